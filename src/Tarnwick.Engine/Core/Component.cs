@@ -1,0 +1,90 @@
+namespace Tarnwick.Engine;
+
+/// <summary>
+/// A behaviour attached to a scene object. The engine calls its moments: created (once, when its
+/// object is first active in a running scene), first shown (once, before its first frame),
+/// every frame, every physics step, becomes active / inactive, trigger entered / stayed / left,
+/// application quit and parameter edited.
+/// </summary>
+public abstract class Component
+{
+    bool _enabled = true;
+
+    public SceneObject sceneObject { get; internal set; } = null!;
+
+    public Transform transform => sceneObject.transform;
+
+    public string name => sceneObject.name;
+
+    public string tag => sceneObject.tag;
+
+    /// <summary>A disabled component gets no frame, physics-step or first-shown moments.</summary>
+    public bool enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (sceneObject is { IsLive: true }) Host.Components.EnabledChanged(this);
+        }
+    }
+
+    /// <summary>Enabled on an object that is active in the hierarchy.</summary>
+    public bool isActiveAndEnabled => _enabled && sceneObject is { activeInHierarchy: true };
+
+    internal bool Created { get; set; }
+    internal bool Shown { get; set; }
+    internal bool Running { get; set; }
+    internal bool Retired { get; set; }
+    internal bool InFrameList { get; set; }
+
+    protected static Host Host => Host.Current;
+    protected static Clock Clock => Host.Current.Clock;
+    protected static SettingsStore Store => Host.Current.Store;
+    protected static SceneManager Scenes => Host.Current.Scenes;
+    protected static InputState Input => Host.Current.Input;
+    protected static Platform Platform => Host.Current.Platform;
+
+    protected internal virtual void OnCreated() { }
+    protected internal virtual void OnFirstShown() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnPhysicsStep() { }
+    protected internal virtual void OnBecameActive() { }
+    protected internal virtual void OnBecameInactive() { }
+    protected internal virtual void OnTriggerEntered(Collider other) { }
+    protected internal virtual void OnTriggerStayed(Collider other) { }
+    protected internal virtual void OnTriggerLeft(Collider other) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Called when a field is changed from outside, as an editor or a settings panel would.</summary>
+    protected internal virtual void OnParameterEdited() { }
+
+    /// <summary>Tells the component that one of its fields was changed from outside.</summary>
+    public void NotifyParameterEdited() => OnParameterEdited();
+
+    /// <summary>Calls the named parameterless handler of this component after some seconds of game time.</summary>
+    public void CallAfter(string handler, float seconds) => Host.Scheduler.Schedule(this, handler, seconds);
+
+    public void CancelCalls(string handler) => Host.Scheduler.Cancel(this, handler);
+
+    public bool IsCallPending(string handler) => Host.Scheduler.IsPending(this, handler);
+
+    /// <summary>Starts a resumable routine; it runs up to its first wait at once.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> body) => Host.Routines.Start(this, body);
+
+    public void StopAllRoutines() => Host.Routines.StopAll(this);
+
+    public static void Destroy(SceneObject obj) => Host.Current.Scenes.Destroy(obj);
+
+    /// <summary>A field-by-field copy that has not run any moment yet; the copier fixes its references.</summary>
+    internal Component CopyShallow()
+    {
+        var c = (Component)MemberwiseClone();
+        c.Created = c.Shown = c.Running = c.Retired = false;
+        c.sceneObject = null!;
+        return c;
+    }
+
+    public override string ToString() => $"{sceneObject?.name}:{GetType().Name}";
+}

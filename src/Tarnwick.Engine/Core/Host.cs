@@ -1,0 +1,155 @@
+using System.Collections.Concurrent;
+
+namespace Tarnwick.Engine;
+
+/// <summary>What a host is started with. Everything has a headless default, so tests set only what they need.</summary>
+public sealed class HostOptions
+{
+    public SettingsStore? Store { get; init; }
+    public Platform? Platform { get; init; }
+    public IInputDevice? InputDevice { get; init; }
+
+    /// <summary>Resets the game's static state; called once when the host starts, before any scene.</summary>
+    public Action? ResetStatics { get; init; }
+
+    /// <summary>Tests want a failing component to fail the test; a real run logs it and plays on.</summary>
+    public bool RethrowComponentErrors { get; init; }
+
+    /// <summary>Most physics steps one frame may run to catch up; the rest of a long stall is dropped.</summary>
+    public int MaxPhysicsStepsPerFrame { get; init; } = 5;
+}
+
+/// <summary>
+/// Runs the engine: owns the clock, scheduler, routines, scenes, store, input, physics and
+/// platform, and steps one frame in a fixed order. Real runs feed it the wall clock, tests feed
+/// it by hand. One host runs at a time per process; it is <see cref="Current"/>.
+/// </summary>
+public sealed class Host : IDisposable
+{
+    static Host? _current;
+
+    readonly ConcurrentQueue<Action> _posted = new();
+    readonly int _maxSteps;
+    float _physicsAccumulator;
+
+    public Host(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        _current?.Dispose();
+        _current = this;
+        options.ResetStatics?.Invoke();
+        RethrowComponentErrors = options.RethrowComponentErrors;
+        _maxSteps = Math.Max(1, options.MaxPhysicsStepsPerFrame);
+        Clock = new Clock();
+        Scheduler = new Scheduler(Clock);
+        Routines = new RoutineRunner(Clock);
+        Store = options.Store ?? SettingsStore.InMemory();
+        Platform = options.Platform ?? new TestPlatform();
+        Input = new InputState(options.InputDevice);
+        Physics = new PhysicsWorld(this);
+        Components = new ComponentRegistry(this);
+        Scenes = new SceneManager(this);
+    }
+
+    public static Host Current => _current ?? throw new InvalidOperationException("No host is running.");
+
+    public static bool HasCurrent => _current != null;
+
+    public Clock Clock { get; }
+    public Scheduler Scheduler { get; }
+    public RoutineRunner Routines { get; }
+    public SceneManager Scenes { get; }
+    public SettingsStore Store { get; }
+    public Platform Platform { get; }
+    public InputState Input { get; }
+    public PhysicsWorld Physics { get; }
+    internal ComponentRegistry Components { get; }
+
+    public bool RethrowComponentErrors { get; }
+
+    public bool InFrame { get; private set; }
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Raised after a scene is built and before its objects come to life.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Hands an action from any thread to the main loop; it runs at the start of the next frame.</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
+    /// <summary>Loads the first scene (by name or build index 0) outside any frame.</summary>
+    public void Start(string? sceneName = null)
+    {
+        if (sceneName != null) Scenes.Load(sceneName);
+        else Scenes.Load(0);
+    }
+
+    /// <summary>One frame: input, physics catch-up, frame moments, timed calls and routines, the fixed point.</summary>
+    public void Frame(float realDelta)
+    {
+        InFrame = true;
+        Clock.BeginFrame(realDelta);
+        while (_posted.TryDequeue(out var action)) action();
+        Input.BeginFrame();
+        Components.RunFirstShown();
+
+        _physicsAccumulator += Clock.Delta;
+        int steps = 0;
+        while (_physicsAccumulator >= Clock.PhysicsStep - 1e-6f && steps < _maxSteps)
+        {
+            _physicsAccumulator -= Clock.PhysicsStep;
+            steps++;
+            Clock.EnterPhysicsStep();
+            Components.RunPhysicsStep();
+            Physics.Step(Clock.PhysicsStep);
+            Clock.LeavePhysicsStep();
+        }
+        if (steps == _maxSteps && _physicsAccumulator >= Clock.PhysicsStep) _physicsAccumulator = 0f;
+
+        Components.RunFrame();
+        Scheduler.RunDue();
+        Routines.RunDue();
+        Routines.RunEndOfFrame();
+        Scenes.ApplyFixedPoint();
+        Components.Compact();
+        InFrame = false;
+    }
+
+    /// <summary>Steps frames of a fixed length: the test clock.</summary>
+    public void Run(int frames, float delta = 1f / 60f)
+    {
+        for (int i = 0; i < frames && !QuitRequested; i++) Frame(delta);
+    }
+
+    /// <summary>Steps frames until the condition holds; false when the budget runs out first.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames, float delta = 1f / 60f)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Frame(delta);
+        }
+        return condition();
+    }
+
+    /// <summary>Application-quit moments run, then the main loop stops.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        Components.RunApplicationQuit(Scenes.ActiveScene, Scenes.KeptObjects);
+        QuitRequested = true;
+    }
+
+    internal void OnSceneLoaded()
+    {
+        Store.Checkpoint();
+        SceneLoaded?.Invoke(Scenes.ActiveScene);
+    }
+
+    public void Dispose()
+    {
+        if (_current == this) _current = null;
+        Physics.Dispose();
+        Store.Dispose();
+    }
+}

@@ -1,0 +1,87 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Tarnwick.Engine;
+
+/// <summary>
+/// Deep copies of object trees. References inside the copied tree (objects, transforms,
+/// components, also in arrays and lists) are pointed at their copies; everything else (meshes,
+/// materials, clips) is shared. Arrays and lists are copied so copies never share them.
+/// </summary>
+internal static class ObjectCopier
+{
+    static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static SceneObject Copy(SceneObject source)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(source, null, map);
+        foreach (var (from, to) in map)
+            if (from is Component) Remap((Component)to, map);
+        return copy;
+    }
+
+    static SceneObject CopyTree(SceneObject src, Transform? parent, Dictionary<object, object> map)
+    {
+        var dst = new SceneObject(src.name) { tag = src.tag, layer = src.layer };
+        map[src] = dst;
+        map[src.transform] = dst.transform;
+        if (parent != null) dst.transform.SetParent(parent, keepWorldPose: false);
+        dst.transform.localPosition = src.transform.localPosition;
+        dst.transform.localRotation = src.transform.localRotation;
+        dst.transform.localScale = src.transform.localScale;
+        if (!src.activeSelf) dst.SetActive(false);
+        foreach (var c in src.Components)
+        {
+            var cc = c.CopyShallow();
+            map[c] = cc;
+            dst.AttachComponent(cc);
+        }
+        for (int i = 0; i < src.childCount; i++) CopyTree(src.GetChild(i), dst.transform, map);
+        return dst;
+    }
+
+    static void Remap(Component target, Dictionary<object, object> map)
+    {
+        foreach (var f in FieldsOf(target.GetType()))
+        {
+            var value = f.GetValue(target);
+            switch (value)
+            {
+                case null:
+                    continue;
+                case SceneObject or Transform or Component:
+                    if (map.TryGetValue(value, out var mapped)) f.SetValue(target, mapped);
+                    break;
+                case Array array:
+                    var arrCopy = (Array)array.Clone();
+                    for (int i = 0; i < arrCopy.Length; i++)
+                    {
+                        var e = arrCopy.GetValue(i);
+                        if (e != null && map.TryGetValue(e, out var me)) arrCopy.SetValue(me, i);
+                    }
+                    f.SetValue(target, arrCopy);
+                    break;
+                case IList list when value.GetType().IsGenericType:
+                    var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
+                    foreach (var e in list)
+                        listCopy.Add(e != null && map.TryGetValue(e, out var ml) ? ml : e);
+                    f.SetValue(target, listCopy);
+                    break;
+            }
+        }
+    }
+
+    static FieldInfo[] FieldsOf(Type type)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(type, out var cached)) return cached;
+            var fields = new List<FieldInfo>();
+            for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+                fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                    .Where(f => !f.FieldType.IsPrimitive));
+            return FieldCache[type] = fields.ToArray();
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+
+namespace Tarnwick.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended }
+
+public struct Touch
+{
+    public int Id;
+    public Vector2 Position;
+    /// <summary>Movement since the last frame, in pixels.</summary>
+    public Vector2 Delta;
+    public TouchPhase Phase;
+}
+
+/// <summary>Keys the game reads; devices map their own codes onto these.</summary>
+public enum Key
+{
+    None, Up, Down, Left, Right, W, A, S, D, Space, LeftShift, RightShift, Escape, Enter, P, C, R, E, Q, N, F1, F2, F3, F4
+}
+
+public enum PadButton { South, East, West, North, LeftBumper, RightBumper, Start, Select }
+
+public enum PadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }
+
+/// <summary>Fills one frame's input snapshot: the window backend for real runs, a script for tests.</summary>
+public interface IInputDevice
+{
+    void Poll(InputState state);
+}
+
+/// <summary>
+/// One frame's input, sampled at the start of the frame: touches (the mouse acts as one touch),
+/// the primary mouse button, keys, the gamepad and the device acceleration.
+/// </summary>
+public sealed class InputState
+{
+    const int MaxTouches = 10;
+    readonly Touch[] _touches = new Touch[MaxTouches];
+    readonly bool[] _keys = new bool[(int)Key.F4 + 1];
+    readonly bool[] _keysBefore = new bool[(int)Key.F4 + 1];
+    readonly bool[] _pad = new bool[(int)PadButton.Select + 1];
+    readonly bool[] _padBefore = new bool[(int)PadButton.Select + 1];
+    readonly float[] _axes = new float[(int)PadAxis.RightTrigger + 1];
+    readonly IInputDevice? _device;
+
+    public InputState(IInputDevice? device) => _device = device;
+
+    public int TouchCount { get; private set; }
+
+    public bool TouchSupported { get; set; } = true;
+
+    public Vector2 MousePosition { get; set; }
+
+    public bool MouseDown { get; set; }
+
+    public bool MousePressed { get; private set; }
+
+    public bool MouseReleased { get; private set; }
+
+    public float WheelDelta { get; set; }
+
+    /// <summary>Device acceleration in g; flat and still reads (0, 0, −1).</summary>
+    public Vector3 Acceleration { get; set; } = new(0, 0, -1);
+
+    public bool GamepadConnected { get; set; }
+
+    bool _mouseBefore;
+
+    public Touch GetTouch(int index) => _touches[index];
+
+    public bool IsKeyDown(Key key) => _keys[(int)key];
+
+    public bool WasKeyPressed(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
+
+    public bool IsPadDown(PadButton b) => _pad[(int)b];
+
+    public bool WasPadPressed(PadButton b) => _pad[(int)b] && !_padBefore[(int)b];
+
+    public float PadAxisValue(PadAxis a) => _axes[(int)a];
+
+    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+
+    public void SetPad(PadButton b, bool down) => _pad[(int)b] = down;
+
+    public void SetAxis(PadAxis a, float value) => _axes[(int)a] = Math.Clamp(value, -1f, 1f);
+
+    public void ClearTouches() => TouchCount = 0;
+
+    public void AddTouch(Touch t)
+    {
+        if (TouchCount < MaxTouches) _touches[TouchCount++] = t;
+    }
+
+    internal void BeginFrame()
+    {
+        Array.Copy(_keys, _keysBefore, _keys.Length);
+        Array.Copy(_pad, _padBefore, _pad.Length);
+        _mouseBefore = MouseDown;
+        WheelDelta = 0;
+        _device?.Poll(this);
+        MousePressed = MouseDown && !_mouseBefore;
+        MouseReleased = !MouseDown && _mouseBefore;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+
+namespace Tarnwick.Engine;
+
+/// <summary>The desktop's services: the system browser, real HTTP and the network interfaces.</summary>
+public sealed class DesktopPlatform : Platform
+{
+    static readonly HttpClient Http = new();
+
+    public DesktopPlatform(string assetsFolder) => AssetsFolder = assetsFolder;
+
+    public override string AssetsFolder { get; }
+
+    public override string RunningPlatform =>
+        OperatingSystem.IsWindows() ? "WindowsPlayer" : OperatingSystem.IsMacOS() ? "OSXPlayer" : "LinuxPlayer";
+
+    public override bool IsNetworkReachable
+    {
+        get
+        {
+            try
+            {
+                return NetworkInterface.GetIsNetworkAvailable();
+            }
+            catch (NetworkInformationException)
+            {
+                return false;
+            }
+        }
+    }
+
+    protected override void Launch(Uri address)
+    {
+        try
+        {
+            var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+            // The address goes as one argument, never through a shell.
+            var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+            start.ArgumentList.Add(address.AbsoluteUri);
+            using var p = Process.Start(start);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Error($"could not open browser: {e.Message}");
+        }
+    }
+
+    public override void Quit()
+    {
+        if (Host.HasCurrent) Host.Current.Quit();
+    }
+
+    public override async Task<HttpResult> HttpGet(string address, TimeSpan timeout)
+    {
+        try
+        {
+            using var cts = new CancellationTokenSource(timeout);
+            using var response = await Http.GetAsync(address, cts.Token).ConfigureAwait(false);
+            var body = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
+            return new HttpResult((int)response.StatusCode, body);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or UriFormatException)
+        {
+            return HttpResult.Failed;
+        }
+    }
+}

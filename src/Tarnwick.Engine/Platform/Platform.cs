@@ -1,0 +1,58 @@
+namespace Tarnwick.Engine;
+
+public readonly record struct HttpResult(int StatusCode, string Body)
+{
+    /// <summary>No answer at all (no network, refused, timed out).</summary>
+    public static HttpResult Failed => new(0, "");
+}
+
+/// <summary>
+/// The operating system's services: opening addresses, quitting, reachability, plain HTTP GET,
+/// the packaged assets folder, the running platform's name and assets loaded by name.
+/// </summary>
+public abstract class Platform
+{
+    readonly Dictionary<string, object> _assets = new();
+
+    /// <summary>The packaged assets folder (read-only content shipped with the game).</summary>
+    public abstract string AssetsFolder { get; }
+
+    /// <summary>The running platform, as "LinuxPlayer", "WindowsPlayer", "OSXPlayer" or "Android".</summary>
+    public abstract string RunningPlatform { get; }
+
+    public abstract bool IsNetworkReachable { get; }
+
+    /// <summary>Whether the screen may dim while the game runs.</summary>
+    public bool NeverSleep { get; set; }
+
+    /// <summary>Opens an http or https address in the browser; anything else is refused and logged.</summary>
+    public bool OpenAddress(string address)
+    {
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) ||
+            (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Error($"refused to open address that is not http or https: {address}");
+            return false;
+        }
+        Launch(uri);
+        return true;
+    }
+
+    protected abstract void Launch(Uri address);
+
+    /// <summary>Asks the main loop to end.</summary>
+    public abstract void Quit();
+
+    /// <summary>A plain GET; never throws: no answer gives status 0.</summary>
+    public abstract Task<HttpResult> HttpGet(string address, TimeSpan timeout);
+
+    public void RegisterAsset(string name, object asset) => _assets[name] = asset;
+
+    /// <summary>An asset by name, or null (and one log line) when there is none of that type.</summary>
+    public T? LoadAsset<T>(string name) where T : class
+    {
+        if (_assets.TryGetValue(name, out var a) && a is T t) return t;
+        Log.Error($"asset not found: {name}");
+        return null;
+    }
+}

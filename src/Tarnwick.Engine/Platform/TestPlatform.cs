@@ -1,0 +1,39 @@
+namespace Tarnwick.Engine;
+
+/// <summary>A platform for tests and headless runs: records what was asked of it and answers as told.</summary>
+public sealed class TestPlatform : Platform
+{
+    readonly List<string> _opened = new();
+
+    public string Assets { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    public override string AssetsFolder => Assets;
+
+    public string Name { get; set; } = "LinuxPlayer";
+    public override string RunningPlatform => Name;
+
+    public bool Reachable { get; set; }
+    public override bool IsNetworkReachable => Reachable;
+
+    /// <summary>The answer to every GET; status 0 means no network.</summary>
+    public HttpResult HttpAnswer { get; set; } = HttpResult.Failed;
+
+    public List<string> HttpRequests { get; } = new();
+
+    public IReadOnlyList<string> OpenedAddresses => _opened;
+
+    public bool QuitCalled { get; private set; }
+
+    protected override void Launch(Uri address) => _opened.Add(address.OriginalString);
+
+    public override void Quit()
+    {
+        QuitCalled = true;
+        if (Host.HasCurrent) Host.Current.Quit();
+    }
+
+    public override Task<HttpResult> HttpGet(string address, TimeSpan timeout)
+    {
+        lock (HttpRequests) HttpRequests.Add(address);
+        return Task.FromResult(HttpAnswer);
+    }
+}
