@@ -2,6 +2,8 @@ using System.Collections.Concurrent;
 
 namespace Tarnwick.Engine;
 
+public enum TriggerPhase { Entered, Stayed, Left }
+
 /// <summary>What a host is started with. Everything has a headless default, so tests set only what they need.</summary>
 public sealed class HostOptions
 {
@@ -130,6 +132,17 @@ public sealed class Host : IDisposable
             Frame(delta);
         }
         return condition();
+    }
+
+    /// <summary>Delivers a trigger moment to the running components of an object, as the physics world does.</summary>
+    public void DeliverTrigger(SceneObject target, Collider other, TriggerPhase phase)
+    {
+        switch (phase)
+        {
+            case TriggerPhase.Entered: Components.SendTriggerEntered(target, other); break;
+            case TriggerPhase.Stayed: Components.SendTriggerStayed(target, other); break;
+            default: Components.SendTriggerLeft(target, other); break;
+        }
     }
 
     /// <summary>Application-quit moments run, then the main loop stops.</summary>
