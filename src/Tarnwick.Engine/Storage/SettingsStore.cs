@@ -1,0 +1,353 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Tarnwick.Engine;
+
+/// <summary>
+/// Persistent settings: typed key-value pairs in one SQLite table, mirrored in memory.
+/// Reads never touch the disk. Each write is its own committed statement, so it survives the process being killed.
+/// A value stored under a different type from the one asked for is treated as absent for that read: the fallback comes back.
+/// Not thread-safe; use it from the main thread.
+/// </summary>
+public sealed class SettingsStore : IDisposable
+{
+    const string TableName = "settings";
+    const string TagInt = "int";
+    const string TagFloat = "float";
+    const string TagString = "string";
+
+    // Without a checkpoint the write-ahead log grows by about a page per write. The host checkpoints at
+    // scene loads; this backstop bounds the log (~40 MB) for a host that never does, at the price of one stall.
+    internal const int CheckpointBacklogLimit = 10_000;
+
+    enum Kind : byte { Int, Float, String }
+
+    readonly record struct Entry(Kind Kind, int Int, float Float, string? String);
+
+    sealed class DamagedException(string problem) : Exception(problem);
+
+    readonly Dictionary<string, Entry> _values;
+    readonly SqliteConnection? _db;
+    readonly SqliteCommand? _upsert;
+    readonly SqliteCommand? _checkpoint;
+    readonly SqliteParameter? _keyParam;
+    readonly SqliteParameter? _tagParam;
+    readonly SqliteParameter? _valueParam;
+    int _writesSinceCheckpoint;
+    bool _writesFailing;
+    bool _disposed;
+
+    /// <summary>The database file, or null when the settings live in memory only.</summary>
+    public string? FilePath { get; }
+
+    SettingsStore(string? filePath, SqliteConnection? db, Dictionary<string, Entry> values)
+    {
+        FilePath = filePath;
+        _db = db;
+        _values = values;
+        if (db is null) return;
+
+        _upsert = db.CreateCommand();
+        _upsert.CommandText =
+            $"INSERT INTO {TableName} (key, type, value) VALUES ($key, $type, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
+        _keyParam = _upsert.Parameters.Add("$key", SqliteType.Text);
+        _tagParam = _upsert.Parameters.Add("$type", SqliteType.Text);
+        // No declared type: the binder follows the value's own type (integer, real, text).
+        _valueParam = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        _upsert.Prepare();
+
+        _checkpoint = db.CreateCommand();
+        _checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+        _checkpoint.Prepare();
+    }
+
+    /// <summary>A store with no file behind it: for tests and runs that need nothing kept.</summary>
+    public static SettingsStore InMemory() => new(null, null, new Dictionary<string, Entry>(StringComparer.Ordinal));
+
+    /// <summary>
+    /// Opens (or creates) the store at <paramref name="filePath"/>, creating its folder.
+    /// Never fails for a bad file or folder: a damaged file is moved aside to <c>&lt;name&gt;.bad-&lt;time&gt;</c> and a fresh
+    /// one started; if no file can be used, the settings live in memory. Either way one error line is logged.
+    /// </summary>
+    public static SettingsStore Open(string filePath)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
+
+        string path;
+        try
+        {
+            path = Path.GetFullPath(filePath);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"settings store: cannot create the folder for '{filePath}' ({e.Message}); settings will not be saved this session");
+            return InMemory();
+        }
+
+        string damage;
+        try
+        {
+            return OpenFile(path);
+        }
+        catch (Exception e) when (IsDamage(e))
+        {
+            damage = Describe(e);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            // The file may be fine and the disk or folder at fault: leave it where it is.
+            Log.Error($"settings store: cannot open '{path}' ({Describe(e)}); settings will not be saved this session");
+            return InMemory();
+        }
+
+        string movedTo;
+        try
+        {
+            movedTo = MoveAside(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"settings store: '{path}' is unusable ({damage}) and could not be moved aside ({e.Message}); settings will not be saved this session");
+            return InMemory();
+        }
+
+        try
+        {
+            var fresh = OpenFile(path);
+            Log.Error($"settings store: '{path}' was unusable ({damage}); moved it aside to '{movedTo}' and started with default settings");
+            return fresh;
+        }
+        catch (Exception e) when (e is SqliteException or DamagedException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"settings store: '{path}' was unusable ({damage}) and was moved aside to '{movedTo}', but a fresh file could not be made ({Describe(e)}); settings will not be saved this session");
+            return InMemory();
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    public int GetInt(string key, int fallback = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : fallback;
+    }
+
+    public float GetFloat(string key, float fallback = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : fallback;
+    }
+
+    public string GetString(string key, string fallback = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.String! : fallback;
+    }
+
+    public void SetInt(string key, int value) => Write(key, new Entry(Kind.Int, value, 0f, null), TagInt, value);
+
+    /// <summary>SQLite has no NaN, so a NaN is kept as NULL and read back as NaN.</summary>
+    public void SetFloat(string key, float value) =>
+        Write(key, new Entry(Kind.Float, 0, value, null), TagFloat, float.IsNaN(value) ? DBNull.Value : (double)value);
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Write(key, new Entry(Kind.String, 0, 0f, value), TagString, value);
+    }
+
+    /// <summary>
+    /// Folds the write-ahead log into the database file and empties it. Can take milliseconds:
+    /// call it away from gameplay frames (scene loads, pause, quit).
+    /// </summary>
+    public void Checkpoint()
+    {
+        if (_checkpoint is null || _disposed) return;
+        try
+        {
+            _checkpoint.ExecuteNonQuery();
+            _writesSinceCheckpoint = 0;
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"settings store: checkpoint of '{FilePath}' failed ({Describe(e)})");
+        }
+    }
+
+    /// <summary>Checkpoints and closes the file. Reads keep working afterwards; writes throw.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        Checkpoint();
+        _disposed = true;
+        _upsert?.Dispose();
+        _checkpoint?.Dispose();
+        _db?.Dispose();
+    }
+
+    void Write(string key, Entry entry, string tag, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+
+        // Memory first: if the disk refuses, the game still sees what it set for the rest of the session.
+        _values[key] = entry;
+        if (_upsert is null) return;
+
+        _keyParam!.Value = key;
+        _tagParam!.Value = tag;
+        _valueParam!.Value = value;
+        try
+        {
+            _upsert.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            // One line per run of failures, not one per frame.
+            if (!_writesFailing)
+                Log.Error($"settings store: could not save '{key}' to '{FilePath}' ({Describe(e)}); changes are kept in memory only until saving works again");
+            _writesFailing = true;
+            return;
+        }
+
+        if (_writesFailing)
+        {
+            _writesFailing = false;
+            Log.Info($"settings store: saving to '{FilePath}' works again");
+        }
+        if (++_writesSinceCheckpoint >= CheckpointBacklogLimit) Checkpoint();
+    }
+
+    static SettingsStore OpenFile(string path)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // A pooled connection would keep the file open after Dispose.
+            Pooling = false,
+        };
+        var db = new SqliteConnection(builder.ToString());
+        try
+        {
+            db.Open();
+            // Everything is checked before anything is written, so a damaged file is moved aside exactly as found.
+            CheckIntegrity(db);
+            bool hasTable = CheckSchema(db);
+            var values = hasTable ? Load(db) : new Dictionary<string, Entry>(StringComparer.Ordinal);
+
+            // WAL with NORMAL sync: a commit is an append, durable across a process kill (not a power cut).
+            // Automatic checkpoints would stall a random write for milliseconds; the host checkpoints instead.
+            Execute(db, "PRAGMA journal_mode=WAL");
+            Execute(db, "PRAGMA synchronous=NORMAL");
+            Execute(db, "PRAGMA wal_autocheckpoint=0");
+            if (!hasTable)
+                Execute(db, $"CREATE TABLE {TableName} (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value) WITHOUT ROWID");
+            return new SettingsStore(path, db, values);
+        }
+        catch
+        {
+            // Closing would otherwise checkpoint the log into the file and delete it: the file goes aside as found.
+            if (db.Handle is { } handle)
+                SQLitePCL.raw.sqlite3_db_config(handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+            db.Dispose();
+            throw;
+        }
+    }
+
+    static void CheckIntegrity(SqliteConnection db)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "PRAGMA quick_check";
+        using var reader = cmd.ExecuteReader();
+        if (reader.Read() && reader.GetString(0) is var verdict && verdict != "ok")
+            throw new DamagedException($"integrity check: {verdict}");
+    }
+
+    /// <returns>Whether the settings table exists; false for an empty database.</returns>
+    static bool CheckSchema(SqliteConnection db)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT type, name FROM sqlite_schema";
+        var objects = new List<(string Type, string Name)>();
+        using (var reader = cmd.ExecuteReader())
+            while (reader.Read()) objects.Add((reader.GetString(0), reader.GetString(1)));
+
+        if (objects.Count == 0) return false;
+        if (!objects.Contains(("table", TableName)))
+            throw new DamagedException($"a database without a {TableName} table");
+
+        cmd.CommandText = $"SELECT name, pk FROM pragma_table_info('{TableName}') ORDER BY cid";
+        var columns = new List<string>();
+        using (var reader = cmd.ExecuteReader())
+            while (reader.Read()) columns.Add(reader.GetString(0) + (reader.GetInt64(1) == 1 ? "*" : ""));
+
+        if (!columns.SequenceEqual(["key*", "type", "value"]))
+            throw new DamagedException($"the {TableName} table has columns ({string.Join(", ", columns)}) instead of (key*, type, value)");
+        return true;
+    }
+
+    static Dictionary<string, Entry> Load(SqliteConnection db)
+    {
+        var values = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = $"SELECT key, type, value, typeof(key), typeof(type), typeof(value) FROM {TableName}";
+        using var reader = cmd.ExecuteReader();
+        while (reader.Read())
+        {
+            if (reader.GetString(3) != "text" || reader.GetString(4) != "text")
+                throw new DamagedException($"a row whose key or type tag is {reader.GetString(3)}/{reader.GetString(4)}, not text");
+
+            string key = reader.GetString(0);
+            string tag = reader.GetString(1);
+            string stored = reader.GetString(5);
+            Entry? entry = (tag, stored) switch
+            {
+                (TagInt, "integer") when reader.GetInt64(2) is >= int.MinValue and <= int.MaxValue =>
+                    new Entry(Kind.Int, reader.GetInt32(2), 0f, null),
+                (TagFloat, "real") => new Entry(Kind.Float, 0, (float)reader.GetDouble(2), null),
+                (TagFloat, "null") => new Entry(Kind.Float, 0, float.NaN, null),
+                (TagString, "text") => new Entry(Kind.String, 0, 0f, reader.GetString(2)),
+                _ => null,
+            };
+            values[key] = entry ?? throw new DamagedException($"key '{key}' is tagged '{tag}' but holds {Shape(reader, stored)}");
+        }
+        return values;
+    }
+
+    static string Shape(SqliteDataReader reader, string stored) =>
+        stored == "integer" ? "integer " + reader.GetInt64(2).ToString(CultureInfo.InvariantCulture) : stored;
+
+    static void Execute(SqliteConnection db, string sql)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    static bool IsDamage(Exception e) =>
+        e is DamagedException
+        || e is SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB };
+
+    static string Describe(Exception e) => e.Message.TrimEnd('.');
+
+    /// <summary>Renames the file and its -wal/-shm companions to <c>&lt;path&gt;.bad-&lt;UTC time&gt;</c>, keeping SQLite's pairing.</summary>
+    static string MoveAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = $"{path}.bad-{stamp}";
+        for (int n = 2; File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm"); n++)
+            target = $"{path}.bad-{stamp}-{n}";
+
+        if (File.Exists(path)) File.Move(path, target);
+        foreach (string companion in (ReadOnlySpan<string>)["-wal", "-shm"])
+            if (File.Exists(path + companion)) File.Move(path + companion, target + companion);
+        return target;
+    }
+}

@@ -1,0 +1,165 @@
+namespace Tarnwick.Engine.Tests.Storage;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    readonly TempFolder _dir = new();
+
+    public void Dispose() => _dir.Dispose();
+
+    public static TheoryData<string> Stores => new() { "file", "memory" };
+
+    SettingsStore Make(string kind) => kind == "file" ? SettingsStore.Open(_dir.StoreFile) : SettingsStore.InMemory();
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void Absent_keys_read_as_defaults_or_the_given_fallback(string kind)
+    {
+        using var store = Make(kind);
+
+        Assert.False(store.HasKey("missing"));
+        Assert.Equal(0, store.GetInt("missing"));
+        Assert.Equal(0f, store.GetFloat("missing"));
+        Assert.Equal("", store.GetString("missing"));
+        Assert.Equal(-3, store.GetInt("missing", -3));
+        Assert.Equal(0.5f, store.GetFloat("missing", 0.5f));
+        Assert.Equal("none", store.GetString("missing", "none"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Stores))]
+    public void A_value_of_another_type_reads_as_the_fallback(string kind)
+    {
+        using var store = Make(kind);
+        store.SetInt("laps", 3);
+        store.SetFloat("volume", 0.75f);
+        store.SetString("vehicle", "Ridge Runner");
+
+        Assert.Equal(-1, store.GetInt("volume", -1));
+        Assert.Equal(-1, store.GetInt("vehicle", -1));
+        Assert.Equal(-1f, store.GetFloat("laps", -1f));
+        Assert.Equal(-1f, store.GetFloat("vehicle", -1f));
+        Assert.Equal("?", store.GetString("laps", "?"));
+        Assert.Equal("?", store.GetString("volume", "?"));
+        Assert.True(store.HasKey("laps") && store.HasKey("volume") && store.HasKey("vehicle"));
+
+        // Rewriting under another type replaces the old value.
+        store.SetString("laps", "three");
+        Assert.Equal(7, store.GetInt("laps", 7));
+        Assert.Equal("three", store.GetString("laps"));
+    }
+
+    [Fact]
+    public void Every_type_survives_close_and_reopen_including_extreme_values()
+    {
+        using (var store = SettingsStore.Open(_dir.StoreFile))
+        {
+            Assert.Equal(_dir.StoreFile, store.FilePath);
+            store.SetInt("min", int.MinValue);
+            store.SetInt("max", int.MaxValue);
+            store.SetInt("overwritten", 1);
+            store.SetInt("overwritten", 2);
+            store.SetFloat("volume", 0.1f);
+            store.SetFloat("negative zero", -0f);
+            store.SetFloat("tiny", float.Epsilon);
+            store.SetFloat("infinite", float.NegativeInfinity);
+            store.SetFloat("nan", float.NaN);
+            store.SetString("empty", "");
+            store.SetString("long", new string('x', 100_000));
+        }
+
+        using var reopened = SettingsStore.Open(_dir.StoreFile);
+        Assert.Equal(int.MinValue, reopened.GetInt("min"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("max"));
+        Assert.Equal(2, reopened.GetInt("overwritten"));
+        Assert.Equal(0.1f, reopened.GetFloat("volume"));
+        Assert.True(float.IsNegative(reopened.GetFloat("negative zero")));
+        Assert.Equal(float.Epsilon, reopened.GetFloat("tiny"));
+        Assert.Equal(float.NegativeInfinity, reopened.GetFloat("infinite"));
+        Assert.True(float.IsNaN(reopened.GetFloat("nan", 1f)));
+        Assert.True(reopened.HasKey("empty"));
+        Assert.Equal("", reopened.GetString("empty", "fallback"));
+        Assert.Equal(100_000, reopened.GetString("long").Length);
+    }
+
+    [Fact]
+    public void Odd_keys_and_values_round_trip_and_stay_apart()
+    {
+        string[] keys =
+        [
+            "Ridge Runner 4x4",
+            "vehicle \"Mud Hog\" [custom]",
+            "O'Malley's truck",
+            "'); DROP TABLE settings;--",
+            "\"; DELETE FROM settings; --",
+            "$key",
+            "ключ-Übersteuern-越野-🚙",
+            " ",
+            "",
+            "tab\tand\nnewline",
+            "nul\0inside",
+        ];
+        using (var store = SettingsStore.Open(_dir.StoreFile))
+        {
+            for (int i = 0; i < keys.Length; i++)
+            {
+                store.SetInt(keys[i], i);
+                store.SetString("name of " + keys[i], keys[i]);
+            }
+        }
+
+        using var reopened = SettingsStore.Open(_dir.StoreFile);
+        Assert.NotNull(reopened.FilePath);
+        for (int i = 0; i < keys.Length; i++)
+        {
+            Assert.Equal(i, reopened.GetInt(keys[i], -1));
+            Assert.Equal(keys[i], reopened.GetString("name of " + keys[i], "?"));
+        }
+        Assert.False(reopened.HasKey("nul"));
+        reopened.SetInt("after", 1);
+        Assert.Equal(1, reopened.GetInt("after"));
+    }
+
+    [Fact]
+    public void Open_creates_missing_folders()
+    {
+        string nested = Path.Combine(_dir.Path, "a", "b c", DataFolder.StoreFileName);
+
+        using (var store = SettingsStore.Open(nested))
+            store.SetInt("x", 5);
+
+        Assert.True(File.Exists(nested));
+        using var reopened = SettingsStore.Open(nested);
+        Assert.Equal(5, reopened.GetInt("x"));
+    }
+
+    [Fact]
+    public void Checkpoint_folds_the_log_into_the_file_and_writes_go_on()
+    {
+        string wal = _dir.StoreFile + "-wal";
+        using var store = SettingsStore.Open(_dir.StoreFile);
+        store.SetInt("a", 1);
+        Assert.True(new FileInfo(wal).Length > 0);
+
+        store.Checkpoint();
+
+        Assert.Equal(0, new FileInfo(wal).Length);
+        store.SetInt("b", 2);
+        store.Dispose();
+        Assert.False(File.Exists(wal));
+        using var reopened = SettingsStore.Open(_dir.StoreFile);
+        Assert.Equal((1, 2), (reopened.GetInt("a"), reopened.GetInt("b")));
+    }
+
+    [Fact]
+    public void A_disposed_store_still_reads_but_refuses_writes()
+    {
+        var store = SettingsStore.Open(_dir.StoreFile);
+        store.SetInt("a", 1);
+        store.Dispose();
+        store.Dispose();
+
+        Assert.Equal(1, store.GetInt("a"));
+        Assert.Throws<ObjectDisposedException>(() => store.SetInt("a", 2));
+        store.Checkpoint();
+    }
+}
