@@ -38,6 +38,7 @@ public abstract class Component
     internal bool Running { get; set; }
     internal bool Retired { get; set; }
     internal bool InFrameList { get; set; }
+    internal bool QueuedForShow { get; set; }
 
     protected static Host Host => Host.Current;
     protected static Clock Clock => Host.Current.Clock;
@@ -81,7 +82,7 @@ public abstract class Component
     internal Component CopyShallow()
     {
         var c = (Component)MemberwiseClone();
-        c.Created = c.Shown = c.Running = c.Retired = false;
+        c.Created = c.Shown = c.Running = c.Retired = c.InFrameList = c.QueuedForShow = false;
         c.sceneObject = null!;
         return c;
     }

@@ -74,7 +74,11 @@ internal sealed class ComponentRegistry
         {
             c.Running = true;
             Run(c, static x => x.OnBecameActive());
-            if (!c.Shown && c.Running && !_pendingShow.Contains(c)) _pendingShow.Add(c);
+            if (!c.Shown && c.Running && !c.QueuedForShow)
+            {
+                c.QueuedForShow = true;
+                _pendingShow.Add(c);
+            }
         }
     }
 
@@ -97,6 +101,7 @@ internal sealed class ComponentRegistry
             _pendingShow.Clear();
             foreach (var c in _showing)
             {
+                c.QueuedForShow = false;
                 if (!c.Running || c.Shown) continue;
                 c.Shown = true;
                 var o = OverridesOf(c.GetType());

@@ -73,7 +73,7 @@ public sealed class SceneManager
         else Load(name);
     }
 
-    /// <summary>Loads a scene while the old one stays shown; it replaces the old one when ready (after the next frame).</summary>
+    /// <summary>Loads a scene while the old one stays shown for one more whole frame; it replaces the old one at the end of the frame after.</summary>
     public SceneLoad LoadInBackground(string name)
     {
         var load = new SceneLoad(name);
@@ -84,7 +84,7 @@ public sealed class SceneManager
             return load;
         }
         _pendingBackground = load;
-        _backgroundReadyFrame = Host.Clock.FrameCount + 1;
+        _backgroundReadyFrame = Host.Clock.FrameCount + 2;
         return load;
     }
 
