@@ -3,8 +3,9 @@ namespace Tarnwick.Engine;
 /// <summary>Mono 16-bit samples made in code; the backend uploads them on first play.</summary>
 public sealed class AudioClip
 {
-    public AudioClip(string name, short[] samples, int sampleRate = 22050)
+    public AudioClip(string name, short[] samples, int sampleRate = SoundSynth.SampleRate)
     {
+        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
         this.name = name;
         Samples = samples;
         SampleRate = sampleRate;
@@ -13,5 +14,9 @@ public sealed class AudioClip
     public string name { get; }
     public short[] Samples { get; }
     public int SampleRate { get; }
-    public float length => SampleRate > 0 ? Samples.Length / (float)SampleRate : 0f;
+
+    /// <summary>Seconds.</summary>
+    public float length => Samples.Length / (float)SampleRate;
+
+    public override string ToString() => name;
 }

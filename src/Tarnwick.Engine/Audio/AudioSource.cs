@@ -1,23 +1,136 @@
 namespace Tarnwick.Engine;
 
-/// <summary>Plays a clip, looping or once, and one-shot clips over it.</summary>
+/// <summary>
+/// Plays a clip, looping or once, and short one-shot clips over it. Its clock runs on real frame
+/// time (a paused game still hears its menus) and stops while the listener is paused; a clip that
+/// is not looping ends by itself. Switching the object off stops the sound.
+/// </summary>
 public sealed class AudioSource : Component
 {
+    const int MaxOneShots = 8;
+
     public AudioClip? clip;
-    public float volume = 1f;
-    public float pitch = 1f;
     public bool loop;
+
+    /// <summary>Starts the clip when the object becomes active.</summary>
     public bool playOnStart;
 
-    public bool isPlaying { get; private set; }
+    float _volume = 1f;
+    float _pitch = 1f;
+    int _voice = -1;
+    bool _voiceLoops;
+    bool _playing;
+    readonly int[] _shotVoices = new int[MaxOneShots];
+    readonly float[] _shotLeft = new float[MaxOneShots];
+    int _shotCount;
 
-    public void Play() => isPlaying = clip != null;
-
-    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    /// <summary>0..1; a change reaches the sound that is playing.</summary>
+    public float volume
     {
-        _ = oneShot;
-        _ = volumeScale;
+        get => _volume;
+        set
+        {
+            _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _volume;
+            if (_voice >= 0) AudioOutput.Current.SetVolume(_voice, _volume);
+        }
     }
 
-    public void Stop() => isPlaying = false;
+    /// <summary>Playback speed (and so the tone), 0.05..4; a change reaches the sound that is playing.</summary>
+    public float pitch
+    {
+        get => _pitch;
+        set
+        {
+            _pitch = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 4f) : _pitch;
+            if (_voice >= 0) AudioOutput.Current.SetPitch(_voice, _pitch);
+        }
+    }
+
+    /// <summary>True while the clip or a one-shot is sounding.</summary>
+    public bool isPlaying => _playing || _shotCount > 0;
+
+    /// <summary>Seconds into the clip.</summary>
+    public float time { get; private set; }
+
+    /// <summary>The clip from its start; a sound already playing on this source's clip is cut off.</summary>
+    public void Play()
+    {
+        StopClip();
+        if (clip == null || clip.Samples.Length == 0) return;
+        time = 0f;
+        _playing = true;
+        _voiceLoops = loop;
+        _voice = AudioOutput.Current.Play(clip, _volume, _pitch, loop);
+    }
+
+    /// <summary>A clip played once over whatever plays, at this source's volume times the scale.</summary>
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    {
+        if (oneShot == null || oneShot.Samples.Length == 0) return;
+        if (_shotCount == MaxOneShots) DropShot(0);
+        float v = Math.Clamp(_volume * volumeScale, 0f, 1f);
+        _shotVoices[_shotCount] = AudioOutput.Current.Play(oneShot, v, _pitch, false);
+        _shotLeft[_shotCount] = oneShot.length;
+        _shotCount++;
+    }
+
+    /// <summary>Silences the clip and every one-shot.</summary>
+    public void Stop()
+    {
+        StopClip();
+        while (_shotCount > 0) DropShot(_shotCount - 1);
+    }
+
+    void StopClip()
+    {
+        if (_voice >= 0) AudioOutput.Current.Stop(_voice);
+        _voice = -1;
+        _playing = false;
+        time = 0f;
+    }
+
+    void DropShot(int index)
+    {
+        if (_shotVoices[index] >= 0) AudioOutput.Current.Stop(_shotVoices[index]);
+        _shotCount--;
+        _shotVoices[index] = _shotVoices[_shotCount];
+        _shotLeft[index] = _shotLeft[_shotCount];
+    }
+
+    // A copy of a playing source must not take over its original's voices.
+    protected internal override void OnCreated()
+    {
+        _voice = -1;
+        _playing = false;
+        _shotCount = 0;
+    }
+
+    protected internal override void OnBecameActive()
+    {
+        if (playOnStart) Play();
+    }
+
+    protected internal override void OnBecameInactive() => Stop();
+
+    protected internal override void OnFrame()
+    {
+        if (AudioListener.pause) return;
+        float dt = Clock.RealDelta;
+        if (_playing && clip != null)
+        {
+            time += dt * _pitch;
+            float len = clip.length;
+            if (time >= len)
+            {
+                if (!loop) StopClip();
+                else if (!_voiceLoops) Play(); // looping was switched on after the start: the voice has ended
+                else time %= len;
+            }
+        }
+        for (int i = _shotCount - 1; i >= 0; i--)
+        {
+            _shotLeft[i] -= dt * _pitch;
+            if (_shotLeft[i] <= 0f) DropShot(i);
+        }
+    }
 }

@@ -1,8 +1,12 @@
+using System.Numerics;
+
 namespace Tarnwick.Engine;
 
 /// <summary>
-/// How a surface looks. Shared by many renderers, so changing one material (or copying another
-/// into it) re-skins every object that uses it.
+/// How a surface looks: a colour (times the mesh's vertex colours), an optional texture with its
+/// tiling, and whether the sun lights it. Shared by many renderers, so changing one material (or
+/// copying another into it) re-skins every object that uses it. A colour with alpha below 1 is drawn
+/// see-through, after the solid objects.
 /// </summary>
 public sealed class Material
 {
@@ -14,7 +18,24 @@ public sealed class Material
 
     public string name { get; set; }
     public Color color { get; set; }
+    public Texture? texture { get; set; }
+
+    /// <summary>How often the texture repeats across the mesh's uvs.</summary>
+    public Vector2 textureScale { get; set; } = Vector2.One;
+
+    /// <summary>Shown at full colour whatever the light (sky props, glowing markers, rain).</summary>
+    public bool unlit { get; set; }
+
+    public bool IsTransparent => color.a < 0.999f;
 
     /// <summary>Takes every property of another material; the name stays.</summary>
-    public void CopyPropertiesFrom(Material other) => color = other.color;
+    public void CopyPropertiesFrom(Material other)
+    {
+        color = other.color;
+        texture = other.texture;
+        textureScale = other.textureScale;
+        unlit = other.unlit;
+    }
+
+    public override string ToString() => name;
 }

@@ -2,17 +2,28 @@ using System.Numerics;
 
 namespace Tarnwick.Engine;
 
-/// <summary>Triangle mesh data made in code. The backend uploads it once and again after <see cref="MarkChanged"/>.</summary>
+/// <summary>
+/// Triangle mesh data made in code. A triangle (a, b, c) faces the side that sees it counter-clockwise,
+/// so its front normal is cross(b − a, c − a). The backend uploads a mesh once and again after
+/// <see cref="MarkChanged"/>.
+/// </summary>
 public sealed class Mesh
 {
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, int[] indices, Vector2[]? uvs = null, Color[]? colors = null)
     {
+        if (normals.Length != vertices.Length) throw new ArgumentException("one normal per vertex", nameof(normals));
+        if (indices.Length % 3 != 0) throw new ArgumentException("indices come in triangles", nameof(indices));
+        if (uvs != null && uvs.Length != vertices.Length) throw new ArgumentException("one uv per vertex", nameof(uvs));
+        if (colors != null && colors.Length != vertices.Length) throw new ArgumentException("one colour per vertex", nameof(colors));
+        foreach (var i in indices)
+            if ((uint)i >= (uint)vertices.Length) throw new ArgumentException($"index {i} outside {vertices.Length} vertices", nameof(indices));
         this.name = name;
         Vertices = vertices;
         Normals = normals;
         Indices = indices;
         Uvs = uvs;
         Colors = colors;
+        ComputeBounds();
     }
 
     public string name { get; }
@@ -22,8 +33,42 @@ public sealed class Mesh
     public Vector2[]? Uvs { get; }
     public Color[]? Colors { get; }
 
+    public int TriangleCount => Indices.Length / 3;
+
+    public Vector3 BoundsMin { get; private set; }
+    public Vector3 BoundsMax { get; private set; }
+
+    /// <summary>Centre and radius of a sphere around every vertex, in the mesh's own space (for culling).</summary>
+    public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
+    public float BoundsRadius => (BoundsMax - BoundsMin).Length() * 0.5f;
+
     /// <summary>Bumped when the data changes so the backend re-uploads it.</summary>
     public int Version { get; private set; }
 
-    public void MarkChanged() => Version++;
+    /// <summary>Call after editing the arrays in place.</summary>
+    public void MarkChanged()
+    {
+        ComputeBounds();
+        Version++;
+    }
+
+    void ComputeBounds()
+    {
+        if (Vertices.Length == 0)
+        {
+            BoundsMin = BoundsMax = Vector3.Zero;
+            return;
+        }
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in Vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        BoundsMin = min;
+        BoundsMax = max;
+    }
+
+    public override string ToString() => name;
 }

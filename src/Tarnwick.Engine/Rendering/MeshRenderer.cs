@@ -1,8 +1,12 @@
 namespace Tarnwick.Engine;
 
-/// <summary>Draws a mesh with a material at its object's transform.</summary>
+/// <summary>Draws a mesh with a material at its object's transform, while it is active and enabled.</summary>
 public sealed class MeshRenderer : Component
 {
     public Mesh? mesh;
     public Material? material;
+
+    protected internal override void OnBecameActive() => RenderRegistry.Add(RenderRegistry.Meshes, this);
+
+    protected internal override void OnBecameInactive() => RenderRegistry.Meshes.Remove(this);
 }

@@ -1,0 +1,46 @@
+using System.Numerics;
+
+namespace Tarnwick.Engine;
+
+/// <summary>
+/// A scene's sky, sun and fog. The scene's active one is <see cref="Current"/>; a scene without one
+/// is drawn with the camera's background colour, the default sun and no fog.
+/// </summary>
+public sealed class Atmosphere : Component
+{
+    /// <summary>The way the sunlight travels (from the sun towards the ground).</summary>
+    public Vector3 sunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.3f));
+    public Color sunColor = new(1f, 0.96f, 0.88f);
+    public Color ambientColor = new(0.42f, 0.45f, 0.52f);
+    public Color skyTopColor = new(0.30f, 0.52f, 0.82f);
+    public Color skyHorizonColor = new(0.74f, 0.83f, 0.90f);
+    public bool fogEnabled = true;
+    public Color fogColor = new(0.74f, 0.83f, 0.90f);
+    public float fogStart = 60f;
+    public float fogEnd = 400f;
+
+    /// <summary>What is used where no atmosphere is active (its fog is off).</summary>
+    public static readonly Atmosphere Default = new() { fogEnabled = false };
+
+    /// <summary>The most recently activated atmosphere that is still active, or null.</summary>
+    public static Atmosphere? Current
+    {
+        get
+        {
+            var list = RenderRegistry.Atmospheres;
+            return list.Count > 0 ? list[^1] : null;
+        }
+    }
+
+    /// <summary>Fog that always closes in before the camera stops drawing, so nothing pops at the edge.</summary>
+    public (float Start, float End) FogRange(float drawDistance)
+    {
+        float end = MathF.Min(fogEnd, drawDistance * 0.95f);
+        float start = MathF.Min(fogStart, end * 0.6f);
+        return (start, MathF.Max(end, start + 1f));
+    }
+
+    protected internal override void OnBecameActive() => RenderRegistry.Add(RenderRegistry.Atmospheres, this);
+
+    protected internal override void OnBecameInactive() => RenderRegistry.Atmospheres.Remove(this);
+}

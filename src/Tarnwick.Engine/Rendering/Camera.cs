@@ -1,0 +1,81 @@
+using System.Numerics;
+
+namespace Tarnwick.Engine;
+
+/// <summary>
+/// Looks along its object's forward axis. Per-layer cull distances shorten how far objects of
+/// that layer are drawn (0 keeps the far distance). The active camera is the one set explicitly
+/// with <see cref="Active"/>, else the first enabled camera on an active object.
+/// </summary>
+public sealed class Camera : Component
+{
+    public const int LayerCount = 32;
+
+    static Camera? _chosen;
+
+    /// <summary>Vertical field of view, degrees.</summary>
+    public float fieldOfView = 60f;
+    public float nearClipPlane = 0.3f;
+    public float farClipPlane = 1000f;
+    public float[] layerCullDistances = new float[LayerCount];
+
+    /// <summary>The sky where the scene has no <see cref="Atmosphere"/>.</summary>
+    public Color backgroundColor = new(0.56f, 0.72f, 0.88f);
+
+    public static Camera? Active
+    {
+        get
+        {
+            if (_chosen != null && _chosen.isActiveAndEnabled && _chosen.sceneObject.IsLive) return _chosen;
+            var cameras = RenderRegistry.Cameras;
+            return cameras.Count > 0 ? cameras[0] : null;
+        }
+        set => _chosen = value;
+    }
+
+    /// <summary>How far this camera draws at all: its far plane, capped by the quality level's draw distance.</summary>
+    public float DrawDistance => MathF.Min(farClipPlane, Graphics.Current.DrawDistance);
+
+    /// <summary>How far objects of a layer are drawn.</summary>
+    public float CullDistance(int layer)
+    {
+        float d = layerCullDistances != null && (uint)layer < (uint)layerCullDistances.Length ? layerCullDistances[layer] : 0f;
+        return d > 0f ? MathF.Min(d, DrawDistance) : DrawDistance;
+    }
+
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var pos = transform.position;
+            return Matrix4x4.CreateLookAt(pos, pos + transform.forward, transform.up);
+        }
+    }
+
+    public Matrix4x4 ProjectionMatrix(float aspect) =>
+        Matrix4x4.CreatePerspectiveFieldOfView(
+            Math.Clamp(fieldOfView, 1f, 179f) * MathF.PI / 180f,
+            aspect > 0f ? aspect : 1f,
+            MathF.Max(nearClipPlane, 0.001f),
+            MathF.Max(farClipPlane, nearClipPlane + 0.01f));
+
+    /// <summary>
+    /// A world point in window pixels (origin top-left, y down) and its distance in front of the
+    /// camera as z; z ≤ 0 means behind the camera.
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world, int width, int height)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), ViewMatrix * ProjectionMatrix((float)width / Math.Max(1, height)));
+        if (MathF.Abs(clip.W) < 1e-6f) return new Vector3(0, 0, 0);
+        float x = (clip.X / clip.W * 0.5f + 0.5f) * width;
+        float y = (0.5f - clip.Y / clip.W * 0.5f) * height;
+        return new Vector3(x, y, clip.W);
+    }
+
+    protected internal override void OnBecameActive() => RenderRegistry.Add(RenderRegistry.Cameras, this);
+
+    protected internal override void OnBecameInactive() => RenderRegistry.Cameras.Remove(this);
+
+    /// <summary>Forgets the explicitly chosen camera (a new run starts without one).</summary>
+    public static void Reset() => _chosen = null;
+}

@@ -1,0 +1,45 @@
+namespace Tarnwick.Engine;
+
+/// <summary>
+/// One engine quality level. <see cref="RenderScale"/> sizes the 3D view against the window;
+/// <see cref="AntiAliasing"/> smooths edges when drawing the view to the window; <see cref="DrawDistance"/>
+/// caps every camera's far distance (fog closes in before it); <see cref="EffectDetail"/> is the share of
+/// particles and other effects that is drawn.
+/// </summary>
+public readonly record struct QualityPreset(string Name, float RenderScale, bool AntiAliasing, float DrawDistance, float EffectDetail);
+
+/// <summary>The engine's quality levels 0 to 6 and the one in force. A change applies from the next frame drawn.</summary>
+public static class Graphics
+{
+    public const int DefaultLevel = 2;
+
+    static readonly QualityPreset[] Table =
+    {
+        new("Low", 0.6f, false, 220f, 0.25f),
+        new("Medium", 0.8f, false, 350f, 0.5f),
+        new("High", 1f, true, 500f, 0.75f),
+        new("Very High", 1f, true, 700f, 1f),
+        new("Ultra", 1f, true, 900f, 1f),
+        new("Extreme", 1.25f, true, 1200f, 1f),
+        // Set before the menus: the showroom is small, so full resolution with a short draw distance.
+        new("Showroom", 1f, true, 300f, 0.5f),
+    };
+
+    static int _level = DefaultLevel;
+
+    public static int LevelCount => Table.Length;
+
+    /// <summary>The level in force; values outside 0..6 are clamped.</summary>
+    public static int QualityLevel
+    {
+        get => _level;
+        set => _level = Math.Clamp(value, 0, Table.Length - 1);
+    }
+
+    public static QualityPreset Current => Table[_level];
+
+    public static QualityPreset Preset(int level) => Table[Math.Clamp(level, 0, Table.Length - 1)];
+
+    /// <summary>Back to the default level (a new run starts there).</summary>
+    public static void Reset() => _level = DefaultLevel;
+}

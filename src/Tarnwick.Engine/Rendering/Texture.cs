@@ -1,0 +1,183 @@
+using System.Numerics;
+
+namespace Tarnwick.Engine;
+
+public enum TextureWrap { Repeat, Clamp }
+
+public enum TextureFilter { Bilinear, Point }
+
+/// <summary>Turns encoded image bytes (PNG, JPG) into pixels. The backend provides one; headless runs may have none.</summary>
+public interface IImageDecoder
+{
+    /// <summary>Pixels in rows from the top of the picture down; false when the bytes are no picture it can read.</summary>
+    bool TryDecode(byte[] encoded, out int width, out int height, out Color[] topDownPixels);
+}
+
+/// <summary>
+/// An RGBA picture held in memory, painted pixel by pixel and sampled. Pixel (0, 0) is the bottom-left
+/// corner, and uv (0, 0) is that corner too. Changes reach the screen after <see cref="Apply"/>.
+/// </summary>
+public sealed class Texture
+{
+    Color[] _pixels;
+
+    public Texture(int width, int height) : this(width, height, Color.Clear) { }
+
+    public Texture(int width, int height, Color fill)
+    {
+        if (width < 1 || height < 1) throw new ArgumentOutOfRangeException(nameof(width), $"{width} × {height}");
+        Width = width;
+        Height = height;
+        _pixels = new Color[width * height];
+        Array.Fill(_pixels, fill);
+    }
+
+    /// <summary>Decodes image files for <see cref="LoadEncoded"/> and <see cref="FromFile"/>; set by the backend.</summary>
+    public static IImageDecoder? Decoder { get; set; }
+
+    public string name { get; set; } = "Texture";
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public TextureWrap wrapMode { get; set; } = TextureWrap.Repeat;
+    public TextureFilter filterMode { get; set; } = TextureFilter.Bilinear;
+
+    /// <summary>Bumped by <see cref="Apply"/>; the backend uploads when it changes.</summary>
+    public int Version { get; private set; }
+
+    internal ReadOnlySpan<Color> Pixels => _pixels;
+
+    public Color GetPixel(int x, int y) => _pixels[Index(x, y)];
+
+    /// <summary>Sets one pixel; a pixel outside the picture is ignored.</summary>
+    public void SetPixel(int x, int y, Color color)
+    {
+        if ((uint)x < (uint)Width && (uint)y < (uint)Height) _pixels[y * Width + x] = color;
+    }
+
+    /// <summary>Every pixel, row by row from the bottom.</summary>
+    public Color[] GetPixels() => (Color[])_pixels.Clone();
+
+    /// <summary>Replaces every pixel (row by row from the bottom); an array of the wrong size is refused with a log line.</summary>
+    public void SetPixels(Color[] colors)
+    {
+        if (colors.Length != _pixels.Length)
+        {
+            Log.Error($"texture {name}: {colors.Length} colours for {Width} × {Height} pixels");
+            return;
+        }
+        Array.Copy(colors, _pixels, colors.Length);
+    }
+
+    public void Fill(Color color) => Array.Fill(_pixels, color);
+
+    /// <summary>The bilinearly filtered colour at normalised coordinates, texel centres at (i + 0.5) / size.</summary>
+    public Color GetPixelBilinear(float u, float v)
+    {
+        float fx = u * Width - 0.5f, fy = v * Height - 0.5f;
+        int x0 = (int)MathF.Floor(fx), y0 = (int)MathF.Floor(fy);
+        float tx = fx - x0, ty = fy - y0;
+        var c00 = GetPixel(x0, y0);
+        var c10 = GetPixel(x0 + 1, y0);
+        var c01 = GetPixel(x0, y0 + 1);
+        var c11 = GetPixel(x0 + 1, y0 + 1);
+        return Mix(Mix(c00, c10, tx), Mix(c01, c11, tx), ty);
+    }
+
+    static Color Mix(Color a, Color b, float t) =>
+        new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
+
+    int Index(int x, int y)
+    {
+        if (wrapMode == TextureWrap.Repeat)
+        {
+            x = ((x % Width) + Width) % Width;
+            y = ((y % Height) + Height) % Height;
+        }
+        else
+        {
+            x = Math.Clamp(x, 0, Width - 1);
+            y = Math.Clamp(y, 0, Height - 1);
+        }
+        return y * Width + x;
+    }
+
+    /// <summary>Marks the pixels as changed so the backend uploads them.</summary>
+    public void Apply() => Version++;
+
+    /// <summary>
+    /// Replaces the picture with an encoded image; the texture takes the picture's size. False (the
+    /// texture unchanged, one log line) when the bytes cannot be decoded.
+    /// </summary>
+    public bool LoadEncoded(byte[] encoded)
+    {
+        if (Decoder == null)
+        {
+            Log.Error($"texture {name}: no image decoder in this run");
+            return false;
+        }
+        if (!Decoder.TryDecode(encoded, out int w, out int h, out var topDown) || w < 1 || h < 1 || topDown.Length != w * h)
+        {
+            Log.Error($"texture {name}: not a readable image ({encoded.Length} bytes)");
+            return false;
+        }
+        var pixels = new Color[w * h];
+        for (int row = 0; row < h; row++)
+            Array.Copy(topDown, (h - 1 - row) * w, pixels, row * w, w);
+        Width = w;
+        Height = h;
+        _pixels = pixels;
+        Apply();
+        return true;
+    }
+
+    /// <summary>An image file as a texture; a missing or broken file gives a plain texture of the fallback colour and one log line.</summary>
+    public static Texture FromFile(string path, Color fallback)
+    {
+        var texture = new Texture(1, 1, fallback) { name = Path.GetFileName(path) };
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"image not loaded: {path}: {e.Message}");
+            return texture;
+        }
+        texture.LoadEncoded(bytes);
+        return texture;
+    }
+
+    public override string ToString() => $"{name} {Width}×{Height}";
+}
+
+/// <summary>A rectangle of a texture shown as a picture, with a pivot and a size in world units.</summary>
+public sealed class Sprite
+{
+    public Sprite(Texture texture, RectInt rect, Vector2 pivot, float pixelsPerUnit = 100f)
+    {
+        this.texture = texture;
+        this.rect = rect;
+        this.pivot = pivot;
+        this.pixelsPerUnit = pixelsPerUnit > 0f ? pixelsPerUnit : 100f;
+    }
+
+    /// <summary>The whole texture, pivot in the centre.</summary>
+    public static Sprite Of(Texture texture, float pixelsPerUnit = 100f) =>
+        new(texture, new RectInt(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit);
+
+    public Texture texture { get; }
+
+    /// <summary>Pixel rectangle of the texture, from its bottom-left corner.</summary>
+    public RectInt rect { get; }
+
+    /// <summary>Normalised point of the rectangle the sprite is placed by.</summary>
+    public Vector2 pivot { get; }
+
+    public float pixelsPerUnit { get; }
+
+    public string name { get; set; } = "Sprite";
+}
+
+/// <summary>A rectangle of whole pixels.</summary>
+public readonly record struct RectInt(int x, int y, int width, int height);
