@@ -51,6 +51,7 @@ public sealed class Host : IDisposable
         Physics = new PhysicsWorld(this);
         Components = new ComponentRegistry(this);
         Scenes = new SceneManager(this);
+        Ui = new UiSystem(this);
     }
 
     public static Host Current => _current ?? throw new InvalidOperationException("No host is running.");
@@ -65,6 +66,7 @@ public sealed class Host : IDisposable
     public Platform Platform { get; }
     public InputState Input { get; }
     public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
     internal ComponentRegistry Components { get; }
 
     public bool RethrowComponentErrors { get; }
@@ -93,6 +95,7 @@ public sealed class Host : IDisposable
         Clock.BeginFrame(realDelta);
         while (_posted.TryDequeue(out var action)) action();
         Input.BeginFrame();
+        Ui.ProcessPointers();
         Components.RunFirstShown();
 
         _physicsAccumulator += Clock.Delta;

@@ -1,14 +1,19 @@
 namespace Tarnwick.Engine;
 
 /// <summary>A pressable element; its click handlers run on release over it.</summary>
-public sealed class Button : UiElement
+public sealed class Button : Pressable
 {
-    public bool interactable = true;
     public readonly List<Action> onClick = new();
 
+    /// <summary>Runs the click handlers as a tap would; nothing happens while it cannot be pressed.</summary>
     public void Click()
     {
         if (!interactable || !isActiveAndEnabled) return;
-        foreach (var a in onClick.ToArray()) a();
+        int n = onClick.Count;
+        for (int i = 0; i < n && i < onClick.Count; i++) onClick[i]();
     }
+
+    protected override void OnReleasedOver() => Click();
+
+    protected internal override bool YieldsDragToScrollView => true;
 }

@@ -1,0 +1,4 @@
+namespace Tarnwick.Engine;
+
+/// <summary>The axis a slider or scroll bar runs along.</summary>
+public enum Orientation { Horizontal, Vertical }

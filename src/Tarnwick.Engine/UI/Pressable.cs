@@ -1,0 +1,37 @@
+namespace Tarnwick.Engine;
+
+/// <summary>
+/// An element a finger can press: a switch that makes it pressable, and the tint it gives the
+/// images on its own object when normal, held down or switched off.
+/// </summary>
+public abstract class Pressable : UiElement
+{
+    public bool interactable = true;
+    public Color normalTint = Color.White;
+    public Color pressedTint = new(0.75f, 0.75f, 0.75f);
+    public Color disabledTint = new(0.6f, 0.6f, 0.6f, 0.55f);
+
+    int _pressCount;
+
+    /// <summary>A finger that went down on it is still held.</summary>
+    public bool IsPressed => _pressCount > 0;
+
+    public Color CurrentTint => !interactable ? disabledTint : IsPressed ? pressedTint : normalTint;
+
+    protected internal override void OnPointerDown(in PointerEvent e)
+    {
+        if (interactable) _pressCount++;
+    }
+
+    protected internal override void OnPointerUp(in PointerEvent e, bool over)
+    {
+        if (_pressCount == 0) return;
+        _pressCount--;
+        if (over && interactable) OnReleasedOver();
+    }
+
+    protected internal override void OnBecameInactive() => _pressCount = 0;
+
+    /// <summary>A press that ends over the element.</summary>
+    protected virtual void OnReleasedOver() { }
+}

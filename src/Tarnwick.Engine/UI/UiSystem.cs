@@ -1,0 +1,356 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Tarnwick.Engine;
+
+/// <summary>
+/// The host's interface: the active canvases in drawing order, the layout pass, and the pointer
+/// dispatch that runs every frame right after input is read. Each touch is hit-tested from the top
+/// canvas down; the topmost element that takes raycasts is hit, and the nearest element from there
+/// upwards that handles pointers receives the touch's down, drags and up. A touch stays with the
+/// element that got its down. A hit element that handles nothing (a full-screen cover) swallows the touch.
+/// </summary>
+public sealed class UiSystem
+{
+    const int MaxTouches = 10;
+
+    /// <summary>Movement in pixels after which a press on a button inside a scroll view becomes a scroll.</summary>
+    const float DragThreshold = 10f;
+
+    static readonly Dictionary<Type, bool> HandlerTypes = new();
+
+    readonly Host _host;
+    readonly List<Canvas> _canvases = new();
+    readonly Capture[] _captures = new Capture[MaxTouches];
+    int _nextSequence;
+
+    struct Capture
+    {
+        public bool Live;
+        public bool Seen;
+        public int Id;
+        public UiElement? Receiver;
+        public Canvas? Canvas;
+        public Vector2 Start;
+        public bool HandedOff;
+    }
+
+    internal UiSystem(Host host) => _host = host;
+
+    public int ScreenWidth { get; private set; } = 1280;
+
+    public int ScreenHeight { get; private set; } = 720;
+
+    /// <summary>Active canvases from bottom to top, as of the last layout pass.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>The backend reports the window size each frame; headless runs keep 1280 × 720.</summary>
+    public void SetScreenSize(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return;
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    internal void AddCanvas(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c.Sequence = _nextSequence++;
+        _canvases.Add(c);
+    }
+
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    /// <summary>Works out every active element's rectangle; the pointer dispatch and the drawing run it.</summary>
+    public void Layout()
+    {
+        SortCanvases();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            var r = c.CanvasRect;
+            var comps = c.sceneObject.Components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is UiElement u) SetLaid(u, r, Matrix3x2.Identity, c);
+            for (int k = 0; k < c.sceneObject.childCount; k++)
+                LayoutTree(c.sceneObject.GetChild(k), r, Matrix3x2.Identity, c);
+        }
+    }
+
+    /// <summary>True while the touch with this id is held by the interface (it began over an element).</summary>
+    public bool IsTouchOverUi(int touchId)
+    {
+        for (int i = 0; i < MaxTouches; i++)
+            if (_captures[i].Live && _captures[i].Id == touchId) return true;
+        return false;
+    }
+
+    /// <summary>Whether a screen point (pixels) is over an element that takes raycasts.</summary>
+    public bool IsOverUi(Vector2 screenPoint)
+    {
+        Layout();
+        return HitTest(screenPoint, out _) != null;
+    }
+
+    /// <summary>The topmost raycast element at a screen point (pixels), or null.</summary>
+    public UiElement? ElementAt(Vector2 screenPoint)
+    {
+        Layout();
+        var hit = HitTest(screenPoint, out _);
+        return hit == null ? null : FirstRaycastTarget(hit);
+    }
+
+    /// <summary>Sends this frame's touches and mouse wheel to the elements under them.</summary>
+    public void ProcessPointers()
+    {
+        var input = _host.Input;
+        bool anyLive = false;
+        for (int i = 0; i < MaxTouches; i++)
+        {
+            _captures[i].Seen = false;
+            anyLive |= _captures[i].Live;
+        }
+        if (input.TouchCount == 0 && !anyLive && input.WheelDelta == 0) return;
+
+        Layout();
+        for (int i = 0; i < input.TouchCount; i++) HandleTouch(input.GetTouch(i));
+        for (int i = 0; i < MaxTouches; i++)
+        {
+            ref var cap = ref _captures[i];
+            if (!cap.Live || cap.Seen) continue;
+            // The touch vanished without an end phase: release it where nothing is over.
+            if (Valid(cap.Receiver)) Send(cap.Receiver!, 2, new PointerEvent(cap.Id, cap.Start, Vector2.Zero), false);
+            cap = default;
+        }
+        if (input.WheelDelta != 0) HandleWheel(input.MousePosition, input.WheelDelta);
+    }
+
+    void HandleTouch(in Touch t)
+    {
+        int slot = Find(t.Id);
+        if (t.Phase == TouchPhase.Began)
+        {
+            if (slot >= 0) EndCapture(ref _captures[slot], t, over: false);
+            slot = FreeSlot();
+            if (slot < 0) return;
+            var hit = HitTest(t.Position, out var canvas);
+            if (hit == null) return;
+            ref var cap = ref _captures[slot];
+            cap = new Capture { Live = true, Seen = true, Id = t.Id, Canvas = canvas, Start = t.Position, Receiver = ReceiverFrom(hit) };
+            if (cap.Receiver != null) Send(cap.Receiver, 0, Event(cap, t.Position, Vector2.Zero), false);
+            return;
+        }
+        if (slot < 0) return;
+        ref var c = ref _captures[slot];
+        c.Seen = true;
+        if (!Valid(c.Receiver)) c.Receiver = null;
+        if (t.Phase == TouchPhase.Ended)
+        {
+            EndCapture(ref c, t, over: c.Receiver != null && IsOver(c.Receiver, t.Position));
+            return;
+        }
+        if (c.Receiver == null || t.Phase != TouchPhase.Moved) return;
+        if (!c.HandedOff && c.Receiver.YieldsDragToScrollView && Vector2.Distance(t.Position, c.Start) > DragThreshold)
+        {
+            c.HandedOff = true;
+            var view = ScrollViewAbove(c.Receiver.sceneObject);
+            if (view != null)
+            {
+                // The press becomes a scroll: the button lets go without a click and the view takes
+                // the whole movement so far.
+                Send(c.Receiver, 2, Event(c, t.Position, Vector2.Zero), false);
+                c.Receiver = view;
+                Send(view, 0, Event(c, c.Start, Vector2.Zero), false);
+                Send(view, 1, Event(c, t.Position, t.Position - c.Start), false);
+                return;
+            }
+        }
+        Send(c.Receiver, 1, Event(c, t.Position, t.Delta), false);
+    }
+
+    void EndCapture(ref Capture cap, in Touch t, bool over)
+    {
+        if (Valid(cap.Receiver)) Send(cap.Receiver!, 2, Event(cap, t.Position, t.Delta), over);
+        cap = default;
+    }
+
+    void HandleWheel(Vector2 mouse, float delta)
+    {
+        var hit = HitTest(mouse, out _);
+        if (hit == null) return;
+        var view = ScrollViewAbove(hit);
+        view?.Wheel(delta);
+    }
+
+    static PointerEvent Event(in Capture cap, Vector2 screen, Vector2 screenDelta)
+    {
+        float s = cap.Canvas?.scaleFactor ?? 1f;
+        return new PointerEvent(cap.Id, screen / s, screenDelta / s);
+    }
+
+    void Send(UiElement target, int kind, in PointerEvent e, bool over)
+    {
+        try
+        {
+            switch (kind)
+            {
+                case 0: target.OnPointerDown(e); break;
+                case 1: target.OnPointerDrag(e); break;
+                default: target.OnPointerUp(e, over); break;
+            }
+        }
+        catch (Exception ex) when (!_host.RethrowComponentErrors)
+        {
+            Log.Error($"{target}: {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    static bool Valid(UiElement? e) => e != null && e.isActiveAndEnabled;
+
+    int Find(int id)
+    {
+        for (int i = 0; i < MaxTouches; i++)
+            if (_captures[i].Live && _captures[i].Id == id) return i;
+        return -1;
+    }
+
+    int FreeSlot()
+    {
+        for (int i = 0; i < MaxTouches; i++)
+            if (!_captures[i].Live) return i;
+        return -1;
+    }
+
+    /// <summary>The release counts as over the receiver when the topmost hit is the receiver's object or below it.</summary>
+    bool IsOver(UiElement receiver, Vector2 screen)
+    {
+        var hit = HitTest(screen, out _);
+        for (var o = hit; o != null; o = o.parent)
+            if (o == receiver.sceneObject) return true;
+        return false;
+    }
+
+    static UiElement? ReceiverFrom(SceneObject hit)
+    {
+        for (var o = hit; o != null; o = o.parent)
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is UiElement u && u.isActiveAndEnabled && HandlesPointers(u.GetType())) return u;
+            if (o.GetComponent<Canvas>() != null) return null;
+        }
+        return null;
+    }
+
+    static ScrollView? ScrollViewAbove(SceneObject from)
+    {
+        for (var o = from; o != null; o = o.parent)
+        {
+            if (o.GetComponent<ScrollView>() is { isActiveAndEnabled: true } v) return v;
+            if (o.GetComponent<Canvas>() != null) return null;
+        }
+        return null;
+    }
+
+    static UiElement? FirstRaycastTarget(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiElement { raycastTarget: true } u && u.isActiveAndEnabled) return u;
+        return null;
+    }
+
+    static bool HandlesPointers(Type t)
+    {
+        lock (HandlerTypes)
+        {
+            if (HandlerTypes.TryGetValue(t, out var handles)) return handles;
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            handles = false;
+            foreach (var name in new[] { nameof(UiElement.OnPointerDown), nameof(UiElement.OnPointerDrag), nameof(UiElement.OnPointerUp) })
+                handles |= t.GetMethod(name, flags)?.DeclaringType != typeof(UiElement);
+            return HandlerTypes[t] = handles;
+        }
+    }
+
+    /// <summary>The topmost object with a raycast element under a screen point, over all canvases.</summary>
+    SceneObject? HitTest(Vector2 screen, out Canvas? canvas)
+    {
+        for (int i = _canvases.Count - 1; i >= 0; i--)
+        {
+            var c = _canvases[i];
+            if (!c.isActiveAndEnabled) continue;
+            var p = screen / c.scaleFactor;
+            var hit = HitTree(c.sceneObject, p, root: true);
+            if (hit != null)
+            {
+                canvas = c;
+                return hit;
+            }
+        }
+        canvas = null;
+        return null;
+    }
+
+    static SceneObject? HitTree(SceneObject o, Vector2 p, bool root)
+    {
+        if (!o.activeInHierarchy) return null;
+        if (!root && o.GetComponent<Canvas>() != null) return null;
+        var el = UiElement.FirstOn(o);
+        bool inside = el != null && el.LaidContains(p);
+        if (el != null && !inside && Clips(o)) return null;
+        for (int i = o.childCount - 1; i >= 0; i--)
+        {
+            var hit = HitTree(o.GetChild(i), p, root: false);
+            if (hit != null) return hit;
+        }
+        return inside && FirstRaycastTarget(o) != null ? o : null;
+    }
+
+    internal static bool Clips(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiElement { clipChildren: true }) return true;
+        return false;
+    }
+
+    static void LayoutTree(SceneObject o, UiRect parent, Matrix3x2 parentM, Canvas canvas)
+    {
+        if (!o.activeInHierarchy || o.GetComponent<Canvas>() != null) return;
+        var el = UiElement.FirstOn(o);
+        if (el != null)
+        {
+            el.Place(parent, parentM, out parent, out parentM);
+            var comps = o.Components;
+            for (int k = 0; k < comps.Count; k++)
+                if (comps[k] is UiElement u) SetLaid(u, parent, parentM, canvas);
+        }
+        for (int i = 0; i < o.childCount; i++) LayoutTree(o.GetChild(i), parent, parentM, canvas);
+    }
+
+    static void SetLaid(UiElement u, in UiRect r, in Matrix3x2 m, Canvas c)
+    {
+        u.LaidRect = r;
+        u.LaidMatrix = m;
+        u.LaidCanvas = c;
+    }
+
+    void SortCanvases()
+    {
+        // Insertion sort: stable, allocation-free, and the list is short and nearly always sorted.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, _canvases[j]))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    static bool Before(Canvas a, Canvas b) => a.sortOrder < b.sortOrder || (a.sortOrder == b.sortOrder && a.Sequence < b.Sequence);
+}
