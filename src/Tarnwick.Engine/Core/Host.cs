@@ -39,6 +39,7 @@ public sealed class Host : IDisposable
         options ??= new HostOptions();
         _current?.Dispose();
         _current = this;
+        ResetEngineStatics();
         options.ResetStatics?.Invoke();
         RethrowComponentErrors = options.RethrowComponentErrors;
         _maxSteps = Math.Max(1, options.MaxPhysicsStepsPerFrame);
@@ -52,6 +53,14 @@ public sealed class Host : IDisposable
         Components = new ComponentRegistry(this);
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
+    }
+
+    /// <summary>The engine's own process-wide settings start from their defaults with each host.</summary>
+    static void ResetEngineStatics()
+    {
+        Graphics.Reset();
+        Camera.Reset();
+        AudioListener.Reset();
     }
 
     public static Host Current => _current ?? throw new InvalidOperationException("No host is running.");
