@@ -1,0 +1,17 @@
+namespace Tarnwick.Game;
+
+/// <summary>Choices given on the command line that the menus would otherwise make: mode, level, vehicle, and the driver bot.</summary>
+public sealed record GameLaunch(int? Mode = null, int? Level = null, int? Vehicle = null, bool Autopilot = false)
+{
+    /// <summary>Writes the choices to the store under the keys the gameplay scenes read, as the menus do.</summary>
+    public void WriteChoices(Engine.SettingsStore store)
+    {
+        if (Mode is int mode) store.SetInt(SavedKeys.SelectedModeIndex, mode);
+        if (Level is int level)
+        {
+            var key = SavedKeys.SelectedLevelKey(Mode ?? store.GetInt(SavedKeys.SelectedModeIndex));
+            if (key != null) store.SetInt(key, level);
+        }
+        if (Vehicle is int vehicle) store.SetInt(SavedKeys.SelectedPlayerCarIndex, vehicle);
+    }
+}
