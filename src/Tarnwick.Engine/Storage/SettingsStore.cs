@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
@@ -16,9 +17,13 @@ public sealed class SettingsStore : IDisposable
     const string TagFloat = "float";
     const string TagString = "string";
 
-    // Without a checkpoint the write-ahead log grows by about a page per write. The host checkpoints at
-    // scene loads; this backstop bounds the log (~40 MB) for a host that never does, at the price of one stall.
-    internal const int CheckpointBacklogLimit = 10_000;
+    // Without a checkpoint the write-ahead log grows by about a page per write, and a checkpoint costs roughly
+    // 10 µs per pending write (mostly flushing the log). The host checkpoints at scene loads; for a host that
+    // does not, this backstop keeps the log near 4 MB and the stall it causes near one frame.
+    internal const int CheckpointBacklogLimit = 1_000;
+
+    // A log that grew past this is cut back to it when a checkpoint rewinds it.
+    const long WalSizeLimitBytes = 4 << 20;
 
     enum Kind : byte { Int, Float, String }
 
@@ -33,8 +38,8 @@ public sealed class SettingsStore : IDisposable
     readonly SqliteParameter? _keyParam;
     readonly SqliteParameter? _tagParam;
     readonly SqliteParameter? _valueParam;
+    readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
     int _writesSinceCheckpoint;
-    bool _writesFailing;
     bool _disposed;
 
     /// <summary>The database file, or null when the settings live in memory only.</summary>
@@ -55,10 +60,15 @@ public sealed class SettingsStore : IDisposable
         _tagParam = _upsert.Parameters.Add("$type", SqliteType.Text);
         // No declared type: the binder follows the value's own type (integer, real, text).
         _valueParam = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        // Only another process holding the write lock makes a write wait (the retry is in whole seconds):
+        // one second is the most a frame may lose before the value is kept in memory only.
+        _upsert.CommandTimeout = 1;
         _upsert.Prepare();
 
         _checkpoint = db.CreateCommand();
-        _checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+        // RESTART rewinds the log but keeps its file: writes after it reuse allocated space (measured ~230 µs for the
+        // first write after it, against ~450 µs after TRUNCATE). journal_size_limit trims a log that grew large.
+        _checkpoint.CommandText = "PRAGMA wal_checkpoint(RESTART)";
         _checkpoint.Prepare();
     }
 
@@ -150,21 +160,19 @@ public sealed class SettingsStore : IDisposable
         return _values.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.String! : fallback;
     }
 
-    public void SetInt(string key, int value) => Write(key, new Entry(Kind.Int, value, 0f, null), TagInt, value);
+    public void SetInt(string key, int value) => Write(key, new Entry(Kind.Int, value, 0f, null));
 
-    /// <summary>SQLite has no NaN, so a NaN is kept as NULL and read back as NaN.</summary>
-    public void SetFloat(string key, float value) =>
-        Write(key, new Entry(Kind.Float, 0, value, null), TagFloat, float.IsNaN(value) ? DBNull.Value : (double)value);
+    public void SetFloat(string key, float value) => Write(key, new Entry(Kind.Float, 0, value, null));
 
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        Write(key, new Entry(Kind.String, 0, 0f, value), TagString, value);
+        Write(key, new Entry(Kind.String, 0, 0f, value));
     }
 
     /// <summary>
-    /// Folds the write-ahead log into the database file and empties it. Can take milliseconds:
-    /// call it away from gameplay frames (scene loads, pause, quit).
+    /// Folds the write-ahead log into the database file and rewinds it. Takes milliseconds (about 10 µs per
+    /// write since the last one): call it away from gameplay frames (scene loads, pause, quit).
     /// </summary>
     public void Checkpoint()
     {
@@ -191,7 +199,7 @@ public sealed class SettingsStore : IDisposable
         _db?.Dispose();
     }
 
-    void Write(string key, Entry entry, string tag, object value)
+    void Write(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
@@ -200,28 +208,52 @@ public sealed class SettingsStore : IDisposable
         _values[key] = entry;
         if (_upsert is null) return;
 
-        _keyParam!.Value = key;
-        _tagParam!.Value = tag;
-        _valueParam!.Value = value;
-        try
-        {
-            _upsert.ExecuteNonQuery();
-        }
-        catch (SqliteException e)
+        if (!TrySave(key, entry, out var error))
         {
             // One line per run of failures, not one per frame.
-            if (!_writesFailing)
-                Log.Error($"settings store: could not save '{key}' to '{FilePath}' ({Describe(e)}); changes are kept in memory only until saving works again");
-            _writesFailing = true;
+            if (_unsaved.Count == 0)
+                Log.Error($"settings store: could not save '{key}' to '{FilePath}' ({Describe(error)}); changes are kept in memory and saved once saving works again");
+            _unsaved.Add(key);
             return;
         }
 
-        if (_writesFailing)
-        {
-            _writesFailing = false;
-            Log.Info($"settings store: saving to '{FilePath}' works again");
-        }
+        if (_unsaved.Count > 0) SaveBacklog();
         if (++_writesSinceCheckpoint >= CheckpointBacklogLimit) Checkpoint();
+    }
+
+    void SaveBacklog()
+    {
+        int count = _unsaved.Count;
+        foreach (string key in _unsaved.ToArray())
+        {
+            if (!TrySave(key, _values[key], out _)) return;
+            _unsaved.Remove(key);
+            _writesSinceCheckpoint++;
+        }
+        Log.Info($"settings store: saving to '{FilePath}' works again; {count} held-back change(s) saved");
+    }
+
+    bool TrySave(string key, in Entry entry, [NotNullWhen(false)] out SqliteException? error)
+    {
+        _keyParam!.Value = key;
+        (_tagParam!.Value, _valueParam!.Value) = entry.Kind switch
+        {
+            Kind.Int => (TagInt, entry.Int),
+            // SQLite has no NaN (the binder refuses it): NULL under the float tag stands for it.
+            Kind.Float => (TagFloat, float.IsNaN(entry.Float) ? DBNull.Value : (double)entry.Float),
+            _ => ((object)TagString, (object)entry.String!),
+        };
+        try
+        {
+            _upsert!.ExecuteNonQuery();
+            error = null;
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            error = e;
+            return false;
+        }
     }
 
     static SettingsStore OpenFile(string path)
@@ -247,6 +279,7 @@ public sealed class SettingsStore : IDisposable
             Execute(db, "PRAGMA journal_mode=WAL");
             Execute(db, "PRAGMA synchronous=NORMAL");
             Execute(db, "PRAGMA wal_autocheckpoint=0");
+            Execute(db, $"PRAGMA journal_size_limit={WalSizeLimitBytes}");
             if (!hasTable)
                 Execute(db, $"CREATE TABLE {TableName} (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value) WITHOUT ROWID");
             return new SettingsStore(path, db, values);

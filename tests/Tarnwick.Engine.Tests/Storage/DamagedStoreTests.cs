@@ -116,6 +116,36 @@ public sealed class DamagedStoreTests : IDisposable
     }
 
     [Fact]
+    public void While_another_process_holds_the_write_lock_values_wait_in_memory_and_are_saved_after()
+    {
+        string path = _dir.StoreFile;
+        using var store = SettingsStore.Open(path);
+        store.SetInt("speed", 1);
+
+        using (var other = Connect(path))
+        {
+            using var cmd = other.CreateCommand();
+            cmd.CommandText = "BEGIN IMMEDIATE";
+            cmd.ExecuteNonQuery();
+
+            store.SetInt("speed", 2);
+            store.SetString("vehicle", "Mud Hog");
+
+            Assert.Equal(2, store.GetInt("speed"));
+            Assert.Equal("Mud Hog", store.GetString("vehicle"));
+            Assert.Single(ErrorsAbout(path));
+        }
+
+        store.SetInt("laps", 3);
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Info && l.Text.Contains(path) && l.Text.Contains("works again"));
+        store.Dispose();
+
+        using var reopened = SettingsStore.Open(path);
+        Assert.Equal((2, 3), (reopened.GetInt("speed"), reopened.GetInt("laps")));
+        Assert.Equal("Mud Hog", reopened.GetString("vehicle"));
+    }
+
+    [Fact]
     public void An_empty_file_is_a_new_store_not_damage()
     {
         string path = _dir.StoreFile;
@@ -181,10 +211,16 @@ public sealed class DamagedStoreTests : IDisposable
         Sql(path, "PRAGMA journal_mode=DELETE", $"INSERT INTO settings (key, type, value) VALUES {row}");
     }
 
+    static SqliteConnection Connect(string path)
+    {
+        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+        db.Open();
+        return db;
+    }
+
     static void Sql(string path, params string[] statements)
     {
-        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-        db.Open();
+        using var db = Connect(path);
         foreach (string sql in statements)
         {
             using var cmd = db.CreateCommand();

@@ -133,21 +133,48 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void Checkpoint_folds_the_log_into_the_file_and_writes_go_on()
+    public void A_checkpoint_puts_the_writes_in_the_database_file_and_cuts_a_grown_log_back()
     {
         string wal = _dir.StoreFile + "-wal";
         using var store = SettingsStore.Open(_dir.StoreFile);
         store.SetInt("a", 1);
-        Assert.True(new FileInfo(wal).Length > 0);
+        Assert.False(DatabaseFileAloneHas("a"));
 
         store.Checkpoint();
+        Assert.True(DatabaseFileAloneHas("a"));
 
-        Assert.Equal(0, new FileInfo(wal).Length);
+        for (int i = 0; i < 100; i++) store.SetString("replay", new string('x', 100_000 + i));
+        Assert.True(new FileInfo(wal).Length > 8 << 20);
+        store.Checkpoint();
         store.SetInt("b", 2);
+        Assert.InRange(new FileInfo(wal).Length, 1, (4 << 20) + (64 << 10));
+
         store.Dispose();
         Assert.False(File.Exists(wal));
         using var reopened = SettingsStore.Open(_dir.StoreFile);
-        Assert.Equal((1, 2), (reopened.GetInt("a"), reopened.GetInt("b")));
+        Assert.Equal((1, 2, 100_099), (reopened.GetInt("a"), reopened.GetInt("b"), reopened.GetString("replay").Length));
+    }
+
+    [Fact]
+    public void A_host_that_never_checkpoints_still_gets_its_writes_into_the_database_file()
+    {
+        using var store = SettingsStore.Open(_dir.StoreFile);
+        store.SetInt("early", 1);
+        for (int i = 1; i < SettingsStore.CheckpointBacklogLimit - 1; i++) store.SetInt("laps", i);
+        Assert.False(DatabaseFileAloneHas("early"));
+
+        store.SetInt("laps", 0);
+
+        Assert.True(DatabaseFileAloneHas("early"));
+    }
+
+    /// <summary>Opens a copy of the database file without its log: what a crash right now would be left with if the log were lost.</summary>
+    bool DatabaseFileAloneHas(string key)
+    {
+        string copy = Path.Combine(_dir.Path, "copy-" + Guid.NewGuid().ToString("N") + ".db");
+        File.Copy(_dir.StoreFile, copy);
+        using var store = SettingsStore.Open(copy);
+        return store.HasKey(key);
     }
 
     [Fact]
