@@ -1,19 +1,264 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
 namespace Tarnwick.Engine;
 
-/// <summary>The physics world of a host. Stepped at a fixed rate by the host.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The physics world of a host, stepped at the host's fixed rate. Colliders and rigid bodies join it
+/// while they are active and leave it when they become inactive. Before each step, static and
+/// kinematic bodies take their transform's pose (and a dynamic body whose transform a script moved
+/// is put there); after it, dynamic bodies move their objects and the triggers report.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
-    readonly Host _host;
+    public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    internal PhysicsWorld(Host host) => _host = host;
+    readonly Host _host;
+    readonly World _world;
+    readonly List<Rigidbody> _bodies = new();
+    readonly List<Collider> _statics = new();
+    readonly List<Collider> _pending = new();
+    readonly List<Collider> _scratch = new();
+
+    internal PhysicsWorld(Host host)
+    {
+        _host = host;
+        _world = new World { Gravity = DefaultGravity.ToJ() };
+        _rayPreFilter = SkipIgnoredBody;
+    }
+
+    public Vector3 gravity
+    {
+        get => _world.Gravity.ToV();
+        set => _world.Gravity = value.ToJ();
+    }
+
+    internal int BodyCount => _bodies.Count;
+
+    internal int StaticCount => _statics.Count;
 
     internal void Step(float dt)
     {
-        _ = _host;
-        _ = dt;
+        Flush();
+        TakeTransformPoses();
+        _world.Step(dt, false);
+        MoveObjectsOfBodies();
+        ReportTriggers();
     }
 
-    public void Dispose()
+    internal void Add(Collider c)
     {
+        c.ResetWorldState();
+        c.World = this;
+        _pending.Add(c);
     }
+
+    internal void Remove(Collider c)
+    {
+        if (c.World != this) return;
+        Detach(c);
+        EndPairsOf(c);
+        _pending.Remove(c);
+        c.World = null;
+    }
+
+    internal void Add(Rigidbody rb)
+    {
+        rb.ResetWorldState();
+        var body = _world.CreateRigidBody();
+        body.Tag = rb;
+        // The library's default linear damping takes a tenth of the speed each second; drag is the game's to model.
+        body.Damping = (0f, body.Damping.Item2);
+        body.Position = rb.transform.position.ToJ();
+        body.Orientation = rb.transform.rotation.ToJ();
+        rb.Body = body;
+        rb.MassChanged = true;
+        rb.SyncedPosition = rb.transform.position;
+        rb.SyncedRotation = rb.transform.rotation;
+        rb.ApplyStoredState();
+        _bodies.Add(rb);
+        Rejoin(rb.sceneObject);
+    }
+
+    internal void Remove(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null || body.World != _world) return;
+        rb.StoreState();
+        for (int i = rb.Colliders.Count - 1; i >= 0; i--) Detach(rb.Colliders[i]);
+        _world.Remove(body);
+        rb.ResetWorldState();
+        _bodies.Remove(rb);
+        Rejoin(rb.sceneObject);
+    }
+
+    /// <summary>The colliders below an object that gained or lost a rigid body find their body again at the next flush.</summary>
+    void Rejoin(SceneObject root)
+    {
+        _scratch.Clear();
+        root.GetComponentsInChildren(_scratch);
+        foreach (var c in _scratch)
+        {
+            if (c.World != this) continue;
+            Detach(c);
+            if (!_pending.Contains(c)) _pending.Add(c);
+        }
+        _scratch.Clear();
+    }
+
+    /// <summary>Puts colliders that became active into the world and refreshes the masses of changed bodies.</summary>
+    void Flush()
+    {
+        if (_pending.Count > 0)
+        {
+            for (int i = 0; i < _pending.Count; i++)
+                if (_pending[i].World == this) Join(_pending[i]);
+            _pending.Clear();
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.MassChanged) continue;
+            rb.MassChanged = false;
+            rb.Body!.SetMassInertia(rb.mass);
+        }
+    }
+
+    void Join(Collider c)
+    {
+        var t = c.transform;
+        var scale = JitterMath.ScaleOf(t.WorldMatrix);
+        var mesh = c.CreateMesh(scale);
+        if (mesh != null)
+        {
+            var ground = NewStaticBody(c);
+            ground.AddShapes(TriangleShape.CreateAllShapes(mesh), MassInertiaUpdateMode.Preserve);
+            return;
+        }
+        var shape = c.CreateShape(scale);
+        if (shape == null) return;
+        var owner = NearestBody(c.sceneObject);
+        c.attachedRigidbody = owner;
+        if (c.isTrigger)
+        {
+            c.Shape = shape;
+            c.JoinedAsTrigger = true;
+            _triggers.Add(c);
+            return;
+        }
+        if (owner == null)
+        {
+            c.Shape = Offset(shape, c.center * scale, Quaternion.Identity);
+            NewStaticBody(c).AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            return;
+        }
+        // Part of a compound body: the shape sits where its object sits relative to the body's object.
+        var inverse = Quaternion.Inverse(owner.transform.rotation);
+        var offset = Vector3.Transform(t.TransformPoint(c.center) - owner.transform.position, inverse);
+        c.Shape = Offset(shape, offset, inverse * t.rotation);
+        owner.Body!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+        owner.Colliders.Add(c);
+        owner.MassChanged = true;
+        _onBodies.Add(c);
+    }
+
+    RigidBody NewStaticBody(Collider c)
+    {
+        var body = _world.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Tag = c;
+        c.SyncedPosition = c.transform.position;
+        c.SyncedRotation = c.transform.rotation;
+        body.Position = c.SyncedPosition.ToJ();
+        body.Orientation = c.SyncedRotation.ToJ();
+        c.StaticBody = body;
+        _statics.Add(c);
+        return body;
+    }
+
+    static RigidBodyShape Offset(RigidBodyShape shape, Vector3 translation, Quaternion rotation)
+    {
+        bool turned = MathF.Abs(MathF.Abs(rotation.W) - 1f) > 1e-6f;
+        if (!turned && translation.LengthSquared() < 1e-12f) return shape;
+        return turned
+            ? new TransformedShape(shape, translation.ToJ(), rotation.ToJMatrix())
+            : new TransformedShape(shape, translation.ToJ());
+    }
+
+    static Rigidbody? NearestBody(SceneObject obj)
+    {
+        for (var o = obj; o != null; o = o.parent)
+        {
+            var rb = o.GetComponent<Rigidbody>();
+            if (rb is { Body: not null }) return rb;
+        }
+        return null;
+    }
+
+    void Detach(Collider c)
+    {
+        if (c.StaticBody != null)
+        {
+            if (c.StaticBody.World == _world) _world.Remove(c.StaticBody);
+            _statics.Remove(c);
+        }
+        else if (c.JoinedAsTrigger) _triggers.Remove(c);
+        else if (c.Shape != null && c.attachedRigidbody is { Body: { } body } rb)
+        {
+            if (body.World == _world) body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            rb.Colliders.Remove(c);
+            rb.MassChanged = true;
+            _onBodies.Remove(c);
+        }
+        c.Shape = null;
+        c.StaticBody = null;
+        c.JoinedAsTrigger = false;
+        c.attachedRigidbody = null;
+    }
+
+    void TakeTransformPoses()
+    {
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            var c = _statics[i];
+            var t = c.transform;
+            var p = t.position;
+            var r = t.rotation;
+            if (p == c.SyncedPosition && r == c.SyncedRotation) continue;
+            c.SyncedPosition = p;
+            c.SyncedRotation = r;
+            c.StaticBody!.Position = p.ToJ();
+            c.StaticBody.Orientation = r.ToJ();
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var t = rb.transform;
+            var p = t.position;
+            var r = t.rotation;
+            if (p == rb.SyncedPosition && r == rb.SyncedRotation) continue;
+            rb.SyncedPosition = p;
+            rb.SyncedRotation = r;
+            rb.Body!.Position = p.ToJ();
+            rb.Body.Orientation = r.ToJ();
+        }
+    }
+
+    void MoveObjectsOfBodies()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            var body = rb.Body!;
+            if (rb.isKinematic || !body.IsActive) continue;
+            var t = rb.transform;
+            t.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());
+            rb.SyncedPosition = t.position;
+            rb.SyncedRotation = t.rotation;
+        }
+    }
+
+    public void Dispose() => _world.Dispose();
 }

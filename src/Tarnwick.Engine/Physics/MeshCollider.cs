@@ -1,0 +1,43 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Tarnwick.Engine;
+
+/// <summary>
+/// A static surface made of a mesh's triangles (counter-clockwise seen from the solid side's outside;
+/// contacts from behind a face are dropped). Never a trigger and never part of a rigid body.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    public Mesh? mesh;
+
+    TriangleMesh? _built;
+    Mesh? _builtFrom;
+    Vector3 _builtScale;
+
+    internal override TriangleMesh? CreateMesh(Vector3 scale)
+    {
+        if (mesh == null || mesh.Indices.Length < 3) return null;
+        if (_built != null && _builtFrom == mesh && _builtScale == scale) return _built;
+        // Flat-shaded meshes repeat each corner per triangle; welding them gives the triangles their
+        // neighbours, which the contact filter needs to smooth over inner edges.
+        var welded = new Dictionary<Vector3, int>();
+        var vertices = new List<Vector3>();
+        var indices = new int[mesh.Indices.Length - mesh.Indices.Length % 3];
+        for (int i = 0; i < indices.Length; i++)
+        {
+            var v = mesh.Vertices[mesh.Indices[i]] * scale;
+            if (!welded.TryGetValue(v, out int index))
+            {
+                index = vertices.Count;
+                welded.Add(v, index);
+                vertices.Add(v);
+            }
+            indices[i] = index;
+        }
+        _built = TriangleMesh.Create<Vector3>(vertices.ToArray(), indices, ignoreDegenerated: true);
+        _builtFrom = mesh;
+        _builtScale = scale;
+        return _built;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Tarnwick.Engine;
+
+/// <summary>Static ground from a height field, split into the same triangles as its terrain mesh.</summary>
+public sealed class TerrainCollider : Collider
+{
+    public HeightField? field;
+
+    TriangleMesh? _built;
+    HeightField? _builtFrom;
+    Vector3 _builtScale;
+
+    internal override TriangleMesh? CreateMesh(Vector3 scale)
+    {
+        if (field == null) return null;
+        if (_built != null && _builtFrom == field && _builtScale == scale) return _built;
+        int nx = field.CellsX, nz = field.CellsZ, rowLength = nz + 1;
+        var vertices = new Vector3[(nx + 1) * rowLength];
+        for (int x = 0; x <= nx; x++)
+            for (int z = 0; z <= nz; z++)
+                vertices[x * rowLength + z] = new Vector3(x * field.CellSize, field[x, z], z * field.CellSize) * scale;
+        var indices = new int[nx * nz * 6];
+        int k = 0;
+        for (int x = 0; x < nx; x++)
+            for (int z = 0; z < nz; z++)
+            {
+                int a = x * rowLength + z, b = a + rowLength, c = a + 1, d = b + 1;
+                // Diagonal from (x+1, z) to (x, z+1), faces up: as the terrain mesh.
+                indices[k++] = a; indices[k++] = c; indices[k++] = b;
+                indices[k++] = b; indices[k++] = c; indices[k++] = d;
+            }
+        _built = TriangleMesh.Create<Vector3>(vertices, indices, ignoreDegenerated: true);
+        _builtFrom = field;
+        _builtScale = scale;
+        return _built;
+    }
+}

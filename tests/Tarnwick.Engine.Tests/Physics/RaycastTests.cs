@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Tarnwick.Engine.Tests.Physics;
+
+public class RaycastTests
+{
+    [Fact]
+    public void A_ray_reports_the_nearest_solid_collider_passing_triggers_and_the_ignored_body()
+    {
+        using var host = PhysicsFixture.StartHost();
+        var ground = PhysicsFixture.GroundBox();
+        PhysicsFixture.TriggerBox(new Vector3(0, 6, 0), new Vector3(4, 1, 4));
+        var ball = PhysicsFixture.Ball(new Vector3(0, 3, 0));
+        ball.isKinematic = true;
+        var physics = host.Physics;
+
+        Assert.True(physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20, out var first));
+        Assert.Same(ball, first.rigidbody);
+        Assert.Equal(6.5f, first.distance, 0.01f);
+        Assert.Equal(new Vector3(0, 3.5f, 0), first.point, new Vector3Comparer(0.01f));
+        Assert.Equal(Vector3.UnitY, first.normal, new Vector3Comparer(0.01f));
+
+        Assert.True(physics.Raycast(new Vector3(0, 10, 0), new Vector3(0, -5, 0), 20, out var past, ignore: ball));
+        Assert.Same(ground, past.collider);
+        Assert.Null(past.rigidbody);
+        Assert.Equal(10f, past.distance, 0.01f);
+
+        Assert.False(physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 6f, out _));
+        Assert.False(physics.Raycast(new Vector3(0, 10, 0), Vector3.UnitY, 100f, out _));
+        Assert.False(physics.Raycast(new Vector3(0, 10, 0), Vector3.Zero, 100f, out _));
+    }
+
+    [Fact]
+    public void Rays_down_onto_terrain_hit_its_surface_between_and_at_the_grid_points()
+    {
+        using var host = PhysicsFixture.StartHost();
+        var field = PhysicsFixture.Hills();
+        var terrain = PhysicsFixture.Object("Terrain", new Vector3(-20, 0, -20)).AddComponent<TerrainCollider>();
+        terrain.field = field;
+        host.Steps(1);
+        int missed = 0;
+        for (float x = 1f; x < 39f; x += 0.5f)
+            for (float z = 1f; z < 39f; z += 0.5f)
+            {
+                if (!host.Physics.Raycast(new Vector3(x - 20, 5, z - 20), -Vector3.UnitY, 10, out var hit))
+                {
+                    missed++;
+                    continue;
+                }
+                Assert.Same(terrain, hit.collider);
+                Assert.Equal(field.HeightAt(x, z), hit.point.Y, 0.001f);
+            }
+        Assert.Equal(0, missed);
+    }
+}
+
+internal sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+    public int GetHashCode(Vector3 v) => 0;
+}
