@@ -1,0 +1,312 @@
+using Tarnwick.Engine;
+using Tarnwick.Kits.Vehicles;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// Runs one visit of a gameplay scene: start, pause and resume, success and payout, failure,
+/// restart, next level or mission, and the way back to the main menu.
+/// </summary>
+public sealed class GameManager : Component
+{
+    public static GameManager? instance;
+
+    public SceneObject? PlayButton;
+    public SceneObject? Tutorial;
+    public SceneObject? CAdd;
+    public SceneObject? dummy;
+    public SceneObject? Missionhandler;
+    public SceneObject? GameControls;
+    public SceneObject? Quality_loading;
+    public SceneObject? Success_store;
+    public SceneObject? Fail_store;
+    public SceneObject? TimeUp_store;
+    public Label? GameBonus;
+    public Label? TimeBonus;
+    public Label? TotalBonus;
+    public AudioSource? jashanSound;
+
+    /// <summary>Enemies destroyed in the current mission.</summary>
+    public int CountDeadAI;
+
+    /// <summary>The level is won, from the moment success is decided.</summary>
+    public bool success;
+
+    /// <summary>The level's currency was paid in this visit; a visit pays once.</summary>
+    bool _paid;
+
+    const int CompletionBonus = 40;
+
+    protected override void OnCreated()
+    {
+        Clock.TimeScale = 1f;
+        CallAfter(nameof(DummyLoading), 0.5f);
+        instance = this;
+        CountDeadAI = 0;
+    }
+
+    protected override void OnFirstShown()
+    {
+        AudioListener.pause = false;
+        GlobalScripts.MarkTrialDriven();
+        success = false;
+        StopMainCameraSound();
+        Clock.TimeScale = 1f;
+    }
+
+    protected override void OnApplicationQuit() => Store.SetInt(SavedKeys.InventoryStoredToLoad, 1);
+
+    public void DummyLoading() => dummy?.SetActive(false);
+
+    public void TutorialPlay() => Tutorial?.SetActive(true);
+
+    public void StartPlay()
+    {
+        Log.Info("start play");
+        PlayButton?.SetActive(true);
+    }
+
+    public void closeCAdds()
+    {
+        var dialogs = GameDialogs.instance;
+        if (dialogs?.mobileControls != null) dialogs.mobileControls.enabled = true;
+        GameControls?.SetActive(true);
+        CAdd?.SetActive(false);
+        dialogs?.PauseBtn?.SetActive(true);
+        Clock.TimeScale = 1f;
+    }
+
+    public void StartGame()
+    {
+        Log.Info("start the game play after play button");
+        Clock.TimeScale = 1f;
+        GameDialogs.instance?.ShowUI();
+        Missionhandler?.GetComponent<MissionController>()?.selectlevel();
+    }
+
+    // ---- success ----
+
+    public void OnSuccessAfter()
+    {
+        if (success) return;
+        GameDialogs.instance?.PauseBtn?.SetActive(false);
+        success = true;
+        CallAfter(nameof(OnSuccess), 2f);
+    }
+
+    /// <summary>The finish's success; with <paramref name="NoNext"/> the mission index drops by one.</summary>
+    public void OnSuccessAfter(bool NoNext)
+    {
+        // A second touch of the finish before the panel opens must not lower the index or pay again.
+        if (success) return;
+        success = true;
+        if (NoNext) GlobalScripts.CurrLevelIndex--;
+        CallAfter(nameof(OnSuccess), 2f);
+        GameDialogs.instance?.PauseBtn?.SetActive(false);
+    }
+
+    public void OnDeadAI_()
+    {
+        Log.Info("dead aI: " + GlobalScripts.CurrLevelIndex);
+        int target = KillTarget(GlobalScripts.CurrLevelIndex);
+        if (target > 0 && CountDeadAI == target) OnSuccessAfter();
+    }
+
+    /// <summary>Enemies a mission needs destroyed; 0 when the mission has no such target.</summary>
+    public static int KillTarget(int missionIndex) => missionIndex switch
+    {
+        0 => 1,
+        1 => 3,
+        >= 2 and <= 6 => 4,
+        7 => 6,
+        _ => 0,
+    };
+
+    /// <summary>Pays the level's bonuses into the balance and opens the success panel.</summary>
+    public void OnSuccess()
+    {
+        if (_paid)
+        {
+            // Coming back to the result (postponed rating): the panel again, no second payout.
+            GameDialogs.instance?.Dia_Success();
+            return;
+        }
+        _paid = true;
+        Store.SetInt(SavedKeys.Completed, CompletionBonus);
+        if (GameBonus != null) GameBonus.text = Store.GetInt(SavedKeys.GamePlayBonus).ToString();
+        if (TimeBonus != null) TimeBonus.text = Store.GetInt(SavedKeys.Completed).ToString();
+        int balance = Store.GetInt(SavedKeys.Currency) + Store.GetInt(SavedKeys.GamePlayBonus) + Store.GetInt(SavedKeys.Completed);
+        Store.SetInt(SavedKeys.Currency, balance);
+        if (TotalBonus != null) TotalBonus.text = Store.GetInt(SavedKeys.Currency).ToString();
+        success = true;
+        GlobalScripts.MarkTrialDriven();
+        GameDialogs.instance?.Dia_Success();
+        // The completion report carries the mode number, not the level.
+        Scenes.FindComponent<ILevelReports>()?.logLevelCompleted(Store.GetInt(SavedKeys.SelectedModeIndex).ToString());
+    }
+
+    // ---- failure ----
+
+    public void OnFailAfter(float time) => CallAfter(nameof(OnFail), time);
+
+    /// <summary>Several hazards can end the same visit; each call reports, only the first opens a panel.</summary>
+    public void OnFail()
+    {
+        CollisionDetection.instance?.EnginOff();
+        GameDialogs.instance?.Dia_Failed();
+        Scenes.FindComponent<ILevelReports>()?.logLevelFailed(GlobalScripts.SelectLevel);
+    }
+
+    // ---- rating ----
+
+    public void OnSuccessRate() => GameDialogs.instance?.Dia_Rate();
+
+    public void OnRated()
+    {
+        GameDialogs.rateUsFlag = true;
+        GameDialogs.instance?.RateUsPanel?.SetActive(false);
+        Store.SetInt(SavedKeys.Rated, 1);
+        GameDialogs.instance?.Dia_Success();
+    }
+
+    public void OnLater()
+    {
+        GameDialogs.instance?.RateUsPanel?.SetActive(false);
+        OnSuccess();
+        Store.SetInt(SavedKeys.RateSeen, Store.GetInt(SavedKeys.RateSeen, 0) + 1);
+    }
+
+    // Rate and alternative-ad buttons of the panels; nothing to do in this game.
+    public void rateus() { }
+
+    public void ShowAltAdds() { }
+
+    // ---- pause and resume ----
+
+    public void OnTapPause()
+    {
+        CollisionDetection.instance?.EnginOff();
+        GameControls?.SetActive(false);
+        Clock.TimeScale = 0f;
+        GameDialogs.instance?.Dia_Paused();
+    }
+
+    public void OnTapResume()
+    {
+        Quality_loading?.SetActive(true);
+        StartRoutine(Resume());
+    }
+
+    IEnumerator<Wait> Resume()
+    {
+        yield return Wait.RealSeconds(3f);
+        Quality_loading?.SetActive(false);
+        Clock.TimeScale = 1f;
+        GameDialogs.instance?.Dia_Resume();
+        CollisionDetection.instance?.EnginOn();
+    }
+
+    // ---- restart ----
+
+    public void OnTapRestart_pause() => BeginRestart();
+
+    public void OnTapRestart_fail() => BeginRestart();
+
+    public void OnTapRestart_timeup() => BeginRestart();
+
+    public void OnTapRestart_success() => BeginRestart();
+
+    void BeginRestart()
+    {
+        Quality_loading?.SetActive(true);
+        StartRoutine(Restart());
+    }
+
+    IEnumerator<Wait> Restart()
+    {
+        yield return Wait.RealSeconds(5f);
+        Clock.TimeScale = 1f;
+        GameDialogs.instance?.panel?.SetActive(false);
+        Scenes.LoadInBackground(Scenes.ActiveSceneName);
+        CollisionDetection.instance?.EnginOn();
+    }
+
+    public void OnTapRestartAfterSuccess()
+    {
+        GlobalScripts.CurrLevelIndex--;
+        Store.SetInt(SavedKeys.CurrentMission, GlobalScripts.CurrLevelIndex);
+        Clock.TimeScale = 1f;
+        GameDialogs.instance?.Btn_Restart();
+        Scenes.LoadInBackground(Scenes.ActiveSceneName);
+    }
+
+    // ---- back to the main menu ----
+
+    public void OnTapMain_pause() => BeginMainMenu();
+
+    public void OnTapMain_fail() => BeginMainMenu();
+
+    public void OnTapMain_success() => BeginMainMenu();
+
+    public void OnTapMain_timeup() => BeginMainMenu();
+
+    void BeginMainMenu()
+    {
+        LevelSetup.Instance?.spawnedVehicle?.SetActive(false);
+        Quality_loading?.SetActive(true);
+        StartRoutine(ToMainMenu());
+        // The wait below counts game time, so it runs only because time starts again here.
+        Clock.TimeScale = 1f;
+    }
+
+    IEnumerator<Wait> ToMainMenu()
+    {
+        yield return Wait.GameSeconds(5f);
+        Store.SetInt(SavedKeys.TapToBack, 1);
+        GameDialogs.instance?.Btn_Main();
+        SetTransitionQuality();
+        Scenes.Load(SavedKeys.MainMenuScene);
+    }
+
+    // ---- next level and next mission ----
+
+    public void NextButtonnToLevelSelection()
+    {
+        Quality_loading?.SetActive(true);
+        StartRoutine(NextLevel());
+    }
+
+    IEnumerator<Wait> NextLevel()
+    {
+        // The success panel has stopped game time.
+        yield return Wait.RealSeconds(2f);
+        SetTransitionQuality();
+        NextLevelProgress.Advance(Store);
+        Scenes.Load(SavedKeys.GameplayScene);
+    }
+
+    /// <summary>The next mission inside the same scene; the reload replaces it once ready.</summary>
+    public void OnTapNext()
+    {
+        Log.Info("next_0");
+        GameDialogs.instance?.Btn_Next();
+        var missions = MissionController.instance;
+        if (missions != null && GlobalScripts.CurrLevelIndex >= missions.EnemyinLevels.Length) GlobalScripts.CurrLevelIndex = 0;
+        Scenes.LoadInBackground(Scenes.ActiveSceneName);
+        Log.Info("next_1");
+        GameDialogs.instance?.successPanel?.SetActive(false);
+        GameDialogs.instance?.panel?.SetActive(false);
+        CountDeadAI = 0;
+        Missionhandler?.GetComponent<MissionController>()?.selectlevelIntro();
+        Log.Info("next_2");
+    }
+
+    // ---- vehicle ----
+
+    public void ResetPlayer() => VehicleController.Current?.ResetVehicle();
+
+    static void StopMainCameraSound() => Camera.Active?.sceneObject.GetComponent<AudioSource>()?.Stop();
+
+    /// <summary>The engine quality level set before the menus and before the next level loads.</summary>
+    static void SetTransitionQuality() => Graphics.QualityLevel = 6;
+}

@@ -1,0 +1,50 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// The store writes of the next-level step: open one more level of the mode and select the next,
+/// and move modes 2 → 3 → 4 → 2 once a mode's last level is passed. Mode 1 never moves on.
+/// </summary>
+public static class NextLevelProgress
+{
+    const int LastLevel = SavedKeys.LevelsPerMode - 1;
+
+    public static void Advance(SettingsStore store)
+    {
+        int mode = store.GetInt(SavedKeys.SelectedModeIndex);
+        var unlockedKey = SavedKeys.UnlockedLevelsKey(mode);
+        var selectedKey = SavedKeys.SelectedLevelKey(mode);
+        if (unlockedKey == null || selectedKey == null) return;
+
+        GlobalScripts.MarkTrialDriven();
+        // Both counters rise whichever level was played, as long as the mode has levels left to open.
+        if (store.GetInt(unlockedKey) > LastLevel) return;
+        store.SetInt(unlockedKey, store.GetInt(unlockedKey) + 1);
+        store.SetInt(selectedKey, store.GetInt(selectedKey) + 1);
+        if (mode == 1) return;
+
+        if (store.GetInt(unlockedKey) >= SavedKeys.LevelsPerMode && store.GetInt(selectedKey) >= SavedKeys.LevelsPerMode)
+            MoveToNextMode(store, mode);
+        GlobalScripts.SelectLevel = store.GetInt(selectedKey);
+    }
+
+    static void MoveToNextMode(SettingsStore store, int mode)
+    {
+        switch (mode)
+        {
+            case 2:
+                store.SetInt(SavedKeys.SelectedLevelIndex3, 0);
+                store.SetInt(SavedKeys.SelectedModeIndex, 3);
+                break;
+            case 3:
+                store.SetInt(SavedKeys.SelectedModeIndex, 4);
+                store.SetInt(SavedKeys.SelectedLevelIndex4, 0);
+                break;
+            case 4:
+                store.SetInt(SavedKeys.SelectedLevelIndex1, 0);
+                store.SetInt(SavedKeys.SelectedModeIndex, 2);
+                break;
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// The level's countdown in game time, shown as minutes and seconds; running out ends the level
+/// as a time-up failure one second later.
+/// </summary>
+public sealed class TimeController : Component
+{
+    public static TimeController? instance;
+
+    /// <summary>The time-up step has run; keeps it from running twice.</summary>
+    public static bool isTimeOver;
+
+    /// <summary>While set the countdown holds.</summary>
+    public static bool isGamePaused;
+
+    /// <summary>Seconds allowed for each level, by level index.</summary>
+    public int[] timeToCompleteLevels = Array.Empty<int>();
+
+    public int remainder;
+
+    /// <summary>Seconds left; stops just below 0 once run out.</summary>
+    public float timeToCompleteLevel;
+
+    public Label? timecounterText;
+
+    public bool Timeup;
+
+    int _shownMinutes = -1;
+    int _shownSeconds = -1;
+
+    protected override void OnFirstShown()
+    {
+        instance = this;
+        Timeup = false;
+        // The mode-1 key picks the limit in every mode.
+        remainder = Store.GetInt(SavedKeys.SelectedLevelIndex, 0);
+        int slot = LevelTable.Slot(remainder, timeToCompleteLevels.Length);
+        if (slot >= 0) timeToCompleteLevel = timeToCompleteLevels[slot];
+        isTimeOver = false;
+        isGamePaused = false;
+    }
+
+    /// <summary>Ten more seconds, for a scene button after a time-up.</summary>
+    public void starton_failtime()
+    {
+        timeToCompleteLevel = 10f;
+        isTimeOver = false;
+        isGamePaused = false;
+    }
+
+    protected override void OnFrame()
+    {
+        float t = timeToCompleteLevel;
+        int minutes = (int)MathF.Abs(t / 60f);
+        int seconds = (int)t % 60;
+
+        if (t >= 0f && !isGamePaused) timeToCompleteLevel = t - Clock.Delta;
+
+        if (timeToCompleteLevel < 0f && !isTimeOver)
+        {
+            Timeup = true;
+            GameManager.instance?.OnFailAfter(1f);
+            isTimeOver = true;
+        }
+
+        // The clock shows the time before this frame's decrement; text is rebuilt only when it changes.
+        if (minutes == _shownMinutes && seconds == _shownSeconds) return;
+        _shownMinutes = minutes;
+        _shownSeconds = seconds;
+        if (timecounterText != null) timecounterText.text = ClockText(minutes, seconds);
+    }
+
+    /// <summary>"0", the minutes, ":", two-digit seconds: 125 s reads 02:05, 600 s reads 010:00.</summary>
+    static string ClockText(int minutes, int seconds) =>
+        "0" + minutes + ":" + (seconds < 10 ? "0" + seconds : seconds.ToString());
+}

@@ -1,0 +1,88 @@
+namespace Tarnwick.Game;
+
+/// <summary>
+/// Every key the game keeps in the settings store, spelled exactly as stored (misspellings
+/// included: renaming one would orphan the players' saved values).
+/// </summary>
+public static class SavedKeys
+{
+    public const string Currency = "Currency";
+    public const string GamePlayBonus = "GamePlayBonus";
+    public const string Completed = "Completed";
+    public const string SelectedModeIndex = "SelectedModeIndex";
+    public const string SelectedLevelIndex = "SelectedLevelIndex";
+    public const string SelectedLevelIndex1 = "SelectedLevelIndex1";
+    public const string SelectedLevelIndex3 = "SelectedLevelIndex3";
+    public const string SelectedLevelIndex4 = "SelectedLevelIndex4";
+    public const string UnlockedLevels = "UnlockedLevels";
+    public const string UnlockedLevels1 = "UnlockedLevels1";
+    public const string UnlockedLevels3 = "UnlockedLevels3";
+    public const string UnlockedLevels4 = "UnlockedLevels4";
+    public const string SelectedPlayerCarIndex = "SelectedPlayerCarIndex";
+    public const string TapToBack = "TapToBack";
+    public const string LoadLevelSelection = "LoadLevelSelection";
+    public const string CalledByNext = "CalledByNext";
+    public const string CurrentMission = "CurrentMission";
+    public const string InventoryStoredToLoad = "InventoryStoredToLoad";
+    public const string Rated = "Rated";
+    public const string RateSeen = "RateSeen";
+    public const string SelectedTrackIndex = "SelectedTrackIndex";
+    public const string Quality = "Quality";
+    public const string QualityLevel0 = "QualityLevel0";
+    public const string QualityLevel1 = "QualityLevel1";
+    public const string QualityLevel2 = "QualityLevel2";
+    public const string MusicVolume = "MusicVolume";
+    public const string SoundsVolume = "SoundsVolume";
+    public const string SteerSenstivity = "SteerSenstivity";
+    public const string RecomendedTiltSenstivity = "RecomendedTiltSenstivity";
+    public const string ConsentAd = "ConsentAd";
+    public const string GameId = "GameId";
+    public const string IconNum = "IconNum";
+    public const string Coins = "Coins";
+    public const string RewardedAd = "RewardedAd";
+
+    /// <summary>Suffix of a vehicle's ownership key, after its showroom copy's name.</summary>
+    public const string OwnedSuffix = "Owned";
+
+    /// <summary>A vehicle's ownership key: its template name, then "(Clone)", then "Owned".</summary>
+    public static string OwnershipKey(string templateName) => templateName + "(Clone)" + OwnedSuffix;
+
+    public const string MainMenuScene = "MainMenu";
+    public const string ModeOneScene = "Tarnwick Scene";
+    public const string GameplayScene = "Tarnwick Scene1";
+
+    public const int FirstMode = 1;
+    public const int LastMode = 4;
+
+    /// <summary>Levels per mode; the next-level step can leave one past the last in a key.</summary>
+    public const int LevelsPerMode = 20;
+
+    public static bool IsMode(int mode) => mode is >= FirstMode and <= LastMode;
+
+    /// <summary>The mode's selected-level key; mode 2 uses the keys ending in 1, and no key ends in 2.</summary>
+    public static string? SelectedLevelKey(int mode) => mode switch
+    {
+        1 => SelectedLevelIndex,
+        2 => SelectedLevelIndex1,
+        3 => SelectedLevelIndex3,
+        4 => SelectedLevelIndex4,
+        _ => null,
+    };
+
+    public static string? UnlockedLevelsKey(int mode) => mode switch
+    {
+        1 => UnlockedLevels,
+        2 => UnlockedLevels1,
+        3 => UnlockedLevels3,
+        4 => UnlockedLevels4,
+        _ => null,
+    };
+
+    /// <summary>The gameplay scene the main menu loads for the mode.</summary>
+    public static string? GameplaySceneOf(int mode) => mode switch
+    {
+        1 => ModeOneScene,
+        2 or 3 or 4 => GameplayScene,
+        _ => null,
+    };
+}

@@ -1,0 +1,40 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// Water: while the player vehicle stays in, a meter fills a little every physics step; a full
+/// meter fails the level. Leaving the water empties it.
+/// </summary>
+public sealed class CarDrowning : Component
+{
+    /// <summary>The meter, 0 to 1, shown as the image's fill.</summary>
+    public Image? DrowningSlider;
+
+    /// <summary>The under-water overlay.</summary>
+    public SceneObject? waterImg;
+
+    const float FillPerStep = 0.0006f;
+
+    float _fill;
+
+    protected override void OnTriggerStayed(Collider other)
+    {
+        if (other.tag != TrackTags.Player) return;
+        waterImg?.SetActive(true);
+        bool wasFull = _fill >= 1f;
+        _fill = MathF.Min(_fill + FillPerStep, 1f);
+        if (DrowningSlider != null) DrowningSlider.fillAmount = _fill;
+        // Fails when the meter becomes full, not on every report after: several colliders, or
+        // several steps of one frame, can report after the failure has stopped game time.
+        if (_fill == 1f && !wasFull) GameManager.instance?.OnFail();
+    }
+
+    protected override void OnTriggerLeft(Collider other)
+    {
+        if (other.tag != TrackTags.Player) return;
+        waterImg?.SetActive(false);
+        _fill = 0f;
+        if (DrowningSlider != null) DrowningSlider.fillAmount = 0f;
+    }
+}

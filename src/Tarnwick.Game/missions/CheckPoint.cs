@@ -1,0 +1,12 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game;
+
+/// <summary>A checkpoint switches itself off when the player vehicle passes.</summary>
+public sealed class CheckPoint : Component
+{
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.tag == TrackTags.Player) sceneObject.SetActive(false);
+    }
+}

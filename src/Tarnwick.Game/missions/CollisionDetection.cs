@@ -1,0 +1,87 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// On the player vehicle: reacts to the track's triggers by their tag (finish, checkpoint, animal
+/// crossing) and switches the vehicle's engine object for the controller and the controls.
+/// </summary>
+public sealed class CollisionDetection : Component
+{
+    public static CollisionDetection? instance;
+
+    /// <summary>The animal shown at a crossing.</summary>
+    public SceneObject? animal;
+
+    /// <summary>The crossing's blocking object; stays off once the crossing has fired.</summary>
+    public SceneObject? collider1;
+
+    // Children of the vehicle object, by position in its list.
+    const int FinishEffectChild = 4;
+    const int EngineChild = 6;
+
+    const int CheckPointBonus = 70;
+    const float AnimalFreezeSeconds = 5f;
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnFirstShown()
+    {
+        var crossing = animalanimation.instance;
+        if (crossing == null) return;
+        animal = crossing.animal2;
+        collider1 = crossing.collider2;
+    }
+
+    public void EnginOff() => Child(EngineChild)?.SetActive(false);
+
+    public void EnginOn() => Child(EngineChild)?.SetActive(true);
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        switch (other.tag)
+        {
+            case TrackTags.Finishing:
+                Celebrate();
+                GameManager.instance?.OnSuccessAfter(true);
+                break;
+            case TrackTags.CheckPoint:
+                if (GameManager.instance is { success: true })
+                {
+                    Celebrate();
+                    break;
+                }
+                LookAtTarget.instance?.GoToNextPoint();
+                Store.SetInt(SavedKeys.GamePlayBonus, Store.GetInt(SavedKeys.GamePlayBonus) + CheckPointBonus);
+                Destroy(other.sceneObject);
+                break;
+            case TrackTags.Animal:
+                collider1?.SetActive(false);
+                animal?.SetActive(true);
+                SetFrozen(true);
+                CallAfter(nameof(Turnitoff), AnimalFreezeSeconds);
+                break;
+        }
+    }
+
+    /// <summary>The end of an animal crossing's freeze.</summary>
+    public void Turnitoff()
+    {
+        animal?.SetActive(false);
+        SetFrozen(false);
+    }
+
+    void Celebrate()
+    {
+        GameManager.instance?.jashanSound?.Play();
+        Child(FinishEffectChild)?.SetActive(true);
+    }
+
+    void SetFrozen(bool frozen)
+    {
+        var body = sceneObject.GetComponent<Rigidbody>();
+        if (body != null) body.isKinematic = frozen;
+    }
+
+    SceneObject? Child(int index) => index < sceneObject.childCount ? sceneObject.GetChild(index) : null;
+}

@@ -1,0 +1,16 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game;
+
+#pragma warning disable CS8981 // the scenes name this component in lower case
+/// <summary>An animal crossing of the scene: the animal and the object that blocks the road.</summary>
+public sealed class animalanimation : Component
+#pragma warning restore CS8981
+{
+    public static animalanimation? instance;
+
+    public SceneObject? animal2;
+    public SceneObject? collider2;
+
+    protected override void OnCreated() => instance = this;
+}
