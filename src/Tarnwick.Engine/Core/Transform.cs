@@ -149,6 +149,20 @@ public sealed class Transform
         sceneObject.OnParentChanged(oldParent);
     }
 
+    /// <summary>Place among the parent's children (0 for a root); the interface draws later siblings on top.</summary>
+    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? 0;
+
+    /// <summary>Moves this transform to a place among its parent's children; a root keeps its place.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) return;
+        var siblings = _parent._children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
     public Transform? Find(string path)
     {
         var t = this;

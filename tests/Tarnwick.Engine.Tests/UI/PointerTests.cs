@@ -18,9 +18,10 @@ public class PointerTests
     {
         var clicks = new List<string>();
         Canvas overlay = null!;
+        Button under = null!;
         using var ui = UiTestScene.Start(root =>
         {
-            AddButton(root, "under", 100, 100, clicks);
+            under = AddButton(root, "under", 100, 100, clicks);
             var over = AddButton(root, "over", 150, 120, clicks);
             var caption = UiTestScene.Add<Label>(over.sceneObject, "caption", 0, 0, 200, 80);
             caption.raycastTarget = true;
@@ -44,6 +45,10 @@ public class PointerTests
         overlay.enabled = false;
         ui.Tap(new Vector2(520, 120));
         Assert.Equal("low button", clicks[^1]);
+
+        under.transform.SetAsLastSibling();
+        ui.Tap(new Vector2(160, 130));
+        Assert.Equal("under", clicks[^1]);
     }
 
     [Fact]
