@@ -1,0 +1,80 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Game.Tests;
+
+/// <summary>
+/// A headless host for game tests: an in-memory store, the game's statics reset, component errors
+/// failing the test, the game's scene names registered (empty unless a test builds one) and a
+/// record of every scene load.
+/// </summary>
+sealed class TestGame : IDisposable
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    readonly List<string> _loads = new();
+
+    public TestGame()
+    {
+        Log.ToStandardError = false;
+        Log.Clear();
+        Host = new Host(new HostOptions
+        {
+            Store = SettingsStore.InMemory(),
+            ResetStatics = GameStatics.ResetAll,
+            RethrowComponentErrors = true,
+        });
+        Host.Scenes.Register(1, SavedKeys.MainMenuScene, _ => { });
+        Host.Scenes.Register(2, SavedKeys.ModeOneScene, _ => { });
+        Host.Scenes.Register(3, SavedKeys.GameplayScene, _ => { });
+        Host.SceneLoaded += s => _loads.Add(s.Name);
+    }
+
+    public Host Host { get; }
+
+    public SettingsStore Store => Host.Store;
+
+    public Clock Clock => Host.Clock;
+
+    /// <summary>Names of the scenes loaded so far, the first start included.</summary>
+    public IReadOnlyList<string> Loads => _loads;
+
+    /// <summary>Registers a builder under one of the game's scene names and starts it.</summary>
+    public void Start(Action<Scene> build, string sceneName = SavedKeys.GameplayScene)
+    {
+        Host.Scenes.Register(BuildIndexOf(sceneName), sceneName, build);
+        Host.Start(sceneName);
+    }
+
+    public void Frames(int count) => Host.Run(count, FrameSeconds);
+
+    /// <summary>Runs whole frames covering at least the given seconds of real time.</summary>
+    public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds / FrameSeconds - 1e-3f));
+
+    /// <summary>What the physics world reports when a collider of one object meets a trigger of another: both sides hear of it.</summary>
+    public void Touch(Collider a, Collider b, TriggerPhase phase = TriggerPhase.Entered)
+    {
+        Host.DeliverTrigger(a.sceneObject, b, phase);
+        Host.DeliverTrigger(b.sceneObject, a, phase);
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    int BuildIndexOf(string sceneName) => sceneName switch
+    {
+        SavedKeys.MainMenuScene => 1,
+        SavedKeys.ModeOneScene => 2,
+        SavedKeys.GameplayScene => 3,
+        _ => 10,
+    };
+}
+
+/// <summary>Records the level reports the analytics component would send.</summary>
+sealed class RecordingReports : Component, ILevelReports
+{
+    public readonly List<string> Completed = new();
+    public readonly List<int> Failed = new();
+
+    public void logLevelCompleted(string mode) => Completed.Add(mode);
+
+    public void logLevelFailed(int level) => Failed.Add(level);
+}

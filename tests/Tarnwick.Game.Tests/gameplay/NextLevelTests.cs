@@ -1,0 +1,82 @@
+namespace Tarnwick.Game.Tests;
+
+public class NextLevelTests
+{
+    const int Untouched = 7;
+
+    // Every selected-level key starts at 7 so that a reset to 0 shows; SelectLevel starts at -5.
+    [Theory]
+    // mode, unlocked, selected → unlocked, selected, mode, key reset to 0, SelectLevel
+    [InlineData(2, 19, 19, 20, 20, 3, SavedKeys.SelectedLevelIndex3, 20)]
+    [InlineData(3, 19, 19, 20, 20, 4, SavedKeys.SelectedLevelIndex4, 20)]
+    [InlineData(4, 19, 19, 20, 20, 2, SavedKeys.SelectedLevelIndex1, 20)]
+    [InlineData(3, 20, 5, 20, 5, 3, null, -5)] // counter already full: nothing is written
+    [InlineData(4, 9, 3, 10, 4, 4, null, 4)] // ten levels open, level 3 played
+    [InlineData(2, 19, 5, 20, 6, 2, null, 6)] // counter full but the selected level is not: mode stays
+    [InlineData(1, 19, 19, 20, 20, 1, null, -5)] // mode 1 never moves on nor touches SelectLevel
+    [InlineData(1, 20, 20, 20, 20, 1, null, -5)]
+    public void Next_raises_the_modes_counters_and_moves_modes_two_three_four_two(
+        int mode, int unlocked, int selected, int expUnlocked, int expSelected, int expMode, string? resetKey, int expSelectLevel)
+    {
+        using var game = new TestGame();
+        var store = game.Store;
+        foreach (var m in new[] { 1, 2, 3, 4 }) store.SetInt(SavedKeys.SelectedLevelKey(m)!, Untouched);
+        store.SetInt(SavedKeys.SelectedModeIndex, mode);
+        store.SetInt(SavedKeys.UnlockedLevelsKey(mode)!, unlocked);
+        store.SetInt(SavedKeys.SelectedLevelKey(mode)!, selected);
+        GlobalScripts.SelectLevel = -5;
+
+        NextLevelProgress.Advance(store);
+
+        Assert.Equal(expUnlocked, store.GetInt(SavedKeys.UnlockedLevelsKey(mode)!));
+        Assert.Equal(expSelected, store.GetInt(SavedKeys.SelectedLevelKey(mode)!));
+        Assert.Equal(expMode, store.GetInt(SavedKeys.SelectedModeIndex));
+        Assert.Equal(expSelectLevel, GlobalScripts.SelectLevel);
+        foreach (var m in new[] { 1, 2, 3, 4 })
+        {
+            var key = SavedKeys.SelectedLevelKey(m)!;
+            if (m == mode) continue;
+            Assert.Equal(key == resetKey ? 0 : Untouched, store.GetInt(key));
+        }
+        Assert.False(store.HasKey("SelectedLevelIndex2"));
+        Assert.False(store.HasKey("UnlockedLevels2"));
+    }
+
+    [Fact]
+    public void No_mode_chosen_writes_nothing()
+    {
+        using var game = new TestGame();
+        GlobalScripts.Currentplayer_Selectedfortry = true;
+
+        NextLevelProgress.Advance(game.Store);
+
+        foreach (var m in new[] { 1, 2, 3, 4 }) Assert.False(game.Store.HasKey(SavedKeys.UnlockedLevelsKey(m)!));
+        Assert.False(GlobalScripts.Playertried_Selectedfortry);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void The_next_button_waits_two_real_seconds_behind_the_stopped_game_and_loads_the_second_gameplay_scene(int mode)
+    {
+        using var game = new TestGame();
+        var level = new GameplayScene();
+        level.StartIn(game, mode, level: 3);
+        game.Store.SetInt(SavedKeys.UnlockedLevelsKey(mode)!, 9);
+        level.Manager.OnSuccess();
+        Assert.Equal(0f, game.Clock.TimeScale);
+        GlobalScripts.Currentplayer_Selectedfortry = true;
+        GlobalScripts.Playertried_Selectedfortry = false;
+
+        level.Manager.NextButtonnToLevelSelection();
+        Assert.True(level.Manager.Quality_loading!.activeSelf);
+        game.Seconds(1.9f);
+        Assert.Single(game.Loads);
+
+        game.Seconds(0.2f);
+        Assert.Equal(new[] { SavedKeys.GameplayScene, SavedKeys.GameplayScene }, game.Loads);
+        Assert.Equal(10, game.Store.GetInt(SavedKeys.UnlockedLevelsKey(mode)!));
+        Assert.Equal(4, game.Store.GetInt(SavedKeys.SelectedLevelKey(mode)!));
+        Assert.True(GlobalScripts.Playertried_Selectedfortry);
+    }
+}

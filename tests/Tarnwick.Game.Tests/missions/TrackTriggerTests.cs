@@ -1,0 +1,164 @@
+using System.Numerics;
+
+namespace Tarnwick.Game.Tests;
+
+public class TrackTriggerTests
+{
+    [Fact]
+    public void The_arrow_finds_the_checkpoints_after_a_second_and_moves_on_to_the_second_to_last()
+    {
+        using var game = new TestGame();
+        var level = new GameplayScene();
+        level.StartIn(game);
+        Assert.Null(level.Arrow.target);
+        game.Seconds(1.05f);
+
+        Assert.Equal(4, level.Arrow.CheckPoint.Length);
+        Assert.Same(level.CheckPoints[0].transform, level.Arrow.target);
+        var toFirst = Vector3.Normalize(level.CheckPoints[0].transform.position - level.Arrow.transform.position);
+        Assert.True(Vector3.Dot(level.Arrow.transform.forward, toFirst) > 0.999f);
+
+        for (int i = 0; i < 3; i++) game.Touch(level.VehicleCollider, level.CheckPoints[i]);
+        game.Frames(1);
+
+        Assert.Equal(3, level.Arrow.counter);
+        Assert.Same(level.CheckPoints[2].transform, level.Arrow.target);
+        Assert.All(level.CheckPoints.Take(3), c => Assert.True(c.sceneObject.IsDestroyed));
+        Assert.Equal(210, game.Store.GetInt(SavedKeys.GamePlayBonus));
+
+        // Its target gone, the arrow stays as it was.
+        var facing = level.Arrow.transform.rotation;
+        level.Arrow.transform.position = new Vector3(30, 0, 0);
+        game.Frames(2);
+        Assert.Equal(facing, level.Arrow.transform.rotation);
+    }
+
+    [Fact]
+    public void Without_checkpoints_the_arrow_has_no_target_and_does_not_turn()
+    {
+        using var game = new TestGame();
+        var level = new GameplayScene { CheckPointCount = 0 };
+        level.StartIn(game);
+
+        game.Seconds(1.5f);
+
+        Assert.Empty(level.Arrow.CheckPoint);
+        Assert.Null(level.Arrow.target);
+        Assert.Equal(Quaternion.Identity, level.Arrow.transform.rotation);
+    }
+
+    [Fact]
+    public void A_checkpoint_after_the_finish_only_celebrates()
+    {
+        using var game = new TestGame();
+        var level = new GameplayScene();
+        level.StartIn(game);
+        game.Seconds(1.05f);
+        game.Touch(level.VehicleCollider, level.Finish);
+        level.FinishEffect.SetActive(false);
+        level.Celebration.Stop();
+
+        game.Touch(level.VehicleCollider, level.CheckPoints[0]);
+        game.Frames(1);
+
+        Assert.True(level.Celebration.isPlaying);
+        Assert.True(level.FinishEffect.activeSelf);
+        Assert.Equal(0, game.Store.GetInt(SavedKeys.GamePlayBonus));
+        Assert.Equal(0, level.Arrow.counter);
+        Assert.False(level.CheckPoints[0].sceneObject.IsDestroyed);
+        Assert.False(level.CheckPoints[0].sceneObject.activeSelf); // the checkpoint's own step
+    }
+
+    [Fact]
+    public void Only_the_player_switches_a_checkpoint_off_or_fails_in_a_fail_zone()
+    {
+        using var game = new TestGame();
+        var level = new GameplayScene();
+        level.StartIn(game);
+        var rock = game.Host.Scenes.ActiveScene.Create("Rock").AddComponent<BoxCollider>();
+
+        game.Host.DeliverTrigger(level.CheckPoints[0].sceneObject, rock, TriggerPhase.Entered);
+        game.Host.DeliverTrigger(level.FailZone.sceneObject, rock, TriggerPhase.Entered);
+        game.Host.DeliverTrigger(level.Water.sceneObject, rock, TriggerPhase.Stayed);
+
+        Assert.True(level.CheckPoints[0].sceneObject.activeSelf);
+        Assert.Empty(level.Reports!.Failed);
+        Assert.False(level.WaterOverlay.activeSelf);
+
+        game.Host.DeliverTrigger(level.CheckPoints[0].sceneObject, level.VehicleCollider, TriggerPhase.Entered);
+        Assert.False(level.CheckPoints[0].sceneObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_animal_crossing_freezes_the_vehicle_for_five_seconds_and_fires_once()
+    {
+        using var game = new TestGame();
+        var level = new GameplayScene();
+        level.StartIn(game);
+
+        game.Touch(level.VehicleCollider, level.AnimalCrossing);
+        Assert.False(level.Blocker.activeSelf);
+        Assert.True(level.Animal.activeSelf);
+        Assert.True(level.VehicleBody.isKinematic);
+
+        game.Seconds(4.9f);
+        Assert.True(level.VehicleBody.isKinematic);
+        game.Seconds(0.2f);
+
+        Assert.False(level.VehicleBody.isKinematic);
+        Assert.False(level.Animal.activeSelf);
+        Assert.False(level.Blocker.activeSelf);
+    }
+
+    [Fact]
+    public void The_drowning_meter_fills_in_1667_steps_and_fails_exactly_once()
+    {
+        using var game = new TestGame();
+        var level = new GameplayScene();
+        level.StartIn(game);
+
+        for (int i = 0; i < 1666; i++) game.Touch(level.VehicleCollider, level.Water, TriggerPhase.Stayed);
+        Assert.True(level.WaterOverlay.activeSelf);
+        Assert.True(level.DrowningMeter.fillAmount < 1f);
+        Assert.Empty(level.Reports!.Failed);
+
+        game.Touch(level.VehicleCollider, level.Water, TriggerPhase.Stayed);
+        Assert.Equal(1f, level.DrowningMeter.fillAmount);
+        Assert.Single(level.Reports!.Failed);
+        Assert.True(level.Manager.Fail_store!.activeSelf);
+
+        // A second collider of the vehicle, or a later step of the same frame, reports too.
+        for (int i = 0; i < 5; i++) game.Touch(level.VehicleCollider, level.Water, TriggerPhase.Stayed);
+        Assert.Single(level.Reports!.Failed);
+    }
+
+    [Fact]
+    public void Leaving_the_water_empties_the_meter()
+    {
+        using var game = new TestGame();
+        var level = new GameplayScene();
+        level.StartIn(game);
+        for (int i = 0; i < 834; i++) game.Touch(level.VehicleCollider, level.Water, TriggerPhase.Stayed);
+        Assert.InRange(level.DrowningMeter.fillAmount, 0.5f, 0.501f);
+
+        game.Touch(level.VehicleCollider, level.Water, TriggerPhase.Left);
+        Assert.Equal(0f, level.DrowningMeter.fillAmount);
+        Assert.False(level.WaterOverlay.activeSelf);
+
+        game.Touch(level.VehicleCollider, level.Water, TriggerPhase.Stayed);
+        Assert.Equal(0.0006f, level.DrowningMeter.fillAmount);
+    }
+
+    [Fact]
+    public void The_engine_object_switches_off_and_on()
+    {
+        using var game = new TestGame();
+        var level = new GameplayScene();
+        level.StartIn(game);
+
+        CollisionDetection.instance!.EnginOff();
+        Assert.False(level.Engine.activeSelf);
+        CollisionDetection.instance.EnginOn();
+        Assert.True(level.Engine.activeSelf);
+    }
+}
