@@ -1,0 +1,106 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Rl = Raylib_cs;
+
+namespace Tarnwick.Backend;
+
+/// <summary>
+/// Meshes on the GPU, uploaded once per mesh and version and split into 16-bit-index chunks.
+/// Meshes not drawn for a while (a scene that was left) are released.
+/// </summary>
+internal sealed unsafe class GpuMeshes : IDisposable
+{
+    internal sealed class Entry
+    {
+        public int Version;
+        public Rl.Mesh[] Chunks = Array.Empty<Rl.Mesh>();
+        public Vector3[] Centres = Array.Empty<Vector3>();
+        public float[] Radii = Array.Empty<float>();
+        public int LastUsedFrame;
+    }
+
+    const int ReleaseAfterFrames = 600;
+
+    readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<Mesh> _stale = new();
+    int _frame;
+
+    public int Count => _entries.Count;
+
+    public Entry Get(Mesh mesh)
+    {
+        if (!_entries.TryGetValue(mesh, out var e))
+        {
+            e = new Entry { Version = mesh.Version - 1 };
+            _entries.Add(mesh, e);
+        }
+        if (e.Version != mesh.Version)
+        {
+            Unload(e);
+            Upload(mesh, e);
+        }
+        e.LastUsedFrame = _frame;
+        return e;
+    }
+
+    /// <summary>Called once a frame; releases what has not been drawn for a while.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 120 != 0) return;
+        foreach (var (mesh, e) in _entries)
+            if (_frame - e.LastUsedFrame > ReleaseAfterFrames) _stale.Add(mesh);
+        foreach (var mesh in _stale)
+        {
+            Unload(_entries[mesh]);
+            _entries.Remove(mesh);
+        }
+        _stale.Clear();
+    }
+
+    static void Upload(Mesh mesh, Entry e)
+    {
+        var parts = MeshChunker.Split(mesh);
+        e.Chunks = new Rl.Mesh[parts.Count];
+        e.Centres = new Vector3[parts.Count];
+        e.Radii = new float[parts.Count];
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var p = parts[i];
+            var rm = new Rl.Mesh { VertexCount = p.Vertices.Length, TriangleCount = p.Indices.Length / 3 };
+            rm.AllocVertices();
+            rm.AllocNormals();
+            rm.AllocTexCoords();
+            rm.AllocIndices();
+            p.Vertices.CopyTo(rm.VerticesAs<Vector3>());
+            p.Normals.CopyTo(rm.NormalsAs<Vector3>());
+            p.Indices.CopyTo(rm.IndicesAs<ushort>());
+            var uv = rm.TexCoordsAs<Vector2>();
+            // GPU textures hold the picture's top row first; engine uvs count from the bottom.
+            for (int k = 0; k < p.Uvs.Length; k++) uv[k] = new Vector2(p.Uvs[k].X, 1f - p.Uvs[k].Y);
+            if (p.Colors != null)
+            {
+                rm.AllocColors();
+                var cols = rm.ColorsAs<Rl.Color>();
+                for (int k = 0; k < p.Colors.Length; k++) cols[k] = RaylibColors.From(p.Colors[k]);
+            }
+            Rl.Raylib.UploadMesh(ref rm, false);
+            e.Chunks[i] = rm;
+            e.Centres[i] = p.BoundsCenter;
+            e.Radii[i] = p.BoundsRadius;
+        }
+        e.Version = mesh.Version;
+    }
+
+    static void Unload(Entry e)
+    {
+        foreach (var c in e.Chunks) Rl.Raylib.UnloadMesh(c);
+        e.Chunks = Array.Empty<Rl.Mesh>();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) Unload(e);
+        _entries.Clear();
+    }
+}

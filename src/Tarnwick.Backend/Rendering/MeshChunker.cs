@@ -1,0 +1,133 @@
+using System.Numerics;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Backend;
+
+/// <summary>One piece of a mesh small enough for 16-bit indices, with its own bounds for culling.</summary>
+internal sealed class MeshChunk
+{
+    public required Vector3[] Vertices;
+    public required Vector3[] Normals;
+    public required Vector2[] Uvs;
+    public required Color[]? Colors;
+    public required ushort[] Indices;
+    public Vector3 BoundsCenter;
+    public float BoundsRadius;
+}
+
+/// <summary>
+/// Splits a mesh into chunks of at most 65,535 vertices (what one indexed draw can address),
+/// keeping whole triangles. A big mesh (terrain) is first cut into square tiles across X/Z so that
+/// each chunk covers one patch of ground and can be culled on its own; small meshes come back whole.
+/// </summary>
+internal static class MeshChunker
+{
+    public const int MaxVertices = ushort.MaxValue;
+
+    /// <summary>About this many vertices per tile of a big mesh: coarse enough for few draws, fine enough to cull.</summary>
+    public const int TileVertices = 16384;
+
+    public static List<MeshChunk> Split(Mesh mesh, int maxVertices = MaxVertices, int tileVertices = TileVertices)
+    {
+        maxVertices = Math.Max(3, maxVertices);
+        var chunks = new List<MeshChunk>();
+        var (order, tileOf) = TileOrder(mesh, tileVertices);
+        var remap = new int[mesh.Vertices.Length];
+        var used = new List<int>();
+        var indices = new List<ushort>();
+        int stamp = 1;
+        var stamps = new int[mesh.Vertices.Length];
+        var idx = mesh.Indices;
+        int lastTile = -1;
+        foreach (int tri in order)
+        {
+            int t = tri * 3;
+            int fresh = 0;
+            for (int k = 0; k < 3; k++)
+                if (stamps[idx[t + k]] != stamp) fresh++;
+            bool newTile = tileOf != null && tileOf[tri] != lastTile;
+            if (tileOf != null) lastTile = tileOf[tri];
+            if (used.Count > 0 && (used.Count + fresh > maxVertices || newTile))
+            {
+                chunks.Add(Build(mesh, used, indices));
+                used.Clear();
+                indices.Clear();
+                stamp++;
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int v = idx[t + k];
+                if (stamps[v] != stamp)
+                {
+                    stamps[v] = stamp;
+                    remap[v] = used.Count;
+                    used.Add(v);
+                }
+                indices.Add((ushort)remap[v]);
+            }
+        }
+        if (indices.Count > 0 || chunks.Count == 0) chunks.Add(Build(mesh, used, indices));
+        return chunks;
+    }
+
+    /// <summary>Triangles grouped by the X/Z tile of their centre (counting sort, stable), or in order for a small mesh.</summary>
+    static (int[] Order, int[]? TileOf) TileOrder(Mesh mesh, int tileVertices)
+    {
+        int triangles = mesh.TriangleCount;
+        var order = new int[triangles];
+        int side = (int)MathF.Ceiling(MathF.Sqrt(mesh.Vertices.Length / (float)Math.Max(3, tileVertices)));
+        if (side <= 1)
+        {
+            for (int i = 0; i < triangles; i++) order[i] = i;
+            return (order, null);
+        }
+        var min = mesh.BoundsMin;
+        var size = mesh.BoundsMax - mesh.BoundsMin;
+        var tileOf = new int[triangles];
+        var counts = new int[side * side + 1];
+        var idx = mesh.Indices;
+        var v = mesh.Vertices;
+        for (int i = 0; i < triangles; i++)
+        {
+            var c = (v[idx[i * 3]] + v[idx[i * 3 + 1]] + v[idx[i * 3 + 2]]) / 3f;
+            int tx = size.X > 0 ? Math.Clamp((int)((c.X - min.X) / size.X * side), 0, side - 1) : 0;
+            int tz = size.Z > 0 ? Math.Clamp((int)((c.Z - min.Z) / size.Z * side), 0, side - 1) : 0;
+            tileOf[i] = tz * side + tx;
+            counts[tileOf[i] + 1]++;
+        }
+        for (int i = 1; i < counts.Length; i++) counts[i] += counts[i - 1];
+        for (int i = 0; i < triangles; i++) order[counts[tileOf[i]]++] = i;
+        return (order, tileOf);
+    }
+
+    static MeshChunk Build(Mesh mesh, List<int> used, List<ushort> indices)
+    {
+        int n = used.Count;
+        var chunk = new MeshChunk
+        {
+            Vertices = new Vector3[n],
+            Normals = new Vector3[n],
+            Uvs = new Vector2[n],
+            Colors = mesh.Colors != null ? new Color[n] : null,
+            Indices = indices.ToArray(),
+        };
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < n; i++)
+        {
+            int v = used[i];
+            chunk.Vertices[i] = mesh.Vertices[v];
+            chunk.Normals[i] = mesh.Normals[v];
+            chunk.Uvs[i] = mesh.Uvs?[v] ?? Vector2.Zero;
+            if (chunk.Colors != null) chunk.Colors[i] = mesh.Colors![v];
+            min = Vector3.Min(min, mesh.Vertices[v]);
+            max = Vector3.Max(max, mesh.Vertices[v]);
+        }
+        if (n > 0)
+        {
+            chunk.BoundsCenter = (min + max) * 0.5f;
+            chunk.BoundsRadius = (max - min).Length() * 0.5f;
+        }
+        return chunk;
+    }
+}

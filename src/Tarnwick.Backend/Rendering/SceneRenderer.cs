@@ -1,0 +1,204 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Rl = Raylib_cs;
+
+namespace Tarnwick.Backend;
+
+/// <summary>Counts of one drawn frame, for the stats line.</summary>
+public struct DrawStats
+{
+    public int DrawCalls;
+    public int Instances;
+    public int Culled;
+}
+
+/// <summary>
+/// Draws the 3D view of the active camera into the current target: the sky, then solid meshes,
+/// instanced props, weather and see-through meshes, each culled by view, draw distance and layer.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    readonly LitShader _lit = new(instanced: false);
+    readonly LitShader _instanced = new(instanced: true);
+    readonly GpuMeshes _meshes = new();
+    readonly GpuTextures _textures;
+    readonly Rl.Texture2D _white;
+    readonly List<MeshRenderer> _seeThrough = new();
+    Matrix4x4[] _matrices = new Matrix4x4[256];
+
+    public SceneRenderer(GpuTextures textures)
+    {
+        _textures = textures;
+        _white = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    public bool ShadersValid => _lit.IsValid && _instanced.IsValid;
+
+    public DrawStats Stats;
+
+    public void Draw(int width, int height)
+    {
+        Stats = default;
+        var cam = Camera.Active;
+        var atmosphere = Atmosphere.Current;
+        if (cam == null)
+        {
+            Rl.Raylib.ClearBackground(new Rl.Color(20, 24, 30, 255));
+            return;
+        }
+        DrawSky(cam, atmosphere, width, height);
+
+        var a = atmosphere ?? Atmosphere.Default;
+        var eye = cam.transform.position;
+        var (fogStart, fogEnd) = a.FogRange(cam.DrawDistance);
+        bool fog = atmosphere is { fogEnabled: true };
+        _lit.SetFrame(a, fog, eye, fogStart, fogEnd);
+        _instanced.SetFrame(a, fog, eye, fogStart, fogEnd);
+
+        var cull = new CullTest(cam, (float)width / Math.Max(1, height));
+        Rl.Rlgl.SetClipPlanes(Math.Max(0.01f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 1f, cam.farClipPlane));
+        Rl.Raylib.BeginMode3D(new Rl.Camera3D
+        {
+            Position = eye,
+            Target = eye + cam.transform.forward,
+            Up = cam.transform.up,
+            FovY = Math.Clamp(cam.fieldOfView, 1f, 179f),
+            Projection = Rl.CameraProjection.Perspective,
+        });
+
+        _seeThrough.Clear();
+        var meshes = RenderRegistry.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (r.mesh == null) continue;
+            if (r.material is { IsTransparent: true }) _seeThrough.Add(r);
+            else DrawMesh(r, cull);
+        }
+        var instanced = RenderRegistry.Instanced;
+        for (int i = 0; i < instanced.Count; i++) DrawInstanced(instanced[i], cull);
+        var weather = RenderRegistry.Weather;
+        for (int i = 0; i < weather.Count; i++) DrawWeather(weather[i]);
+        for (int i = 0; i < _seeThrough.Count; i++) DrawMesh(_seeThrough[i], cull);
+
+        Rl.Raylib.EndMode3D();
+        _meshes.EndFrame();
+    }
+
+    void DrawSky(Camera cam, Atmosphere? a, int width, int height)
+    {
+        if (a == null)
+        {
+            Rl.Raylib.ClearBackground(RaylibColors.From(cam.backgroundColor));
+            return;
+        }
+        var horizon = RaylibColors.From(a.skyHorizonColor);
+        Rl.Raylib.ClearBackground(horizon);
+        // Where the horizon crosses the view: a far point straight ahead at eye height.
+        var f = cam.transform.forward;
+        var flat = new Vector3(f.X, 0, f.Z);
+        float y = height * 0.5f;
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            var p = cam.WorldToScreenPoint(cam.transform.position + Vector3.Normalize(flat) * 1000f, width, height);
+            if (p.Z > 0) y = p.Y;
+        }
+        if (y > 0) Rl.Raylib.DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(y), RaylibColors.From(a.skyTopColor), horizon);
+    }
+
+    Rl.Texture2D TextureOf(Material? m) => m?.texture != null ? _textures.Get(m.texture) : _white;
+
+    void DrawMesh(MeshRenderer r, in CullTest cull)
+    {
+        var world = r.transform.WorldMatrix;
+        var entry = _meshes.Get(r.mesh!);
+        var layer = r.sceneObject.layer;
+        var position = world.Translation;
+        float scale = MaxScale(world);
+        Rl.Material material = default;
+        bool prepared = false;
+        for (int c = 0; c < entry.Chunks.Length; c++)
+        {
+            var centre = Vector3.Transform(entry.Centres[c], world);
+            if (!cull.Visible(layer, position, centre, entry.Radii[c] * scale))
+            {
+                Stats.Culled++;
+                continue;
+            }
+            if (!prepared)
+            {
+                material = _lit.Use(r.material, TextureOf(r.material));
+                prepared = true;
+            }
+            // raylib keeps matrices transposed against System.Numerics.
+            Rl.Raylib.DrawMesh(entry.Chunks[c], material, Matrix4x4.Transpose(world));
+            Stats.DrawCalls++;
+        }
+    }
+
+    void DrawInstanced(InstancedMeshRenderer r, in CullTest cull)
+    {
+        if (r.mesh == null || r.instances.Count == 0) return;
+        var parent = r.transform.WorldMatrix;
+        var mesh = r.mesh;
+        int layer = r.sceneObject.layer;
+        Grow(r.instances.Count);
+        int n = 0;
+        for (int i = 0; i < r.instances.Count; i++)
+        {
+            var world = r.instances[i] * parent;
+            var (centre, radius) = CullTest.WorldBounds(mesh, world);
+            if (!cull.Visible(layer, world.Translation, centre, radius))
+            {
+                Stats.Culled++;
+                continue;
+            }
+            _matrices[n++] = Matrix4x4.Transpose(world);
+        }
+        if (n == 0) return;
+        var entry = _meshes.Get(mesh);
+        var material = _instanced.Use(r.material, TextureOf(r.material));
+        fixed (Matrix4x4* m = _matrices)
+            for (int c = 0; c < entry.Chunks.Length; c++)
+            {
+                Rl.Raylib.DrawMeshInstanced(entry.Chunks[c], material, m, n);
+                Stats.DrawCalls++;
+            }
+        Stats.Instances += n;
+    }
+
+    void DrawWeather(WeatherParticles w)
+    {
+        int n = w.ActiveCount;
+        if (n == 0) return;
+        Grow(n);
+        var positions = w.Positions;
+        for (int i = 0; i < n; i++)
+        {
+            var p = positions[i];
+            _matrices[i] = new Matrix4x4(1, 0, 0, p.X, 0, 1, 0, p.Y, 0, 0, 1, p.Z, 0, 0, 0, 1);
+        }
+        var entry = _meshes.Get(w.ParticleMesh);
+        var material = w.ParticleMaterial;
+        fixed (Matrix4x4* m = _matrices)
+            Rl.Raylib.DrawMeshInstanced(entry.Chunks[0], _instanced.Use(material, TextureOf(material)), m, n);
+        Stats.DrawCalls++;
+        Stats.Instances += n;
+    }
+
+    void Grow(int n)
+    {
+        if (_matrices.Length < n) _matrices = new Matrix4x4[Math.Max(n, _matrices.Length * 2)];
+    }
+
+    static float MaxScale(in Matrix4x4 m) => MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).Length(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _lit.Dispose();
+        _instanced.Dispose();
+    }
+}

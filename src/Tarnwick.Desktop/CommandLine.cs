@@ -1,0 +1,105 @@
+using System.Globalization;
+
+namespace Tarnwick.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchArgs
+{
+    public bool Help { get; init; }
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string? DataDir { get; init; }
+    public string? Scene { get; init; }
+    public int Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Headless { get; init; }
+    public bool Stats { get; init; }
+    public int? Quality { get; init; }
+    public int? Mode { get; init; }
+    public int? Level { get; init; }
+    public int? Vehicle { get; init; }
+    public bool Autopilot { get; init; }
+}
+
+/// <summary>Parses the command line; any mistake is one line of error and exit code 2.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: tarnwick [options]
+          --help              show this text
+          --fullscreen        fill the screen
+          --width N           window width in pixels (default 1280)
+          --height N          window height in pixels (default 720)
+          --data-dir DIR      keep settings and logs in DIR instead of the user's data folder
+          --scene NAME        start in the scene NAME instead of the first one
+          --frames N          quit after N frames
+          --screenshot PATH   save the last frame as a PNG at PATH before quitting
+          --headless          no window, no devices: a fixed 1/60 s clock (for checks and benchmarks)
+          --stats             run uncapped and print frame times and per-frame allocations at the end
+          --quality N         engine quality level 0..6 at start
+          --mode M            game mode to play (1..4)
+          --level L           level of that mode
+          --vehicle V         vehicle index
+          --autopilot         let the driver bot drive
+        """;
+
+    /// <summary>The parsed arguments, or null with <paramref name="error"/> set.</summary>
+    public static LaunchArgs? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var a = new LaunchArgs();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string opt = args[i];
+            switch (opt)
+            {
+                case "--help" or "-h": a = a with { Help = true }; break;
+                case "--fullscreen": a = a with { Fullscreen = true }; break;
+                case "--headless": a = a with { Headless = true }; break;
+                case "--stats": a = a with { Stats = true }; break;
+                case "--autopilot": a = a with { Autopilot = true }; break;
+                case "--width": if (!Int(args, ref i, 1, out var w, out error)) return null; a = a with { Width = w }; break;
+                case "--height": if (!Int(args, ref i, 1, out var h, out error)) return null; a = a with { Height = h }; break;
+                case "--frames": if (!Int(args, ref i, 1, out var f, out error)) return null; a = a with { Frames = f }; break;
+                case "--quality": if (!Int(args, ref i, 0, out var q, out error)) return null; a = a with { Quality = q }; break;
+                case "--mode": if (!Int(args, ref i, 0, out var m, out error)) return null; a = a with { Mode = m }; break;
+                case "--level": if (!Int(args, ref i, 0, out var l, out error)) return null; a = a with { Level = l }; break;
+                case "--vehicle": if (!Int(args, ref i, 0, out var v, out error)) return null; a = a with { Vehicle = v }; break;
+                case "--data-dir": if (!Text(args, ref i, out var d, out error)) return null; a = a with { DataDir = d }; break;
+                case "--scene": if (!Text(args, ref i, out var s, out error)) return null; a = a with { Scene = s }; break;
+                case "--screenshot": if (!Text(args, ref i, out var p, out error)) return null; a = a with { Screenshot = p }; break;
+                default:
+                    error = $"unknown option {opt} (see --help)";
+                    return null;
+            }
+        }
+        return a;
+    }
+
+    static bool Text(IReadOnlyList<string> args, ref int i, out string value, out string? error)
+    {
+        value = "";
+        error = null;
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            error = $"{args[i]} needs a value (see --help)";
+            return false;
+        }
+        value = args[++i];
+        return true;
+    }
+
+    static bool Int(IReadOnlyList<string> args, ref int i, int min, out int value, out string? error)
+    {
+        value = 0;
+        string opt = args[i];
+        if (!Text(args, ref i, out var text, out error)) return false;
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) || value < min)
+        {
+            error = $"{opt} needs a whole number of at least {min}, not \"{text}\"";
+            return false;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,14 @@
+using Tarnwick.Desktop;
+
+var parsed = CommandLine.Parse(args, out var error);
+if (parsed == null)
+{
+    Console.Error.WriteLine($"tarnwick: {error}");
+    return 2;
+}
+if (parsed.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+return Launcher.Run(parsed);
