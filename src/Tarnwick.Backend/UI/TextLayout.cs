@@ -46,6 +46,11 @@ internal sealed unsafe class TextLayout
         _width = width;
         Lines.Clear();
         Widths.Clear();
+        if (!label.wrap && label.text.IndexOf('\n') < 0)
+        {
+            Add(label.text, font); // the common case, and the one counters and timers hit every change
+            return;
+        }
         foreach (var paragraph in label.text.Split('\n'))
         {
             if (!label.wrap)

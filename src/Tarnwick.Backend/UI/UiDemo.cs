@@ -29,14 +29,24 @@ public static class UiDemo
         canvas.sortOrder = 10;
         root.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
 
-        var title = Text(root, "Title", 40, 20, 700, 56, "TARNWICK OFFROAD", 44, Orange, bold: true);
+        var badge = UiElementAt<Image>(root, "Badge", 40, 22, 52, 52);
+        badge.sprite = Sprite.Of(PaintBadge());
+        badge.preserveAspect = true;
+        var title = Text(root, "Title", 104, 20, 700, 56, "TARNWICK OFFROAD", 44, Orange, bold: true);
         title.shadowColor = new Color(0, 0, 0, 0.6f);
-        var status = Text(root, "Status", 40, 72, 700, 28, "Garage  ·  tap, drag and scroll", 20, Ink);
+        var status = Text(root, "Status", 104, 72, 700, 28, "Garage  ·  tap, drag and scroll", 20, Ink);
         status.shadowColor = new Color(0, 0, 0, 0.55f);
 
         BuildSettings(root, status);
         BuildLevels(root, status);
         BuildLoading(root);
+
+        var tip = Text(root, "Tip", 40, 584, 560, 100,
+            "Tip: drag the level strip or turn the mouse wheel over it. Locked levels open one by one as you finish the ones before them.",
+            20, Ink);
+        tip.wrap = true;
+        tip.verticalAlignment = TextVerticalAlign.Top;
+        tip.shadowColor = new Color(0, 0, 0, 0.55f);
 
         var play = MakeButton(root, "Play", 0, 0, 240, 88, "PLAY", Orange, Dark, () => status.text = "Play pressed");
         play.AnchorAt(Vector2.One, new Vector2(-40, -36), new Vector2(240, 88));
@@ -137,6 +147,25 @@ public static class UiDemo
         var filler = panel.sceneObject.AddComponent<DemoLoadingBar>();
         filler.bar = fill;
         filler.percent = percent;
+    }
+
+    /// <summary>A round badge painted pixel by pixel: hills under a sun, in the demo's palette.</summary>
+    static Texture PaintBadge()
+    {
+        const int n = 64;
+        var t = new Texture(n, n) { name = "Badge" };
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float dx = x - 31.5f, dy = y - 31.5f;
+                if (dx * dx + dy * dy > 31f * 31f) continue;
+                float hill = 18 + 8 * MathF.Sin(x * 0.15f) + 4 * MathF.Sin(x * 0.41f + 1);
+                bool sun = (x - 42) * (x - 42) + (y - 44) * (y - 44) < 81;
+                var c = y < hill ? Teal : sun ? Ink : Orange;
+                t.SetPixel(x, y, c);
+            }
+        t.Apply();
+        return t;
     }
 
     /// <summary>A panel's title band with an accent line under it.</summary>

@@ -11,7 +11,8 @@ public readonly record struct UiRect(float x, float y, float width, float height
     public Vector2 size => new(width, height);
     public Vector2 center => new(x + width * 0.5f, y + height * 0.5f);
 
-    public bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
+    /// <summary>Half-open, so neighbours never share a point and an empty rectangle holds none.</summary>
+    public bool Contains(Vector2 p) => p.X >= x && p.X < x + width && p.Y >= y && p.Y < y + height;
 
     /// <summary>The overlap of two rectangles; empty (zero size) when they do not meet.</summary>
     public UiRect Intersect(UiRect o)
