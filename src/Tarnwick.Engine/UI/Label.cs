@@ -4,7 +4,10 @@ public enum TextAlign { Left, Center, Right }
 
 public enum TextVerticalAlign { Top, Middle, Bottom }
 
-/// <summary>A line or block of text. The drawing lays the text out again only when it changes.</summary>
+/// <summary>
+/// A line or block of text. The drawing lays the text out again only when it changes. Unlike other
+/// elements a label lets touches through unless <see cref="UiElement.raycastTarget"/> is set.
+/// </summary>
 public sealed class Label : UiElement
 {
     string _text = "";

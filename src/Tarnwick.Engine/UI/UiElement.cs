@@ -40,7 +40,6 @@ public class UiElement : Component
     // Written by the layout pass that runs before pointer handling and before drawing.
     internal UiRect LaidRect;
     internal Matrix3x2 LaidMatrix = Matrix3x2.Identity;
-    internal Canvas? LaidCanvas;
 
     /// <summary>The top-left corner of the anchor box, as a fraction of the parent's rectangle (0..1).</summary>
     public Vector2 anchorMin { get => Owner._anchorMin; set => Owner._anchorMin = value; }

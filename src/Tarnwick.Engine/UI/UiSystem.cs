@@ -24,6 +24,8 @@ public sealed class UiSystem
     readonly Capture[] _captures = new Capture[MaxTouches];
     int _nextSequence;
 
+    enum Moment { Down, Drag, Up }
+
     struct Capture
     {
         public bool Live;
@@ -71,9 +73,9 @@ public sealed class UiSystem
             var r = c.CanvasRect;
             var comps = c.sceneObject.Components;
             for (int k = 0; k < comps.Count; k++)
-                if (comps[k] is UiElement u) SetLaid(u, r, Matrix3x2.Identity, c);
+                if (comps[k] is UiElement u) SetLaid(u, r, Matrix3x2.Identity);
             for (int k = 0; k < c.sceneObject.childCount; k++)
-                LayoutTree(c.sceneObject.GetChild(k), r, Matrix3x2.Identity, c);
+                LayoutTree(c.sceneObject.GetChild(k), r, Matrix3x2.Identity);
         }
     }
 
@@ -90,14 +92,6 @@ public sealed class UiSystem
     {
         Layout();
         return HitTest(screenPoint, out _) != null;
-    }
-
-    /// <summary>The topmost raycast element at a screen point (pixels), or null.</summary>
-    public UiElement? ElementAt(Vector2 screenPoint)
-    {
-        Layout();
-        var hit = HitTest(screenPoint, out _);
-        return hit == null ? null : FirstRaycastTarget(hit);
     }
 
     /// <summary>Sends this frame's touches and mouse wheel to the elements under them.</summary>
@@ -119,7 +113,7 @@ public sealed class UiSystem
             ref var cap = ref _captures[i];
             if (!cap.Live || cap.Seen) continue;
             // The touch vanished without an end phase: release it where nothing is over.
-            if (Valid(cap.Receiver)) Send(cap.Receiver!, 2, new PointerEvent(cap.Id, cap.Start, Vector2.Zero), false);
+            if (Valid(cap.Receiver)) Send(cap.Receiver!, Moment.Up, Event(cap, cap.Start, Vector2.Zero), false);
             cap = default;
         }
         if (input.WheelDelta != 0) HandleWheel(input.MousePosition, input.WheelDelta);
@@ -137,7 +131,7 @@ public sealed class UiSystem
             if (hit == null) return;
             ref var cap = ref _captures[slot];
             cap = new Capture { Live = true, Seen = true, Id = t.Id, Canvas = canvas, Start = t.Position, Receiver = ReceiverFrom(hit) };
-            if (cap.Receiver != null) Send(cap.Receiver, 0, Event(cap, t.Position, Vector2.Zero), false);
+            if (cap.Receiver != null) Send(cap.Receiver, Moment.Down, Event(cap, t.Position, Vector2.Zero), false);
             return;
         }
         if (slot < 0) return;
@@ -158,19 +152,19 @@ public sealed class UiSystem
             {
                 // The press becomes a scroll: the button lets go without a click and the view takes
                 // the whole movement so far.
-                Send(c.Receiver, 2, Event(c, t.Position, Vector2.Zero), false);
+                Send(c.Receiver, Moment.Up, Event(c, t.Position, Vector2.Zero), false);
                 c.Receiver = view;
-                Send(view, 0, Event(c, c.Start, Vector2.Zero), false);
-                Send(view, 1, Event(c, t.Position, t.Position - c.Start), false);
+                Send(view, Moment.Down, Event(c, c.Start, Vector2.Zero), false);
+                Send(view, Moment.Drag, Event(c, t.Position, t.Position - c.Start), false);
                 return;
             }
         }
-        Send(c.Receiver, 1, Event(c, t.Position, t.Delta), false);
+        Send(c.Receiver, Moment.Drag, Event(c, t.Position, t.Delta), false);
     }
 
     void EndCapture(ref Capture cap, in Touch t, bool over)
     {
-        if (Valid(cap.Receiver)) Send(cap.Receiver!, 2, Event(cap, t.Position, t.Delta), over);
+        if (Valid(cap.Receiver)) Send(cap.Receiver!, Moment.Up, Event(cap, t.Position, t.Delta), over);
         cap = default;
     }
 
@@ -188,14 +182,14 @@ public sealed class UiSystem
         return new PointerEvent(cap.Id, screen / s, screenDelta / s);
     }
 
-    void Send(UiElement target, int kind, in PointerEvent e, bool over)
+    void Send(UiElement target, Moment moment, in PointerEvent e, bool over)
     {
         try
         {
-            switch (kind)
+            switch (moment)
             {
-                case 0: target.OnPointerDown(e); break;
-                case 1: target.OnPointerDrag(e); break;
+                case Moment.Down: target.OnPointerDown(e); break;
+                case Moment.Drag: target.OnPointerDrag(e); break;
                 default: target.OnPointerUp(e, over); break;
             }
         }
@@ -315,7 +309,7 @@ public sealed class UiSystem
         return false;
     }
 
-    static void LayoutTree(SceneObject o, UiRect parent, Matrix3x2 parentM, Canvas canvas)
+    static void LayoutTree(SceneObject o, UiRect parent, Matrix3x2 parentM)
     {
         if (!o.activeInHierarchy || o.GetComponent<Canvas>() != null) return;
         var el = UiElement.FirstOn(o);
@@ -324,16 +318,15 @@ public sealed class UiSystem
             el.Place(parent, parentM, out parent, out parentM);
             var comps = o.Components;
             for (int k = 0; k < comps.Count; k++)
-                if (comps[k] is UiElement u) SetLaid(u, parent, parentM, canvas);
+                if (comps[k] is UiElement u) SetLaid(u, parent, parentM);
         }
-        for (int i = 0; i < o.childCount; i++) LayoutTree(o.GetChild(i), parent, parentM, canvas);
+        for (int i = 0; i < o.childCount; i++) LayoutTree(o.GetChild(i), parent, parentM);
     }
 
-    static void SetLaid(UiElement u, in UiRect r, in Matrix3x2 m, Canvas c)
+    static void SetLaid(UiElement u, in UiRect r, in Matrix3x2 m)
     {
         u.LaidRect = r;
         u.LaidMatrix = m;
-        u.LaidCanvas = c;
     }
 
     void SortCanvases()
