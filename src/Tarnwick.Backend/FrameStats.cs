@@ -41,7 +41,14 @@ public sealed class FrameStats
         Array.Sort(ms);
         double median = ms[ms.Length / 2], p95 = ms[(int)(ms.Length * 0.95)];
         return $"{label}: {ms.Length} frames, median {median:F2} ms ({1000 / median:F0} fps), p95 {p95:F2} ms, " +
-               $"allocated per frame: update max {Max(_updateBytes)} B, drawing max {Max(_drawBytes)} B";
+               $"allocations: update {Allocating(_updateBytes)} frames, max {Max(_updateBytes)} B; drawing {Allocating(_drawBytes)} frames, max {Max(_drawBytes)} B";
+    }
+
+    static int Allocating(List<long> values)
+    {
+        int n = 0;
+        foreach (var v in values) if (v > 0) n++;
+        return n;
     }
 
     static long Max(List<long> values)

@@ -20,7 +20,8 @@ internal sealed class MeshBuilder
     {
         var n = Vector3.Cross(b - a, c - a);
         float len = n.Length();
-        if (len < 1e-9f) return;
+        // Degenerate: the area is negligible against the edges (slivers from rounding included).
+        if (len <= 1e-5f * (b - a).Length() * (c - a).Length()) return;
         n /= len;
         var col = color ?? _color ?? Color.White;
         Add(a, n, uvA, col);

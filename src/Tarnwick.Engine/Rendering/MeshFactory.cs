@@ -72,6 +72,9 @@ public static class MeshFactory
         var b = new MeshBuilder(color);
         Vector3 P(int ring, int seg)
         {
+            // Exact poles: sin(π) in floats is not 0, which would leave slivers at the bottom.
+            if (ring == 0) return new Vector3(0, radius, 0);
+            if (ring == rings) return new Vector3(0, -radius, 0);
             float theta = MathF.PI * ring / rings, phi = MathF.Tau * seg / segments;
             return new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi)) * radius;
         }

@@ -1,0 +1,160 @@
+using Tarnwick.Engine;
+using Tarnwick.Engine.Tests.Core;
+
+namespace Tarnwick.Engine.Tests.Audio;
+
+/// <summary>An output that keeps a journal of what was asked of it.</summary>
+internal sealed class RecordingOutput : IAudioOutput
+{
+    public readonly List<string> Journal = new();
+    public readonly HashSet<int> Live = new();
+    int _next;
+
+    public int Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        int v = _next++;
+        Live.Add(v);
+        Journal.Add($"play {clip.name} v{v} vol {volume:0.##} pitch {pitch:0.##}{(loop ? " loop" : "")}");
+        return v;
+    }
+
+    public void Stop(int voice)
+    {
+        Live.Remove(voice);
+        Journal.Add($"stop v{voice}");
+    }
+
+    public void SetVolume(int voice, float volume) => Journal.Add($"volume v{voice} {volume:0.##}");
+    public void SetPitch(int voice, float pitch) => Journal.Add($"pitch v{voice} {pitch:0.##}");
+    public void SetListener(float volume, bool paused) => Journal.Add($"listener {volume:0.##}{(paused ? " paused" : "")}");
+}
+
+public class AudioSourceTests : IDisposable
+{
+    readonly RecordingOutput _out = new();
+    readonly AudioClip _half = new("Half", new short[SoundSynth.SampleRate / 2]); // 0.5 s
+    readonly AudioClip _tick = new("Tick", new short[SoundSynth.SampleRate / 10]); // 0.1 s
+
+    public AudioSourceTests() => AudioOutput.Current = _out;
+
+    public void Dispose() => AudioOutput.Current = AudioOutput.None;
+
+    (Host, AudioSource) Source(Action<AudioSource>? setup = null)
+    {
+        AudioSource src = null!;
+        var host = TestScenes.Start(s =>
+        {
+            src = s.Create("Speaker").AddComponent<AudioSource>();
+            setup?.Invoke(src);
+        });
+        _out.Journal.Clear();
+        return (host, src);
+    }
+
+    [Fact]
+    public void A_clip_plays_for_its_length_of_real_time_even_while_the_game_is_stopped()
+    {
+        var (host, src) = Source(s => s.clip = _half);
+        using var _ = host;
+        host.Clock.TimeScale = 0f;
+        src.volume = 0.8f;
+        src.Play();
+        Assert.True(src.isPlaying);
+        host.Run(20, 0.02f); // 0.4 s
+        Assert.True(src.isPlaying);
+        Assert.Equal(0.4f, src.time, 3);
+        host.Run(6, 0.02f);
+        Assert.False(src.isPlaying);
+        Assert.Equal(new[] { "play Half v0 vol 0.8 pitch 1", "stop v0" }, _out.Journal);
+    }
+
+    [Fact]
+    public void A_looping_clip_keeps_playing_and_pitch_speeds_its_clock()
+    {
+        var (host, src) = Source(s => { s.clip = _half; s.loop = true; s.pitch = 2f; });
+        using var _ = host;
+        src.Play();
+        host.Run(40, 0.02f); // 0.8 s of real time at double speed: 1.6 s into a 0.5 s loop
+        Assert.True(src.isPlaying);
+        Assert.Equal(0.1f, src.time, 3);
+        Assert.Equal(new[] { "play Half v0 vol 1 pitch 2 loop" }, _out.Journal);
+    }
+
+    [Fact]
+    public void Playing_again_cuts_off_the_last_start_and_one_shots_sound_over_it()
+    {
+        var (host, src) = Source(s => { s.clip = _half; s.volume = 0.5f; });
+        using var _ = host;
+        src.Play();
+        src.PlayOneShot(_tick, 0.5f);
+        src.Play();
+        Assert.Equal(new[] { "play Half v0 vol 0.5 pitch 1", "play Tick v1 vol 0.25 pitch 1", "stop v0", "play Half v2 vol 0.5 pitch 1" }, _out.Journal);
+        Assert.Contains(1, _out.Live); // the one-shot was not cut off
+
+        src.clip = null;
+        src.Play(); // nothing to play: the last start stops, only the one-shot sounds
+        Assert.True(src.isPlaying);
+        host.Run(8, 0.02f);
+        Assert.False(src.isPlaying);
+        Assert.Empty(_out.Live);
+    }
+
+    [Fact]
+    public void Volume_and_pitch_reach_the_playing_voice_clamped()
+    {
+        var (host, src) = Source(s => s.clip = _half);
+        using var _ = host;
+        src.volume = 3f; // not playing: nothing to tell
+        src.Play();
+        src.volume = -1f;
+        src.pitch = 9f;
+        Assert.Equal(0f, src.volume);
+        Assert.Equal(4f, src.pitch);
+        Assert.Equal(new[] { "play Half v0 vol 1 pitch 1", "volume v0 0", "pitch v0 4" }, _out.Journal);
+    }
+
+    [Fact]
+    public void A_paused_listener_stops_every_source_clock()
+    {
+        var (host, src) = Source(s => s.clip = _half);
+        using var _ = host;
+        src.Play();
+        AudioListener.pause = true;
+        host.Run(60, 0.02f);
+        Assert.True(src.isPlaying);
+        Assert.Equal(0f, src.time);
+        AudioListener.pause = false;
+        host.Run(30, 0.02f);
+        Assert.False(src.isPlaying);
+        Assert.Contains("listener 1 paused", _out.Journal);
+    }
+
+    [Fact]
+    public void Switching_the_object_off_stops_it_and_play_on_start_starts_it_again()
+    {
+        var (host, src) = Source(s => { s.clip = _half; s.loop = true; s.playOnStart = true; });
+        using var _ = host;
+        Assert.True(src.isPlaying);
+        src.sceneObject.SetActive(false);
+        Assert.False(src.isPlaying);
+        Assert.Empty(_out.Live);
+        src.sceneObject.SetActive(true);
+        Assert.True(src.isPlaying);
+        Assert.Single(_out.Live);
+    }
+
+    [Fact]
+    public void Without_an_output_everything_plays_silently()
+    {
+        AudioOutput.Current = AudioOutput.None;
+        var (host, src) = Source(s => s.clip = _half);
+        using var _ = host;
+        src.Play();
+        src.PlayOneShot(_tick);
+        src.volume = 0.3f;
+        host.Run(10, 0.02f);
+        Assert.True(src.isPlaying);
+        host.Run(20, 0.02f);
+        Assert.False(src.isPlaying);
+    }
+}

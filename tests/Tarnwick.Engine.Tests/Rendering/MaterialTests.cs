@@ -1,0 +1,28 @@
+using System.Numerics;
+using System.Reflection;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Engine.Tests.Rendering;
+
+public class MaterialTests
+{
+    [Fact]
+    public void Copying_takes_every_property_but_the_name()
+    {
+        var look = new Material("Snow", new Color(0.9f, 0.95f, 1f, 0.5f))
+        {
+            texture = new Texture(2, 2),
+            textureScale = new Vector2(4, 2),
+            unlit = true,
+        };
+        var shared = new Material("Ground", Color.Green);
+        shared.CopyPropertiesFrom(look);
+
+        Assert.Equal("Ground", shared.name);
+        // Every writable property: one added later and left out of the copy fails here.
+        foreach (var p in typeof(Material).GetProperties(BindingFlags.Public | BindingFlags.Instance))
+            if (p.CanWrite && p.Name != nameof(Material.name))
+                Assert.Equal(p.GetValue(look), p.GetValue(shared));
+        Assert.True(shared.IsTransparent);
+    }
+}
