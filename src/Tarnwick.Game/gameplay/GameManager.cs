@@ -254,6 +254,9 @@ public sealed class GameManager : Component
     {
         LevelSetup.Instance?.spawnedVehicle?.SetActive(false);
         Quality_loading?.SetActive(true);
+        // The countdown holds: were it to run out during the game-time wait, the time-up panel would stop
+        // time again and the wait, and with it the way back to the menu, would never end.
+        TimeController.isGamePaused = true;
         StartRoutine(ToMainMenu());
         // The wait below counts game time, so it runs only because time starts again here.
         Clock.TimeScale = 1f;

@@ -85,6 +85,22 @@ public class PauseTests
     }
 
     [Fact]
+    public void The_way_back_to_the_menu_ends_even_when_the_clock_would_run_out_during_its_wait()
+    {
+        using var game = new TestGame();
+        var level = new GameplayScene { TimeLimits = new[] { 3 } };
+        level.StartIn(game);
+        level.Manager.closeCAdds();
+        game.Seconds(1f);
+        level.Manager.OnTapPause();
+
+        level.Manager.OnTapMain_pause();
+        game.Seconds(5.2f);
+        Assert.Equal(SavedKeys.MainMenuScene, game.Loads[^1]);
+        Assert.False(level.Manager.TimeUp_store!.activeSelf);
+    }
+
+    [Fact]
     public void Restart_waits_five_real_seconds_then_reloads_the_scene_running()
     {
         using var game = new TestGame();
