@@ -1,11 +1,90 @@
+using System.Numerics;
 using Tarnwick.Engine;
 
 namespace Tarnwick.Kits.Vehicles;
 
-/// <summary>A chase camera with several views.</summary>
+/// <summary>
+/// A chase camera for the player vehicle. Each frame it places its own object (where the renderer's
+/// camera on the same object looks from) for the current view: close chase, far chase or bonnet.
+/// The chase views trail the vehicle's heading smoothly and pull in rather than go through the ground.
+/// </summary>
 public sealed class VehicleCamera : Component
 {
-    public int view;
+    public enum View { Chase, FarChase, Bonnet }
 
-    public void NextView() => view = (view + 1) % 3;
+    const int ViewCount = 3;
+    const float FollowRate = 6f;
+    const float HeadingRate = 3.5f;
+    const float GroundClearance = 0.4f;
+
+    public View view;
+
+    /// <summary>The vehicle to follow; empty follows the registered player vehicle.</summary>
+    public VehicleController? target;
+
+    float _heading;
+    bool _placed;
+
+    public void NextView()
+    {
+        view = (View)(((int)view + 1) % ViewCount);
+        _placed = false;
+    }
+
+    protected override void OnCreated() => VehicleRegistry.ActivePlayerCamera = this;
+
+    protected override void OnFrame()
+    {
+        var vehicle = target ?? VehicleRegistry.ActivePlayerVehicle;
+        if (vehicle == null || !vehicle.sceneObject.activeInHierarchy) return;
+        // Real time, so a paused game can still switch views.
+        Follow(vehicle, Math.Min(Clock.RealDelta, Clock.MaxFrameDelta));
+    }
+
+    void Follow(VehicleController vehicle, float dt)
+    {
+        var car = vehicle.transform;
+        var carForward = car.forward;
+        float carHeading = MathF.Atan2(-carForward.X, -carForward.Z);
+        if (!_placed) _heading = carHeading;
+        float turn = WrapAngle(carHeading - _heading);
+        _heading = WrapAngle(_heading + turn * Blend(HeadingRate, dt));
+        var headingRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _heading);
+
+        if (view == View.Bonnet)
+        {
+            transform.SetPositionAndRotation(car.TransformPoint(new Vector3(0f, 1.25f, -0.4f)), car.rotation);
+            _placed = true;
+            return;
+        }
+
+        var (back, height, aim) = view == View.Chase ? (6.5f, 2.4f, 1.1f) : (11f, 4.2f, 1.4f);
+        var look = car.position + new Vector3(0f, aim, 0f);
+        var wanted = car.position + Vector3.Transform(new Vector3(0f, height, back), headingRotation);
+        wanted = KeepAboveGround(vehicle, look, wanted);
+        var position = _placed ? Vector3.Lerp(transform.position, wanted, Blend(FollowRate, dt)) : wanted;
+        transform.SetPositionAndRotation(position, EulerMath.LookRotation(look - position, Vector3.UnitY));
+        _placed = true;
+    }
+
+    Vector3 KeepAboveGround(VehicleController vehicle, Vector3 look, Vector3 wanted)
+    {
+        var physics = Host.Physics;
+        var offset = wanted - look;
+        float distance = offset.Length();
+        if (distance > 1e-3f && physics.Raycast(look, offset, distance, out var hit, vehicle.body))
+            wanted = look + offset / distance * MathF.Max(1f, hit.distance - GroundClearance);
+        if (physics.Raycast(wanted + Vector3.UnitY * 50f, -Vector3.UnitY, 50f + GroundClearance, out var below, vehicle.body))
+            wanted.Y = MathF.Max(wanted.Y, below.point.Y + GroundClearance);
+        return wanted;
+    }
+
+    static float Blend(float rate, float dt) => 1f - MathF.Exp(-rate * dt);
+
+    static float WrapAngle(float a)
+    {
+        while (a > MathF.PI) a -= MathF.Tau;
+        while (a < -MathF.PI) a += MathF.Tau;
+        return a;
+    }
 }

@@ -1,6 +1,6 @@
 namespace Tarnwick.Kits.Vehicles;
 
-/// <summary>The scene's active player vehicle and camera.</summary>
+/// <summary>The scene's active player vehicle and camera. Vehicles and chase cameras register themselves when they come to life.</summary>
 public static class VehicleRegistry
 {
     public static VehicleController? ActivePlayerVehicle { get; set; }

@@ -1,5 +1,6 @@
 namespace Tarnwick.Kits.Vehicles;
 
+/// <summary>Desktop: the vehicle reads the keyboard and gamepad itself. Mobile: on-screen widgets drive it.</summary>
 public enum ControllerType { Desktop = 0, Mobile = 1 }
 
 /// <summary>The kit's global settings: controller type, mobile controller type and tilt sensitivity.</summary>
@@ -7,13 +8,16 @@ public sealed class VehicleSettings
 {
     public static VehicleSettings Instance { get; private set; } = new();
 
+    /// <summary>Mobile by default: the on-screen controls show, and their bound keys drive on a desktop too.</summary>
     public ControllerType controllerType = ControllerType.Mobile;
 
     /// <summary>0 touch buttons, 1 tilt, 2 steering wheel, 3 joystick.</summary>
     public int mobileControllerType;
 
+    /// <summary>Steering per g of sideways tilt.</summary>
     public float tiltSensitivity = 1.5f;
 
+    /// <summary>Kept for the rest of the run only.</summary>
     public static void SetMobileControllerType(int type) => Instance.mobileControllerType = type;
 
     public static void Reset() => Instance = new VehicleSettings();

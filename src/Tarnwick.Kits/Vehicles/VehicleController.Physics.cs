@@ -1,0 +1,240 @@
+using System.Numerics;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Kits.Vehicles;
+
+public sealed partial class VehicleController
+{
+    const float RollingResistance = 0.015f;
+    const float EngineBraking = 0.03f;
+    const float TractionShare = 0.85f;
+    const float SlidingShare = 0.85f;
+    const float SteerDegreesPerSecond = 160f;
+    const int TyreIterations = 4;
+    const int MissedRaysTolerated = 2;
+    const float AirSpinKept = 0.96f;
+
+    // Tyres push at this share of the way from the contact up to the centre of mass: pushing at the
+    // ground rolls the body over in hard turns.
+    const float PushHeightShare = 0.65f;
+
+    /// <summary>
+    /// One physics step: suspension from four rays, then the tyres. Everything is an impulse applied
+    /// now (a force would act one step late), and brakes and grip also cancel what gravity will add
+    /// this step, so a braked vehicle holds on a slope.
+    /// </summary>
+    void Drive(float dt)
+    {
+        var rb = body!;
+        var physics = Host.Physics;
+        var rotation = rb.rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var forward = Vector3.Transform(-Vector3.UnitZ, rotation);
+        forwardSpeed = Vector3.Dot(rb.velocity, forward);
+
+        ResolveDriver(out float throttle, out float brake, out float handbrake, out float power);
+        _gearbox.Update(forwardSpeed, wheelRadius, throttle, engineRunning, dt);
+        float driveForce = _gearbox.DriveForce(throttle, forwardSpeed, wheelRadius) * power;
+        if (_gearbox.InReverse) driveForce = -driveForce;
+
+        float top = topSpeed / 3.6f;
+        float steerLimit = maxSteerAngle + (highSpeedSteerAngle - maxSteerAngle) * Math.Clamp(MathF.Abs(forwardSpeed) / (0.75f * top), 0f, 1f);
+        float wantedSteer = Math.Clamp(canControl ? steerInput : 0f, -1f, 1f) * steerLimit;
+        _steer = MoveToward(_steer, wantedSteer, SteerDegreesPerSecond * dt);
+
+        Suspension(rb, physics, rotation, up, dt);
+        Tyres(rb, physics.gravity, up, forward, driveForce, brake, handbrake, dt);
+        Drag(rb, dt);
+        if (!AnyWheelGrounded()) SteadyInTheAir(rb, up);
+    }
+
+    /// <summary>What the driver asks for this step, after control flags, the engine and the gear.</summary>
+    void ResolveDriver(out float throttle, out float brake, out float handbrake, out float power)
+    {
+        power = boostAvailable ? 1f + 0.5f * (Math.Clamp(boostInput, 1f, 2.5f) - 1f) : 1f;
+        if (!canControl)
+        {
+            // Not yet (or no longer) in the player's hands: parked.
+            throttle = 0f;
+            brake = 1f;
+            handbrake = 0f;
+            return;
+        }
+        float gas = Math.Clamp(throttleInput, 0f, 1f);
+        float pedal = Math.Clamp(brakeInput, 0f, 1f);
+        handbrake = Math.Clamp(handbrakeInput, 0f, 1f);
+        if (!_gearbox.InReverse && pedal > 0.05f && gas <= 0.05f && forwardSpeed < 0.8f) _gearbox.SelectReverse(true);
+        else if (_gearbox.InReverse && gas > 0.05f && forwardSpeed > -0.8f) _gearbox.SelectReverse(false);
+        // In reverse the brake pedal drives and the throttle brakes.
+        throttle = _gearbox.InReverse ? pedal : gas;
+        brake = _gearbox.InReverse ? gas : pedal;
+        if (!engineRunning) throttle = 0f;
+    }
+
+    void Suspension(Rigidbody rb, PhysicsWorld physics, Quaternion rotation, Vector3 up, float dt)
+    {
+        var position = rb.position;
+        float cornerMass = rb.mass / _wheels.Length;
+        float omega = MathF.Tau * suspensionFrequency;
+        float stiffness = cornerMass * omega * omega;
+        float damping = 2f * suspensionDampingRatio * cornerMass * omega;
+        float reach = suspensionTravel + wheelRadius;
+
+        for (int i = 0; i < _wheels.Length; i++)
+        {
+            ref var w = ref _wheels[i];
+            var mount = position + Vector3.Transform(wheelMounts[i], rotation);
+            if (physics.Raycast(mount, -up, reach, out var hit, rb))
+            {
+                w.Grounded = true;
+                w.MissedRays = 0;
+                w.SpringLength = Math.Clamp(hit.distance - wheelRadius, 0f, suspensionTravel);
+                w.Normal = hit.normal.LengthSquared() > 0.5f ? hit.normal : up;
+                w.SurfaceGrip = hit.collider?.friction ?? 1f;
+                w.Ground = hit.rigidbody;
+            }
+            else if (w.Grounded && w.MissedRays < MissedRaysTolerated)
+                w.MissedRays++; // a ray slipped through the ground: keep last step's contact
+            else
+            {
+                w.Grounded = false;
+                w.SpringLength = MoveToward(w.SpringLength, suspensionTravel, 2f * dt);
+            }
+            w.Load = 0f;
+            if (!w.Grounded) continue;
+
+            w.Contact = mount - up * (w.SpringLength + wheelRadius);
+            var relative = rb.GetPointVelocity(mount) - (w.Ground?.GetPointVelocity(w.Contact) ?? Vector3.Zero);
+            float closing = -Vector3.Dot(relative, up);
+            float compression = suspensionTravel - w.SpringLength;
+            float push = MathF.Max(0f, stiffness * compression + damping * closing) * dt;
+            // At the bump stop the body may not sink further.
+            if (w.SpringLength <= 0f && closing > 0f) push += closing * rb.GetEffectiveMass(mount, up);
+            rb.AddImpulseAtPosition(up * push, mount);
+            w.Load = push;
+        }
+
+        for (int left = 0; left + 1 < _wheels.Length; left += 2)
+        {
+            ref var l = ref _wheels[left];
+            ref var r = ref _wheels[left + 1];
+            if (!l.Grounded || !r.Grounded) continue;
+            float bar = antiRoll * stiffness * (r.SpringLength - l.SpringLength) * dt;
+            rb.AddImpulseAtPosition(up * bar, position + Vector3.Transform(wheelMounts[left], rotation));
+            rb.AddImpulseAtPosition(up * -bar, position + Vector3.Transform(wheelMounts[left + 1], rotation));
+            l.Load = MathF.Max(0f, l.Load + bar);
+            r.Load = MathF.Max(0f, r.Load - bar);
+        }
+    }
+
+    void Tyres(Rigidbody rb, Vector3 gravity, Vector3 up, Vector3 forward, float driveForce, float brake, float handbrake, float dt)
+    {
+        var centre = rb.position;
+        int grounded = 0;
+        for (int i = 0; i < _wheels.Length; i++) if (_wheels[i].Grounded) grounded++;
+        float cornerMass = rb.mass / _wheels.Length;
+        float brakeImpulse = brake * brakeDeceleration * cornerMass * dt;
+        bool coasting = driveForce == 0f && engineRunning;
+
+        for (int i = 0; i < _wheels.Length; i++)
+        {
+            ref var w = ref _wheels[i];
+            bool front = i < 2;
+            w.SteerDegrees = front ? _steer : 0f;
+            w.ForwardImpulse = w.SideImpulse = 0f;
+            w.Saturated = false;
+            if (!w.Grounded) continue;
+
+            var heading = front ? Vector3.Transform(forward, Quaternion.CreateFromAxisAngle(up, -_steer * MathF.PI / 180f)) : forward;
+            var along = heading - w.Normal * Vector3.Dot(heading, w.Normal);
+            w.Forward = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : heading;
+            w.Side = Vector3.Normalize(Vector3.Cross(w.Forward, w.Normal));
+            w.PushPoint = w.Contact + up * (Vector3.Dot(centre - w.Contact, up) * PushHeightShare);
+            w.ForwardMass = rb.GetEffectiveMass(w.PushPoint, w.Forward);
+            w.SideMass = rb.GetEffectiveMass(w.PushPoint, w.Side);
+
+            bool rear = !front;
+            float locked = rear ? handbrake : 0f;
+            float tyreGrip = grip * w.SurfaceGrip * (1f - locked * (1f - handbrakeGrip));
+            w.MaxFriction = w.Load * tyreGrip;
+            // Four-wheel drive, with traction control keeping some grip for cornering.
+            float drive = grounded > 0 ? driveForce * dt / grounded : 0f;
+            w.Drive = Math.Clamp(drive, -TractionShare * w.MaxFriction, TractionShare * w.MaxFriction);
+            w.BrakeLimit = brakeImpulse + locked * brakeDeceleration * cornerMass * dt * 2f
+                           + w.Load * (RollingResistance + (coasting ? EngineBraking : 0f));
+        }
+
+        // A few rounds over the wheels, each pushing its contact towards no sideways slip and the
+        // brakes towards standstill, within the circle of what the tyre can grip.
+        for (int round = 0; round < TyreIterations; round++)
+            for (int i = 0; i < _wheels.Length; i++)
+            {
+                ref var w = ref _wheels[i];
+                if (!w.Grounded) continue;
+                var v = rb.GetPointVelocity(w.PushPoint) - (w.Ground?.GetPointVelocity(w.PushPoint) ?? Vector3.Zero);
+                float sideSlip = Vector3.Dot(v, w.Side) + Vector3.Dot(gravity, w.Side) * dt;
+                float rolling = Vector3.Dot(v, w.Forward) + Vector3.Dot(gravity, w.Forward) * dt;
+                float side = w.SideImpulse - sideSlip * w.SideMass;
+                float braking = w.ForwardImpulse - w.Drive - rolling * w.ForwardMass;
+                braking = Math.Clamp(braking, -w.BrakeLimit, w.BrakeLimit);
+                float along = w.Drive + braking;
+                float total = MathF.Sqrt(along * along + side * side);
+                w.Saturated = total > w.MaxFriction;
+                if (w.Saturated && total > 1e-9f)
+                {
+                    float scale = w.MaxFriction * SlidingShare / total;
+                    along *= scale;
+                    side *= scale;
+                }
+                float dAlong = along - w.ForwardImpulse;
+                float dSide = side - w.SideImpulse;
+                w.ForwardImpulse = along;
+                w.SideImpulse = side;
+                rb.AddImpulseAtPosition(w.Forward * dAlong + w.Side * dSide, w.PushPoint);
+            }
+
+        for (int i = 0; i < _wheels.Length; i++)
+        {
+            ref var w = ref _wheels[i];
+            float skid = 0f;
+            if (w.Grounded)
+            {
+                var v = rb.GetPointVelocity(w.Contact);
+                float rolling = Vector3.Dot(v, w.Forward);
+                bool locked = (i >= 2 && handbrake > 0.5f) || (w.Saturated && brake > 0.5f);
+                float slip = MathF.Abs(Vector3.Dot(v, w.Side)) + (locked ? MathF.Abs(rolling) : 0f) + (w.Saturated && w.Drive != 0f ? 2f : 0f);
+                skid = Math.Clamp((slip - 1f) / 6f, 0f, 1f);
+                w.SpinSpeed = locked ? 0f : rolling / wheelRadius;
+            }
+            else w.SpinSpeed *= 0.98f;
+            w.Spin = (w.Spin + w.SpinSpeed * dt) % MathF.Tau;
+            w.Skid = MoveToward(w.Skid, skid, 6f * dt);
+        }
+    }
+
+    bool AnyWheelGrounded()
+    {
+        for (int i = 0; i < _wheels.Length; i++) if (_wheels[i].Grounded) return true;
+        return false;
+    }
+
+    /// <summary>Off a jump the roll and pitch die down, so the vehicle lands on its wheels more often than not.</summary>
+    static void SteadyInTheAir(Rigidbody rb, Vector3 up)
+    {
+        var spin = rb.angularVelocity;
+        var yaw = up * Vector3.Dot(spin, up);
+        rb.angularVelocity = yaw + (spin - yaw) * AirSpinKept;
+    }
+
+    void Drag(Rigidbody rb, float dt)
+    {
+        var v = rb.velocity;
+        float speed = v.Length();
+        if (speed < 1e-3f) return;
+        float impulse = MathF.Min(_dragCoefficient * speed * speed * dt, speed * rb.mass);
+        rb.AddImpulse(-v / speed * impulse);
+    }
+
+    static float MoveToward(float value, float target, float step) =>
+        value < target ? MathF.Min(target, value + step) : MathF.Max(target, value - step);
+}

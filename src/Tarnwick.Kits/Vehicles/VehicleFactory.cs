@@ -1,0 +1,190 @@
+using System.Numerics;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Kits.Vehicles;
+
+/// <summary>
+/// Builds vehicle templates from a spec. The root carries the rigid body, the one collider (tagged
+/// "Player"), the controller and the sounds; its children, by index, are what the game relies on:
+/// 0 body, 1 cabin, 2 wheels, 3 "All Audio Sources", 4 finish effect (off), 5 lights, 6 engine.
+/// The root's origin is the centre of mass, at about wheel-hub height.
+/// </summary>
+public static class VehicleFactory
+{
+    public const string PlayerTag = "Player";
+    public const string AudioContainerName = "All Audio Sources";
+    public const string SkidSoundName = "Skid Sound AudioSource";
+    public const string EngineSoundName = "Engine Sound AudioSource";
+    public const int FinishEffectChild = 4;
+    public const int EngineChild = 6;
+
+    const float SuspensionTravel = 0.4f;
+
+    static readonly string[] WheelNames = { "Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR" };
+
+    /// <summary>A drivable vehicle template (no scene): instantiate it to spawn the player vehicle.</summary>
+    public static SceneObject Build(VehicleSpec spec)
+    {
+        var root = new SceneObject(spec.Name) { tag = PlayerTag };
+        var layout = new Layout(spec);
+        var wheels = BuildVisuals(root, spec, layout);
+
+        var rb = root.AddComponent<Rigidbody>();
+        rb.mass = spec.Mass;
+        var box = root.AddComponent<BoxCollider>();
+        box.size = layout.HullSize;
+        box.center = layout.HullCentre;
+
+        var controller = root.AddComponent<VehicleController>();
+        controller.body = rb;
+        controller.wheelMounts = layout.Mounts;
+        controller.wheelVisuals = wheels;
+        controller.wheelRadius = spec.WheelRadius;
+        controller.suspensionTravel = SuspensionTravel;
+        controller.enginePower = spec.EnginePower;
+        controller.topSpeed = spec.TopSpeed;
+        controller.grip = spec.Grip;
+        controller.boostAvailable = spec.BoostAvailable;
+
+        var audio = root.AddComponent<VehicleAudio>();
+        audio.vehicle = controller;
+        var container = root.GetChild(3);
+        audio.engineSound = Sound(container, EngineSoundName, Sounds.Engine);
+        audio.skidSounds = new AudioSource?[WheelNames.Length];
+        for (int i = 0; i < WheelNames.Length; i++) audio.skidSounds[i] = Sound(container, SkidSoundName, Sounds.Skid);
+        audio.engineObject = root.GetChild(EngineChild);
+        return root;
+    }
+
+    /// <summary>The same vehicle for a showroom: its looks only, no physics, controller or sound.</summary>
+    public static SceneObject BuildShowcase(VehicleSpec spec)
+    {
+        var root = new SceneObject(spec.Name);
+        BuildVisuals(root, spec, new Layout(spec));
+        return root;
+    }
+
+    /// <summary>Where everything sits, from the spec's sizes.</summary>
+    readonly struct Layout
+    {
+        public Layout(VehicleSpec spec)
+        {
+            var s = spec.BodySize;
+            float r = spec.WheelRadius;
+            // Wheel hubs rest about a third of the travel below their mounts; the body sits just above them.
+            float hubAtRest = -SuspensionTravel * 0.65f;
+            BodyBottom = hubAtRest + 0.05f;
+            BodySize = s;
+            CabinSize = new Vector3(s.X * 0.84f, s.Y * 0.7f, s.Z * 0.46f);
+            CabinCentre = new Vector3(0f, BodyBottom + s.Y + CabinSize.Y * 0.5f, s.Z * 0.06f);
+            HullSize = new Vector3(s.X, s.Y + CabinSize.Y * 0.8f, s.Z);
+            HullCentre = new Vector3(0f, BodyBottom + HullSize.Y * 0.5f, 0f);
+            float x = s.X * 0.5f - 0.08f;
+            float z = s.Z * 0.5f - r * 1.35f;
+            Mounts = new[] { new Vector3(-x, 0f, -z), new Vector3(x, 0f, -z), new Vector3(-x, 0f, z), new Vector3(x, 0f, z) };
+            HubAtRest = hubAtRest;
+        }
+
+        public float BodyBottom { get; }
+        public float HubAtRest { get; }
+        public Vector3 BodySize { get; }
+        public Vector3 CabinSize { get; }
+        public Vector3 CabinCentre { get; }
+        public Vector3 HullSize { get; }
+        public Vector3 HullCentre { get; }
+        public Vector3[] Mounts { get; }
+    }
+
+    static Transform?[] BuildVisuals(SceneObject root, VehicleSpec spec, in Layout layout)
+    {
+        var s = layout.BodySize;
+        var paint = new Material(spec.Name + " Paint", spec.BodyColor);
+        var dark = new Material("Vehicle Trim", new Color(0.12f, 0.12f, 0.13f));
+        var glass = new Material("Vehicle Glass", new Color(0.55f, 0.7f, 0.8f));
+        var lamp = new Material("Vehicle Lamp", new Color(1f, 0.95f, 0.7f)) { unlit = true };
+
+        var body = root.CreateChild("Body");
+        body.transform.localPosition = new Vector3(0f, layout.BodyBottom + s.Y * 0.5f, 0f);
+        Renderer(body, MeshFactory.Box(s), paint);
+
+        var cabin = root.CreateChild("Cabin");
+        cabin.transform.localPosition = layout.CabinCentre;
+        Renderer(cabin, MeshFactory.Box(layout.CabinSize), glass);
+        var roof = cabin.CreateChild("Roof");
+        roof.transform.localPosition = new Vector3(0f, layout.CabinSize.Y * 0.5f, 0f);
+        Renderer(roof, MeshFactory.Box(new Vector3(layout.CabinSize.X * 1.02f, 0.06f, layout.CabinSize.Z * 1.02f)), paint);
+
+        var wheelRoot = root.CreateChild("Wheels");
+        var tyreMesh = MeshFactory.Cylinder(spec.WheelRadius, spec.WheelRadius * 0.7f, 12);
+        var hubMesh = MeshFactory.Box(new Vector3(spec.WheelRadius * 0.75f, spec.WheelRadius * 0.74f, spec.WheelRadius * 0.3f));
+        var wheels = new Transform?[WheelNames.Length];
+        for (int i = 0; i < WheelNames.Length; i++)
+        {
+            var wheel = wheelRoot.CreateChild(WheelNames[i]);
+            wheel.transform.localPosition = layout.Mounts[i] + new Vector3(0f, layout.HubAtRest, 0f);
+            var tyre = wheel.CreateChild("Tyre");
+            // The cylinder stands along y; the axle runs along x.
+            tyre.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+            Renderer(tyre, tyreMesh, dark);
+            var hub = wheel.CreateChild("Hub");
+            hub.transform.localPosition = new Vector3(layout.Mounts[i].X < 0 ? -spec.WheelRadius * 0.2f : spec.WheelRadius * 0.2f, 0f, 0f);
+            Renderer(hub, hubMesh, paint);
+            wheels[i] = wheel.transform;
+        }
+
+        root.CreateChild(AudioContainerName);
+
+        var finish = root.CreateChild("Finish Effect");
+        var confetti = new[] { Color.Yellow, new Color(1f, 0.3f, 0.5f), new Color(0.3f, 0.8f, 1f), Color.Green, new Color(1f, 0.6f, 0.1f) };
+        var flake = MeshFactory.Box(new Vector3(0.18f, 0.04f, 0.18f));
+        for (int i = 0; i < 12; i++)
+        {
+            var piece = finish.CreateChild("Confetti");
+            float a = i * 2.4f;
+            piece.transform.localPosition = new Vector3(MathF.Cos(a) * (0.6f + 0.1f * i), 2.2f + 0.25f * (i % 4), MathF.Sin(a) * (0.6f + 0.1f * i));
+            piece.transform.localRotation = Quaternion.CreateFromYawPitchRoll(a, a * 0.7f, a * 0.3f);
+            Renderer(piece, flake, new Material("Confetti", confetti[i % confetti.Length]) { unlit = true });
+        }
+        finish.SetActive(false);
+
+        var lights = root.CreateChild("Lights");
+        var lampMesh = MeshFactory.Box(new Vector3(0.28f, 0.14f, 0.05f));
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var l = lights.CreateChild("Lamp");
+            l.transform.localPosition = new Vector3(side * s.X * 0.32f, layout.BodyBottom + s.Y * 0.62f, -s.Z * 0.5f - 0.02f);
+            Renderer(l, lampMesh, lamp);
+        }
+
+        var engine = root.CreateChild("Engine");
+        var exhaust = engine.CreateChild("Exhaust");
+        exhaust.transform.localPosition = new Vector3(s.X * 0.3f, layout.BodyBottom + 0.08f, s.Z * 0.5f + 0.06f);
+        exhaust.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        Renderer(exhaust, MeshFactory.Cylinder(0.06f, 0.22f, 8), dark);
+        return wheels;
+    }
+
+    static void Renderer(SceneObject o, Mesh mesh, Material material)
+    {
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
+    }
+
+    static AudioSource Sound(SceneObject container, string name, AudioClip clip)
+    {
+        var source = container.CreateChild(name).AddComponent<AudioSource>();
+        source.clip = clip;
+        source.loop = true;
+        source.playOnStart = true;
+        source.volume = 0f;
+        return source;
+    }
+
+    /// <summary>Made once: clips are plain sample data and every vehicle may share them.</summary>
+    static class Sounds
+    {
+        public static readonly AudioClip Engine = SoundSynth.EngineHum(48f, 0.6f);
+        public static readonly AudioClip Skid = SoundSynth.NoiseBurst(1f, 0.45f, decay: 0f, seed: 7, name: "Skid");
+    }
+}

@@ -1,0 +1,20 @@
+using System.Numerics;
+using Tarnwick.Engine;
+
+namespace Tarnwick.Kits.Vehicles;
+
+/// <summary>What a vehicle is made from.</summary>
+/// <param name="BodySize">Width, height and length of the body, metres.</param>
+/// <param name="EnginePower">Kilowatts.</param>
+/// <param name="TopSpeed">Kilometres per hour.</param>
+/// <param name="Grip">Tyre grip, 1 for ordinary tyres.</param>
+public sealed record VehicleSpec(
+    string Name,
+    Vector3 BodySize,
+    Color BodyColor,
+    float WheelRadius,
+    float Mass,
+    float EnginePower,
+    float TopSpeed,
+    float Grip,
+    bool BoostAvailable);

@@ -1,0 +1,89 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Kits.Vehicles;
+
+/// <summary>
+/// An on-screen steering wheel: dragging sideways turns it (right is positive), letting go returns
+/// it to the centre. Its input is the turn as a share of the full lock, −1..1. The wheel's own
+/// rectangle turns with it.
+/// </summary>
+public sealed class SteeringWheelWidget : UiElement
+{
+    /// <summary>The wheel's turn at full lock, in degrees either way.</summary>
+    public float maximumAngle = 180f;
+
+    /// <summary>Degrees turned per canvas unit dragged sideways.</summary>
+    public float degreesPerUnit = 1.2f;
+
+    /// <summary>Degrees per second back to the centre once released, and while turned by keys.</summary>
+    public float returnSpeed = 540f;
+    public float keyTurnSpeed = 420f;
+
+    public Key leftKey;
+    public Key rightKey;
+    public Key alternateLeftKey;
+    public Key alternateRightKey;
+    public PadAxis? padAxis;
+
+    int _pointer = -1;
+    float _grabX;
+    float _grabAngle;
+
+    /// <summary>The wheel's turn in degrees, right positive.</summary>
+    public float angle { get; private set; }
+
+    public float input => maximumAngle > 0f ? angle / maximumAngle : 0f;
+
+    public bool isHeld => _pointer >= 0;
+
+    public void Grab(int pointerId, float canvasX)
+    {
+        _pointer = pointerId;
+        _grabX = canvasX;
+        _grabAngle = angle;
+    }
+
+    public void DragTo(int pointerId, float canvasX)
+    {
+        if (pointerId != _pointer) return;
+        SetAngle(_grabAngle + (canvasX - _grabX) * degreesPerUnit);
+    }
+
+    public void LetGo(int pointerId)
+    {
+        if (pointerId == _pointer) _pointer = -1;
+    }
+
+    protected override void OnPointerDown(in PointerEvent e) => Grab(e.PointerId, e.Position.X);
+
+    protected override void OnPointerDrag(in PointerEvent e) => DragTo(e.PointerId, e.Position.X);
+
+    protected override void OnPointerUp(in PointerEvent e, bool over) => LetGo(e.PointerId);
+
+    protected override void OnBecameInactive()
+    {
+        _pointer = -1;
+        SetAngle(0f);
+    }
+
+    protected override void OnFrame()
+    {
+        if (_pointer >= 0) return;
+        var keys = Input;
+        float dt = Clock.Delta;
+        float pad = padAxis is { } a ? keys.PadAxisValue(a) : 0f;
+        bool left = KeyHold.Held(keys, leftKey, alternateLeftKey);
+        bool right = KeyHold.Held(keys, rightKey, alternateRightKey);
+        if (left != right) SetAngle(KeyHold.Toward(angle, right ? maximumAngle : -maximumAngle, keyTurnSpeed, dt));
+        else if (MathF.Abs(pad) > 0.05f) SetAngle(pad * maximumAngle);
+        else SetAngle(KeyHold.Toward(angle, 0f, returnSpeed, dt));
+    }
+
+    void SetAngle(float degrees)
+    {
+        angle = Math.Clamp(degrees, -maximumAngle, maximumAngle);
+        // Canvas y grows downwards, so a clockwise turn on screen is a positive turn about z.
+        var e = transform.localEulerAngles;
+        transform.localEulerAngles = new System.Numerics.Vector3(e.X, e.Y, angle);
+    }
+}

@@ -1,0 +1,54 @@
+using Tarnwick.Engine;
+
+namespace Tarnwick.Kits.Vehicles;
+
+/// <summary>
+/// An on-screen driving button. Its input rises towards 1 while it is held (by a finger, the mouse,
+/// a bound key or a bound gamepad control) and falls back to 0 when released, at its own rates.
+/// </summary>
+public sealed class TouchButton : UiElement
+{
+    /// <summary>Input gained per second while held; 0 or less jumps straight to 1.</summary>
+    public float pressRate = 6f;
+
+    /// <summary>Input lost per second once released; 0 or less drops straight to 0.</summary>
+    public float releaseRate = 8f;
+
+    public Key boundKey;
+    public Key alternateKey;
+    public PadButton? boundPadButton;
+
+    /// <summary>A gamepad axis read in the direction of <see cref="padAxisSign"/>, as an analogue hold.</summary>
+    public PadAxis? boundPadAxis;
+    public float padAxisSign = 1f;
+
+    int _pointers;
+
+    public float input { get; private set; }
+
+    /// <summary>True while a finger or the mouse holds the button.</summary>
+    public bool isPressed => _pointers > 0;
+
+    public void Press() => _pointers++;
+
+    public void Release() => _pointers = Math.Max(0, _pointers - 1);
+
+    protected override void OnPointerDown(in PointerEvent e) => Press();
+
+    protected override void OnPointerUp(in PointerEvent e, bool over) => Release();
+
+    protected override void OnBecameInactive()
+    {
+        _pointers = 0;
+        input = 0f;
+    }
+
+    protected override void OnFrame()
+    {
+        var keys = Input;
+        bool held = _pointers > 0 || KeyHold.Held(keys, boundKey, alternateKey) || KeyHold.Pad(keys, boundPadButton);
+        float target = held ? 1f : KeyHold.Axis(keys, boundPadAxis, padAxisSign);
+        float rate = target > input ? pressRate : releaseRate;
+        input = rate > 0f ? KeyHold.Toward(input, target, rate, Clock.Delta) : target;
+    }
+}

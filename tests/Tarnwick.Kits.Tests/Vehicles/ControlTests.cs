@@ -1,0 +1,114 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Kits.Vehicles;
+
+namespace Tarnwick.Kits.Tests.Vehicles;
+
+public class ControlTests
+{
+    [Theory]
+    [InlineData(ControllerType.Desktop, true, false, true)]
+    [InlineData(ControllerType.Desktop, false, false, false)]
+    [InlineData(ControllerType.Desktop, true, true, false)]
+    [InlineData(ControllerType.Mobile, true, false, false)]
+    public void The_desktop_type_drives_from_the_keys_while_controllable_and_not_externally_driven(
+        ControllerType type, bool canControl, bool external, bool reads)
+    {
+        var input = new ScriptedInput();
+        using var host = DrivingFixture.StartHost(input);
+        VehicleSettings.Instance.controllerType = type;
+        DrivingFixture.Floor();
+        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        car.canControl = canControl;
+        car.externalController = external;
+
+        input.keys.UnionWith(new[] { Key.W, Key.D, Key.Space, Key.LeftShift });
+        host.Steps(30);
+
+        Assert.Equal(reads ? 1f : 0f, car.throttleInput);
+        Assert.Equal(reads ? 1f : 0f, car.handbrakeInput);
+        Assert.Equal(reads ? 2.5f : 1f, car.boostInput);
+        if (reads) Assert.InRange(car.steerInput, 0.9f, 1f);
+        else Assert.Equal(0f, car.steerInput);
+    }
+
+    [Fact]
+    public void Desktop_keys_steer_gradually_back_to_centre_and_the_gamepad_drives_too()
+    {
+        var input = new ScriptedInput();
+        using var host = DrivingFixture.StartHost(input);
+        VehicleSettings.Instance.controllerType = ControllerType.Desktop;
+        DrivingFixture.Floor();
+        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+
+        input.keys.Add(Key.Left);
+        host.Run(3, 0.02f);
+        Assert.InRange(car.steerInput, -0.3f, -0.05f);
+        input.keys.Clear();
+        host.Run(30, 0.02f);
+        Assert.Equal(0f, car.steerInput);
+
+        input.axes[PadAxis.RightTrigger] = 0.6f;
+        input.axes[PadAxis.LeftX] = -0.4f;
+        host.Run(1, 0.02f);
+        Assert.Equal(0.6f, car.throttleInput);
+        Assert.Equal(-0.4f, car.steerInput);
+    }
+
+    [Fact]
+    public void Chase_camera_views_follow_the_vehicle_and_next_view_cycles_through_three()
+    {
+        using var host = DrivingFixture.StartHost();
+        DrivingFixture.Floor();
+        var cameraObject = host.Scenes.ActiveScene.Create("Camera");
+        var camera = cameraObject.AddComponent<VehicleCamera>();
+        Assert.Same(camera, VehicleRegistry.ActivePlayerCamera);
+        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0), headingDegrees: 90f);
+
+        (float behind, float above, float aim) Pose()
+        {
+            host.Run(1);
+            var offset = cameraObject.transform.position - car.transform.position;
+            var toCar = Vector3.Normalize(car.transform.position - cameraObject.transform.position);
+            return (-Vector3.Dot(offset, car.transform.forward), offset.Y, Vector3.Dot(cameraObject.transform.forward, toCar));
+        }
+
+        var chase = Pose();
+        Assert.InRange(chase.behind, 5f, 8f);
+        Assert.True(chase.above > 1.5f && chase.aim > 0.95f);
+
+        camera.NextView();
+        var far = Pose();
+        Assert.True(far.behind > chase.behind + 3f && far.above > chase.above);
+
+        camera.NextView();
+        Pose();
+        var bonnet = cameraObject.transform.position - car.transform.position;
+        Assert.True(bonnet.Length() < 2f);
+        Assert.True(Vector3.Dot(cameraObject.transform.forward, car.transform.forward) > 0.99f);
+
+        camera.NextView();
+        Assert.Equal(VehicleCamera.View.Chase, camera.view);
+        Assert.Equal(chase.behind, Pose().behind, 0.1f);
+    }
+
+    [Fact]
+    public void The_chase_camera_stays_above_the_ground_behind_a_hill()
+    {
+        using var host = DrivingFixture.StartHost();
+        DrivingFixture.Floor();
+        var wall = host.Scenes.ActiveScene.Create("Bank");
+        wall.transform.position = new Vector3(0, 1f, 6f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(40, 8, 4);
+        var camera = host.Scenes.ActiveScene.Create("Camera");
+        camera.AddComponent<VehicleCamera>();
+        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+
+        host.Run(1);
+
+        // The bank stands where the chase view would be: the camera pulls in in front of it.
+        Assert.True(camera.transform.position.Z < 4f, $"camera at {camera.transform.position}");
+        Assert.True(camera.transform.position.Y > 0.3f);
+        _ = car;
+    }
+}

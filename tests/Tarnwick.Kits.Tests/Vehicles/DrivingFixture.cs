@@ -1,0 +1,86 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Kits.Vehicles;
+
+namespace Tarnwick.Kits.Tests.Vehicles;
+
+/// <summary>Keys, gamepad and touches a test sets; the host reads them at the start of each frame.</summary>
+internal sealed class ScriptedInput : IInputDevice
+{
+    public readonly HashSet<Key> keys = new();
+    public readonly Dictionary<PadAxis, float> axes = new();
+    public readonly List<Touch> touches = new();
+
+    public void Poll(InputState state)
+    {
+        foreach (Key k in Enum.GetValues<Key>()) state.SetKey(k, keys.Contains(k));
+        foreach (PadAxis a in Enum.GetValues<PadAxis>()) state.SetAxis(a, axes.GetValueOrDefault(a));
+        state.ClearTouches();
+        foreach (var t in touches) state.AddTouch(t);
+    }
+}
+
+/// <summary>A headless host with ground, and a drivable vehicle on it.</summary>
+internal static class DrivingFixture
+{
+    public static readonly VehicleSpec Jeep = new("Jeep", new Vector3(1.8f, 0.8f, 4.0f), Color.Red, 0.38f, 1300f, 110f, 140f, 1f, true);
+
+    public static Host StartHost(ScriptedInput? input = null)
+    {
+        var host = new Host(new HostOptions
+        {
+            RethrowComponentErrors = true,
+            InputDevice = input,
+            ResetStatics = () =>
+            {
+                VehicleRegistry.Reset();
+                VehicleSettings.Reset();
+            },
+        });
+        host.Scenes.Register(0, "Drive", _ => { });
+        host.Start("Drive");
+        return host;
+    }
+
+    /// <summary>A flat floor, its top at y = 0, tilted about the x axis when asked.</summary>
+    public static void Floor(float slopeDegrees = 0f)
+    {
+        var floor = Host.Current.Scenes.ActiveScene.Create("Floor");
+        floor.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, slopeDegrees * MathF.PI / 180f);
+        floor.transform.position = Vector3.Transform(new Vector3(0, -0.5f, 0), floor.transform.rotation);
+        floor.AddComponent<BoxCollider>().size = new Vector3(3000, 1, 3000);
+    }
+
+    public static HeightField Bumps(float amplitude) =>
+        new(120, 120, 2f, (x, z) => amplitude * (MathF.Sin(x * 0.7f) * MathF.Cos(z * 0.55f) + 0.5f * MathF.Sin(x * 0.23f + z * 0.31f)));
+
+    /// <summary>A bumpy terrain centred on the origin.</summary>
+    public static HeightField BumpyCourse(float amplitude)
+    {
+        var field = Bumps(amplitude);
+        var ground = Host.Current.Scenes.ActiveScene.Create("Course");
+        ground.transform.position = new Vector3(-field.SizeX / 2, 0, -field.SizeZ / 2);
+        ground.AddComponent<TerrainCollider>().field = field;
+        return field;
+    }
+
+    /// <summary>A vehicle spawned from a template, engine running, in the player's hands, settled on its wheels.</summary>
+    public static VehicleController Spawn(Vector3 at, float headingDegrees = 0f, VehicleSpec? spec = null)
+    {
+        var template = VehicleFactory.Build(spec ?? Jeep);
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, headingDegrees * MathF.PI / 180f);
+        var car = Host.Current.Scenes.Instantiate(template, at, rotation).GetComponent<VehicleController>()!;
+        car.SetEngineRunning(true);
+        car.canControl = true;
+        Host.Current.Steps(50);
+        return car;
+    }
+
+    public static void Steps(this Host host, int steps) => host.Run(steps, Clock.PhysicsStep);
+
+    public static float Heading(this VehicleController car)
+    {
+        var f = car.transform.forward;
+        return MathF.Atan2(-f.X, -f.Z) * 180f / MathF.PI;
+    }
+}

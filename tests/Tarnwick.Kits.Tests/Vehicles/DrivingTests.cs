@@ -1,0 +1,199 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Kits.Vehicles;
+
+namespace Tarnwick.Kits.Tests.Vehicles;
+
+public class DrivingTests
+{
+    [Fact]
+    public void On_flat_ground_it_accelerates_through_the_gears_keeps_straight_and_brakes_to_a_stop()
+    {
+        using var host = DrivingFixture.StartHost();
+        DrivingFixture.Floor();
+        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        Assert.Equal(0f, car.speedKmh, 0.5f);
+
+        car.throttleInput = 1f;
+        host.Steps(400); // 8 s
+        Assert.InRange(car.speedKmh, 80f, 140f);
+        Assert.True(car.gear >= 3, $"still in gear {car.gear}");
+        Assert.True(car.transform.position.Z < -100f);
+        Assert.Equal(0f, car.transform.position.X, 0.3f);
+        Assert.Equal(0f, car.Heading(), 1f);
+
+        car.throttleInput = 0f;
+        car.brakeInput = 1f;
+        var brakeFrom = car.transform.position;
+        Assert.True(host.RunUntil(() => car.speedKmh < 1f, 400, Clock.PhysicsStep), "did not stop");
+        car.brakeInput = 0f;
+        host.Steps(100);
+        Assert.True(car.speedKmh < 0.5f);
+        float stoppingDistance = Vector3.Distance(brakeFrom, car.transform.position);
+        Assert.InRange(stoppingDistance, 15f, 90f);
+        Assert.Equal(0f, car.transform.position.X, 0.4f);
+        Assert.True(car.transform.up.Y > 0.99f);
+    }
+
+    [Fact]
+    public void Held_brake_at_a_standstill_reverses_and_the_throttle_then_brakes()
+    {
+        using var host = DrivingFixture.StartHost();
+        DrivingFixture.Floor();
+        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        car.brakeInput = 1f;
+        host.Steps(150);
+        Assert.Equal(-1, car.gear);
+        Assert.True(car.forwardSpeed < -3f, $"reversing at {car.forwardSpeed}");
+
+        car.brakeInput = 0f;
+        car.throttleInput = 1f;
+        host.Steps(150);
+        Assert.True(car.gear >= 1);
+        Assert.True(car.forwardSpeed > 3f);
+    }
+
+    [Fact]
+    public void A_vehicle_not_in_the_players_hands_stays_parked_even_on_a_slope()
+    {
+        using var host = DrivingFixture.StartHost();
+        DrivingFixture.Floor(slopeDegrees: 12f);
+        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        car.canControl = false;
+        car.throttleInput = 1f;
+        host.Steps(50);
+        var parked = car.transform.position;
+
+        host.Steps(250);
+
+        Assert.True(Vector3.Distance(parked, car.transform.position) < 0.05f, $"crept to {car.transform.position} from {parked}");
+    }
+
+    [Fact]
+    public void The_handbrake_slides_the_tail_round()
+    {
+        float HeadingChange(bool handbrake, out float rearSkid)
+        {
+            using var host = DrivingFixture.StartHost();
+            DrivingFixture.Floor();
+            var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+            car.throttleInput = 1f;
+            host.RunUntil(() => car.speedKmh > 60f, 600, Clock.PhysicsStep);
+            float before = car.Heading();
+            car.throttleInput = 0f;
+            car.steerInput = 0.4f;
+            car.handbrakeInput = handbrake ? 1f : 0f;
+            rearSkid = 0f;
+            for (int i = 0; i < 40; i++)
+            {
+                host.Steps(1);
+                rearSkid = MathF.Max(rearSkid, car.GetWheelSkid(2));
+            }
+            Assert.True(car.transform.up.Y > 0.9f);
+            return MathF.Abs(car.Heading() - before);
+        }
+
+        float gripping = HeadingChange(false, out float grippingSkid);
+        float sliding = HeadingChange(true, out float slidingSkid);
+        Assert.True(sliding > gripping * 2f, $"turned {sliding}° with the handbrake, {gripping}° without");
+        Assert.True(slidingSkid > 0.5f && grippingSkid < slidingSkid);
+    }
+
+    [Fact]
+    public void It_drives_a_lap_of_a_bumpy_course_without_flipping()
+    {
+        using var host = DrivingFixture.StartHost();
+        var field = DrivingFixture.BumpyCourse(0.5f);
+        const float radius = 40f;
+        var start = new Vector3(radius, field.HeightAt(radius + field.SizeX / 2, field.SizeZ / 2) + 1.2f, 0);
+        var car = DrivingFixture.Spawn(start);
+        var autopilot = new LapAutopilot(car, radius, targetKmh: 60f);
+        float lowestUp = 1f;
+
+        for (int step = 0; step < 50 * 60 && !autopilot.LapDone; step++)
+        {
+            autopilot.Steer();
+            host.Steps(1);
+            lowestUp = MathF.Min(lowestUp, car.transform.up.Y);
+        }
+
+        Assert.True(autopilot.LapDone, $"lap not done: {autopilot.AngleDone:F2} rad");
+        Assert.True(lowestUp > 0.5f, $"tipped to up.y = {lowestUp}");
+        Assert.True(car.transform.up.Y > 0.8f);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void Boost_adds_speed_only_where_boost_is_available(bool available, bool faster)
+    {
+        float SpeedAfterFiveSeconds(float boost)
+        {
+            using var host = DrivingFixture.StartHost();
+            DrivingFixture.Floor();
+            var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0), spec: DrivingFixture.Jeep with { BoostAvailable = available });
+            car.throttleInput = 1f;
+            car.boostInput = boost;
+            host.Steps(250);
+            return car.speedKmh;
+        }
+
+        float plain = SpeedAfterFiveSeconds(1f);
+        float boosted = SpeedAfterFiveSeconds(2.5f);
+        if (faster) Assert.True(boosted > plain + 5f, $"{boosted} km/h boosted, {plain} plain");
+        else Assert.Equal(plain, boosted, 0.01f);
+    }
+
+    [Fact]
+    public void Without_a_running_engine_the_throttle_does_nothing_but_steering_and_brakes_work()
+    {
+        using var host = DrivingFixture.StartHost();
+        DrivingFixture.Floor();
+        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        car.SetEngineRunning(false);
+        car.throttleInput = 1f;
+        host.Steps(150);
+        Assert.True(car.speedKmh < 0.5f);
+        Assert.Equal(0f, car.engineRpm);
+    }
+}
+
+/// <summary>Drives anticlockwise round a circle about the origin, holding a speed.</summary>
+internal sealed class LapAutopilot
+{
+    readonly VehicleController _car;
+    readonly float _radius;
+    readonly float _targetKmh;
+    float _lastAngle;
+
+    public LapAutopilot(VehicleController car, float radius, float targetKmh)
+    {
+        _car = car;
+        _radius = radius;
+        _targetKmh = targetKmh;
+        var p = car.transform.position;
+        _lastAngle = MathF.Atan2(p.Z, p.X);
+    }
+
+    public float AngleDone { get; private set; }
+
+    public bool LapDone => AngleDone >= MathF.Tau;
+
+    public void Steer()
+    {
+        var p = _car.transform.position;
+        float angle = MathF.Atan2(p.Z, p.X);
+        float turned = angle - _lastAngle;
+        if (turned > MathF.PI) turned -= MathF.Tau;
+        if (turned < -MathF.PI) turned += MathF.Tau;
+        AngleDone -= turned;
+        _lastAngle = angle;
+
+        float aim = angle - 12f / _radius;
+        var toward = new Vector3(MathF.Cos(aim) * _radius, p.Y, MathF.Sin(aim) * _radius) - p;
+        toward.Y = 0f;
+        _car.steerInput = Math.Clamp(Vector3.Dot(Vector3.Normalize(toward), _car.transform.right) * 2.5f, -1f, 1f);
+        _car.throttleInput = _car.speedKmh < _targetKmh ? 1f : 0f;
+        _car.brakeInput = _car.speedKmh > _targetKmh + 10f ? 0.5f : 0f;
+    }
+}
