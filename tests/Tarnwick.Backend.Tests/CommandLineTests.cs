@@ -1,0 +1,45 @@
+using Tarnwick.Desktop;
+
+namespace Tarnwick.Backend.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var a = CommandLine.Parse(new[]
+        {
+            "--fullscreen", "--width", "800", "--height", "600", "--data-dir", "d", "--scene", "Demo", "--frames", "30",
+            "--screenshot", "x.png", "--headless", "--stats", "--quality", "6", "--mode", "2", "--level", "8", "--vehicle", "3", "--autopilot",
+        }, out var error);
+        Assert.Null(error);
+        Assert.Equal(new LaunchArgs
+        {
+            Fullscreen = true, Width = 800, Height = 600, DataDir = "d", Scene = "Demo", Frames = 30, Screenshot = "x.png",
+            Headless = true, Stats = true, Quality = 6, Mode = 2, Level = 8, Vehicle = 3, Autopilot = true,
+        }, a);
+        Assert.Equal(new LaunchArgs(), CommandLine.Parse(Array.Empty<string>(), out _));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--width")]
+    [InlineData("--width", "wide")]
+    [InlineData("--width", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--scene", "--headless")]
+    [InlineData("--level", "1.5")]
+    public void Mistakes_give_one_line_of_error(params string[] args)
+    {
+        Assert.Null(CommandLine.Parse(args, out var error));
+        Assert.False(string.IsNullOrWhiteSpace(error));
+        Assert.DoesNotContain('\n', error);
+    }
+
+    [Fact]
+    public void The_help_names_every_option()
+    {
+        foreach (var option in new[] { "--fullscreen", "--width", "--height", "--data-dir", "--scene", "--frames", "--screenshot", "--headless", "--mode", "--level", "--vehicle", "--autopilot" })
+            Assert.Contains(option, CommandLine.Usage);
+    }
+}

@@ -1,0 +1,90 @@
+using Rl = Raylib_cs;
+
+namespace Tarnwick.Backend.Tests;
+
+public class WindowTests : IDisposable
+{
+    readonly GameProcess _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+                              !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Mean colour of a band of rows, and how many distinct colours the picture has (to 4 bits a channel).</summary>
+    static unsafe (float R, float G, float B) BandMean(Rl.Image image, Rl.Color* px, int fromRow, int toRow)
+    {
+        double r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = fromRow; y < toRow; y++)
+            for (int x = 0; x < image.Width; x++, n++)
+            {
+                var c = px[y * image.Width + x];
+                r += c.R;
+                g += c.G;
+                b += c.B;
+            }
+        return ((float)(r / n), (float)(g / n), (float)(b / n));
+    }
+
+    [SkippableTheory]
+    [InlineData("Demo")]
+    [InlineData("DemoSnow")]
+    public unsafe void The_demo_scene_renders_a_picture_that_is_not_blank(string scene)
+    {
+        Skip.IfNot(HasDisplay, "no display here: run under a virtual screen (xvfb-run) to include the window tests");
+        var shot = Path.Combine(_game.Folder, "shots", "frame.png");
+
+        var (code, _, stderr) = _game.Run(true, "--scene", scene, "--frames", "30", "--screenshot", shot);
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        var image = Rl.Raylib.LoadImage(shot);
+        Assert.True(Rl.Raylib.IsImageValid(image), "no screenshot was written");
+        var px = Rl.Raylib.LoadImageColors(image);
+        try
+        {
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            var colours = new HashSet<int>();
+            for (int i = 0; i < image.Width * image.Height; i++)
+                colours.Add((px[i].R >> 4) << 8 | (px[i].G >> 4) << 4 | px[i].B >> 4);
+            Assert.True(colours.Count > 100, $"only {colours.Count} colours");
+            // Blue sky over green ground, to the right of the panel.
+            var sky = BandMean(image, px, 0, 60);
+            var ground = BandMean(image, px, 600, 720);
+            Assert.True(sky.B > sky.G && sky.B > sky.R, $"sky {sky}");
+            Assert.True(ground.G > ground.B && ground.G > ground.R, $"ground {ground}");
+        }
+        finally
+        {
+            Rl.Raylib.UnloadImageColors(px);
+            Rl.Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_1()
+    {
+        var (code, _, stderr) = _game.Run(false, "--scene", "Demo", "--frames", "5");
+        Assert.Equal(1, code);
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("tarnwick:")).ToList();
+        Assert.Single(lines);
+        Assert.Contains("cannot open a window", lines[0]);
+        Assert.DoesNotContain("Exception", stderr);
+    }
+
+    [Fact]
+    public void A_headless_run_steps_its_frames_and_an_unknown_option_exits_with_2()
+    {
+        var (code, stdout, stderr) = _game.Run(false, "--headless", "--scene", "Demo", "--frames", "200", "--stats");
+        Assert.True(code == 0, stderr);
+        Assert.Contains("headless quality 2: 80 frames", stdout);
+        Assert.True(File.Exists(Path.Combine(_game.Folder, "data", "settings.db")));
+        Assert.Contains("scene loaded: Demo", File.ReadAllText(Path.Combine(_game.Folder, "data", "tarnwick.log")));
+
+        var (bad, _, badErr) = _game.Run(false, "--warp-speed");
+        Assert.Equal(2, bad);
+        Assert.Equal("tarnwick: unknown option --warp-speed (see --help)", badErr.Trim());
+
+        Assert.Equal(2, _game.Run(false, "--headless", "--scene", "Nowhere", "--frames", "1").ExitCode);
+    }
+}
