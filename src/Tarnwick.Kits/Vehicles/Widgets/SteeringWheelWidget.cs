@@ -81,7 +81,9 @@ public sealed class SteeringWheelWidget : UiElement
 
     void SetAngle(float degrees)
     {
-        angle = Math.Clamp(degrees, -maximumAngle, maximumAngle);
+        float clamped = Math.Clamp(degrees, -maximumAngle, maximumAngle);
+        if (clamped == angle) return;
+        angle = clamped;
         // Canvas y grows downwards, so a clockwise turn on screen is a positive turn about z.
         var e = transform.localEulerAngles;
         transform.localEulerAngles = new System.Numerics.Vector3(e.X, e.Y, angle);
