@@ -77,7 +77,10 @@ public static class GameWindow
                 if (lastFrame) host.Quit();
             }
             if (stats != null)
+            {
                 Console.WriteLine(stats.Summary($"window {Rl.Raylib.GetScreenWidth()}x{Rl.Raylib.GetScreenHeight()} quality {Graphics.QualityLevel}"));
+                Console.WriteLine(audio.Ready ? $"audio: device open, {audio.VoicesStarted} voices started" : "audio: no device");
+            }
             return 0;
         }
         finally

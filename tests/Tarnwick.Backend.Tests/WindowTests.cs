@@ -35,9 +35,11 @@ public class WindowTests : IDisposable
         Skip.IfNot(HasDisplay, "no display here: run under a virtual screen (xvfb-run) to include the window tests");
         var shot = Path.Combine(_game.Folder, "shots", "frame.png");
 
-        var (code, _, stderr) = _game.Run(true, "--scene", scene, "--frames", "30", "--screenshot", shot);
+        var (code, stdout, stderr) = _game.Run(true, "--scene", scene, "--frames", "30", "--screenshot", shot, "--stats");
 
         Assert.True(code == 0, $"exit {code}: {stderr}");
+        // The car's engine hum and its horn went to the (null) sound card.
+        Assert.Contains("audio: device open, 2 voices started", stdout);
         var image = Rl.Raylib.LoadImage(shot);
         Assert.True(Rl.Raylib.IsImageValid(image), "no screenshot was written");
         var px = Rl.Raylib.LoadImageColors(image);

@@ -29,6 +29,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public bool Ready { get; private set; }
 
+    /// <summary>Voices started on the device since it opened (for the stats line).</summary>
+    public int VoicesStarted { get; private set; }
+
     /// <summary>Opens the device if it is not open; true when sound can be heard.</summary>
     public bool TryOpen()
     {
@@ -72,6 +75,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
         v.Active = true;
         v.Generation++;
+        VoicesStarted++;
         return v.Generation * MaxVoices + slot;
     }
 

@@ -110,6 +110,12 @@ public static class DemoScene
         var glass = new Material("Glass", new Color(0.55f, 0.7f, 0.8f));
         Part(car, "Body", MeshFactory.Box(new Vector3(1.8f, 0.6f, 3.8f)), paint, new Vector3(0, 0.35f, 0));
         Part(car, "Cabin", MeshFactory.Box(new Vector3(1.6f, 0.55f, 1.9f)), glass, new Vector3(0, 0.9f, 0.2f));
+        var engine = car.AddComponent<AudioSource>();
+        engine.clip = SoundSynth.EngineHum(48f, 0.5f);
+        engine.loop = true;
+        engine.volume = 0.25f;
+        engine.playOnStart = true;
+        car.AddComponent<DemoHorn>();
         var wheel = MeshFactory.Cylinder(0.42f, 0.32f, 10);
         for (int i = 0; i < 4; i++)
         {
@@ -140,6 +146,25 @@ public static class DemoScene
         r.mesh = mesh;
         r.material = material;
         return o;
+    }
+}
+
+/// <summary>Gives a short toot now and then, over the engine's hum.</summary>
+public sealed class DemoHorn : Component
+{
+    static AudioClip? _toot;
+    AudioSource? _source;
+
+    protected internal override void OnFirstShown()
+    {
+        _source = sceneObject.GetComponent<AudioSource>();
+        Toot();
+    }
+
+    public void Toot()
+    {
+        _source?.PlayOneShot(_toot ??= SoundSynth.Tone(392f, 0.18f, 0.4f, Waveform.Square, "Toot"));
+        CallAfter(nameof(Toot), 4f);
     }
 }
 

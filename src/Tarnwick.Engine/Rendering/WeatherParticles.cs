@@ -16,7 +16,7 @@ public sealed class WeatherParticles : Component
     static readonly Material SnowMaterial = new("Snow", new Color(0.97f, 0.98f, 1f)) { unlit = true };
 
     public WeatherKind kind;
-    public int maxCount = 1600;
+    public int maxCount = 1200;
 
     /// <summary>Side of the square area around the camera, and the height particles fall from.</summary>
     public float areaSize = 50f;
