@@ -1,0 +1,212 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Kits.Vehicles;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// The driving screen's controls: each frame it shows the widgets of the chosen mobile controller
+/// type, reads them, and hands throttle, brake, steering, handbrake and boost to the player vehicle
+/// once that vehicle is in the player's hands. Also carries the driving screen's button handlers.
+/// With a non-mobile controller type it hides every control and switches itself off.
+/// </summary>
+public sealed class MobileButtons : Component
+{
+    const int TouchButtons = 0;
+    const int Tilt = 1;
+    const int SteeringWheel = 2;
+    const int Joystick = 3;
+    const float FullBoost = 2.5f;
+    const float ControlDelay = 0.7f;
+    const float IdleSoundDelay = 0.3f;
+
+    VehicleSettings? settings;
+
+    public TouchButton? gasButton;
+    public TouchButton? gradualGasButton;
+    public TouchButton? brakeButton;
+    public TouchButton? leftButton;
+    public TouchButton? rightButton;
+    public SteeringWheelWidget? steeringWheel;
+    public TouchButton? handbrakeButton;
+    public TouchButton? NOSButton;
+    public TouchButton? NOSButtonSteeringWheel;
+    public DragWidget? drag;
+    public SceneObject? gearButton;
+    public JoystickWidget? joystick;
+
+    public float gasInput;
+    public float brakeInput;
+    public float leftInput;
+    public float rightInput;
+    public float steeringWheelInput;
+    public float handbrakeInput;
+    public float NOSInput = 1f;
+    public float gyroInput;
+    public float joystickInput;
+    public bool canUseNos;
+
+    public AudioSource? sound;
+    public AudioClip? audio;
+    public Vector3 orgBrakeButtonPos;
+
+    VehicleSettings Settings => settings ??= VehicleSettings.Instance;
+
+    public void StartEngine()
+    {
+        VehicleRegistry.ActivePlayerVehicle?.SetEngineRunning(true);
+        sound?.PlayOneShot(audio);
+        CallAfter(nameof(GoToControl), ControlDelay);
+    }
+
+    public void GoToControl()
+    {
+        var vehicle = VehicleRegistry.ActivePlayerVehicle;
+        if (vehicle != null) vehicle.canControl = true;
+    }
+
+    public void ChangeCamera() => VehicleRegistry.ActivePlayerCamera?.NextView();
+
+    public void SetMobileController(int index)
+    {
+        if (index is >= TouchButtons and <= Joystick) VehicleSettings.SetMobileControllerType(index);
+    }
+
+    public void SetQuality(int index) => Graphics.QualityLevel = index;
+
+    public IEnumerator<Wait> Idle_Sound()
+    {
+        yield return Wait.GameSeconds(IdleSoundDelay);
+        CollisionDetection.instance?.EnginOn();
+    }
+
+    protected override void OnFirstShown()
+    {
+        if (Settings.controllerType != ControllerType.Mobile)
+        {
+            Hide(gasButton);
+            Hide(gradualGasButton);
+            Hide(leftButton);
+            Hide(rightButton);
+            Hide(brakeButton);
+            Hide(steeringWheel);
+            Hide(handbrakeButton);
+            Hide(NOSButton);
+            Hide(NOSButtonSteeringWheel);
+            gearButton?.SetActive(false);
+            Hide(joystick);
+            enabled = false;
+            return;
+        }
+        if (brakeButton != null) orgBrakeButtonPos = brakeButton.transform.position;
+    }
+
+    protected override void OnFrame()
+    {
+        ArrangeWidgets();
+        ReadWidgets();
+        DriveVehicle();
+    }
+
+    void ArrangeWidgets()
+    {
+        switch (Settings.mobileControllerType)
+        {
+            case TouchButtons:
+                gyroInput = 0f;
+                Show(steeringWheel, false);
+                BoostFollowsVehicle(NOSButton);
+                Show(joystick, false);
+                if (IsHidden(leftButton))
+                {
+                    RestoreBrakeButton();
+                    Show(leftButton, true);
+                }
+                Show(rightButton, true);
+                break;
+            case Tilt:
+                gyroInput = Input.Acceleration.X * Settings.tiltSensitivity;
+                // The brake takes the place of the hidden left button.
+                if (brakeButton != null && leftButton != null) brakeButton.transform.position = leftButton.transform.position;
+                Show(steeringWheel, false);
+                BoostFollowsVehicle(NOSButton);
+                Show(joystick, false);
+                Show(leftButton, false);
+                Show(rightButton, false);
+                break;
+            case SteeringWheel:
+                gyroInput = 0f;
+                if (IsHidden(steeringWheel))
+                {
+                    Show(steeringWheel, true);
+                    RestoreBrakeButton();
+                }
+                Show(NOSButton, false);
+                BoostFollowsVehicle(NOSButtonSteeringWheel);
+                Show(joystick, false);
+                Show(leftButton, false);
+                Show(rightButton, false);
+                break;
+            case Joystick:
+                gyroInput = 0f;
+                Show(steeringWheel, false);
+                BoostFollowsVehicle(NOSButton);
+                if (IsHidden(joystick))
+                {
+                    Show(joystick, true);
+                    RestoreBrakeButton();
+                }
+                Show(leftButton, false);
+                Show(rightButton, false);
+                break;
+        }
+    }
+
+    void ReadWidgets()
+    {
+        gasInput = GetInput(gasButton) + GetInput(gradualGasButton);
+        brakeInput = GetInput(brakeButton);
+        leftInput = GetInput(leftButton);
+        rightInput = GetInput(rightButton);
+        handbrakeInput = GetInput(handbrakeButton);
+        // No boost held is 1.0, not 0; a light press stays at 1.0 too.
+        NOSInput = Math.Clamp((GetInput(NOSButton) + GetInput(NOSButtonSteeringWheel)) * FullBoost, 1f, FullBoost);
+        if (steeringWheel != null) steeringWheelInput = steeringWheel.input;
+        if (joystick != null) joystickInput = joystick.inputHorizontal;
+    }
+
+    void DriveVehicle()
+    {
+        var vehicle = VehicleRegistry.ActivePlayerVehicle;
+        if (vehicle == null) return;
+        canUseNos = vehicle.boostAvailable;
+        if (!vehicle.canControl || vehicle.externalController) return;
+        vehicle.throttleInput = gasInput;
+        vehicle.brakeInput = brakeInput;
+        vehicle.steerInput = (rightInput - leftInput) + steeringWheelInput + gyroInput + joystickInput;
+        vehicle.handbrakeInput = handbrakeInput;
+        vehicle.boostInput = NOSInput;
+    }
+
+    static float GetInput(TouchButton? button) => button == null ? 0f : button.input;
+
+    void BoostFollowsVehicle(TouchButton? boost)
+    {
+        if (boost != null && boost.sceneObject.activeInHierarchy != canUseNos) boost.sceneObject.SetActive(canUseNos);
+    }
+
+    void RestoreBrakeButton()
+    {
+        if (brakeButton != null) brakeButton.transform.position = orgBrakeButtonPos;
+    }
+
+    static bool IsHidden(Component? widget) => widget != null && !widget.sceneObject.activeInHierarchy;
+
+    /// <summary>Switches a widget only when its state differs from the wanted one.</summary>
+    static void Show(Component? widget, bool shown)
+    {
+        if (widget != null && widget.sceneObject.activeInHierarchy != shown) widget.sceneObject.SetActive(shown);
+    }
+
+    static void Hide(Component? widget) => widget?.sceneObject.SetActive(false);
+}

@@ -1,0 +1,319 @@
+using System.Numerics;
+using Tarnwick.Kits.Vehicles;
+
+namespace Tarnwick.Game.Tests.vehicle;
+
+public class MobileButtonsTests
+{
+    static readonly Vector3 LeftAt = new(120, 600, 0);
+    static readonly Vector3 BrakeAt = new(1000, 600, 0);
+
+    /// <summary>The driving screen's controls on a canvas and a player vehicle whose own frame step is off.</summary>
+    sealed class Screen
+    {
+        public MobileButtons controls = null!;
+        public VehicleController vehicle = null!;
+        public SceneObject engine = null!;
+        public readonly Dictionary<string, SceneObject> widgets = new();
+
+        public T Widget<T>(SceneObject canvas, string name, Vector3 at) where T : UiElement, new()
+        {
+            var o = canvas.CreateChild(name);
+            o.transform.localPosition = at;
+            widgets[name] = o;
+            var w = o.AddComponent<T>();
+            if (w is TouchButton b) b.pressRate = b.releaseRate = 0f;
+            return w;
+        }
+
+        public void Build(Scene s)
+        {
+            var canvas = s.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            var car = s.Create("Car");
+            for (int i = 0; i < 7; i++) car.CreateChild("Part " + i);
+            engine = car.GetChild(6);
+            car.AddComponent<CollisionDetection>();
+            vehicle = car.AddComponent<VehicleController>();
+            vehicle.enabled = false;
+
+            controls = s.Create("Controls").AddComponent<MobileButtons>();
+            controls.gasButton = Widget<TouchButton>(canvas, "gas", new(1150, 600, 0));
+            controls.gradualGasButton = Widget<TouchButton>(canvas, "gradual gas", new(1150, 450, 0));
+            controls.brakeButton = Widget<TouchButton>(canvas, "brake", BrakeAt);
+            controls.leftButton = Widget<TouchButton>(canvas, "left", LeftAt);
+            controls.rightButton = Widget<TouchButton>(canvas, "right", new(260, 600, 0));
+            controls.steeringWheel = Widget<SteeringWheelWidget>(canvas, "wheel", new(200, 550, 0));
+            controls.handbrakeButton = Widget<TouchButton>(canvas, "handbrake", new(900, 450, 0));
+            controls.NOSButton = Widget<TouchButton>(canvas, "nos", new(1150, 300, 0));
+            controls.NOSButtonSteeringWheel = Widget<TouchButton>(canvas, "wheel nos", new(1000, 300, 0));
+            controls.drag = Widget<DragWidget>(canvas, "drag", new(640, 200, 0));
+            controls.gearButton = Widget<TouchButton>(canvas, "gear", new(900, 600, 0)).sceneObject;
+            controls.joystick = Widget<JoystickWidget>(canvas, "joystick", new(200, 550, 0));
+            // Only the steering-wheel type switches its boost button, so the scene starts it hidden.
+            controls.NOSButtonSteeringWheel.sceneObject.SetActive(false);
+            controls.sound = controls.sceneObject.AddComponent<AudioSource>();
+            controls.audio = SoundSynth.Click();
+        }
+
+        public bool Shown(string name) => widgets[name].activeInHierarchy;
+
+        public TouchButton Button(string name) => widgets[name].GetComponent<TouchButton>()!;
+
+        /// <summary>Values the controls would never write, to see whether they wrote anything.</summary>
+        public void MarkVehicleInputs()
+        {
+            vehicle.throttleInput = 0.42f;
+            vehicle.brakeInput = 0.42f;
+            vehicle.steerInput = 0.42f;
+            vehicle.handbrakeInput = 0.42f;
+            vehicle.boostInput = 0.42f;
+        }
+
+        public bool VehicleInputsUntouched =>
+            vehicle.throttleInput == 0.42f && vehicle.brakeInput == 0.42f && vehicle.steerInput == 0.42f
+            && vehicle.handbrakeInput == 0.42f && vehicle.boostInput == 0.42f;
+    }
+
+    static Screen StartScreen(TestGame game, int mobileType = 0, ControllerType type = ControllerType.Mobile, bool boost = true)
+    {
+        VehicleSettings.Instance.controllerType = type;
+        VehicleSettings.Instance.mobileControllerType = mobileType;
+        var screen = new Screen();
+        game.Start(s => screen.Build(s));
+        screen.vehicle.boostAvailable = boost;
+        screen.vehicle.canControl = true;
+        return screen;
+    }
+
+    // Widgets after two frames (the boost flag is read from the vehicle in one frame, used in the next).
+    public static TheoryData<int, bool, string[], bool> Layouts => new()
+    {
+        { 0, true, new[] { "left", "right", "nos" }, false },
+        { 0, false, new[] { "left", "right" }, false },
+        { 1, true, new[] { "nos" }, true },
+        { 1, false, Array.Empty<string>(), true },
+        { 2, true, new[] { "wheel", "wheel nos" }, false },
+        { 2, false, new[] { "wheel" }, false },
+        { 3, true, new[] { "joystick", "nos" }, false },
+        { 3, false, new[] { "joystick" }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Each_mobile_controller_type_shows_its_own_widgets(int type, bool boost, string[] shown, bool brakeWhereLeftWas)
+    {
+        using var game = new TestGame();
+        var screen = StartScreen(game, type, boost: boost);
+        game.Frames(2);
+
+        string[] arranged = { "left", "right", "wheel", "nos", "wheel nos", "joystick" };
+        foreach (var name in arranged) Assert.True(shown.Contains(name) == screen.Shown(name), $"{name} shown: {screen.Shown(name)}");
+        foreach (var always in new[] { "gas", "gradual gas", "brake", "handbrake", "gear", "drag" }) Assert.True(screen.Shown(always));
+        Assert.Equal(brakeWhereLeftWas ? LeftAt : BrakeAt, screen.widgets["brake"].transform.position);
+    }
+
+    [Fact]
+    public void Leaving_tilt_for_buttons_brings_back_left_and_right_and_the_brake_to_its_place()
+    {
+        using var game = new TestGame();
+        var screen = StartScreen(game, mobileType: 1);
+        game.Frames(2);
+        Assert.Equal(LeftAt, screen.widgets["brake"].transform.position);
+
+        screen.controls.SetMobileController(0);
+        game.Frames(1);
+        Assert.True(screen.Shown("left") && screen.Shown("right"));
+        Assert.Equal(BrakeAt, screen.widgets["brake"].transform.position);
+
+        screen.controls.SetMobileController(2);
+        game.Frames(1);
+        Assert.False(screen.Shown("nos"));
+        Assert.True(screen.Shown("wheel nos") && screen.Shown("wheel"));
+        screen.vehicle.boostAvailable = false;
+        game.Frames(2);
+        Assert.False(screen.Shown("wheel nos"));
+    }
+
+    [Fact]
+    public void Tilt_steers_by_the_sideways_acceleration_times_the_sensitivity_and_is_zero_flat()
+    {
+        using var game = new TestGame();
+        var screen = StartScreen(game, mobileType: 1);
+        VehicleSettings.Instance.tiltSensitivity = 1.5f;
+        game.Frames(1);
+        Assert.Equal(0f, screen.controls.gyroInput);
+        Assert.Equal(0f, screen.vehicle.steerInput);
+
+        game.Host.Input.Acceleration = new Vector3(0.2f, 0f, -0.98f);
+        game.Frames(1);
+        Assert.Equal(0.3f, screen.controls.gyroInput, 0.0001f);
+        Assert.Equal(0.3f, screen.vehicle.steerInput, 0.0001f);
+
+        screen.controls.SetMobileController(0);
+        game.Frames(1);
+        Assert.Equal(0f, screen.vehicle.steerInput);
+    }
+
+    public static TheoryData<string[], float, float, float> Sums => new()
+    {
+        // held buttons → throttle, steering, boost
+        { Array.Empty<string>(), 0f, 0f, 1f },
+        { new[] { "gas", "gradual gas" }, 2f, 0f, 1f },
+        { new[] { "gas", "left" }, 1f, -1f, 1f },
+        { new[] { "left", "right" }, 0f, 0f, 1f },
+        { new[] { "nos" }, 0f, 0f, 2.5f },
+        { new[] { "nos", "wheel nos" }, 0f, 0f, 2.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sums))]
+    public void Held_widgets_add_up_into_the_vehicles_inputs(string[] held, float throttle, float steer, float boost)
+    {
+        using var game = new TestGame();
+        var screen = StartScreen(game, mobileType: 0);
+        game.Frames(2); // the boost button shows once the vehicle's boost is known
+        // Buttons leave the wheel's boost button as the scene set it; here the scene shows it.
+        screen.widgets["wheel nos"].SetActive(true);
+        foreach (var name in held) screen.Button(name).Press();
+        screen.Button("brake").Press();
+        screen.Button("handbrake").Press();
+        game.Frames(3);
+
+        Assert.Equal(throttle, screen.vehicle.throttleInput);
+        Assert.Equal(steer, screen.vehicle.steerInput);
+        Assert.Equal(boost, screen.vehicle.boostInput);
+        Assert.Equal(1f, screen.vehicle.brakeInput);
+        Assert.Equal(1f, screen.vehicle.handbrakeInput);
+    }
+
+    [Theory]
+    [InlineData(0.3f, 1f)]
+    [InlineData(0.6f, 1.5f)]
+    [InlineData(1f, 2.5f)]
+    public void A_partial_boost_press_scales_by_two_and_a_half_within_one_to_two_and_a_half(float press, float boost)
+    {
+        using var game = new TestGame();
+        var screen = StartScreen(game, mobileType: 0);
+        var nos = screen.Button("nos");
+        nos.boundPadAxis = PadAxis.RightTrigger;
+        game.Host.Input.SetAxis(PadAxis.RightTrigger, press);
+        game.Frames(3);
+        Assert.Equal(boost, screen.vehicle.boostInput, 0.0001f);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_wheel_or_the_joystick_steers_in_its_own_type(int type)
+    {
+        using var game = new TestGame();
+        var screen = StartScreen(game, mobileType: type);
+        game.Frames(1);
+        if (type == 2)
+        {
+            var wheel = screen.widgets["wheel"].GetComponent<SteeringWheelWidget>()!;
+            wheel.Grab(1, 0f);
+            wheel.DragTo(1, -0.25f * wheel.maximumAngle / wheel.degreesPerUnit);
+        }
+        else
+        {
+            var stick = screen.widgets["joystick"].GetComponent<JoystickWidget>()!;
+            stick.Touch(1, Vector2.Zero);
+            stick.DragTo(1, new Vector2(-stick.radius, 0f));
+        }
+        game.Frames(1);
+        Assert.Equal(type == 2 ? -0.25f : -1f, screen.vehicle.steerInput, 0.001f);
+    }
+
+    [Fact]
+    public void Nothing_reaches_the_vehicle_until_it_is_controllable_after_the_engine_start()
+    {
+        using var game = new TestGame();
+        var screen = StartScreen(game, mobileType: 0, boost: true);
+        screen.vehicle.canControl = false;
+        screen.Button("gas").Press();
+        screen.MarkVehicleInputs();
+
+        screen.controls.StartEngine();
+        Assert.True(screen.vehicle.engineRunning);
+        Assert.True(screen.controls.sound!.isPlaying);
+        game.Seconds(0.65f);
+        Assert.True(screen.VehicleInputsUntouched);
+        Assert.True(screen.controls.canUseNos);
+        Assert.False(screen.vehicle.canControl);
+
+        game.Seconds(0.1f);
+        Assert.True(screen.vehicle.canControl);
+        game.Frames(1);
+        Assert.Equal(1f, screen.vehicle.throttleInput);
+    }
+
+    [Fact]
+    public void An_externally_driven_vehicle_or_none_at_all_gets_no_input()
+    {
+        using var game = new TestGame();
+        var screen = StartScreen(game);
+        screen.vehicle.externalController = true;
+        screen.Button("gas").Press();
+        screen.MarkVehicleInputs();
+        game.Frames(2);
+        Assert.True(screen.VehicleInputsUntouched);
+
+        VehicleRegistry.ActivePlayerVehicle = null;
+        game.Frames(2);
+        Assert.Equal(1f, screen.controls.gasInput);
+    }
+
+    [Fact]
+    public void A_desktop_controller_type_hides_all_eleven_controls_and_never_writes_inputs()
+    {
+        using var game = new TestGame();
+        var screen = StartScreen(game, mobileType: 0, type: ControllerType.Desktop);
+        screen.MarkVehicleInputs();
+        game.Frames(1);
+
+        foreach (var name in new[] { "gas", "gradual gas", "brake", "left", "right", "wheel", "handbrake", "nos", "wheel nos", "gear", "joystick" })
+            Assert.False(screen.Shown(name), name);
+        Assert.True(screen.Shown("drag"));
+        Assert.False(screen.controls.enabled);
+
+        screen.controls.SetMobileController(2);
+        game.Frames(5);
+        Assert.True(screen.VehicleInputsUntouched);
+        Assert.False(screen.Shown("wheel"));
+    }
+
+    [Fact]
+    public void Button_handlers_pick_the_controller_type_camera_view_and_quality()
+    {
+        using var game = new TestGame();
+        var screen = StartScreen(game);
+        screen.controls.SetMobileController(3);
+        Assert.Equal(3, VehicleSettings.Instance.mobileControllerType);
+        screen.controls.SetMobileController(4);
+        screen.controls.SetMobileController(-1);
+        Assert.Equal(3, VehicleSettings.Instance.mobileControllerType);
+
+        screen.controls.ChangeCamera();
+        var camera = game.Host.Scenes.ActiveScene.Create("Camera").AddComponent<VehicleCamera>();
+        screen.controls.ChangeCamera();
+        Assert.Equal(VehicleCamera.View.FarChase, camera.view);
+
+        screen.controls.SetQuality(1);
+        Assert.Equal(1, Graphics.QualityLevel);
+    }
+
+    [Fact]
+    public void The_idle_sound_routine_switches_the_engine_object_back_on_after_a_moment()
+    {
+        using var game = new TestGame();
+        var screen = StartScreen(game);
+        CollisionDetection.instance!.EnginOff();
+        screen.controls.StartRoutine(screen.controls.Idle_Sound());
+        game.Seconds(0.25f);
+        Assert.False(screen.engine.activeSelf);
+        game.Seconds(0.1f);
+        Assert.True(screen.engine.activeSelf);
+    }
+}
