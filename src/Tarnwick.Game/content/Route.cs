@@ -8,11 +8,23 @@ public sealed class Route
     readonly Vector2[] _points;
     readonly float[] _distances;
 
+    readonly Vector2 _min, _max;
+
     Route(Vector2[] points, float[] distances)
     {
         _points = points;
         _distances = distances;
+        _min = _max = points[0];
+        foreach (var p in points)
+        {
+            _min = Vector2.Min(_min, p);
+            _max = Vector2.Max(_max, p);
+        }
     }
+
+    /// <summary>Whether the point lies within <paramref name="margin"/> of the box around the route (a quick test before measuring).</summary>
+    public bool Near(Vector2 p, float margin) =>
+        p.X >= _min.X - margin && p.X <= _max.X + margin && p.Y >= _min.Y - margin && p.Y <= _max.Y + margin;
 
     public int Count => _points.Length;
 

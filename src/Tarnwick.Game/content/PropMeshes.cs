@@ -1,0 +1,133 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using static Tarnwick.Game.Content.LevelRules;
+
+namespace Tarnwick.Game.Content;
+
+/// <summary>The low-poly meshes of the scenery and the track, made once and shared by every scene built.</summary>
+public static class PropMeshes
+{
+    static readonly Color White = Color.White;
+    static readonly Color Orange = new(1f, 0.55f, 0.1f);
+    static readonly Color Red = new(0.85f, 0.12f, 0.1f);
+    static readonly Color Black = new(0.08f, 0.08f, 0.08f);
+
+    /// <summary>Width a checkpoint, finish or crossing spans: the road and a margin either side.</summary>
+    public const float GateWidth = RoadHalfWidth * 2f + 5f;
+
+    /// <summary>A pine for the ground material: its colours darken the look's ground colour.</summary>
+    public static readonly Mesh Tree = MeshFactory.Combine("Tree",
+        new MeshPart(MeshFactory.Cylinder(0.28f, 2.2f, 6), Matrix4x4.CreateTranslation(0, 1.1f, 0), new Color(0.62f, 0.48f, 0.36f)),
+        new MeshPart(MeshFactory.Cone(2.1f, 3.6f, 7), Matrix4x4.CreateTranslation(0, 3.4f, 0), new Color(0.52f, 0.56f, 0.52f)),
+        new MeshPart(MeshFactory.Cone(1.5f, 3.0f, 7), Matrix4x4.CreateTranslation(0, 5.2f, 0), new Color(0.6f, 0.64f, 0.6f)));
+
+    public static readonly Mesh Rock = MeshFactory.Sphere(1f, 4, 6, White);
+
+    /// <summary>One 4 m fence panel along +X: a post at its start and two rails.</summary>
+    public const float FencePanel = 4f;
+
+    public static readonly Mesh CheckpointArch = Arch("CheckpointArch", Orange, false);
+
+    public static readonly Mesh FinishArch = Arch("FinishArch", White, true);
+
+    public static readonly Mesh StartLine = Stripes("StartLine");
+
+    public static readonly Mesh Sinkhole = BuildSinkhole();
+
+    public static readonly Mesh FordWater = MeshFactory.Plane(GateWidth + 4f, 10f);
+
+    public static readonly Mesh Gate = BuildGate();
+
+    public static readonly Mesh Cow = BuildCow();
+
+    public static readonly Mesh Marker = MeshFactory.Cylinder(1.2f, 14f, 10);
+
+    /// <summary>The direction arrow, pointing along −Z.</summary>
+    public static readonly Mesh Arrow = MeshFactory.Combine("Arrow",
+        new MeshPart(MeshFactory.Box(new Vector3(0.28f, 0.14f, 1.0f)), Matrix4x4.CreateTranslation(0, 0, 0.35f), new Color(1f, 0.85f, 0.15f)),
+        new MeshPart(MeshFactory.Cone(0.42f, 0.75f, 8), Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, 0, -0.45f), new Color(1f, 0.6f, 0.1f)));
+
+    public static Mesh Disc(string name, float radius, int segments = 24)
+    {
+        var b = new FlatMesh();
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
+            b.UpTriangle(Vector3.Zero, new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)) * radius, new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * radius, White);
+        }
+        return b.Build(name);
+    }
+
+    /// <summary>Two posts and a banner across the road, facing along −Z.</summary>
+    static Mesh Arch(string name, Color banner, bool chequered)
+    {
+        var b = new FlatMesh();
+        float half = GateWidth * 0.5f;
+        b.Box(new Vector3(-half, 2.5f, 0), new Vector3(0.4f, 5f, 0.4f), White);
+        b.Box(new Vector3(half, 2.5f, 0), new Vector3(0.4f, 5f, 0.4f), White);
+        if (!chequered)
+        {
+            b.Box(new Vector3(0, 4.7f, 0), new Vector3(GateWidth + 0.4f, 0.9f, 0.3f), banner);
+            return b.Build(name);
+        }
+        int squares = 14;
+        float w = (GateWidth + 0.4f) / squares;
+        for (int row = 0; row < 2; row++)
+            for (int i = 0; i < squares; i++)
+                b.Box(new Vector3(-half - 0.2f + w * (i + 0.5f), 4.45f + row * 0.5f, 0), new Vector3(w, 0.5f, 0.3f), (i + row) % 2 == 0 ? White : Black);
+        return b.Build(name);
+    }
+
+    static Mesh Stripes(string name)
+    {
+        var b = new FlatMesh();
+        for (int i = 0; i < 8; i++)
+        {
+            float x = -RoadHalfWidth + (i + 0.5f) * RoadHalfWidth * 2f / 8f;
+            b.Box(new Vector3(x, 0.02f, 0), new Vector3(0.6f, 0.04f, 1.2f), i % 2 == 0 ? White : Black);
+        }
+        return b.Build(name);
+    }
+
+    static Mesh BuildSinkhole()
+    {
+        var b = new FlatMesh();
+        b.Add(Disc("hole", FailZoneHalfSize), Matrix4x4.CreateTranslation(0, 0.06f, 0), new Color(0.16f, 0.12f, 0.09f));
+        for (int i = 0; i < 6; i++)
+        {
+            float a = MathF.Tau * i / 6;
+            var at = new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (FailZoneHalfSize + 0.8f);
+            b.Box(at + new Vector3(0, 0.4f, 0), new Vector3(0.15f, 0.8f, 0.15f), White);
+            b.Box(at + new Vector3(0, 1.0f, 0), new Vector3(0.17f, 0.4f, 0.17f), Red);
+        }
+        return b.Build("Sinkhole");
+    }
+
+    /// <summary>A striped pole across the road between two posts.</summary>
+    static Mesh BuildGate()
+    {
+        var b = new FlatMesh();
+        float half = GateWidth * 0.5f;
+        b.Box(new Vector3(-half, 0.6f, 0), new Vector3(0.3f, 1.2f, 0.3f), White);
+        b.Box(new Vector3(half, 0.6f, 0), new Vector3(0.3f, 1.2f, 0.3f), White);
+        int stripes = 10;
+        float w = GateWidth / stripes;
+        for (int i = 0; i < stripes; i++)
+            b.Box(new Vector3(-half + w * (i + 0.5f), 1.05f, 0), new Vector3(w, 0.2f, 0.2f), i % 2 == 0 ? Red : White);
+        return b.Build("Gate");
+    }
+
+    static Mesh BuildCow()
+    {
+        var b = new FlatMesh();
+        var hide = new Color(0.45f, 0.3f, 0.2f);
+        var patch = new Color(0.92f, 0.9f, 0.86f);
+        b.Box(new Vector3(0, 1.15f, 0), new Vector3(0.9f, 0.8f, 1.9f), hide);
+        b.Box(new Vector3(0.46f, 1.2f, 0.2f), new Vector3(0.02f, 0.5f, 0.7f), patch);
+        b.Box(new Vector3(0, 1.45f, -1.15f), new Vector3(0.45f, 0.45f, 0.55f), hide);
+        b.Box(new Vector3(0, 1.3f, -1.45f), new Vector3(0.35f, 0.25f, 0.1f), patch);
+        for (int i = 0; i < 4; i++)
+            b.Box(new Vector3(i % 2 == 0 ? -0.3f : 0.3f, 0.4f, i < 2 ? -0.7f : 0.7f), new Vector3(0.18f, 0.8f, 0.18f), hide);
+        return b.Build("Cow");
+    }
+}

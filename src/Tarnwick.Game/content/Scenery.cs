@@ -1,0 +1,209 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Tarnwick.Engine;
+using static Tarnwick.Game.Content.LevelRules;
+
+namespace Tarnwick.Game.Content;
+
+/// <summary>
+/// Everything of a scene's landscape that does not change while it is played: the ground and its
+/// mesh chunks, every level's road, the trees, rocks and fences and their collision meshes. Made
+/// once per layout and process, so reloading a level for a restart or the next level is quick.
+/// </summary>
+public sealed class Scenery
+{
+    /// <summary>Cells per side of one ground mesh chunk: 40 × 40 cells make 9,600 vertices.</summary>
+    public const int ChunkCells = 40;
+
+    const float TreeCell = 13f;
+    const float PropRoadClearance = 13f;
+    const float FenceSide = RoadHalfWidth + 3f;
+
+    static readonly ConcurrentDictionary<SceneLayout, Lazy<Scenery>> Cache = new();
+
+    Scenery(SceneLayout layout)
+    {
+        Layout = layout;
+        Ground = Ground.Build(layout);
+        Chunks = BuildChunks(Ground);
+        Roads = new Mesh[layout.Levels.Length];
+        for (int i = 0; i < Roads.Length; i++) Roads[i] = BuildRoad(Ground, layout.Levels[i].Route, 0.1f + 0.006f * i, "Road " + i);
+        Scatter(out var trees, out var rocks);
+        Trees = trees;
+        Rocks = rocks;
+        TreeTrunks = Solid("TreeTrunks", trees, MeshFactory.Box(new Vector3(0.6f, 3f, 0.6f)), new Vector3(0, 1.5f, 0));
+        RockShapes = Solid("RockShapes", rocks, PropMeshes.Rock, Vector3.Zero);
+        Fences = BuildFences();
+    }
+
+    public static Scenery For(SceneLayout layout) =>
+        Cache.GetOrAdd(layout, l => new Lazy<Scenery>(() => new Scenery(l))).Value;
+
+    public SceneLayout Layout { get; }
+
+    public Ground Ground { get; }
+
+    /// <summary>Ground mesh chunks with their offsets from the ground's corner.</summary>
+    public IReadOnlyList<(Mesh Mesh, Vector3 Offset)> Chunks { get; }
+
+    /// <summary>The road of each level, in world space.</summary>
+    public Mesh[] Roads { get; }
+
+    public IReadOnlyList<Matrix4x4> Trees { get; }
+
+    public IReadOnlyList<Matrix4x4> Rocks { get; }
+
+    /// <summary>Collision for the trunks and rocks, in world space.</summary>
+    public Mesh TreeTrunks { get; }
+
+    public Mesh RockShapes { get; }
+
+    /// <summary>Fence panels along the start of every level, in world space; null when none fit.</summary>
+    public Mesh? Fences { get; }
+
+    static IReadOnlyList<(Mesh, Vector3)> BuildChunks(Ground ground)
+    {
+        var chunks = new List<(Mesh, Vector3)>();
+        var field = ground.Field;
+        for (int cx = 0; cx < Ground.Cells; cx += ChunkCells)
+            for (int cz = 0; cz < Ground.Cells; cz += ChunkCells)
+            {
+                int x0 = cx, z0 = cz;
+                int nx = Math.Min(ChunkCells, Ground.Cells - cx), nz = Math.Min(ChunkCells, Ground.Cells - cz);
+                var part = new HeightField(nx, nz, Ground.CellSize,
+                    (x, z) => field[x0 + (int)MathF.Round(x / Ground.CellSize), z0 + (int)MathF.Round(z / Ground.CellSize)]);
+                var offset = new Vector3(x0 * Ground.CellSize, 0, z0 * Ground.CellSize);
+                var mesh = MeshFactory.Terrain(part, (centre, normal) => GroundShade(ground, centre + offset + Ground.Corner, normal));
+                chunks.Add((mesh, offset));
+            }
+        return chunks;
+    }
+
+    /// <summary>Brightness of a ground triangle, times the look's colour: patches, darker steep faces, wet shores.</summary>
+    static Color GroundShade(Ground ground, Vector3 world, Vector3 normal)
+    {
+        var noise = new Noise(ground.Field.CellsX);
+        float patch = 0.88f + 0.1f * noise.At(world.X, world.Z, 45f);
+        float steep = 1f - normal.Y;
+        float shade = steep > 0.22f ? 0.72f : patch;
+        if (ground.RoadDistanceAt(world.X, world.Z) < RoadHalfWidth + 4f) shade *= 0.9f;
+        return new Color(shade, shade, shade);
+    }
+
+    /// <summary>A strip of road along the route, lying just above the ground it follows.</summary>
+    static Mesh BuildRoad(Ground ground, Route route, float lift, string name)
+    {
+        var b = new FlatMesh();
+        var edge = new Color(0.82f, 0.8f, 0.78f);
+        var centre = Color.White;
+        const float step = 2f;
+        Vector3 lPrev = default, cPrev = default, rPrev = default;
+        for (float s = 0f; ; s += step)
+        {
+            float at = MathF.Min(s, route.Length);
+            var p = route.PointAt(at);
+            var d = route.DirectionAt(at);
+            var right = new Vector2(-d.Y, d.X);
+            var l = ground.On(p - right * RoadHalfWidth, lift);
+            var c = ground.On(p, lift);
+            var r = ground.On(p + right * RoadHalfWidth, lift);
+            if (s > 0f)
+            {
+                b.UpTriangle(lPrev, l, cPrev, edge);
+                b.UpTriangle(cPrev, l, c, edge);
+                b.UpTriangle(cPrev, c, rPrev, centre);
+                b.UpTriangle(rPrev, c, r, centre);
+            }
+            (lPrev, cPrev, rPrev) = (l, c, r);
+            if (at >= route.Length) break;
+        }
+        return b.Build(name);
+    }
+
+    /// <summary>Trees in patches and rocks here and there, clear of roads, ponds and the edge.</summary>
+    void Scatter(out List<Matrix4x4> trees, out List<Matrix4x4> rocks)
+    {
+        trees = new List<Matrix4x4>();
+        rocks = new List<Matrix4x4>();
+        var noise = new Noise(Layout.Seed + 17);
+        float half = TerrainSize * 0.5f - 15f;
+        int cells = (int)(half * 2f / TreeCell);
+        for (int i = 0; i < cells; i++)
+            for (int j = 0; j < cells; j++)
+            {
+                float x = -half + (i + noise.Hash01(i, j, 1)) * TreeCell;
+                float z = -half + (j + noise.Hash01(i, j, 2)) * TreeCell;
+                if (Ground.RoadDistanceAt(x, z) < PropRoadClearance || NearLake(x, z, 6f)) continue;
+                float chance = noise.Hash01(i, j, 3);
+                bool forest = noise.At(x, z, 140f) > 0.25f;
+                float yaw = noise.Hash01(i, j, 4) * MathF.Tau;
+                float size = 0.75f + 0.6f * noise.Hash01(i, j, 5);
+                var at = new Vector3(x, Ground.HeightAt(x, z) - 0.15f, z);
+                var turn = Matrix4x4.CreateRotationY(yaw);
+                if (chance < (forest ? 0.42f : 0.04f))
+                    trees.Add(Matrix4x4.CreateScale(size) * turn * Matrix4x4.CreateTranslation(at));
+                else if (chance > 0.975f)
+                    rocks.Add(Matrix4x4.CreateScale(1.3f * size, 0.8f * size, 1.1f * size) * turn * Matrix4x4.CreateTranslation(at));
+            }
+    }
+
+    bool NearLake(float x, float z, float margin)
+    {
+        foreach (var lake in Layout.Lakes)
+            if (Vector2.Distance(new Vector2(x, z), lake.Centre) < lake.Radius + margin) return true;
+        return false;
+    }
+
+    /// <summary>One static mesh from a shape placed at every instance (no renderer: the instances draw the look).</summary>
+    static Mesh Solid(string name, IReadOnlyList<Matrix4x4> places, Mesh shape, Vector3 offset)
+    {
+        var b = new FlatMesh();
+        var local = Matrix4x4.CreateTranslation(offset);
+        foreach (var m in places) b.Add(shape, local * m, Color.White);
+        return b.Build(name);
+    }
+
+    /// <summary>Paddock fences either side of each level's first straight, left out wherever another road runs near.</summary>
+    Mesh? BuildFences()
+    {
+        var b = new FlatMesh();
+        var post = MeshFactory.Box(new Vector3(0.16f, 1.3f, 0.16f));
+        var rail = MeshFactory.Box(new Vector3(PropMeshes.FencePanel, 0.1f, 0.06f));
+        foreach (var level in Layout.Levels)
+        {
+            var route = level.Route;
+            var w = level.Waypoints;
+            float straight = Vector2.Distance(w[0], w[1]) - (w.Length > 2 ? Route.CornerRoom(w, 1, level.BendRadius) : 0f);
+            for (int side = -1; side <= 1; side += 2)
+                for (float s = 8f; s + PropMeshes.FencePanel <= MathF.Min(straight - 4f, 48f); s += PropMeshes.FencePanel)
+                {
+                    var d = route.DirectionAt(s);
+                    var right = new Vector2(-d.Y, d.X);
+                    var a = route.PointAt(s) + right * (side * FenceSide);
+                    var e = route.PointAt(s + PropMeshes.FencePanel) + right * (side * FenceSide);
+                    if (!ClearOfRoads(a) || !ClearOfRoads(e)) continue;
+                    var from = Ground.On(a);
+                    var to = Ground.On(e);
+                    var along = to - from;
+                    float yaw = MathF.Atan2(-along.Z, along.X);
+                    var turn = Matrix4x4.CreateRotationY(yaw);
+                    b.Add(post, Matrix4x4.CreateTranslation(0, 0.55f, 0) * Matrix4x4.CreateTranslation(from), Color.White);
+                    b.Add(post, Matrix4x4.CreateTranslation(0, 0.55f, 0) * Matrix4x4.CreateTranslation(to), Color.White);
+                    var mid = (from + to) * 0.5f;
+                    float pitch = MathF.Atan2(along.Y, new Vector2(along.X, along.Z).Length());
+                    var tilt = Matrix4x4.CreateRotationZ(pitch) * turn;
+                    b.Add(rail, tilt * Matrix4x4.CreateTranslation(mid + new Vector3(0, 0.5f, 0)), Color.White);
+                    b.Add(rail, tilt * Matrix4x4.CreateTranslation(mid + new Vector3(0, 1.0f, 0)), Color.White);
+                }
+        }
+        return b.VertexCount > 0 ? b.Build("Fences") : null;
+    }
+
+    /// <summary>No road centre line of any level within a lane and a margin of the point.</summary>
+    bool ClearOfRoads(Vector2 p)
+    {
+        foreach (var level in Layout.Levels)
+            if (level.Route.Near(p, FenceSide) && level.Route.DistanceTo(p) < FenceSide - 0.5f) return false;
+        return true;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Kits.Vehicles;
+using static Tarnwick.Game.UiKit;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// The driving controls under the controls group: every widget of the four mobile controller types
+/// (each also held by keys and the gamepad), the boost, handbrake and gear, and the buttons that
+/// start the engine, change the camera, pick the controller type and put the car back on its wheels.
+/// </summary>
+internal static class DrivingControls
+{
+    static readonly Vector2 BottomLeft = new(0f, 1f);
+    static readonly Vector2 BottomRight = new(1f, 1f);
+    static readonly Vector2 TopLeft = new(0f, 0f);
+    static readonly Vector2 TopRight = new(1f, 0f);
+    static readonly Vector2 BottomCentre = new(0.5f, 1f);
+
+    public static MobileButtons Build(SceneObject controls, GameManager manager)
+    {
+        var mobile = controls.AddComponent<MobileButtons>();
+
+        var drag = controls.CreateChild("Drag").AddComponent<DragWidget>();
+        drag.Stretch(260, 90, 260, 200);
+        mobile.drag = drag;
+
+        mobile.leftButton = Pedal(controls, "Left", "<", BottomLeft, new Vector2(36, -36), new Vector2(130, 130), Key.Left, Key.A);
+        mobile.leftButton.boundPadAxis = PadAxis.LeftX;
+        mobile.leftButton.padAxisSign = -1f;
+        mobile.rightButton = Pedal(controls, "Right", ">", BottomLeft, new Vector2(186, -36), new Vector2(130, 130), Key.Right, Key.D);
+        mobile.rightButton.boundPadAxis = PadAxis.LeftX;
+
+        var wheelObject = controls.CreateChild("SteeringWheel");
+        var wheelImage = wheelObject.AddComponent<Image>();
+        wheelImage.AnchorAt(BottomLeft, new Vector2(40, -30), new Vector2(230, 230));
+        wheelImage.color = Glass;
+        wheelImage.cornerRadius = 115f;
+        var wheel = wheelObject.AddComponent<SteeringWheelWidget>();
+        wheel.leftKey = Key.Left;
+        wheel.rightKey = Key.Right;
+        wheel.alternateLeftKey = Key.A;
+        wheel.alternateRightKey = Key.D;
+        wheel.padAxis = PadAxis.LeftX;
+        Panel(wheelObject, "Spoke", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 26), Neutral, 10f).raycastTarget = false;
+        Panel(wheelObject, "Top", new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(26, 40), Accent, 8f).raycastTarget = false;
+        mobile.steeringWheel = wheel;
+        wheelObject.SetActive(false);
+
+        var stickObject = controls.CreateChild("Joystick");
+        var stickImage = stickObject.AddComponent<Image>();
+        stickImage.AnchorAt(BottomLeft, new Vector2(60, -50), new Vector2(200, 200));
+        stickImage.color = Glass;
+        stickImage.cornerRadius = 100f;
+        var stick = stickObject.AddComponent<JoystickWidget>();
+        stick.leftKey = Key.Left;
+        stick.rightKey = Key.Right;
+        stick.alternateLeftKey = Key.A;
+        stick.alternateRightKey = Key.D;
+        stick.padAxis = PadAxis.LeftX;
+        Panel(stickObject, "Knob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80), Neutral, 40f).raycastTarget = false;
+        mobile.joystick = stick;
+        stickObject.SetActive(false);
+
+        mobile.gasButton = Pedal(controls, "Gas", "GAS", BottomRight, new Vector2(-36, -36), new Vector2(140, 170), Key.Up, Key.W, Go);
+        mobile.gasButton.boundPadAxis = PadAxis.RightTrigger;
+        mobile.brakeButton = Pedal(controls, "Brake", "BRAKE", BottomRight, new Vector2(-196, -36), new Vector2(130, 130), Key.Down, Key.S, Stop);
+        mobile.brakeButton.boundPadAxis = PadAxis.LeftTrigger;
+        mobile.handbrakeButton = Pedal(controls, "Handbrake", "HAND", BottomRight, new Vector2(-196, -186), new Vector2(110, 76), Key.Space, Key.None);
+        mobile.handbrakeButton.boundPadButton = PadButton.South;
+        mobile.NOSButton = Pedal(controls, "Boost", "BOOST", BottomRight, new Vector2(-36, -226), new Vector2(120, 80), Key.LeftShift, Key.RightShift, Accent);
+        mobile.NOSButton.boundPadButton = PadButton.West;
+        mobile.NOSButton.sceneObject.SetActive(false);
+        mobile.NOSButtonSteeringWheel = Pedal(controls, "WheelBoost", "BOOST", BottomRight, new Vector2(-36, -226), new Vector2(120, 80), Key.LeftShift, Key.RightShift, Accent);
+        mobile.NOSButtonSteeringWheel.boundPadButton = PadButton.West;
+        mobile.NOSButtonSteeringWheel.sceneObject.SetActive(false);
+
+        var gear = Panel(controls, "Gear", BottomRight, new Vector2(-346, -36), new Vector2(90, 56), Glass, 10f);
+        gear.raycastTarget = false;
+        Text(gear.sceneObject, "Caption", "AUTO", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 56), 20f, true);
+        mobile.gearButton = gear.sceneObject;
+
+        mobile.sound = controls.AddComponent<AudioSource>();
+        mobile.audio = SoundSynth.Sweep(45f, 130f, 0.7f, 0.5f, Waveform.Saw, "EngineStart");
+
+        string[] choices = { "BUTTONS", "TILT", "WHEEL", "STICK" };
+        var choiceRow = controls.CreateChild("Choices");
+        for (int i = 0; i < choices.Length; i++)
+        {
+            int type = i;
+            Button(choiceRow, Capitalised(choices[i]), choices[i], TopLeft, new Vector2(20 + i * 128, 16), new Vector2(120, 44), Neutral,
+                () => mobile.SetMobileController(type));
+        }
+        Button(controls, "Camera", "CAM", TopRight, new Vector2(-20, 100), new Vector2(72, 56), Neutral, mobile.ChangeCamera);
+        Button(controls, "Reset", "RESET", TopRight, new Vector2(-20, 166), new Vector2(72, 56), Neutral, manager.ResetPlayer);
+
+        Button? start = null;
+        start = Button(controls, "StartEngine", "START ENGINE", BottomCentre, new Vector2(0, -60), new Vector2(320, 84), Go,
+            mobile.StartEngine, () => start!.sceneObject.SetActive(false));
+        return mobile;
+    }
+
+    /// <summary>A touch button with a caption, held also by its keys.</summary>
+    static TouchButton Pedal(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Key key, Key alternate, Color? color = null)
+    {
+        var o = parent.CreateChild(name);
+        var image = o.AddComponent<Image>();
+        image.AnchorAt(anchor, position, size);
+        image.color = (color ?? Neutral).WithAlpha(0.8f);
+        image.cornerRadius = MathF.Min(size.X, size.Y) * 0.25f;
+        var button = o.AddComponent<TouchButton>();
+        button.boundKey = key;
+        button.alternateKey = alternate;
+        Text(o, "Caption", caption, new Vector2(0.5f, 0.5f), Vector2.Zero, size, MathF.Min(30f, size.Y * 0.36f), true).raycastTarget = false;
+        return button;
+    }
+
+    static string Capitalised(string caption) => caption[0] + caption[1..].ToLowerInvariant();
+}

@@ -1,0 +1,145 @@
+using Tarnwick.Engine;
+using Tarnwick.Game.Content;
+using Tarnwick.Kits.Vehicles;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// Builds a gameplay scene from its level table, as a scene file would hold it: the landscape, the
+/// 20 levels' content (inactive until chosen), their spawn points, the mission and objective lists,
+/// the level set-up with the vehicles and looks, the gameplay controller, dialogs and countdown,
+/// the camera with the direction arrow, and the screen.
+/// </summary>
+internal static class GameplaySceneBuilder
+{
+    public static void Build(Scene scene, SceneLayout layout)
+    {
+        LevelLayoutCheck.Validate(layout);
+        var scenery = Scenery.For(layout);
+
+        // Components first, so the screen's buttons can be wired to them.
+        var managerObject = scene.Create("GameManager");
+        var manager = managerObject.AddComponent<GameManager>();
+        var dialogs = managerObject.AddComponent<GameDialogs>();
+        var timer = managerObject.AddComponent<TimeController>();
+        var screen = GameplayScreen.Build(scene, layout, manager);
+
+        var land = Landscape.Build(scene, scenery, screen.DrowningMeter, screen.WaterOverlay);
+
+        int count = layout.Levels.Length;
+        var levels = scene.Create("Levels");
+        var spawns = scene.Create("SpawnPoints");
+        var anchors = scene.Create("LevelAnchors");
+        var roots = new SceneObject?[count];
+        var spawnPoints = new SceneObject?[count];
+        var markers = new SceneObject?[count];
+        var intros = new SceneObject?[count];
+        var objectives = new Level[count];
+        var names = new string[count];
+        var order = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            var parts = LevelContent.Build(levels, spawns, i, layout.Levels[i], scenery.Ground, screen.DrowningMeter, screen.WaterOverlay);
+            roots[i] = parts.Root;
+            spawnPoints[i] = parts.Spawn;
+            markers[i] = parts.Markers;
+            intros[i] = parts.Intro;
+            names[i] = "Level " + (i + 1);
+            order[i] = i;
+            // Mode 1 shows a level by its first objective: the tracker puts the root at its anchor and switches it on.
+            var anchor = anchors.CreateChild("Anchor " + i);
+            objectives[i] = new Level
+            {
+                Name = names[i],
+                All = new[]
+                {
+                    new Objective
+                    {
+                        type = ObjectiveTypes.Secure,
+                        AsociatedObjects = new[] { new AssociatedObject { AObject = parts.Root, AobjectPosition = anchor } },
+                    },
+                },
+            };
+        }
+
+        // Before the level set-up, so that in mode 1 the tracker switches the level on (and its crossing
+        // registers) before the vehicle's collision component looks for the crossing.
+        var missions = scene.Create("Missions");
+        var tracker = missions.AddComponent<ObjectiveHandler>();
+        tracker.AllObjectives = objectives;
+        tracker.LevelsOrder = order;
+        tracker.toFade = screen.Fade;
+        tracker.ParticleTemplate = MarkerTemplate();
+        var missionController = missions.AddComponent<MissionController>();
+        missionController.MH = tracker;
+        missionController.EnemyinLevels = markers;
+        missionController.IntroLevels = intros;
+        missionController.Levels = names;
+
+        var setup = scene.Create("LevelSetup").AddComponent<LevelSetup>();
+        setup.selectableVehicles = VehicleCatalogue.Templates;
+        setup.SpawnPointsForVehicles = spawnPoints;
+        setup.levels_position = roots;
+        setup.material = Looks.Ground;
+        setup.Snow = Looks.Snow;
+        setup.Forest = Looks.Forest;
+        setup.Desert = Looks.Desert;
+        setup.Rock = Looks.Rock;
+        setup.SnowR = Looks.SnowR;
+        setup.ForestR = Looks.ForestR;
+        setup.DesertR = Looks.DesertR;
+        setup.rain = land.Rain;
+        setup.snow = land.Snowfall;
+
+        manager.PlayButton = screen.PlayButton;
+        manager.Tutorial = screen.Tutorial;
+        manager.CAdd = screen.StartPanel;
+        manager.dummy = screen.Cover;
+        manager.Missionhandler = missions;
+        manager.GameControls = screen.GameControls;
+        manager.Quality_loading = screen.Loading;
+        manager.Success_store = screen.SuccessPanel;
+        manager.Fail_store = screen.FailPanel;
+        manager.TimeUp_store = screen.TimeUpPanel;
+        manager.GameBonus = screen.GameBonus;
+        manager.TimeBonus = screen.TimeBonus;
+        manager.TotalBonus = screen.TotalBonus;
+        var cheer = managerObject.AddComponent<AudioSource>();
+        cheer.clip = SoundSynth.Sweep(440f, 1320f, 0.9f, 0.45f, Waveform.Square, "Cheer");
+        manager.jashanSound = cheer;
+
+        dialogs.successPanel = screen.SuccessPanel;
+        dialogs.failedPanel = screen.FailPanel;
+        dialogs.pausedPanel = screen.PausePanel;
+        dialogs.TimeUpPanel = screen.TimeUpPanel;
+        dialogs.RateUsPanel = screen.RatePanel;
+        dialogs.panel = screen.Backdrop;
+        dialogs.PauseBtn = screen.PauseButton;
+        dialogs.GameControls = screen.GameControls;
+        dialogs.mobileControls = screen.ControlsCanvas;
+
+        timer.timeToCompleteLevels = layout.TimeLimits();
+        timer.timecounterText = screen.Clock;
+
+        var cameraObject = scene.Create("Main Camera");
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 62f;
+        camera.farClipPlane = 700f;
+        cameraObject.AddComponent<VehicleCamera>();
+        var arrow = cameraObject.CreateChild("Arrow");
+        arrow.transform.localPosition = new System.Numerics.Vector3(0f, 0.95f, -4.2f);
+        arrow.transform.localScale = new System.Numerics.Vector3(0.7f);
+        Landscape.Draw(arrow, PropMeshes.Arrow, Looks.Glow);
+        arrow.AddComponent<LookAtTarget>();
+    }
+
+    /// <summary>The glowing column the tracker stands on each marker spot (a template: it lives in no scene).</summary>
+    static SceneObject MarkerTemplate()
+    {
+        var marker = new SceneObject("Marker");
+        var column = marker.CreateChild("Column");
+        column.transform.localPosition = new System.Numerics.Vector3(0f, 7f, 0f);
+        Landscape.Draw(column, PropMeshes.Marker, Looks.Beacon);
+        return marker;
+    }
+}

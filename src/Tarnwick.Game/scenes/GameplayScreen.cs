@@ -1,0 +1,175 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Content;
+using static Tarnwick.Game.UiKit;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// The gameplay scene's interface: the clock, the pause button, the drowning meter and water
+/// overlay, the start panel and tutorial, and the pause, success, failure, time-up, rate and
+/// loading panels, every button wired to the gameplay controller and the dialogs.
+/// </summary>
+internal static class GameplayScreen
+{
+    /// <summary>Paths of the buttons a player (or the driver bot) presses to get going.</summary>
+    public const string PlayButtonPath = "Panels/StartPanel/Card/Play";
+    public const string StartEnginePath = "Controls/GameControls/StartEngine";
+    public const string WheelChoicePath = "Controls/GameControls/Choices/Wheel";
+    public const string JoystickChoicePath = "Controls/GameControls/Choices/Stick";
+    public const string ResetPath = "Controls/GameControls/Reset";
+    public const string PausePath = "HUD/Pause";
+
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+    static readonly Vector2 Top = new(0.5f, 0f);
+
+    public sealed class Parts
+    {
+        public Label Clock = null!;
+        public SceneObject PauseButton = null!;
+        public Image DrowningMeter = null!;
+        public SceneObject WaterOverlay = null!;
+        public Canvas ControlsCanvas = null!;
+        public SceneObject GameControls = null!;
+        public MobileButtons Controls = null!;
+        public SceneObject StartPanel = null!;
+        public SceneObject PlayButton = null!;
+        public SceneObject Tutorial = null!;
+        public SceneObject Backdrop = null!;
+        public SceneObject PausePanel = null!;
+        public SceneObject SuccessPanel = null!;
+        public SceneObject FailPanel = null!;
+        public SceneObject TimeUpPanel = null!;
+        public SceneObject RatePanel = null!;
+        public SceneObject Loading = null!;
+        public SceneObject Cover = null!;
+        public Image Fade = null!;
+        public Label GameBonus = null!, TimeBonus = null!, TotalBonus = null!;
+    }
+
+    public static Parts Build(Scene scene, SceneLayout layout, GameManager manager)
+    {
+        var p = new Parts();
+        BuildHud(scene, p, manager);
+        p.ControlsCanvas = Canvas(scene, "Controls", 5);
+        p.GameControls = Group(p.ControlsCanvas.sceneObject, "GameControls", active: false);
+        p.Controls = DrivingControls.Build(p.GameControls, manager);
+        BuildPanels(scene, p, layout, manager);
+        return p;
+    }
+
+    static void BuildHud(Scene scene, Parts p, GameManager manager)
+    {
+        var hud = Canvas(scene, "HUD", 0).sceneObject;
+
+        var water = Cover(hud, "WaterOverlay", new Color(0.08f, 0.28f, 0.55f, 0.38f), catchesTouches: false);
+        p.WaterOverlay = water.sceneObject;
+        var meterBack = Panel(p.WaterOverlay, "MeterBack", new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(34, 260), Glass, 8f);
+        p.DrowningMeter = Panel(meterBack.sceneObject, "Meter", Centre, Vector2.Zero, new Vector2(24, 250), new Color(0.35f, 0.75f, 1f), 6f);
+        p.DrowningMeter.fillMethod = FillMethod.Vertical;
+        p.DrowningMeter.fillAmount = 0f;
+        Text(meterBack.sceneObject, "Caption", "WATER", new Vector2(0.5f, 1f), new Vector2(0, 18), new Vector2(90, 24), 16f, true);
+        p.WaterOverlay.SetActive(false);
+
+        var clockCard = Panel(hud, "ClockCard", Top, new Vector2(0, 14), new Vector2(170, 58), Glass, 12f);
+        clockCard.raycastTarget = false;
+        p.Clock = Text(clockCard.sceneObject, "Clock", "00:00", Centre, Vector2.Zero, new Vector2(170, 58), 38f, true);
+
+        var pause = Button(hud, "Pause", "II", new Vector2(1f, 0f), new Vector2(-20, 16), new Vector2(72, 72), Neutral, manager.OnTapPause);
+        p.PauseButton = pause.sceneObject;
+        p.PauseButton.SetActive(false);
+    }
+
+    static void BuildPanels(Scene scene, Parts p, SceneLayout layout, GameManager manager)
+    {
+        var root = Canvas(scene, "Panels", 10).sceneObject;
+        p.Backdrop = Cover(root, "Backdrop", new Color(0, 0, 0, 0.55f)).sceneObject;
+        p.Backdrop.SetActive(false);
+
+        // The start panel: what the level asks, and the button that starts it.
+        p.StartPanel = Group(root, "StartPanel");
+        Cover(p.StartPanel, "Dim", new Color(0, 0, 0, 0.35f));
+        var card = Panel(p.StartPanel, "Card", Centre, Vector2.Zero, new Vector2(560, 360), Card).sceneObject;
+        var brief = card.AddComponent<LevelBriefing>();
+        brief.layout = layout;
+        brief.title = Text(card, "Title", "LEVEL 1", Top, new Vector2(0, 26), new Vector2(500, 50), 40f, true, color: Accent);
+        brief.goal = Text(card, "Goal", "", Top, new Vector2(0, 96), new Vector2(500, 36), 22f);
+        brief.limit = Text(card, "Limit", "", Top, new Vector2(0, 138), new Vector2(500, 36), 22f);
+        p.PlayButton = Button(card, "Play", "PLAY", Top, new Vector2(0, 206), new Vector2(260, 72), Go, manager.closeCAdds, manager.StartGame).sceneObject;
+        Button(card, "HowTo", "HOW TO DRIVE", Top, new Vector2(0, 292), new Vector2(220, 46), Neutral, manager.TutorialPlay);
+
+        p.Tutorial = Group(root, "Tutorial", active: false);
+        Cover(p.Tutorial, "Dim", new Color(0, 0, 0, 0.5f));
+        var howTo = Panel(p.Tutorial, "Card", Centre, Vector2.Zero, new Vector2(620, 400), Card).sceneObject;
+        Text(howTo, "Title", "HOW TO DRIVE", Top, new Vector2(0, 24), new Vector2(560, 44), 32f, true, color: Accent);
+        string[] lines =
+        {
+            "Press START ENGINE, then hold GAS to go.",
+            "Steer with the buttons, the wheel, the stick or by tilting.",
+            "Keyboard: arrows or WASD, Space handbrake, Shift boost.",
+            "Pass every checkpoint and reach the finish in time.",
+            "Keep out of deep water and away from sinkholes.",
+        };
+        for (int i = 0; i < lines.Length; i++)
+            Text(howTo, "Line" + i, lines[i], Top, new Vector2(0, 90 + i * 42), new Vector2(580, 36), 20f);
+        var tutorial = p.Tutorial;
+        Button(howTo, "Close", "GOT IT", Top, new Vector2(0, 318), new Vector2(200, 56), Go, () => tutorial.SetActive(false));
+
+        p.PausePanel = Dialog(root, "PausePanel", "PAUSED", out var pause);
+        Button(pause, "Resume", "RESUME", Top, new Vector2(0, 110), new Vector2(280, 64), Go, manager.OnTapResume);
+        Button(pause, "Restart", "RESTART", Top, new Vector2(-80, 196), new Vector2(150, 56), Neutral, manager.OnTapRestart_pause);
+        Button(pause, "Menu", "MENU", Top, new Vector2(80, 196), new Vector2(150, 56), Neutral, manager.OnTapMain_pause);
+
+        p.SuccessPanel = Dialog(root, "SuccessPanel", "LEVEL COMPLETE!", out var success, 440f);
+        p.GameBonus = Row(success, "Checkpoint bonus", 96);
+        p.TimeBonus = Row(success, "Finish bonus", 138);
+        p.TotalBonus = Row(success, "Coins", 180);
+        Button(success, "Next", "NEXT LEVEL", Top, new Vector2(0, 248), new Vector2(300, 68), Go, manager.NextButtonnToLevelSelection);
+        Button(success, "Restart", "RESTART", Top, new Vector2(-160, 340), new Vector2(140, 54), Neutral, manager.OnTapRestart_success);
+        Button(success, "Menu", "MENU", Top, new Vector2(0, 340), new Vector2(140, 54), Neutral, manager.OnTapMain_success);
+        Button(success, "Rate", "RATE US", Top, new Vector2(160, 340), new Vector2(140, 54), Neutral, manager.OnSuccessRate);
+
+        p.FailPanel = Dialog(root, "FailPanel", "LEVEL FAILED", out var fail);
+        Text(fail, "Why", "The car is lost. Try again!", Top, new Vector2(0, 100), new Vector2(460, 36), 22f);
+        Button(fail, "Restart", "RESTART", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnTapRestart_fail);
+        Button(fail, "Menu", "MENU", Top, new Vector2(90, 190), new Vector2(160, 64), Neutral, manager.OnTapMain_fail);
+
+        p.TimeUpPanel = Dialog(root, "TimeUpPanel", "TIME'S UP", out var timeUp);
+        Text(timeUp, "Why", "The clock ran out before the finish.", Top, new Vector2(0, 100), new Vector2(460, 36), 22f);
+        Button(timeUp, "Restart", "RESTART", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnTapRestart_timeup);
+        Button(timeUp, "Menu", "MENU", Top, new Vector2(90, 190), new Vector2(160, 64), Neutral, manager.OnTapMain_timeup);
+
+        p.RatePanel = Dialog(root, "RatePanel", "ENJOYING THE RIDE?", out var rate);
+        Text(rate, "Ask", "Tell us with a rating.", Top, new Vector2(0, 100), new Vector2(460, 36), 22f);
+        Button(rate, "Rate", "RATE", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnRated);
+        Button(rate, "Later", "LATER", Top, new Vector2(90, 190), new Vector2(160, 64), Neutral, manager.OnLater);
+
+        p.Loading = Group(root, "Loading", active: false);
+        Cover(p.Loading, "Dark", new Color(0.03f, 0.04f, 0.06f, 0.92f));
+        Text(p.Loading, "Text", "LOADING...", Centre, Vector2.Zero, new Vector2(400, 60), 34f, true, color: Accent);
+
+        var fade = Cover(root, "Fade", new Color(0, 0, 0, 0), catchesTouches: false);
+        p.Fade = fade;
+        fade.sceneObject.SetActive(false);
+
+        // Hides the first half second while the level settles.
+        p.Cover = Cover(root, "Cover", new Color(0.03f, 0.04f, 0.06f)).sceneObject;
+        Text(p.Cover, "Title", "TARNWICK OFFROAD", Centre, Vector2.Zero, new Vector2(600, 60), 40f, true, color: Accent);
+    }
+
+    /// <summary>An inactive modal card over a dim backdrop, with a title.</summary>
+    static SceneObject Dialog(SceneObject root, string name, string title, out SceneObject card, float height = 300f)
+    {
+        var group = Group(root, name, active: false);
+        Cover(group, "Dim", new Color(0, 0, 0, 0.45f));
+        card = Panel(group, "Card", Centre, Vector2.Zero, new Vector2(520, height), Card).sceneObject;
+        Text(card, "Title", title, Top, new Vector2(0, 26), new Vector2(480, 50), 38f, true, color: Accent);
+        return group;
+    }
+
+    static Label Row(SceneObject card, string caption, float y)
+    {
+        Text(card, caption, caption, Top, new Vector2(-90, y), new Vector2(260, 34), 22f, align: TextAlign.Left);
+        return Text(card, caption + " Value", "0", Top, new Vector2(150, y), new Vector2(160, 34), 24f, true, TextAlign.Right, Accent);
+    }
+}

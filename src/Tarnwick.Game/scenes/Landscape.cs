@@ -1,0 +1,102 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Content;
+
+namespace Tarnwick.Game;
+
+/// <summary>The scene's sky, ground, roads, trees, rocks, fences, ponds and weather, from its prepared scenery.</summary>
+internal static class Landscape
+{
+    public sealed class Parts
+    {
+        public SceneObject Rain = null!;
+        public SceneObject Snowfall = null!;
+    }
+
+    public static Parts Build(Scene scene, Scenery scenery, Image drowningMeter, SceneObject waterOverlay)
+    {
+        var sky = scene.Create("Atmosphere").AddComponent<Atmosphere>();
+        sky.fogStart = 120f;
+        sky.fogEnd = 460f;
+
+        var terrain = scene.Create("Terrain");
+        terrain.transform.position = Ground.Corner;
+        terrain.AddComponent<TerrainCollider>().field = scenery.Ground.Field;
+        for (int i = 0; i < scenery.Chunks.Count; i++)
+        {
+            var (mesh, offset) = scenery.Chunks[i];
+            var chunk = terrain.CreateChild("Chunk " + i);
+            chunk.transform.localPosition = offset;
+            Draw(chunk, mesh, Looks.Ground);
+        }
+
+        var roads = scene.Create("Roads");
+        for (int i = 0; i < scenery.Roads.Length; i++) Draw(roads.CreateChild(scenery.Roads[i].name), scenery.Roads[i], Looks.Road);
+
+        var props = scene.Create("Scenery");
+        Instanced(props.CreateChild("Trees"), PropMeshes.Tree, Looks.Ground, scenery.Trees);
+        Instanced(props.CreateChild("Rocks"), PropMeshes.Rock, Looks.Rock, scenery.Rocks);
+        props.CreateChild("TreeTrunks").AddComponent<MeshCollider>().mesh = scenery.TreeTrunks;
+        props.CreateChild("RockShapes").AddComponent<MeshCollider>().mesh = scenery.RockShapes;
+        if (scenery.Fences != null)
+        {
+            var fences = props.CreateChild("Fences");
+            Draw(fences, scenery.Fences, Looks.Wood);
+            fences.AddComponent<MeshCollider>().mesh = scenery.Fences;
+        }
+        var lakes = scenery.Layout.Lakes;
+        for (int i = 0; i < lakes.Length; i++) Pond(props, scenery, i, drowningMeter, waterOverlay);
+
+        var weather = scene.Create("Weather");
+        var parts = new Parts
+        {
+            Rain = Weather(weather, "Rain", WeatherKind.Rain),
+            Snowfall = Weather(weather, "Snowfall", WeatherKind.Snow),
+        };
+        return parts;
+    }
+
+    /// <summary>A pond: its water surface and a drowning volume under it.</summary>
+    static void Pond(SceneObject parent, Scenery scenery, int index, Image meter, SceneObject overlay)
+    {
+        var lake = scenery.Layout.Lakes[index];
+        float level = scenery.Ground.Shape.WaterLevel(index);
+        var pond = parent.CreateChild("Pond " + index);
+        pond.transform.position = new Vector3(lake.Centre.X, level, lake.Centre.Y);
+        Draw(pond, PropMeshes.Disc("Pond", lake.Radius + 2f), Looks.Water);
+        var volume = pond.AddComponent<BoxCollider>();
+        volume.isTrigger = true;
+        // Inside the shore line, from the bed to a little above the surface.
+        float side = lake.Radius * 1.3f;
+        volume.size = new Vector3(side, 5f, side);
+        volume.center = new Vector3(0, -2.5f + 1f, 0);
+        var drowning = pond.AddComponent<CarDrowning>();
+        drowning.DrowningSlider = meter;
+        drowning.waterImg = overlay;
+    }
+
+    static SceneObject Weather(SceneObject parent, string name, WeatherKind kind)
+    {
+        var o = parent.CreateChild(name);
+        o.AddComponent<WeatherParticles>().kind = kind;
+        o.SetActive(false);
+        return o;
+    }
+
+    public static MeshRenderer Draw(SceneObject o, Mesh mesh, Material material)
+    {
+        var r = o.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
+        return r;
+    }
+
+    static void Instanced(SceneObject o, Mesh mesh, Material material, IReadOnlyList<Matrix4x4> places)
+    {
+        var r = o.AddComponent<InstancedMeshRenderer>();
+        r.mesh = mesh;
+        r.material = material;
+        r.instances.AddRange(places);
+        r.MarkChanged();
+    }
+}

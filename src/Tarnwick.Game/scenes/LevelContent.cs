@@ -1,0 +1,150 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Content;
+using static Tarnwick.Game.Content.LevelRules;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// One level's own objects under an inactive root: its checkpoints in route order (the direction
+/// arrow takes them in scene order), the finish, its hazards, its driving line, the marker spots of
+/// its mission and its intro.
+/// </summary>
+internal static class LevelContent
+{
+    public sealed class Parts
+    {
+        public SceneObject Root = null!;
+        public SceneObject Markers = null!;
+        public SceneObject Intro = null!;
+        public SceneObject Spawn = null!;
+    }
+
+    /// <summary>How far along the route the car starts.</summary>
+    public const float StartAt = 3f;
+
+    public static Parts Build(SceneObject levels, SceneObject spawns, int index, LevelLayout level, Ground ground, Image meter, SceneObject overlay)
+    {
+        var route = level.Route;
+        var root = levels.CreateChild("Level " + index);
+        var parts = new Parts { Root = root };
+
+        for (int k = 0; k < level.Checkpoints; k++)
+        {
+            var cp = Gate(root, "CheckPoint " + k, route, ground, level.CheckpointAt(k), depth: 3f);
+            cp.tag = TrackTags.CheckPoint;
+            cp.AddComponent<CheckPoint>();
+            Landscape.Draw(cp.CreateChild("Arch"), PropMeshes.CheckpointArch, Looks.Paint);
+        }
+
+        var finish = Gate(root, "Finish", route, ground, level.FinishAt, depth: 4f);
+        finish.tag = TrackTags.Finishing;
+        Landscape.Draw(finish.CreateChild("Arch"), PropMeshes.FinishArch, Looks.Paint);
+
+        for (int h = 0; h < level.Hazards.Length; h++) Hazard(root, level, level.Hazards[h], ground, meter, overlay);
+
+        var start = root.CreateChild("StartLine");
+        Place(start, route, ground, StartAt + 2f, 0.14f);
+        Landscape.Draw(start, PropMeshes.StartLine, Looks.Paint);
+
+        root.CreateChild("Route").AddComponent<RouteLine>().level = level;
+
+        parts.Markers = root.CreateChild("Markers");
+        for (int k = 0; k < level.Checkpoints; k++) Place(parts.Markers.CreateChild("Marker " + k), route, ground, level.CheckpointAt(k), 0f);
+        Place(parts.Markers.CreateChild("Marker finish"), route, ground, level.FinishAt, 0f);
+
+        parts.Intro = root.CreateChild("Intro");
+        parts.Intro.SetActive(false);
+
+        parts.Spawn = spawns.CreateChild("Spawn " + index);
+        Place(parts.Spawn, route, ground, StartAt, 0.7f);
+
+        root.SetActive(false);
+        return parts;
+    }
+
+    static void Hazard(SceneObject root, LevelLayout level, Hazard hazard, Ground ground, Image meter, SceneObject overlay)
+    {
+        var route = level.Route;
+        float at = level.HazardAt(hazard);
+        switch (hazard.Kind)
+        {
+            case HazardKind.Water:
+            {
+                var ford = Gate(root, "Water", route, ground, at, depth: 10f, width: PropMeshes.GateWidth + 4f, height: 3f);
+                var drowning = ford.AddComponent<CarDrowning>();
+                drowning.DrowningSlider = meter;
+                drowning.waterImg = overlay;
+                var surface = ford.CreateChild("Surface");
+                surface.transform.localPosition = new Vector3(0, 0.35f, 0);
+                Landscape.Draw(surface, PropMeshes.FordWater, Looks.Water);
+                break;
+            }
+            case HazardKind.FailZone:
+            {
+                var zone = root.CreateChild("FailZone");
+                var centre = LevelLayoutCheck.FailZoneCentre(route, at, hazard.Side);
+                zone.transform.position = ground.On(centre, RimLift(ground, centre));
+                var box = zone.AddComponent<BoxCollider>();
+                box.isTrigger = true;
+                box.size = new Vector3(FailZoneHalfSize * 2f, 4f, FailZoneHalfSize * 2f);
+                box.center = new Vector3(0, 1f, 0);
+                zone.AddComponent<Level_failed>();
+                Landscape.Draw(zone.CreateChild("Sinkhole"), PropMeshes.Sinkhole, Looks.Paint);
+                break;
+            }
+            case HazardKind.AnimalCrossing:
+            {
+                var crossing = Gate(root, "AnimalCrossing", route, ground, at, depth: 3f, width: PropMeshes.GateWidth + 4f, height: 5f);
+                crossing.tag = TrackTags.Animal;
+                var animal = crossing.CreateChild("Animal");
+                Place(animal, route, ground, at + 8f, 0f);
+                animal.transform.rotation = animal.transform.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+                Landscape.Draw(animal, PropMeshes.Cow, Looks.Paint);
+                animal.SetActive(false);
+                var gate = crossing.CreateChild("Gate");
+                Place(gate, route, ground, at + 11f, 0f);
+                Landscape.Draw(gate, PropMeshes.Gate, Looks.Paint);
+                var bar = gate.AddComponent<BoxCollider>();
+                bar.size = new Vector3(PropMeshes.GateWidth, 1.4f, 0.4f);
+                bar.center = new Vector3(0, 0.7f, 0);
+                var crossingParts = crossing.AddComponent<animalanimation>();
+                crossingParts.animal2 = animal;
+                crossingParts.collider2 = gate;
+                break;
+            }
+        }
+    }
+
+    /// <summary>A trigger across the road at a distance along the route, facing the way the route runs.</summary>
+    static SceneObject Gate(SceneObject root, string name, Route route, Ground ground, float at, float depth, float width = PropMeshes.GateWidth, float height = 6f)
+    {
+        var o = root.CreateChild(name);
+        Place(o, route, ground, at, 0f);
+        var box = o.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(width, height, depth);
+        box.center = new Vector3(0, height * 0.5f - 0.5f, 0);
+        return o;
+    }
+
+    /// <summary>Stands an object on the road at a distance along the route, facing along it.</summary>
+    static void Place(SceneObject o, Route route, Ground ground, float at, float lift)
+    {
+        var p = route.PointAt(at);
+        var d = route.DirectionAt(at);
+        o.transform.SetPositionAndRotation(ground.On(p, lift), EulerMath.LookRotation(new Vector3(d.X, 0, d.Y), Vector3.UnitY));
+    }
+
+    /// <summary>Lifts a flat sinkhole to the highest ground around its rim, so it never disappears into a slope.</summary>
+    static float RimLift(Ground ground, Vector2 centre)
+    {
+        float mid = ground.HeightAt(centre), top = mid;
+        for (int i = 0; i < 8; i++)
+        {
+            float a = MathF.Tau * i / 8f;
+            top = MathF.Max(top, ground.HeightAt(centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * FailZoneHalfSize));
+        }
+        return top - mid;
+    }
+}

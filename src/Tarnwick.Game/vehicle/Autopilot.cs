@@ -1,0 +1,170 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Content;
+using Tarnwick.Kits.Vehicles;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// The driver bot: plays a level the way a player does. It taps the start panel's play button and
+/// the start-engine button, picks the steering wheel, then drives the level's route through its
+/// checkpoints to the finish by holding the gas and brake buttons and turning the on-screen wheel,
+/// so everything from the widgets to the vehicle is exercised. Stuck or on its roof, it taps reset.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    enum Phase { WaitingToStart, StartingEngine, Driving, Finished }
+
+    /// <summary>A player takes a moment to read the start panel.</summary>
+    const float ReadingSeconds = 0.8f;
+    const float EngineDelaySeconds = 0.3f;
+    const float StuckSeconds = 3f;
+    const int WheelPointer = 7;
+
+    Phase _phase;
+    Scene? _scene;
+    float _phaseStart;
+    float _stuckSince = -1f;
+
+    Button? _play, _startEngine, _wheelChoice, _reset;
+    MobileButtons? _controls;
+    RouteDriver? _driver;
+    LevelLayout? _level;
+    bool _gasHeld, _brakeHeld, _wheelHeld;
+    float _wheelCentre;
+
+    public bool Finished => _phase == Phase.Finished;
+
+    protected override void OnFrame()
+    {
+        if (!ReferenceEquals(Scenes.ActiveScene, _scene)) BeginScene();
+        float now = (float)Clock.GameTime;
+        switch (_phase)
+        {
+            case Phase.WaitingToStart:
+                _play ??= FindButton(GameplayScreen.PlayButtonPath);
+                if (_play == null || !_play.isActiveAndEnabled || now - _phaseStart < ReadingSeconds) return;
+                _play.Click();
+                Enter(Phase.StartingEngine, now);
+                break;
+            case Phase.StartingEngine:
+                if (now - _phaseStart < EngineDelaySeconds) return;
+                _startEngine ??= FindButton(GameplayScreen.StartEnginePath);
+                _wheelChoice ??= FindButton(GameplayScreen.WheelChoicePath);
+                _reset ??= FindButton(GameplayScreen.ResetPath);
+                if (_startEngine == null || !_startEngine.isActiveAndEnabled) return;
+                _wheelChoice?.Click();
+                _startEngine.Click();
+                _controls = Scenes.FindComponent<MobileButtons>();
+                var line = Scenes.FindComponent<RouteLine>();
+                _level = line?.level;
+                if (_level != null) _driver = new RouteDriver(_level.Route, DriverLimits.Careful);
+                Enter(Phase.Driving, now);
+                break;
+            case Phase.Driving:
+                Drive(now);
+                break;
+        }
+    }
+
+    void BeginScene()
+    {
+        _scene = Scenes.ActiveScene;
+        _play = _startEngine = _wheelChoice = _reset = null;
+        _controls = null;
+        _driver = null;
+        _level = null;
+        _gasHeld = _brakeHeld = _wheelHeld = false;
+        _stuckSince = -1f;
+        Enter(Phase.WaitingToStart, (float)Clock.GameTime);
+    }
+
+    void Enter(Phase phase, float now)
+    {
+        _phase = phase;
+        _phaseStart = now;
+    }
+
+    void Drive(float now)
+    {
+        var car = VehicleController.Current;
+        if (car == null || _driver == null || _level == null || _controls == null || !car.canControl) return;
+        var p = car.transform.position;
+        var f = car.transform.forward;
+        var flat = new Vector2(f.X, f.Z);
+        if (flat.LengthSquared() < 1e-6f) return;
+        var position = new Vector2(p.X, p.Z);
+        float speed = car.forwardSpeed;
+
+        if (GameManager.instance is { success: true } || _driver.Progress >= _level.FinishAt)
+        {
+            Hold(ref _gasHeld, _controls.gasButton, false);
+            Hold(ref _brakeHeld, _controls.brakeButton, MathF.Abs(speed) > 0.5f);
+            Steer(0f);
+            if (GameManager.instance is { success: true }) _phase = Phase.Finished;
+            return;
+        }
+
+        var command = _driver.Decide(position, Vector2.Normalize(flat), speed, Wheelbase(car), Lock(car, speed));
+        Hold(ref _gasHeld, _controls.gasButton, command.Throttle > 0.3f);
+        Hold(ref _brakeHeld, _controls.brakeButton, command.Brake > 0.2f);
+        Steer(command.Steer);
+        WatchForTrouble(car, now, speed);
+    }
+
+    /// <summary>Taps reset when the car has sat still against something, or lies on its side, for a few seconds.</summary>
+    void WatchForTrouble(VehicleController car, float now, float speed)
+    {
+        bool frozen = car.body is { isKinematic: true };
+        bool stuck = !frozen && (MathF.Abs(speed) < 0.5f || car.transform.up.Y < 0.4f);
+        if (!stuck)
+        {
+            _stuckSince = -1f;
+            return;
+        }
+        if (_stuckSince < 0f) _stuckSince = now;
+        if (now - _stuckSince < StuckSeconds) return;
+        _reset?.Click();
+        _driver!.Relocate(new Vector2(car.transform.position.X, car.transform.position.Z));
+        _stuckSince = -1f;
+    }
+
+    /// <summary>Turns the on-screen wheel by dragging it, as a finger would.</summary>
+    void Steer(float share)
+    {
+        var wheel = _controls?.steeringWheel;
+        if (wheel == null || !wheel.isActiveAndEnabled) return;
+        if (!_wheelHeld)
+        {
+            _wheelCentre = wheel.rect.x + wheel.rect.width * 0.5f;
+            wheel.Grab(WheelPointer, _wheelCentre);
+            _wheelHeld = true;
+        }
+        wheel.DragTo(WheelPointer, _wheelCentre + share * wheel.maximumAngle / MathF.Max(wheel.degreesPerUnit, 1e-3f));
+    }
+
+    static void Hold(ref bool held, TouchButton? button, bool wanted)
+    {
+        if (button == null || held == wanted) return;
+        if (wanted) button.Press();
+        else button.Release();
+        held = wanted;
+    }
+
+    /// <summary>Front-to-rear axle distance, from the wheel mounts.</summary>
+    static float Wheelbase(VehicleController car)
+    {
+        var mounts = car.wheelMounts;
+        return mounts.Length >= 4 ? MathF.Abs(mounts[2].Z - mounts[0].Z) : 2.6f;
+    }
+
+    /// <summary>The wheel angle full steering gives at this speed: the car's lock narrows towards its high-speed lock.</summary>
+    static float Lock(VehicleController car, float speed)
+    {
+        float top = MathF.Max(car.topSpeed / 3.6f, 1f);
+        float t = Math.Clamp(MathF.Abs(speed) / (0.75f * top), 0f, 1f);
+        return car.maxSteerAngle + (car.highSpeedSteerAngle - car.maxSteerAngle) * t;
+    }
+
+    Button? FindButton(string path) => Scenes.Find(path)?.GetComponent<Button>();
+}
