@@ -1,0 +1,94 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Tarnwick.Engine;
+using Tarnwick.Kits.Vehicles;
+
+namespace Tarnwick.Benchmarks;
+
+/// <summary>
+/// One physics step of a level-sized world: a 45,000-triangle terrain, 300 static boxes, 30 trigger
+/// volumes on the vehicle's path and the player vehicle driving circles through them. Single-threaded,
+/// measured once the world is warm.
+/// </summary>
+[MemoryDiagnoser]
+public class PhysicsBenchmarks
+{
+    const int Cells = 150;
+    const float CellSize = 2f;
+
+    /// <summary>Keeps the vehicle on a circle round the origin at a steady speed.</summary>
+    sealed class CircleDriver : Component
+    {
+        public VehicleController car = null!;
+
+        protected internal override void OnPhysicsStep()
+        {
+            var p = car.transform.position;
+            float aim = MathF.Atan2(p.Z, p.X) - 0.5f;
+            var toward = new Vector3(MathF.Cos(aim) * Radius - p.X, 0f, MathF.Sin(aim) * Radius - p.Z);
+            car.steerInput = Math.Clamp(Vector3.Dot(Vector3.Normalize(toward), car.transform.right) * 2.5f, -1f, 1f);
+            car.throttleInput = car.speedKmh < 45f ? 1f : 0f;
+        }
+    }
+
+    const float Radius = 24f;
+
+    Host _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new Host();
+        _host.Scenes.Register(0, "Level", Build);
+        _host.Start();
+        var template = VehicleFactory.Build(new VehicleSpec("Bench Car", new Vector3(1.8f, 0.8f, 4f), Color.Red, 0.38f, 1300f, 110f, 140f, 1f, true));
+        var car = _host.Scenes.Instantiate(template, new Vector3(Radius, 1.5f, 0f), Quaternion.Identity).GetComponent<VehicleController>()!;
+        car.SetEngineRunning(true);
+        car.canControl = true;
+        _host.Scenes.ActiveScene.Create("Driver").AddComponent<CircleDriver>().car = car;
+        _host.Run(1500, Clock.PhysicsStep);
+    }
+
+    static void Build(Scene scene)
+    {
+        var field = new HeightField(Cells, Cells, CellSize, (x, z) => 0.35f * MathF.Sin(x * 0.21f) * MathF.Cos(z * 0.17f));
+        var terrain = scene.Create("Terrain");
+        float half = Cells * CellSize / 2f;
+        terrain.transform.position = new Vector3(-half, 0, -half);
+        terrain.AddComponent<TerrainCollider>().field = field;
+
+        scene.Create("Camera").AddComponent<VehicleCamera>();
+
+        var random = new Random(5);
+        for (int i = 0; i < 300; i++)
+        {
+            // Rocks and fence posts away from the driving circle.
+            float angle = (float)random.NextDouble() * MathF.Tau;
+            float distance = 60f + (float)random.NextDouble() * 80f;
+            var rock = scene.Create("Rock");
+            rock.transform.position = new Vector3(MathF.Cos(angle) * distance, 0.5f, MathF.Sin(angle) * distance);
+            rock.AddComponent<BoxCollider>().size = new Vector3(1 + (float)random.NextDouble() * 2, 1, 1 + (float)random.NextDouble() * 2);
+        }
+
+        for (int i = 0; i < 30; i++)
+        {
+            float angle = i * MathF.Tau / 30f;
+            var gate = scene.Create("Gate");
+            gate.tag = "CheckPoint";
+            gate.transform.position = new Vector3(MathF.Cos(angle) * Radius, 1f, MathF.Sin(angle) * Radius);
+            var box = gate.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.size = new Vector3(4, 3, 4);
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    /// <summary>
+    /// A frame of exactly one physics step: the vehicle's rays, suspension and tyres, the world step
+    /// with its trigger reports, and the few frame moments of the vehicle and its camera.
+    /// </summary>
+    [Benchmark]
+    public void PhysicsStep() => _host.Frame(Clock.PhysicsStep);
+}
