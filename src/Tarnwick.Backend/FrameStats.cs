@@ -7,9 +7,11 @@ public sealed class FrameStats
 {
     readonly int _warmup;
     readonly List<double> _frameMs = new();
+    readonly List<double> _updateMs = new();
+    readonly List<int> _drawCalls = new();
     readonly List<long> _updateBytes = new();
     readonly List<long> _drawBytes = new();
-    long _t0, _bytes0, _bytes1;
+    long _t0, _t1, _bytes0, _bytes1;
     int _frame;
 
     public FrameStats(int warmupFrames = 120) => _warmup = warmupFrames;
@@ -20,14 +22,20 @@ public sealed class FrameStats
         _bytes0 = GC.GetAllocatedBytesForCurrentThread();
     }
 
-    public void UpdateDone() => _bytes1 = GC.GetAllocatedBytesForCurrentThread();
+    public void UpdateDone()
+    {
+        _bytes1 = GC.GetAllocatedBytesForCurrentThread();
+        _t1 = Stopwatch.GetTimestamp();
+    }
 
-    public void EndFrame()
+    public void EndFrame(int drawCalls = 0)
     {
         long bytes2 = GC.GetAllocatedBytesForCurrentThread();
         double ms = Stopwatch.GetElapsedTime(_t0).TotalMilliseconds;
         if (_frame++ < _warmup) return;
         _frameMs.Add(ms);
+        _updateMs.Add(Stopwatch.GetElapsedTime(_t0, _t1).TotalMilliseconds);
+        _drawCalls.Add(drawCalls);
         _updateBytes.Add(_bytes1 - _bytes0);
         _drawBytes.Add(bytes2 - _bytes1);
     }
@@ -40,7 +48,12 @@ public sealed class FrameStats
         var ms = _frameMs.ToArray();
         Array.Sort(ms);
         double median = ms[ms.Length / 2], p95 = ms[(int)(ms.Length * 0.95)];
+        var update = _updateMs.ToArray();
+        Array.Sort(update);
+        var calls = _drawCalls.ToArray();
+        Array.Sort(calls);
         return $"{label}: {ms.Length} frames, median {median:F2} ms ({1000 / median:F0} fps), p95 {p95:F2} ms, " +
+               $"update median {update[update.Length / 2]:F2} ms, draw calls median {calls[calls.Length / 2]}, " +
                $"allocations: update {Allocating(_updateBytes)} frames, max {Max(_updateBytes)} B; drawing {Allocating(_drawBytes)} frames, max {Max(_drawBytes)} B";
     }
 

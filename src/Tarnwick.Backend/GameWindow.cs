@@ -65,7 +65,6 @@ public static class GameWindow
                 int sw = Rl.Raylib.GetScreenWidth(), sh = Rl.Raylib.GetScreenHeight();
                 host.Ui.SetScreenSize(sw, sh);
                 host.Frame(dt);
-                audio.Update();
                 stats?.UpdateDone();
 
                 frames++;
@@ -73,7 +72,7 @@ public static class GameWindow
                 DrawFrame(host, renderer, view, sw, sh);
                 if (lastFrame && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
                 Rl.Raylib.EndDrawing();
-                stats?.EndFrame();
+                stats?.EndFrame(renderer.Stats.DrawCalls);
                 if (lastFrame) host.Quit();
             }
             if (stats != null)

@@ -5,19 +5,29 @@ using Rl = Raylib_cs;
 namespace Tarnwick.Backend;
 
 /// <summary>
-/// Plays the engine's voices on raylib's audio device. Clips played once become sounds (one per
-/// clip, shared by aliases); looping clips stream as music from an in-memory WAV so they repeat
-/// without a gap. Without a device every call does nothing, and the engine's model plays on silently.
+/// Plays the engine's voices on raylib's audio device. Every raylib audio call runs on one worker
+/// thread: they wait for the mixer's lock (milliseconds at a time), and the frame must not. The
+/// game thread only claims voice slots and writes what each should do. Clips played once become
+/// sounds (one per clip, shared by aliases); looping clips stream as music from an in-memory WAV so
+/// they repeat without a gap. Without a device every call does nothing and the engine's model plays
+/// on silently.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     const int MaxVoices = 32;
+    const int Free = 0, Starting = 1, Playing = 2;
 
-    struct Voice
+    /// <summary>One voice. The game thread claims a free slot and fills it; the worker starts, steers and frees it.</summary>
+    sealed class Voice
     {
-        public bool Active;
-        public bool Streamed;
+        public int State;
         public int Generation;
+        public AudioClip? Clip;
+        public bool Loop;
+        public volatile bool StopRequested;
+        public float Volume, Pitch;
+        public float AppliedVolume = -1f, AppliedPitch = -1f;
+        public bool Streamed;
         public Rl.Sound Alias;
         public Rl.Music Music;
     }
@@ -25,150 +35,208 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     readonly Voice[] _voices = new Voice[MaxVoices];
     readonly Dictionary<AudioClip, Rl.Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioClip, (nint Data, int Size)> _wavs = new(ReferenceEqualityComparer.Instance);
-    bool _paused;
+    Thread? _worker;
+    volatile bool _running;
+    volatile bool _paused;
+    volatile float _master = 1f;
+    bool _appliedPaused;
+    float _appliedMaster = -1f;
+
+    public RaylibAudioOutput()
+    {
+        for (int i = 0; i < MaxVoices; i++) _voices[i] = new Voice();
+    }
 
     public bool Ready { get; private set; }
 
-    /// <summary>Voices started on the device since it opened (for the stats line).</summary>
+    /// <summary>Voices started since the device opened (for the stats line).</summary>
     public int VoicesStarted { get; private set; }
 
-    /// <summary>Opens the device if it is not open; true when sound can be heard.</summary>
+    /// <summary>Opens the device and starts the worker; true when sound can be heard.</summary>
     public bool TryOpen()
     {
         if (Ready) return true;
         Rl.Raylib.InitAudioDevice();
         Ready = Rl.Raylib.IsAudioDeviceReady();
-        // Sounds made before the device opened are not valid on it and are made again on first use.
-        if (Ready) ReleaseClips();
-        else Log.Info("no audio device: sound is off");
-        return Ready;
+        if (!Ready)
+        {
+            Log.Info("no audio device: sound is off");
+            return false;
+        }
+        _running = true;
+        _worker = new Thread(Work) { IsBackground = true, Name = "audio" };
+        _worker.Start();
+        return true;
     }
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         if (!Ready || clip.Samples.Length == 0) return -1;
-        int slot = FreeSlot();
-        if (slot < 0) return -1;
-        ref var v = ref _voices[slot];
-        if (loop)
+        for (int i = 0; i < MaxVoices; i++)
         {
-            var (data, size) = Wav(clip);
-            fixed (byte* type = ".wav\0"u8) v.Music = Rl.Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)data, size);
-            if (!Rl.Raylib.IsMusicValid(v.Music)) return -1;
-            v.Music.Looping = true;
-            v.Streamed = true;
-            Rl.Raylib.SetMusicVolume(v.Music, volume);
-            Rl.Raylib.SetMusicPitch(v.Music, pitch);
-            Rl.Raylib.PlayMusicStream(v.Music);
-            if (_paused) Rl.Raylib.PauseMusicStream(v.Music);
+            var v = _voices[i];
+            if (Volatile.Read(ref v.State) != Free) continue;
+            v.Clip = clip;
+            v.Loop = loop;
+            v.Volume = volume;
+            v.Pitch = pitch;
+            v.StopRequested = false;
+            int generation = v.Generation + 1;
+            v.Generation = generation;
+            Volatile.Write(ref v.State, Starting);
+            VoicesStarted++;
+            return generation * MaxVoices + i;
         }
-        else
-        {
-            var sound = Sound(clip);
-            if (!Rl.Raylib.IsSoundValid(sound)) return -1;
-            v.Alias = Rl.Raylib.LoadSoundAlias(sound);
-            v.Streamed = false;
-            Rl.Raylib.SetSoundVolume(v.Alias, volume);
-            Rl.Raylib.SetSoundPitch(v.Alias, pitch);
-            Rl.Raylib.PlaySound(v.Alias);
-            if (_paused) Rl.Raylib.PauseSound(v.Alias);
-        }
-        v.Active = true;
-        v.Generation++;
-        VoicesStarted++;
-        return v.Generation * MaxVoices + slot;
+        return -1; // every voice busy: this one is not heard
     }
 
     public void Stop(int voice)
     {
-        if (Find(voice) is int slot) Release(ref _voices[slot]);
+        if (Find(voice) is Voice v) v.StopRequested = true;
     }
 
     public void SetVolume(int voice, float volume)
     {
-        if (Find(voice) is not int slot) return;
-        ref var v = ref _voices[slot];
-        if (v.Streamed) Rl.Raylib.SetMusicVolume(v.Music, volume);
-        else Rl.Raylib.SetSoundVolume(v.Alias, volume);
+        if (Find(voice) is Voice v) v.Volume = volume;
     }
 
     public void SetPitch(int voice, float pitch)
     {
-        if (Find(voice) is not int slot) return;
-        ref var v = ref _voices[slot];
-        if (v.Streamed) Rl.Raylib.SetMusicPitch(v.Music, pitch);
-        else Rl.Raylib.SetSoundPitch(v.Alias, pitch);
+        if (Find(voice) is Voice v) v.Pitch = pitch;
     }
 
     public void SetListener(float volume, bool paused)
     {
-        if (!Ready) return;
-        Rl.Raylib.SetMasterVolume(volume);
-        if (paused == _paused) return;
+        _master = volume;
         _paused = paused;
-        for (int i = 0; i < MaxVoices; i++)
-        {
-            ref var v = ref _voices[i];
-            if (!v.Active) continue;
-            if (v.Streamed)
-            {
-                if (paused) Rl.Raylib.PauseMusicStream(v.Music);
-                else Rl.Raylib.ResumeMusicStream(v.Music);
-            }
-            else if (paused) Rl.Raylib.PauseSound(v.Alias);
-            else Rl.Raylib.ResumeSound(v.Alias);
-        }
     }
 
-    /// <summary>Once a frame: keeps streams fed and frees voices whose sound has ended.</summary>
-    public void Update()
-    {
-        if (!Ready) return;
-        for (int i = 0; i < MaxVoices; i++)
-        {
-            ref var v = ref _voices[i];
-            if (!v.Active) continue;
-            if (v.Streamed) Rl.Raylib.UpdateMusicStream(v.Music);
-            else if (!_paused && !Rl.Raylib.IsSoundPlaying(v.Alias)) Release(ref v);
-        }
-    }
-
-    int? Find(int voice)
+    Voice? Find(int voice)
     {
         if (voice < 0) return null;
-        int slot = voice % MaxVoices;
-        ref var v = ref _voices[slot];
-        return v.Active && v.Generation == voice / MaxVoices ? slot : null;
+        var v = _voices[voice % MaxVoices];
+        return v.Generation == voice / MaxVoices && Volatile.Read(ref v.State) != Free ? v : null;
     }
 
-    int FreeSlot()
+    void Work()
     {
-        for (int i = 0; i < MaxVoices; i++)
-            if (!_voices[i].Active) return i;
-        // All busy: the oldest one-shot gives way.
-        for (int i = 0; i < MaxVoices; i++)
-            if (!_voices[i].Streamed)
-            {
-                Release(ref _voices[i]);
-                return i;
-            }
-        return -1;
-    }
-
-    static void Release(ref Voice v)
-    {
-        if (!v.Active) return;
-        if (v.Streamed)
+        while (_running)
         {
-            Rl.Raylib.StopMusicStream(v.Music);
-            Rl.Raylib.UnloadMusicStream(v.Music);
+            Step();
+            Thread.Sleep(5);
+        }
+    }
+
+    /// <summary>One pass of the worker: listener, starts, stops, volume and pitch, stream refills, ends.</summary>
+    void Step()
+    {
+        if (_master != _appliedMaster)
+        {
+            _appliedMaster = _master;
+            Rl.Raylib.SetMasterVolume(_appliedMaster);
+        }
+        bool paused = _paused;
+        bool pauseChanged = paused != _appliedPaused;
+        _appliedPaused = paused;
+        for (int i = 0; i < MaxVoices; i++)
+        {
+            var v = _voices[i];
+            int state = Volatile.Read(ref v.State);
+            if (state == Free) continue;
+            if (v.StopRequested)
+            {
+                Release(v);
+                continue;
+            }
+            if (state == Starting)
+            {
+                if (!Start(v))
+                {
+                    Release(v);
+                    continue;
+                }
+                if (paused) Pause(v, true);
+                Volatile.Write(ref v.State, Playing);
+            }
+            else if (pauseChanged) Pause(v, paused);
+            Steer(v);
+            if (v.Streamed) Rl.Raylib.UpdateMusicStream(v.Music);
+            else if (!paused && !Rl.Raylib.IsSoundPlaying(v.Alias)) Release(v);
+        }
+    }
+
+    bool Start(Voice v)
+    {
+        var clip = v.Clip!;
+        v.AppliedVolume = v.AppliedPitch = -1f;
+        if (v.Loop)
+        {
+            var (data, size) = Wav(clip);
+            fixed (byte* type = ".wav\0"u8) v.Music = Rl.Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)data, size);
+            if (!Rl.Raylib.IsMusicValid(v.Music)) return false;
+            v.Music.Looping = true;
+            v.Streamed = true;
+            Steer(v);
+            Rl.Raylib.PlayMusicStream(v.Music);
         }
         else
         {
-            Rl.Raylib.StopSound(v.Alias);
-            Rl.Raylib.UnloadSoundAlias(v.Alias);
+            var sound = Sound(clip);
+            if (!Rl.Raylib.IsSoundValid(sound)) return false;
+            v.Alias = Rl.Raylib.LoadSoundAlias(sound);
+            v.Streamed = false;
+            Steer(v);
+            Rl.Raylib.PlaySound(v.Alias);
         }
-        v.Active = false;
+        return true;
+    }
+
+    /// <summary>Passes volume and pitch on when they changed enough to hear.</summary>
+    static void Steer(Voice v)
+    {
+        float volume = v.Volume, pitch = v.Pitch;
+        if (MathF.Abs(volume - v.AppliedVolume) > 0.005f)
+        {
+            v.AppliedVolume = volume;
+            if (v.Streamed) Rl.Raylib.SetMusicVolume(v.Music, volume);
+            else Rl.Raylib.SetSoundVolume(v.Alias, volume);
+        }
+        if (MathF.Abs(pitch - v.AppliedPitch) > 0.002f)
+        {
+            v.AppliedPitch = pitch;
+            if (v.Streamed) Rl.Raylib.SetMusicPitch(v.Music, pitch);
+            else Rl.Raylib.SetSoundPitch(v.Alias, pitch);
+        }
+    }
+
+    static void Pause(Voice v, bool paused)
+    {
+        if (v.Streamed)
+        {
+            if (paused) Rl.Raylib.PauseMusicStream(v.Music);
+            else Rl.Raylib.ResumeMusicStream(v.Music);
+        }
+        else if (paused) Rl.Raylib.PauseSound(v.Alias);
+        else Rl.Raylib.ResumeSound(v.Alias);
+    }
+
+    static void Release(Voice v)
+    {
+        if (Volatile.Read(ref v.State) == Playing)
+        {
+            if (v.Streamed)
+            {
+                Rl.Raylib.StopMusicStream(v.Music);
+                Rl.Raylib.UnloadMusicStream(v.Music);
+            }
+            else
+            {
+                Rl.Raylib.StopSound(v.Alias);
+                Rl.Raylib.UnloadSoundAlias(v.Alias);
+            }
+        }
+        v.Clip = null;
+        Volatile.Write(ref v.State, Free);
     }
 
     Rl.Sound Sound(AudioClip clip)
@@ -187,8 +255,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     (nint, int) Wav(AudioClip clip)
     {
         if (_wavs.TryGetValue(clip, out var w)) return w;
-        int dataBytes = clip.Samples.Length * 2;
-        int size = 44 + dataBytes;
+        int size = 44 + clip.Samples.Length * 2;
         var mem = (byte*)NativeMemory.Alloc((nuint)size);
         var span = new Span<byte>(mem, size);
         WavHeader.Write(span, clip.SampleRate, clip.Samples.Length);
@@ -198,20 +265,16 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         return w;
     }
 
-    void ReleaseClips()
-    {
-        for (int i = 0; i < MaxVoices; i++) Release(ref _voices[i]);
-        if (Ready)
-            foreach (var s in _sounds.Values) Rl.Raylib.UnloadSound(s);
-        _sounds.Clear();
-        foreach (var (data, _) in _wavs.Values) NativeMemory.Free((void*)data);
-        _wavs.Clear();
-    }
-
     public void Dispose()
     {
         if (!Ready) return;
-        ReleaseClips();
+        _running = false;
+        _worker?.Join();
+        foreach (var v in _voices) Release(v);
+        foreach (var s in _sounds.Values) Rl.Raylib.UnloadSound(s);
+        _sounds.Clear();
+        foreach (var (data, _) in _wavs.Values) NativeMemory.Free((void*)data);
+        _wavs.Clear();
         Rl.Raylib.CloseAudioDevice();
         Ready = false;
     }
