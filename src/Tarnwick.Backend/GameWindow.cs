@@ -43,9 +43,9 @@ public static class GameWindow
         var view = new ViewTarget();
         if (!renderer.ShadersValid) Log.Error("3D shaders did not compile; the view is drawn unlit");
         var stats = options.Stats ? new FrameStats() : null;
-        var host = createHost(new RaylibInputDevice());
         try
         {
+            var host = createHost(new RaylibInputDevice());
             host.Start(startScene(host));
             int frames = 0;
             var clock = Stopwatch.StartNew();
