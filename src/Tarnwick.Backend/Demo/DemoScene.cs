@@ -67,6 +67,8 @@ public static class DemoScene
         water.mesh = MeshFactory.Plane(14, 10);
         water.material = new Material("Water", new Color(0.25f, 0.5f, 0.75f, 0.7f));
 
+        AddSign(scene, new Vector3(7, field.HeightAt(Half + 7, Half + 5), 5));
+
         var cam = scene.Create("Camera");
         cam.AddComponent<Camera>().farClipPlane = 600f;
         var orbit = cam.AddComponent<DemoOrbit>();
@@ -122,6 +124,23 @@ public static class DemoScene
             var w = Part(car, "Wheel", wheel, dark, new Vector3(i % 2 == 0 ? -0.95f : 0.95f, 0.05f, i < 2 ? 1.25f : -1.25f));
             w.transform.localEulerAngles = new Vector3(0, 0, 90);
         }
+    }
+
+    /// <summary>A painted board: a yellow band along its top, red on the left and blue on the right (shows which way up textures go).</summary>
+    static void AddSign(Scene scene, Vector3 at)
+    {
+        var paint = new Texture(64, 32) { name = "Sign", filterMode = TextureFilter.Point };
+        for (int y = 0; y < 32; y++)
+            for (int x = 0; x < 64; x++)
+                paint.SetPixel(x, y, y >= 26 ? new Color(1f, 0.85f, 0.2f) : x < 32 ? new Color(0.8f, 0.15f, 0.1f) : new Color(0.15f, 0.3f, 0.8f));
+        paint.Apply();
+        var sign = scene.Create("Sign");
+        sign.transform.position = at + new Vector3(0, 1.6f, 0);
+        sign.transform.localEulerAngles = new Vector3(0, 55, 0);
+        var board = sign.AddComponent<MeshRenderer>();
+        board.mesh = MeshFactory.Box(new Vector3(3, 1.5f, 0.12f));
+        board.material = new Material("Sign", Color.White) { texture = paint };
+        Part(sign, "Post", MeshFactory.Cylinder(0.08f, 1.6f, 6), new Material("Post", new Color(0.4f, 0.3f, 0.2f)), new Vector3(0, -1.2f, 0));
     }
 
     static void AddRocks(Scene scene, HeightField field)
