@@ -11,6 +11,7 @@ namespace Tarnwick.Benchmarks;
 /// measured once the world is warm.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PhysicsBenchmarks
 {
     const int Cells = 150;

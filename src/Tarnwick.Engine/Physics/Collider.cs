@@ -13,7 +13,7 @@ public abstract class Collider : Component
 {
     public bool isTrigger;
 
-    /// <summary>Offset of the shape in its object's frame (scaled with the object).</summary>
+    /// <summary>Offset of a box, sphere or capsule in its object's frame (scaled with the object).</summary>
     public Vector3 center;
 
     /// <summary>How well tyres grip this surface: 1 is firm ground, lower is loose or slippery.</summary>

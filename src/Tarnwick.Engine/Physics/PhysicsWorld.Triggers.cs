@@ -36,8 +36,6 @@ public sealed partial class PhysicsWorld
     readonly List<TriggerEvent> _endedPairs = new();
     int _triggerStep;
 
-    internal int TriggerCount => _triggers.Count;
-
     void ReportTriggers()
     {
         _triggerStep++;

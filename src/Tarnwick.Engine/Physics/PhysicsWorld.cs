@@ -37,8 +37,6 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal int BodyCount => _bodies.Count;
 
-    internal int StaticCount => _statics.Count;
-
     internal void Step(float dt)
     {
         Flush();
@@ -74,6 +72,8 @@ public sealed partial class PhysicsWorld : IDisposable
         body.Position = rb.transform.position.ToJ();
         body.Orientation = rb.transform.rotation.ToJ();
         rb.Body = body;
+        // The mass holds from the start; the inertia follows once the colliders have joined.
+        body.SetMassInertia(rb.mass);
         rb.MassChanged = true;
         rb.SyncedPosition = rb.transform.position;
         rb.SyncedRotation = rb.transform.rotation;
