@@ -1,25 +1,28 @@
 using System.Globalization;
+using Tarnwick.Backend;
 using Tarnwick.Engine;
 using Tarnwick.Game;
+using Tarnwick.LevelRunner;
 
-// Plays one level headless with the driver bot and prints one line with what happened.
-// A level of its own process: the engine runs one host per process and the game keeps statics.
+// Plays one level with the driver bot and prints one line with what happened: headless by default,
+// or in a window for a number of frames, reporting what the last frame's picture holds.
+// Each level gets a process of its own: the engine runs one host per process and the game keeps statics.
 int mode = Arg("--mode", 1), level = Arg("--level", 0), vehicle = Arg("--vehicle", 0);
 // The countdown reads the mode-1 level key in every mode; a player at mode 1's last level meets the tightest limits.
-int? modeOneLevel = args.Contains("--tightest-limit") && mode != 1 ? SavedKeys.LevelsPerMode - 1 : null;
-
-Log.ToStandardError = false;
-var host = GameSetup.CreateHost(new HostOptions { Store = SettingsStore.InMemory(), RethrowComponentErrors = true });
-if (!host.Scenes.IsRegistered(SavedKeys.ModeOneScene)) host.Scenes.Register(2, SavedKeys.ModeOneScene, TarnwickScene.Build);
-if (!host.Scenes.IsRegistered(SavedKeys.GameplayScene)) host.Scenes.Register(3, SavedKeys.GameplayScene, TarnwickScene1.Build);
-new GameLaunch(mode, level, vehicle).WriteChoices(host.Store);
-if (modeOneLevel is int m1) host.Store.SetInt(SavedKeys.SelectedLevelIndex, m1);
-host.SceneLoaded += scene =>
-{
-    if (scene.Name is SavedKeys.ModeOneScene or SavedKeys.GameplayScene) scene.Create("Autopilot").AddComponent<Autopilot>();
-};
-
+bool tightest = args.Contains("--tightest-limit") && mode != 1;
 var sceneName = SavedKeys.GameplaySceneOf(mode) ?? SavedKeys.GameplayScene;
+Log.ToStandardError = false;
+
+if (args.Contains("--window"))
+{
+    var shot = Text("--screenshot") ?? Path.Combine(Path.GetTempPath(), "level.png");
+    int code = GameWindow.Run(new WindowOptions { MaxFrames = Arg("--frames", 240), ScreenshotPath = shot }, device => CreateHost(device), _ => sceneName);
+    if (code != 0) return code;
+    Console.WriteLine(Picture.Describe(shot));
+    return 0;
+}
+
+var host = CreateHost(null);
 host.Start(sceneName);
 int frames = 0, budget = 60 * 400;
 float limit = 0f;
@@ -42,8 +45,28 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
 host.Dispose();
 return 0;
 
+Host CreateHost(IInputDevice? device)
+{
+    var h = GameSetup.CreateHost(new HostOptions { Store = SettingsStore.InMemory(), InputDevice = device, RethrowComponentErrors = device == null });
+    if (!h.Scenes.IsRegistered(SavedKeys.ModeOneScene)) h.Scenes.Register(2, SavedKeys.ModeOneScene, TarnwickScene.Build);
+    if (!h.Scenes.IsRegistered(SavedKeys.GameplayScene)) h.Scenes.Register(3, SavedKeys.GameplayScene, TarnwickScene1.Build);
+    new GameLaunch(mode, level, vehicle).WriteChoices(h.Store);
+    if (tightest) h.Store.SetInt(SavedKeys.SelectedLevelIndex, SavedKeys.LevelsPerMode - 1);
+    h.SceneLoaded += scene =>
+    {
+        if (scene.Name is SavedKeys.ModeOneScene or SavedKeys.GameplayScene) scene.Create("Autopilot").AddComponent<Autopilot>();
+    };
+    return h;
+}
+
 int Arg(string name, int fallback)
 {
+    var text = Text(name);
+    return text != null && int.TryParse(text, out var v) ? v : fallback;
+}
+
+string? Text(string name)
+{
     int i = Array.IndexOf(args, name);
-    return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
 }

@@ -42,10 +42,8 @@ public static class PropMeshes
 
     public static readonly Mesh Marker = MeshFactory.Cylinder(1.2f, 14f, 10);
 
-    /// <summary>The direction arrow, pointing along −Z.</summary>
-    public static readonly Mesh Arrow = MeshFactory.Combine("Arrow",
-        new MeshPart(MeshFactory.Box(new Vector3(0.28f, 0.14f, 1.0f)), Matrix4x4.CreateTranslation(0, 0, 0.35f), new Color(1f, 0.85f, 0.15f)),
-        new MeshPart(MeshFactory.Cone(0.42f, 0.75f, 8), Matrix4x4.CreateRotationX(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(0, 0, -0.45f), new Color(1f, 0.6f, 0.1f)));
+    /// <summary>The direction arrow: flat, so the chase camera sees its shape from above, pointing along −Z.</summary>
+    public static readonly Mesh Arrow = BuildArrow();
 
     public static Mesh Disc(string name, float radius, int segments = 24)
     {
@@ -115,6 +113,25 @@ public static class PropMeshes
         for (int i = 0; i < stripes; i++)
             b.Box(new Vector3(-half + w * (i + 0.5f), 1.05f, 0), new Vector3(w, 0.2f, 0.2f), i % 2 == 0 ? Red : White);
         return b.Build("Gate");
+    }
+
+    static Mesh BuildArrow()
+    {
+        var b = new FlatMesh();
+        var shaft = new Color(1f, 0.85f, 0.15f);
+        var head = new Color(1f, 0.6f, 0.1f);
+        b.Box(new Vector3(0, 0, 0.3f), new Vector3(0.3f, 0.1f, 0.8f), shaft);
+        // A flat triangular head: top, bottom and three sides.
+        var tip = new Vector3(0, 0, -0.75f);
+        var left = new Vector3(-0.45f, 0, -0.1f);
+        var right = new Vector3(0.45f, 0, -0.1f);
+        var up = new Vector3(0, 0.05f, 0);
+        b.Triangle(tip + up, left + up, right + up, head);
+        b.Triangle(tip - up, right - up, left - up, head);
+        b.Quad(left - up, left + up, tip + up, tip - up, head);
+        b.Quad(tip - up, tip + up, right + up, right - up, head);
+        b.Quad(right - up, right + up, left + up, left - up, head);
+        return b.Build("Arrow");
     }
 
     static Mesh BuildCow()

@@ -90,31 +90,31 @@ public sealed class Scenery
         return new Color(shade, shade, shade);
     }
 
-    /// <summary>A strip of road along the route, lying just above the ground it follows.</summary>
+    /// <summary>A strip of road along the route, lying just above the ground it follows: a worn middle between darker verges.</summary>
     static Mesh BuildRoad(Ground ground, Route route, float lift, string name)
     {
         var b = new FlatMesh();
-        var edge = new Color(0.82f, 0.8f, 0.78f);
-        var centre = Color.White;
-        const float step = 2f;
-        Vector3 lPrev = default, cPrev = default, rPrev = default;
+        var verge = new Color(0.78f, 0.76f, 0.74f);
+        var middle = Color.White;
+        const float step = 2f, vergeWidth = 0.9f;
+        float[] across = { -RoadHalfWidth, -RoadHalfWidth + vergeWidth, RoadHalfWidth - vergeWidth, RoadHalfWidth };
+        var previous = new Vector3[across.Length];
+        var current = new Vector3[across.Length];
         for (float s = 0f; ; s += step)
         {
             float at = MathF.Min(s, route.Length);
             var p = route.PointAt(at);
             var d = route.DirectionAt(at);
             var right = new Vector2(-d.Y, d.X);
-            var l = ground.On(p - right * RoadHalfWidth, lift);
-            var c = ground.On(p, lift);
-            var r = ground.On(p + right * RoadHalfWidth, lift);
+            for (int k = 0; k < across.Length; k++) current[k] = ground.On(p + right * across[k], lift);
             if (s > 0f)
-            {
-                b.UpTriangle(lPrev, l, cPrev, edge);
-                b.UpTriangle(cPrev, l, c, edge);
-                b.UpTriangle(cPrev, c, rPrev, centre);
-                b.UpTriangle(rPrev, c, r, centre);
-            }
-            (lPrev, cPrev, rPrev) = (l, c, r);
+                for (int k = 0; k + 1 < across.Length; k++)
+                {
+                    var color = k == 1 ? middle : verge;
+                    b.UpTriangle(previous[k], current[k], previous[k + 1], color);
+                    b.UpTriangle(previous[k + 1], current[k], current[k + 1], color);
+                }
+            (previous, current) = (current, previous);
             if (at >= route.Length) break;
         }
         return b.Build(name);

@@ -127,8 +127,8 @@ internal static class GameplaySceneBuilder
         camera.farClipPlane = 700f;
         cameraObject.AddComponent<VehicleCamera>();
         var arrow = cameraObject.CreateChild("Arrow");
-        arrow.transform.localPosition = new System.Numerics.Vector3(0f, 0.95f, -4.2f);
-        arrow.transform.localScale = new System.Numerics.Vector3(0.7f);
+        arrow.transform.localPosition = new System.Numerics.Vector3(0f, 1.1f, -4.5f);
+        arrow.transform.localScale = new System.Numerics.Vector3(0.55f);
         Landscape.Draw(arrow, PropMeshes.Arrow, Looks.Glow);
         arrow.AddComponent<LookAtTarget>();
     }

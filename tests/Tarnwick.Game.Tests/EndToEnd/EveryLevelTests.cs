@@ -17,7 +17,7 @@ public class EveryLevelTests
     [Fact]
     public void The_driver_bot_finishes_every_level_of_every_mode_in_time()
     {
-        var runner = RunnerPath();
+        var runner = LevelRunner.Path;
         var runs = new List<(int Mode, int Level)>();
         for (int mode = SavedKeys.FirstMode; mode <= SavedKeys.LastMode; mode++)
             for (int level = 0; level < SavedKeys.LevelsPerMode; level++) runs.Add((mode, level));
@@ -76,15 +76,6 @@ public class EveryLevelTests
             if (eq > 0) fields[part[..eq]] = part[(eq + 1)..];
         }
         return fields.ContainsKey("success");
-    }
-
-    /// <summary>The runner is built next to this assembly, in its own project's output folder.</summary>
-    static string RunnerPath()
-    {
-        var here = AppContext.BaseDirectory;
-        var path = Path.GetFullPath(here.Replace("Tarnwick.Game.Tests", "Tarnwick.LevelRunner")) + "Tarnwick.LevelRunner.dll";
-        Assert.True(File.Exists(path), "the level runner is not built at " + path);
-        return path;
     }
 
     static string Str(int v) => v.ToString(CultureInfo.InvariantCulture);
