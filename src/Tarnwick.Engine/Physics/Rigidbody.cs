@@ -39,6 +39,7 @@ public sealed class Rigidbody : Component
         set
         {
             _kinematic = value;
+            if (value) _velocity = _angularVelocity = Vector3.Zero;
             if (Body == null) return;
             var wanted = value ? MotionType.Kinematic : MotionType.Dynamic;
             if (Body.MotionType != wanted) Body.MotionType = wanted;
@@ -51,22 +52,25 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Metres per second; a frozen (kinematic) body stays still whatever it is given.</summary>
     public Vector3 velocity
     {
         get => Body != null ? Body.Velocity.ToV() : _velocity;
         set
         {
+            if (_kinematic) return;
             _velocity = value;
             if (Body != null) Body.Velocity = value.ToJ();
         }
     }
 
-    /// <summary>Radians per second about each world axis.</summary>
+    /// <summary>Radians per second about each world axis; ignored while kinematic.</summary>
     public Vector3 angularVelocity
     {
         get => Body != null ? Body.AngularVelocity.ToV() : _angularVelocity;
         set
         {
+            if (_kinematic) return;
             _angularVelocity = value;
             if (Body != null) Body.AngularVelocity = value.ToJ();
         }

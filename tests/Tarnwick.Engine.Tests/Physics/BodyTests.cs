@@ -56,6 +56,7 @@ public class BodyTests
 
         rb.isKinematic = true;
         var frozenAt = rb.transform.position;
+        rb.velocity = new Vector3(3, 3, 3); // a script pushing a frozen body
         host.Steps(50);
         Assert.Equal(frozenAt, rb.transform.position);
         Assert.Equal(Vector3.Zero, rb.velocity);
