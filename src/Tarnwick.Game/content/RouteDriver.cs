@@ -94,8 +94,8 @@ public sealed class RouteDriver
         if (MathF.Abs(steer) > 0.95f) wanted = MathF.Min(wanted, 6f);
         float throttle = 0f, brake = 0f;
         if (speed < wanted - 0.5f) throttle = 1f;
-        else if (speed < wanted + 1f) throttle = 0.35f;
-        else if (speed > wanted + 2f) brake = Math.Clamp((speed - wanted) / 4f, 0.3f, 1f);
+        else if (speed < wanted) throttle = 0.35f;
+        else if (speed > wanted + 0.8f) brake = Math.Clamp((speed - wanted) / 4f, 0.3f, 1f);
         return new DrivingCommand(throttle, brake, steer);
     }
 
@@ -116,7 +116,8 @@ public sealed class RouteDriver
                 if (d0.LengthSquared() > 0f && d1.LengthSquared() > 0f)
                     turn = MathF.Abs(Route.SignedAngle(Vector2.Normalize(d0), Vector2.Normalize(d1)));
             }
-            float length = MathF.Max(route.DistanceOf(b) - route.DistanceOf(a), 1f);
+            // The turn happens between the middles of the first and the last segment.
+            float length = MathF.Max((route.DistanceOf(b) + route.DistanceOf(b - 1) - route.DistanceOf(a + 1) - route.DistanceOf(a)) * 0.5f, 1f);
             float curvature = turn / length;
             speed[i] = curvature > 1e-4f ? MathF.Min(limits.TopSpeed, MathF.Sqrt(limits.CorneringGrip / curvature)) : limits.TopSpeed;
         }

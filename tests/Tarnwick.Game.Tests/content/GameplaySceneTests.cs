@@ -1,0 +1,125 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Game.Content;
+
+namespace Tarnwick.Game.Tests.Content;
+
+public class GameplaySceneTests : IDisposable
+{
+    readonly TestGame _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    void Open(int mode, int level, int? modeOneLevel = null)
+    {
+        _game.Store.SetInt(SavedKeys.SelectedModeIndex, mode);
+        _game.Store.SetInt(SavedKeys.SelectedLevelKey(mode)!, level);
+        if (modeOneLevel is int m) _game.Store.SetInt(SavedKeys.SelectedLevelIndex, m);
+        if (mode == 1) _game.Start(TarnwickScene.Build, SavedKeys.ModeOneScene);
+        else _game.Start(TarnwickScene1.Build, SavedKeys.GameplayScene);
+        // Past the arrow's one-second look for the checkpoints.
+        _game.Frames(70);
+    }
+
+    static SceneLayout TableOf(int mode) => mode == 1 ? ModeOneLevels.Table : GameplayLevels.Table;
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+
+    List<string> ActiveLevelRoots()
+    {
+        var levels = _game.Host.Scenes.Find("Levels")!;
+        var active = new List<string>();
+        for (int i = 0; i < levels.childCount; i++)
+            if (levels.GetChild(i).activeSelf) active.Add(levels.GetChild(i).name);
+        return active;
+    }
+
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(3, 5)]
+    [InlineData(2, 19)]
+    public void A_level_shows_its_own_route_and_nothing_of_the_others(int mode, int level)
+    {
+        Open(mode, level);
+        var layout = TableOf(mode).Levels[level];
+
+        Assert.Equal(new[] { "Level " + level }, ActiveLevelRoots());
+        var checkpoints = _game.Host.Scenes.FindAllWithTag(TrackTags.CheckPoint);
+        Assert.Equal(layout.Checkpoints, checkpoints.Count);
+        for (int k = 0; k < checkpoints.Count; k++)
+            Assert.True(Vector2.Distance(Flat(checkpoints[k].transform.position), layout.Route.PointAt(layout.CheckpointAt(k))) < 0.01f,
+                $"checkpoint {k} is out of route order");
+        Assert.Single(_game.Host.Scenes.FindAllWithTag(TrackTags.Finishing));
+        Assert.Same(checkpoints[0].transform, LookAtTarget.instance!.target);
+
+        var vehicle = LevelSetup.Instance!.spawnedVehicle!;
+        Assert.True(Vector2.Distance(Flat(vehicle.transform.position), layout.Route.PointAt(LevelContent.StartAt)) < 0.5f);
+        Assert.True(vehicle.transform.up.Y > 0.99f, "the vehicle should stand on its wheels at the start");
+
+        // Modes 2 to 4 mark every checkpoint and the finish; mode 1 shows no markers.
+        int markers = _game.Host.Scenes.ActiveScene.Roots.Count(r => r.name == "Marker(Clone)");
+        Assert.Equal(mode == 1 ? 0 : layout.Checkpoints + 1, markers);
+    }
+
+    [Theory]
+    [InlineData(1, 20, 19)]
+    [InlineData(3, 25, 19)]
+    [InlineData(4, -2, 0)]
+    public void A_stored_level_outside_the_table_plays_its_nearest_end(int mode, int stored, int played)
+    {
+        Open(mode, stored, modeOneLevel: mode == 1 ? null : stored);
+        var table = TableOf(mode);
+        var layout = table.Levels[played];
+
+        Assert.Equal(new[] { "Level " + played }, ActiveLevelRoots());
+        var vehicle = LevelSetup.Instance!.spawnedVehicle!;
+        Assert.True(Vector2.Distance(Flat(vehicle.transform.position), layout.Route.PointAt(LevelContent.StartAt)) < 0.5f);
+        Assert.InRange(TimeController.instance!.timeToCompleteLevel, layout.TimeLimit - 1.5f, layout.TimeLimit);
+    }
+
+    [Fact]
+    public void The_start_panel_play_button_opens_the_controls_and_the_pause_button_pauses()
+    {
+        Open(3, 0);
+        var scenes = _game.Host.Scenes;
+        var buttons = new List<Button>();
+        foreach (var root in scenes.ActiveScene.Roots) root.GetComponentsInChildren(buttons);
+        Assert.NotEmpty(buttons);
+        Assert.All(buttons, b => Assert.True(b.onClick.Count > 0, $"{b.sceneObject.name} does nothing"));
+
+        scenes.Find(GameplayScreen.PlayButtonPath)!.GetComponent<Button>()!.Click();
+        _game.Frames(1);
+        Assert.Null(scenes.Find("Panels/StartPanel"));
+        Assert.NotNull(scenes.Find(GameplayScreen.StartEnginePath));
+        scenes.Find(GameplayScreen.PausePath)!.GetComponent<Button>()!.Click();
+        Assert.Equal(0f, _game.Clock.TimeScale);
+        Assert.NotNull(scenes.Find("Panels/PausePanel"));
+    }
+
+    [Fact]
+    public void Ground_comes_in_chunks_a_draw_can_hold_and_trees_and_rocks_are_instanced()
+    {
+        Open(2, 0);
+        var renderers = new List<MeshRenderer>();
+        var instanced = new List<InstancedMeshRenderer>();
+        foreach (var root in _game.Host.Scenes.ActiveScene.Roots)
+        {
+            root.GetComponentsInChildren(renderers);
+            root.GetComponentsInChildren(instanced);
+        }
+        Assert.All(renderers, r => Assert.True(r.mesh!.Vertices.Length <= 65535, $"{r.sceneObject.name}: {r.mesh.Vertices.Length} vertices"));
+        Assert.Equal(16, renderers.Count(r => r.sceneObject.name.StartsWith("Chunk ", StringComparison.Ordinal)));
+        Assert.True(instanced.Single(r => r.sceneObject.name == "Trees").instances.Count > 300);
+        Assert.True(instanced.Single(r => r.sceneObject.name == "Rocks").instances.Count > 30);
+    }
+
+    [Fact]
+    public void A_broken_level_table_stops_the_build_with_the_level_and_field_named()
+    {
+        var levels = (LevelLayout[])GameplayLevels.Table.Levels.Clone();
+        levels[4] = levels[4] with { Checkpoints = 0 };
+        var broken = GameplayLevels.Table with { Levels = levels };
+        var e = Assert.Throws<LevelLayoutException>(() => _game.Start(s => GameplaySceneBuilder.Build(s, broken)));
+        Assert.Contains("Tarnwick Scene1, level 4, Checkpoints: 0 is outside 1..12", e.Message);
+    }
+}
