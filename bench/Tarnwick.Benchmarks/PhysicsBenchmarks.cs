@@ -42,7 +42,7 @@ public class PhysicsBenchmarks
         _host = new Host();
         _host.Scenes.Register(0, "Level", Build);
         _host.Start();
-        var template = VehicleFactory.Build(new VehicleSpec("Bench Car", new Vector3(1.8f, 0.8f, 4f), Color.Red, 0.38f, 1300f, 110f, 140f, 1f, true));
+        var template = VehicleFactory.Build(new VehicleBlueprint("Bench Car", new Vector3(1.8f, 0.8f, 4f), Color.Red, 0.38f, 1300f, 110f, 140f, 1f, true));
         var car = _host.Scenes.Instantiate(template, new Vector3(Radius, 1.5f, 0f), Quaternion.Identity).GetComponent<VehicleController>()!;
         car.SetEngineRunning(true);
         car.canControl = true;

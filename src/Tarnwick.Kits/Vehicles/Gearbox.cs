@@ -2,7 +2,7 @@ namespace Tarnwick.Kits.Vehicles;
 
 /// <summary>
 /// An engine with an automatic gearbox. The ratios follow from the top speed (the top gear reaches
-/// it near peak power), the torque from the power, so every vehicle spec drives plausibly.
+/// it near peak power), the torque from the power, so every vehicle drives plausibly.
 /// </summary>
 internal struct Gearbox
 {

@@ -8,7 +8,7 @@ namespace Tarnwick.Kits.Vehicles;
 /// <param name="EnginePower">Kilowatts.</param>
 /// <param name="TopSpeed">Kilometres per hour.</param>
 /// <param name="Grip">Tyre grip, 1 for ordinary tyres.</param>
-public sealed record VehicleSpec(
+public sealed record VehicleBlueprint(
     string Name,
     Vector3 BodySize,
     Color BodyColor,

@@ -4,7 +4,7 @@ using Tarnwick.Engine;
 namespace Tarnwick.Kits.Vehicles;
 
 /// <summary>
-/// Builds vehicle templates from a spec. The root carries the rigid body, the one collider (tagged
+/// Builds vehicle templates from a blueprint. The root carries the rigid body, the one collider (tagged
 /// "Player"), the controller and the sounds; its children, by index, are what the game relies on:
 /// 0 body, 1 cabin, 2 wheels, 3 "All Audio Sources", 4 finish effect (off), 5 lights, 6 engine.
 /// The root's origin is the centre of mass, at about wheel-hub height.
@@ -23,14 +23,14 @@ public static class VehicleFactory
     static readonly string[] WheelNames = { "Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR" };
 
     /// <summary>A drivable vehicle template (no scene): instantiate it to spawn the player vehicle.</summary>
-    public static SceneObject Build(VehicleSpec spec)
+    public static SceneObject Build(VehicleBlueprint blueprint)
     {
-        var root = new SceneObject(spec.Name) { tag = PlayerTag };
-        var layout = new Layout(spec);
-        var wheels = BuildVisuals(root, spec, layout);
+        var root = new SceneObject(blueprint.Name) { tag = PlayerTag };
+        var layout = new Layout(blueprint);
+        var wheels = BuildVisuals(root, blueprint, layout);
 
         var rb = root.AddComponent<Rigidbody>();
-        rb.mass = spec.Mass;
+        rb.mass = blueprint.Mass;
         var box = root.AddComponent<BoxCollider>();
         box.size = layout.HullSize;
         box.center = layout.HullCentre;
@@ -39,12 +39,12 @@ public static class VehicleFactory
         controller.body = rb;
         controller.wheelMounts = layout.Mounts;
         controller.wheelVisuals = wheels;
-        controller.wheelRadius = spec.WheelRadius;
+        controller.wheelRadius = blueprint.WheelRadius;
         controller.suspensionTravel = SuspensionTravel;
-        controller.enginePower = spec.EnginePower;
-        controller.topSpeed = spec.TopSpeed;
-        controller.grip = spec.Grip;
-        controller.boostAvailable = spec.BoostAvailable;
+        controller.enginePower = blueprint.EnginePower;
+        controller.topSpeed = blueprint.TopSpeed;
+        controller.grip = blueprint.Grip;
+        controller.boostAvailable = blueprint.BoostAvailable;
 
         var audio = root.AddComponent<VehicleAudio>();
         audio.vehicle = controller;
@@ -57,20 +57,20 @@ public static class VehicleFactory
     }
 
     /// <summary>The same vehicle for a showroom: its looks only, no physics, controller or sound.</summary>
-    public static SceneObject BuildShowcase(VehicleSpec spec)
+    public static SceneObject BuildShowcase(VehicleBlueprint blueprint)
     {
-        var root = new SceneObject(spec.Name);
-        BuildVisuals(root, spec, new Layout(spec));
+        var root = new SceneObject(blueprint.Name);
+        BuildVisuals(root, blueprint, new Layout(blueprint));
         return root;
     }
 
-    /// <summary>Where everything sits, from the spec's sizes.</summary>
+    /// <summary>Where everything sits, from the blueprint's sizes.</summary>
     readonly struct Layout
     {
-        public Layout(VehicleSpec spec)
+        public Layout(VehicleBlueprint blueprint)
         {
-            var s = spec.BodySize;
-            float r = spec.WheelRadius;
+            var s = blueprint.BodySize;
+            float r = blueprint.WheelRadius;
             // Wheel hubs rest about a third of the travel below their mounts; the body sits just above them.
             float hubAtRest = -SuspensionTravel * 0.65f;
             BodyBottom = hubAtRest + 0.05f;
@@ -95,10 +95,10 @@ public static class VehicleFactory
         public Vector3[] Mounts { get; }
     }
 
-    static Transform?[] BuildVisuals(SceneObject root, VehicleSpec spec, in Layout layout)
+    static Transform?[] BuildVisuals(SceneObject root, VehicleBlueprint blueprint, in Layout layout)
     {
         var s = layout.BodySize;
-        var paint = new Material(spec.Name + " Paint", spec.BodyColor);
+        var paint = new Material(blueprint.Name + " Paint", blueprint.BodyColor);
         var dark = new Material("Vehicle Trim", new Color(0.12f, 0.12f, 0.13f));
         var glass = new Material("Vehicle Glass", new Color(0.55f, 0.7f, 0.8f));
         var lamp = new Material("Vehicle Lamp", new Color(1f, 0.95f, 0.7f)) { unlit = true };
@@ -115,8 +115,8 @@ public static class VehicleFactory
         Renderer(roof, MeshFactory.Box(new Vector3(layout.CabinSize.X * 1.02f, 0.06f, layout.CabinSize.Z * 1.02f)), paint);
 
         var wheelRoot = root.CreateChild("Wheels");
-        var tyreMesh = MeshFactory.Cylinder(spec.WheelRadius, spec.WheelRadius * 0.7f, 12);
-        var hubMesh = MeshFactory.Box(new Vector3(spec.WheelRadius * 0.75f, spec.WheelRadius * 0.74f, spec.WheelRadius * 0.3f));
+        var tyreMesh = MeshFactory.Cylinder(blueprint.WheelRadius, blueprint.WheelRadius * 0.7f, 12);
+        var hubMesh = MeshFactory.Box(new Vector3(blueprint.WheelRadius * 0.75f, blueprint.WheelRadius * 0.74f, blueprint.WheelRadius * 0.3f));
         var wheels = new Transform?[WheelNames.Length];
         for (int i = 0; i < WheelNames.Length; i++)
         {
@@ -127,7 +127,7 @@ public static class VehicleFactory
             tyre.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
             Renderer(tyre, tyreMesh, dark);
             var hub = wheel.CreateChild("Hub");
-            hub.transform.localPosition = new Vector3(layout.Mounts[i].X < 0 ? -spec.WheelRadius * 0.2f : spec.WheelRadius * 0.2f, 0f, 0f);
+            hub.transform.localPosition = new Vector3(layout.Mounts[i].X < 0 ? -blueprint.WheelRadius * 0.2f : blueprint.WheelRadius * 0.2f, 0f, 0f);
             Renderer(hub, hubMesh, paint);
             wheels[i] = wheel.transform;
         }

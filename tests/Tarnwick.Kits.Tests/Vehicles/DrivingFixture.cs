@@ -23,7 +23,7 @@ internal sealed class ScriptedInput : IInputDevice
 /// <summary>A headless host with ground, and a drivable vehicle on it.</summary>
 internal static class DrivingFixture
 {
-    public static readonly VehicleSpec Jeep = new("Jeep", new Vector3(1.8f, 0.8f, 4.0f), Color.Red, 0.38f, 1300f, 110f, 140f, 1f, true);
+    public static readonly VehicleBlueprint Jeep = new("Jeep", new Vector3(1.8f, 0.8f, 4.0f), Color.Red, 0.38f, 1300f, 110f, 140f, 1f, true);
 
     public static Host StartHost(ScriptedInput? input = null)
     {
@@ -65,9 +65,9 @@ internal static class DrivingFixture
     }
 
     /// <summary>A vehicle spawned from a template, engine running, in the player's hands, settled on its wheels.</summary>
-    public static VehicleController Spawn(Vector3 at, float headingDegrees = 0f, VehicleSpec? spec = null)
+    public static VehicleController Spawn(Vector3 at, float headingDegrees = 0f, VehicleBlueprint? blueprint = null)
     {
-        var template = VehicleFactory.Build(spec ?? Jeep);
+        var template = VehicleFactory.Build(blueprint ?? Jeep);
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, headingDegrees * MathF.PI / 180f);
         var car = Host.Current.Scenes.Instantiate(template, at, rotation).GetComponent<VehicleController>()!;
         car.SetEngineRunning(true);

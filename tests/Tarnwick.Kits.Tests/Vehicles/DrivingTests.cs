@@ -131,7 +131,7 @@ public class DrivingTests
         {
             using var host = DrivingFixture.StartHost();
             DrivingFixture.Floor();
-            var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0), spec: DrivingFixture.Jeep with { BoostAvailable = available });
+            var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0), blueprint: DrivingFixture.Jeep with { BoostAvailable = available });
             car.throttleInput = 1f;
             car.boostInput = boost;
             host.Steps(250);
