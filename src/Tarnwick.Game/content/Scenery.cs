@@ -33,7 +33,7 @@ public sealed class Scenery
         Rocks = rocks;
         TreeTrunks = Solid("TreeTrunks", trees, MeshFactory.Box(new Vector3(0.6f, 3f, 0.6f)), new Vector3(0, 1.5f, 0));
         RockShapes = Solid("RockShapes", rocks, PropMeshes.Rock, Vector3.Zero);
-        Fences = BuildFences();
+        (Fences, FenceShapes) = BuildFences();
     }
 
     public static Scenery For(SceneLayout layout) =>
@@ -60,6 +60,9 @@ public sealed class Scenery
 
     /// <summary>Fence panels along the start of every level, in world space; null when none fit.</summary>
     public Mesh? Fences { get; }
+
+    /// <summary>Collision for the fences: one slab per panel, far fewer triangles than the posts and rails.</summary>
+    public Mesh? FenceShapes { get; }
 
     static IReadOnlyList<(Mesh, Vector3)> BuildChunks(Ground ground)
     {
@@ -164,9 +167,11 @@ public sealed class Scenery
     }
 
     /// <summary>Paddock fences either side of each level's first straight, left out wherever another road runs near.</summary>
-    Mesh? BuildFences()
+    (Mesh?, Mesh?) BuildFences()
     {
         var b = new FlatMesh();
+        var shapes = new FlatMesh();
+        var slab = MeshFactory.Box(new Vector3(PropMeshes.FencePanel, 1.2f, 0.2f));
         var post = MeshFactory.Box(new Vector3(0.16f, 1.3f, 0.16f));
         var rail = MeshFactory.Box(new Vector3(PropMeshes.FencePanel, 0.1f, 0.06f));
         foreach (var level in Layout.Levels)
@@ -194,9 +199,10 @@ public sealed class Scenery
                     var tilt = Matrix4x4.CreateRotationZ(pitch) * turn;
                     b.Add(rail, tilt * Matrix4x4.CreateTranslation(mid + new Vector3(0, 0.5f, 0)), Color.White);
                     b.Add(rail, tilt * Matrix4x4.CreateTranslation(mid + new Vector3(0, 1.0f, 0)), Color.White);
+                    shapes.Add(slab, tilt * Matrix4x4.CreateTranslation(mid + new Vector3(0, 0.6f, 0)), Color.White);
                 }
         }
-        return b.VertexCount > 0 ? b.Build("Fences") : null;
+        return b.VertexCount > 0 ? (b.Build("Fences"), shapes.Build("FenceShapes")) : (null, null);
     }
 
     /// <summary>No road centre line of any level within a lane and a margin of the point.</summary>

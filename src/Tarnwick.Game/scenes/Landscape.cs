@@ -42,7 +42,7 @@ internal static class Landscape
         {
             var fences = props.CreateChild("Fences");
             Draw(fences, scenery.Fences, Looks.Wood);
-            fences.AddComponent<MeshCollider>().mesh = scenery.Fences;
+            fences.AddComponent<MeshCollider>().mesh = scenery.FenceShapes;
         }
         var lakes = scenery.Layout.Lakes;
         for (int i = 0; i < lakes.Length; i++) Pond(props, scenery, i, drowningMeter, waterOverlay);
