@@ -34,7 +34,11 @@ public static class PropMeshes
 
     public static readonly Mesh Sinkhole = BuildSinkhole();
 
-    public static readonly Mesh FordWater = MeshFactory.Plane(GateWidth + 4f, 10f);
+    /// <summary>A stream across the road, wider than the road so it reads as running water from afar.</summary>
+    public static readonly Mesh FordWater = MeshFactory.Plane(GateWidth + 12f, 9f);
+
+    /// <summary>Depth posts either side of a ford, blue with white tops.</summary>
+    public static readonly Mesh FordPosts = BuildFordPosts();
 
     public static readonly Mesh Gate = BuildGate();
 
@@ -132,6 +136,21 @@ public static class PropMeshes
         b.Quad(tip - up, tip + up, right + up, right - up, head);
         b.Quad(right - up, right + up, left + up, left - up, head);
         return b.Build("Arrow");
+    }
+
+    static Mesh BuildFordPosts()
+    {
+        var b = new FlatMesh();
+        var blue = new Color(0.15f, 0.35f, 0.8f);
+        float half = GateWidth * 0.5f;
+        for (int side = -1; side <= 1; side += 2)
+            for (int end = -1; end <= 1; end += 2)
+            {
+                var at = new Vector3(side * half, 0, end * 4.5f);
+                b.Box(at + new Vector3(0, 0.7f, 0), new Vector3(0.18f, 1.4f, 0.18f), blue);
+                b.Box(at + new Vector3(0, 1.55f, 0), new Vector3(0.2f, 0.3f, 0.2f), White);
+            }
+        return b.Build("FordPosts");
     }
 
     static Mesh BuildCow()

@@ -25,15 +25,23 @@ public sealed class Scenery
     {
         Layout = layout;
         Ground = Ground.Build(layout);
-        Chunks = BuildChunks(Ground);
-        Roads = new Mesh[layout.Levels.Length];
-        for (int i = 0; i < Roads.Length; i++) Roads[i] = BuildRoad(Ground, layout.Levels[i].Route, 0.1f + 0.006f * i, "Road " + i);
-        Scatter(out var trees, out var rocks);
+        // The pieces only read the ground, so they are made side by side: the first level of a run waits for them.
+        var roads = new Mesh[layout.Levels.Length];
+        IReadOnlyList<(Mesh, Vector3)> chunks = Array.Empty<(Mesh, Vector3)>();
+        List<Matrix4x4> trees = new(), rocks = new();
+        (Mesh?, Mesh?) fences = default;
+        Parallel.Invoke(
+            () => chunks = BuildChunks(Ground),
+            () => Parallel.For(0, roads.Length, i => roads[i] = BuildRoad(Ground, layout.Levels[i].Route, 0.1f + 0.006f * i, "Road " + i)),
+            () => Scatter(out trees, out rocks),
+            () => fences = BuildFences());
+        (Fences, FenceShapes) = fences;
+        Chunks = chunks;
+        Roads = roads;
         Trees = trees;
         Rocks = rocks;
         TreeTrunks = Solid("TreeTrunks", trees, MeshFactory.Box(new Vector3(0.6f, 3f, 0.6f)), new Vector3(0, 1.5f, 0));
         RockShapes = Solid("RockShapes", rocks, PropMeshes.Rock, Vector3.Zero);
-        (Fences, FenceShapes) = BuildFences();
     }
 
     public static Scenery For(SceneLayout layout) =>

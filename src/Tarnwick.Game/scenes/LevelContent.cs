@@ -78,6 +78,7 @@ internal static class LevelContent
                 var surface = ford.CreateChild("Surface");
                 surface.transform.localPosition = new Vector3(0, 0.35f, 0);
                 Landscape.Draw(surface, PropMeshes.FordWater, Looks.Water);
+                Landscape.Draw(ford.CreateChild("Posts"), PropMeshes.FordPosts, Looks.Paint);
                 break;
             }
             case HazardKind.FailZone:
