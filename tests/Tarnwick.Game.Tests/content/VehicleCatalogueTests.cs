@@ -1,0 +1,39 @@
+using Tarnwick.Engine;
+using Tarnwick.Game.Content;
+using Tarnwick.Kits.Vehicles;
+
+namespace Tarnwick.Game.Tests.Content;
+
+public class VehicleCatalogueTests
+{
+    [Fact]
+    public void Six_vehicles_each_their_own_with_the_children_the_game_relies_on()
+    {
+        var entries = VehicleCatalogue.Entries;
+        var templates = VehicleCatalogue.Templates;
+        Assert.True(entries.Length >= 6);
+        Assert.Equal(entries.Length, templates.Length);
+        Assert.Equal(0, entries[0].Price);
+        Assert.Equal(entries.Length, entries.Select(e => e.Spec.BodyColor).Distinct().Count());
+        Assert.Equal(entries.Length, entries.Select(e => e.Spec.BodySize).Distinct().Count());
+
+        foreach (var t in templates)
+        {
+            Assert.Null(t.Scene);
+            Assert.Equal("Finish Effect", t.GetChild(4).name);
+            Assert.False(t.GetChild(4).activeSelf, $"{t.name}: the finish effect shows only at the finish");
+            Assert.Equal("Engine", t.GetChild(6).name);
+            Assert.NotNull(t.GetComponent<CollisionDetection>());
+            Assert.NotNull(t.GetComponent<VehicleController>());
+            Assert.All(CollidersOf(t), c => Assert.Equal(TrackTags.Player, c.tag));
+        }
+    }
+
+    static List<Collider> CollidersOf(SceneObject o)
+    {
+        var list = new List<Collider>();
+        o.GetComponentsInChildren(list);
+        Assert.NotEmpty(list);
+        return list;
+    }
+}
