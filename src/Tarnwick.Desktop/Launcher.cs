@@ -22,10 +22,8 @@ public static class Launcher
 
         Host Create(IInputDevice? device)
         {
-            host = GameSetup.CreateHost(new HostOptions { Store = store, Platform = platform, InputDevice = device });
+            host = GameSetup.CreateHost(new HostOptions { Store = store, Platform = platform, InputDevice = device }, launch);
             DemoScene.Register(host.Scenes);
-            platform.RegisterAsset(nameof(GameLaunch), launch);
-            launch.WriteChoices(host.Store);
             if (a.Quality is int q) Graphics.QualityLevel = q;
             if (a.Scene != null && !host.Scenes.IsRegistered(a.Scene)) startError = $"no scene named \"{a.Scene}\"";
             return host;
@@ -33,8 +31,8 @@ public static class Launcher
 
         try
         {
-            // Until the game registers its first scene, a run starts in the demo.
-            string? StartScene(Host h) => a.Scene ?? (h.Scenes.NameOf(0) == null ? DemoScene.Name : null);
+            // Until the start-up and menu scenes exist, a run starts in the gameplay scene of the stored mode.
+            string? StartScene(Host h) => a.Scene ?? (h.Scenes.NameOf(0) == null ? GameSetup.StartScene(h.Store) : null);
             if (a.Headless)
             {
                 var h = Create(null);
