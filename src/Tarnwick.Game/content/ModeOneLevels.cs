@@ -3,8 +3,8 @@ using static Tarnwick.Game.Content.LayoutShorthand;
 namespace Tarnwick.Game.Content;
 
 /// <summary>
-/// The levels of "Tarnwick Scene" (mode 1). Each route is longer, bends tighter and holds more
-/// hazards than the one before, and its own limit leaves less slack.
+/// The levels of "Tarnwick Scene" (mode 1). Down the table the routes grow longer, their bends
+/// tighter and their checkpoints and hazards more, and each limit asks for a higher average speed.
 /// </summary>
 public static class ModeOneLevels
 {

@@ -18,6 +18,7 @@ public sealed class Scenery
     const float TreeCell = 13f;
     const float PropRoadClearance = 13f;
     const float FenceSide = RoadHalfWidth + 3f;
+    const int PatchSeed = 91;
 
     static readonly ConcurrentDictionary<SceneLayout, Lazy<Scenery>> Cache = new();
 
@@ -93,7 +94,7 @@ public sealed class Scenery
     /// <summary>Brightness of a ground triangle, times the look's colour: patches, darker steep faces, wet shores.</summary>
     static Color GroundShade(Ground ground, Vector3 world, Vector3 normal)
     {
-        var noise = new Noise(ground.Field.CellsX);
+        var noise = new Noise(PatchSeed);
         float patch = 0.88f + 0.1f * noise.At(world.X, world.Z, 45f);
         float steep = 1f - normal.Y;
         float shade = steep > 0.22f ? 0.72f : patch;

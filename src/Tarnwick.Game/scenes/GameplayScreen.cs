@@ -16,7 +16,6 @@ internal static class GameplayScreen
     public const string PlayButtonPath = "Panels/StartPanel/Card/Play";
     public const string StartEnginePath = "Controls/GameControls/StartEngine";
     public const string WheelChoicePath = "Controls/GameControls/Choices/Wheel";
-    public const string JoystickChoicePath = "Controls/GameControls/Choices/Stick";
     public const string ResetPath = "Controls/GameControls/Reset";
     public const string PausePath = "HUD/Pause";
 

@@ -12,6 +12,27 @@ public class LevelLayoutCheckTests
         Assert.Empty(LevelLayoutCheck.Problems(GameplayLevels.Table));
     }
 
+    public static TheoryData<string> Tables => new() { SavedKeys.ModeOneScene, SavedKeys.GameplayScene };
+
+    [Theory]
+    [MemberData(nameof(Tables))]
+    public void Levels_get_harder_down_the_table(string scene)
+    {
+        var table = scene == SavedKeys.ModeOneScene ? ModeOneLevels.Table : GameplayLevels.Table;
+        var levels = table.Levels;
+        for (int i = 1; i < levels.Length; i++)
+        {
+            LevelLayout before = levels[i - 1], now = levels[i];
+            Assert.True(now.Checkpoints >= before.Checkpoints, $"level {i} has fewer checkpoints");
+            Assert.True(now.Hazards.Length >= before.Hazards.Length, $"level {i} has fewer hazards");
+            Assert.True(now.BendRadius <= before.BendRadius, $"level {i} bends more gently");
+            // Where the countdown follows the level, each asks for a higher average speed; elsewhere the limits shrink.
+            if (table.LimitsFollowModeOneLevel) Assert.True(now.TimeLimit <= before.TimeLimit, $"level {i} allows more time");
+            else Assert.True(now.Route.Length / now.TimeLimit > before.Route.Length / before.TimeLimit, $"level {i} asks for less speed");
+        }
+        Assert.True(levels[^1].Route.Length > 3f * levels[0].Route.Length);
+    }
+
     static readonly LevelLayout Seven = ModeOneLevels.Table.Levels[7];
 
     static Vector2 P(float x, float z) => new(x, z);
