@@ -30,7 +30,6 @@ public sealed class Autopilot : Component
     MobileButtons? _controls;
     RouteDriver? _driver;
     LevelLayout? _level;
-    bool _gasHeld, _brakeHeld, _wheelHeld;
     float _wheelCentre;
 
     public bool Finished => _phase == Phase.Finished;
@@ -52,6 +51,13 @@ public sealed class Autopilot : Component
                 _startEngine ??= FindButton(GameplayScreen.StartEnginePath);
                 _wheelChoice ??= FindButton(GameplayScreen.WheelChoicePath);
                 _reset ??= FindButton(GameplayScreen.ResetPath);
+                if (VehicleSettings.Instance.controllerType != ControllerType.Mobile)
+                {
+                    // The keyboard type drives from the keys themselves and shows no controls to hold.
+                    Log.Info("autopilot: the controls are not on screen with this controller type, so it leaves the driving to you");
+                    Enter(Phase.Finished, now);
+                    return;
+                }
                 if (_startEngine == null || !_startEngine.isActiveAndEnabled) return;
                 _wheelChoice?.Click();
                 _startEngine.Click();
@@ -74,7 +80,6 @@ public sealed class Autopilot : Component
         _controls = null;
         _driver = null;
         _level = null;
-        _gasHeld = _brakeHeld = _wheelHeld = false;
         _stuckSince = -1f;
         Enter(Phase.WaitingToStart, (float)Clock.GameTime);
     }
@@ -98,16 +103,16 @@ public sealed class Autopilot : Component
 
         if (GameManager.instance is { success: true } || _driver.Progress >= _level.FinishAt)
         {
-            Hold(ref _gasHeld, _controls.gasButton, false);
-            Hold(ref _brakeHeld, _controls.brakeButton, MathF.Abs(speed) > 0.5f);
+            Hold(_controls.gasButton, false);
+            Hold(_controls.brakeButton, MathF.Abs(speed) > 0.5f);
             Steer(0f);
             if (GameManager.instance is { success: true }) _phase = Phase.Finished;
             return;
         }
 
         var command = _driver.Decide(position, Vector2.Normalize(flat), speed, Wheelbase(car), Lock(car, speed));
-        Hold(ref _gasHeld, _controls.gasButton, command.Throttle > 0.3f);
-        Hold(ref _brakeHeld, _controls.brakeButton, command.Brake > 0.2f);
+        Hold(_controls.gasButton, command.Throttle > 0.3f);
+        Hold(_controls.brakeButton, command.Brake > 0.2f);
         Steer(command.Steer);
         WatchForTrouble(car, now, speed);
     }
@@ -129,26 +134,25 @@ public sealed class Autopilot : Component
         _stuckSince = -1f;
     }
 
-    /// <summary>Turns the on-screen wheel by dragging it, as a finger would.</summary>
+    /// <summary>Turns the on-screen wheel by dragging it, as a finger would; grabs it again after a panel has hidden it.</summary>
     void Steer(float share)
     {
         var wheel = _controls?.steeringWheel;
         if (wheel == null || !wheel.isActiveAndEnabled) return;
-        if (!_wheelHeld)
+        if (!wheel.isHeld)
         {
-            _wheelCentre = wheel.rect.x + wheel.rect.width * 0.5f;
+            _wheelCentre = wheel.rect.center.X;
             wheel.Grab(WheelPointer, _wheelCentre);
-            _wheelHeld = true;
         }
         wheel.DragTo(WheelPointer, _wheelCentre + share * wheel.maximumAngle / MathF.Max(wheel.degreesPerUnit, 1e-3f));
     }
 
-    static void Hold(ref bool held, TouchButton? button, bool wanted)
+    /// <summary>Keeps a button held or let go; a hidden button forgets its finger, so this asks the button rather than remembering.</summary>
+    static void Hold(TouchButton? button, bool wanted)
     {
-        if (button == null || held == wanted) return;
+        if (button == null || button.isPressed == wanted) return;
         if (wanted) button.Press();
         else button.Release();
-        held = wanted;
     }
 
     /// <summary>Front-to-rear axle distance, from the wheel mounts.</summary>
