@@ -70,11 +70,7 @@ static class GameplayHost
     public static Host Create(int mode, int level, bool autopilot)
     {
         Log.ToStandardError = false;
-        var host = GameSetup.CreateHost(new HostOptions { Store = SettingsStore.InMemory() });
-        if (!host.Scenes.IsRegistered(SavedKeys.ModeOneScene)) host.Scenes.Register(2, SavedKeys.ModeOneScene, TarnwickScene.Build);
-        if (!host.Scenes.IsRegistered(SavedKeys.GameplayScene)) host.Scenes.Register(3, SavedKeys.GameplayScene, TarnwickScene1.Build);
-        new GameLaunch(mode, level, 0).WriteChoices(host.Store);
-        if (autopilot) host.SceneLoaded += s => s.Create("Autopilot").AddComponent<Autopilot>();
+        var host = GameSetup.CreateHost(new HostOptions { Store = SettingsStore.InMemory() }, new GameLaunch(mode, level, 0, autopilot));
         // Keep the log from growing through thousands of reloads.
         host.SceneLoaded += _ => Log.Clear();
         return host;

@@ -45,17 +45,12 @@ Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
 host.Dispose();
 return 0;
 
+// The game's own launch path: the scenes it registers, the choices written as the menus would, the bot seated.
 Host CreateHost(IInputDevice? device)
 {
-    var h = GameSetup.CreateHost(new HostOptions { Store = SettingsStore.InMemory(), InputDevice = device, RethrowComponentErrors = device == null });
-    if (!h.Scenes.IsRegistered(SavedKeys.ModeOneScene)) h.Scenes.Register(2, SavedKeys.ModeOneScene, TarnwickScene.Build);
-    if (!h.Scenes.IsRegistered(SavedKeys.GameplayScene)) h.Scenes.Register(3, SavedKeys.GameplayScene, TarnwickScene1.Build);
-    new GameLaunch(mode, level, vehicle).WriteChoices(h.Store);
+    var options = new HostOptions { Store = SettingsStore.InMemory(), InputDevice = device, RethrowComponentErrors = device == null };
+    var h = GameSetup.CreateHost(options, new GameLaunch(mode, level, vehicle, Autopilot: true));
     if (tightest) h.Store.SetInt(SavedKeys.SelectedLevelIndex, SavedKeys.LevelsPerMode - 1);
-    h.SceneLoaded += scene =>
-    {
-        if (scene.Name is SavedKeys.ModeOneScene or SavedKeys.GameplayScene) scene.Create("Autopilot").AddComponent<Autopilot>();
-    };
     return h;
 }
 
