@@ -2,12 +2,11 @@ using System.Numerics;
 
 namespace Tarnwick.Game.Content;
 
-/// <summary>A route's centre line in world X/Z, sampled about every metre from its legs.</summary>
+/// <summary>A route's centre line in world X/Z, sampled about every metre along its straights and bends.</summary>
 public sealed class Route
 {
     readonly Vector2[] _points;
     readonly float[] _distances;
-
     readonly Vector2 _min, _max;
 
     Route(Vector2[] points, float[] distances)
@@ -33,13 +32,6 @@ public sealed class Route
     public Vector2 this[int i] => _points[i];
 
     public float DistanceOf(int i) => _distances[i];
-
-    /// <summary>Unit direction of travel for a heading in degrees (0 faces −Z, 90 faces +X).</summary>
-    public static Vector2 Direction(float headingDegrees)
-    {
-        float a = headingDegrees * MathF.PI / 180f;
-        return new Vector2(MathF.Sin(a), -MathF.Cos(a));
-    }
 
     /// <summary>
     /// Straight runs between the corners, each corner rounded by an arc of the radius. The caller
