@@ -39,6 +39,7 @@ public sealed class TimeController : Component
         remainder = Store.GetInt(SavedKeys.SelectedLevelIndex, 0);
         int slot = LevelTable.Slot(remainder, timeToCompleteLevels.Length);
         if (slot >= 0) timeToCompleteLevel = timeToCompleteLevels[slot];
+        ClockTexts.Prepare((int)timeToCompleteLevel);
         isTimeOver = false;
         isGamePaused = false;
     }
@@ -70,10 +71,6 @@ public sealed class TimeController : Component
         if (minutes == _shownMinutes && seconds == _shownSeconds) return;
         _shownMinutes = minutes;
         _shownSeconds = seconds;
-        if (timecounterText != null) timecounterText.text = ClockText(minutes, seconds);
+        if (timecounterText != null) timecounterText.text = ClockTexts.For(minutes, seconds);
     }
-
-    /// <summary>"0", the minutes, ":", two-digit seconds: 125 s reads 02:05, 600 s reads 010:00.</summary>
-    static string ClockText(int minutes, int seconds) =>
-        "0" + minutes + ":" + (seconds < 10 ? "0" + seconds : seconds.ToString());
 }
