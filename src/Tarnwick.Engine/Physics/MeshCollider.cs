@@ -11,14 +11,15 @@ public sealed class MeshCollider : Collider
 {
     public Mesh? mesh;
 
-    TriangleMesh? _built;
-    Mesh? _builtFrom;
-    Vector3 _builtScale;
-
     internal override TriangleMesh? CreateMesh(Vector3 scale)
     {
-        if (mesh == null || mesh.Indices.Length < 3) return null;
-        if (_built != null && _builtFrom == mesh && _builtScale == scale) return _built;
+        var source = mesh;
+        if (source == null || source.Indices.Length < 3) return null;
+        return BuiltTriangleMeshes.GetOrBuild(source, scale, source.Version, () => Build(source, scale));
+    }
+
+    static TriangleMesh Build(Mesh mesh, Vector3 scale)
+    {
         // Flat-shaded meshes repeat each corner per triangle; welding them gives the triangles their
         // neighbours, which the contact filter needs to smooth over inner edges.
         var welded = new Dictionary<Vector3, int>();
@@ -35,9 +36,6 @@ public sealed class MeshCollider : Collider
             }
             indices[i] = index;
         }
-        _built = TriangleMesh.Create<Vector3>(vertices.ToArray(), indices, ignoreDegenerated: true);
-        _builtFrom = mesh;
-        _builtScale = scale;
-        return _built;
+        return TriangleMesh.Create<Vector3>(vertices.ToArray(), indices, ignoreDegenerated: true);
     }
 }

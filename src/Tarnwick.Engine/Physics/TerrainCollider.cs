@@ -8,14 +8,14 @@ public sealed class TerrainCollider : Collider
 {
     public HeightField? field;
 
-    TriangleMesh? _built;
-    HeightField? _builtFrom;
-    Vector3 _builtScale;
-
     internal override TriangleMesh? CreateMesh(Vector3 scale)
     {
-        if (field == null) return null;
-        if (_built != null && _builtFrom == field && _builtScale == scale) return _built;
+        var source = field;
+        return source == null ? null : BuiltTriangleMeshes.GetOrBuild(source, scale, 0, () => Build(source, scale));
+    }
+
+    static TriangleMesh Build(HeightField field, Vector3 scale)
+    {
         int nx = field.CellsX, nz = field.CellsZ, rowLength = nz + 1;
         var vertices = new Vector3[(nx + 1) * rowLength];
         for (int x = 0; x <= nx; x++)
@@ -31,9 +31,6 @@ public sealed class TerrainCollider : Collider
                 indices[k++] = a; indices[k++] = c; indices[k++] = b;
                 indices[k++] = b; indices[k++] = c; indices[k++] = d;
             }
-        _built = TriangleMesh.Create<Vector3>(vertices, indices, ignoreDegenerated: true);
-        _builtFrom = field;
-        _builtScale = scale;
-        return _built;
+        return TriangleMesh.Create<Vector3>(vertices, indices, ignoreDegenerated: true);
     }
 }
