@@ -117,7 +117,7 @@ internal static class GameplayScreen
         p.PausePanel = Dialog(root, "PausePanel", "PAUSED", out var pause);
         Button(pause, "Resume", "RESUME", Top, new Vector2(0, 110), new Vector2(280, 64), Go, manager.OnTapResume);
         Button(pause, "Restart", "RESTART", Top, new Vector2(-80, 196), new Vector2(150, 56), Neutral, manager.OnTapRestart_pause);
-        Button(pause, "Menu", "MENU", Top, new Vector2(80, 196), new Vector2(150, 56), Neutral, manager.OnTapMain_pause);
+        MenuButton(pause, new Vector2(80, 196), new Vector2(150, 56), Neutral, manager.OnTapMain_pause);
 
         p.SuccessPanel = Dialog(root, "SuccessPanel", "LEVEL COMPLETE!", out var success, 440f);
         p.GameBonus = Row(success, "Checkpoint bonus", 96);
@@ -125,18 +125,18 @@ internal static class GameplayScreen
         p.TotalBonus = Row(success, "Coins", 180);
         Button(success, "Next", "NEXT LEVEL", Top, new Vector2(0, 248), new Vector2(300, 68), Go, manager.NextButtonnToLevelSelection);
         Button(success, "Restart", "RESTART", Top, new Vector2(-160, 340), new Vector2(140, 54), Neutral, manager.OnTapRestart_success);
-        Button(success, "Menu", "MENU", Top, new Vector2(0, 340), new Vector2(140, 54), Neutral, manager.OnTapMain_success);
+        MenuButton(success, new Vector2(0, 340), new Vector2(140, 54), Neutral, manager.OnTapMain_success);
         Button(success, "Rate", "RATE US", Top, new Vector2(160, 340), new Vector2(140, 54), Neutral, manager.OnSuccessRate);
 
         p.FailPanel = Dialog(root, "FailPanel", "LEVEL FAILED", out var fail);
         Text(fail, "Why", "The car is lost. Try again!", Top, new Vector2(0, 100), new Vector2(460, 36), 22f);
         Button(fail, "Restart", "RESTART", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnTapRestart_fail);
-        Button(fail, "Menu", "MENU", Top, new Vector2(90, 190), new Vector2(160, 64), Neutral, manager.OnTapMain_fail);
+        MenuButton(fail, new Vector2(90, 190), new Vector2(160, 64), Neutral, manager.OnTapMain_fail);
 
         p.TimeUpPanel = Dialog(root, "TimeUpPanel", "TIME'S UP", out var timeUp);
         Text(timeUp, "Why", "The clock ran out before the finish.", Top, new Vector2(0, 100), new Vector2(460, 36), 22f);
         Button(timeUp, "Restart", "RESTART", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnTapRestart_timeup);
-        Button(timeUp, "Menu", "MENU", Top, new Vector2(90, 190), new Vector2(160, 64), Neutral, manager.OnTapMain_timeup);
+        MenuButton(timeUp, new Vector2(90, 190), new Vector2(160, 64), Neutral, manager.OnTapMain_timeup);
 
         p.RatePanel = Dialog(root, "RatePanel", "ENJOYING THE RIDE?", out var rate);
         Text(rate, "Ask", "Tell us with a rating.", Top, new Vector2(0, 100), new Vector2(460, 36), 22f);
@@ -157,6 +157,11 @@ internal static class GameplayScreen
     }
 
     /// <summary>An inactive modal card over a dim backdrop, with a title.</summary>
+    /// <summary>A way back to the main menu; it cannot be pressed in a build that has no main menu to go to.</summary>
+    static void MenuButton(SceneObject card, Vector2 position, Vector2 size, Color color, Action onClick) =>
+        Button(card, "Menu", "MENU", Top, position, size, color, onClick).interactable =
+            Host.Current.Scenes.IsRegistered(SavedKeys.MainMenuScene);
+
     static SceneObject Dialog(SceneObject root, string name, string title, out SceneObject card, float height = 300f)
     {
         var group = Group(root, name, active: false);
