@@ -38,11 +38,7 @@ internal static class DrivingControls
         wheelImage.color = Glass;
         wheelImage.cornerRadius = 115f;
         var wheel = wheelObject.AddComponent<SteeringWheelWidget>();
-        wheel.leftKey = Key.Left;
-        wheel.rightKey = Key.Right;
-        wheel.alternateLeftKey = Key.A;
-        wheel.alternateRightKey = Key.D;
-        wheel.padAxis = PadAxis.LeftX;
+        wheel.keys = SteerBindings.ArrowsAndWasd(PadAxis.LeftX);
         Panel(wheelObject, "Spoke", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 26), Neutral, 10f).raycastTarget = false;
         Panel(wheelObject, "Top", new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(26, 40), Accent, 8f).raycastTarget = false;
         mobile.steeringWheel = wheel;
@@ -54,11 +50,7 @@ internal static class DrivingControls
         stickImage.color = Glass;
         stickImage.cornerRadius = 100f;
         var stick = stickObject.AddComponent<JoystickWidget>();
-        stick.leftKey = Key.Left;
-        stick.rightKey = Key.Right;
-        stick.alternateLeftKey = Key.A;
-        stick.alternateRightKey = Key.D;
-        stick.padAxis = PadAxis.LeftX;
+        stick.keys = SteerBindings.ArrowsAndWasd(PadAxis.LeftX);
         Panel(stickObject, "Knob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80), Neutral, 40f).raycastTarget = false;
         mobile.joystick = stick;
         stickObject.SetActive(false);

@@ -141,10 +141,7 @@ public class WidgetTests
         var input = new ScriptedInput();
         using var host = DrivingFixture.StartHost(input);
         var wheel = Widget<SteeringWheelWidget>();
-        wheel.leftKey = Key.Left;
-        wheel.alternateLeftKey = Key.A;
-        wheel.rightKey = Key.Right;
-        wheel.padAxis = PadAxis.LeftX;
+        wheel.keys = new SteerBindings { left = Key.Left, alternateLeft = Key.A, right = Key.Right, padAxis = PadAxis.LeftX };
 
         input.keys.Add(Key.A);
         host.Run(50, Frame);

@@ -17,11 +17,7 @@ public sealed class JoystickWidget : UiElement
 
     public float keyRate = 5f;
 
-    public Key leftKey;
-    public Key rightKey;
-    public Key alternateLeftKey;
-    public Key alternateRightKey;
-    public PadAxis? padAxis;
+    public SteerBindings keys;
 
     int _pointer = -1;
     Vector2 _origin;
@@ -69,12 +65,8 @@ public sealed class JoystickWidget : UiElement
     protected override void OnFrame()
     {
         if (_pointer >= 0) return;
-        var keys = Input;
-        bool left = KeyHold.Held(keys, leftKey, alternateLeftKey);
-        bool right = KeyHold.Held(keys, rightKey, alternateRightKey);
-        float target = left == right ? 0f : right ? 1f : -1f;
-        _keyHorizontal = KeyHold.Toward(_keyHorizontal, target, keyRate, Clock.Delta);
-        float pad = padAxis is { } a ? keys.PadAxisValue(a) : 0f;
+        _keyHorizontal = KeyHold.Toward(_keyHorizontal, keys.KeyDirection(Input), keyRate, Clock.Delta);
+        float pad = keys.Pad(Input);
         float x = MathF.Abs(pad) > MathF.Abs(_keyHorizontal) ? pad : _keyHorizontal;
         MoveKnob(new Vector2(x * radius, 0f));
     }

@@ -19,11 +19,7 @@ public sealed class SteeringWheelWidget : UiElement
     public float returnSpeed = 540f;
     public float keyTurnSpeed = 420f;
 
-    public Key leftKey;
-    public Key rightKey;
-    public Key alternateLeftKey;
-    public Key alternateRightKey;
-    public PadAxis? padAxis;
+    public SteerBindings keys;
 
     int _pointer = -1;
     float _grabX;
@@ -69,12 +65,10 @@ public sealed class SteeringWheelWidget : UiElement
     protected override void OnFrame()
     {
         if (_pointer >= 0) return;
-        var keys = Input;
         float dt = Clock.Delta;
-        float pad = padAxis is { } a ? keys.PadAxisValue(a) : 0f;
-        bool left = KeyHold.Held(keys, leftKey, alternateLeftKey);
-        bool right = KeyHold.Held(keys, rightKey, alternateRightKey);
-        if (left != right) SetAngle(KeyHold.Toward(angle, right ? maximumAngle : -maximumAngle, keyTurnSpeed, dt));
+        float pad = keys.Pad(Input);
+        float direction = keys.KeyDirection(Input);
+        if (direction != 0f) SetAngle(KeyHold.Toward(angle, direction * maximumAngle, keyTurnSpeed, dt));
         else if (MathF.Abs(pad) > 0.05f) SetAngle(pad * maximumAngle);
         else SetAngle(KeyHold.Toward(angle, 0f, returnSpeed, dt));
     }
