@@ -15,6 +15,7 @@ public struct DrawStats
 /// <summary>
 /// Draws the 3D view of the active camera into the current target: the sky, then solid meshes,
 /// instanced props, weather and see-through meshes, each culled by view, draw distance and layer.
+/// What a moving body carries is drawn at the body's blended pose, so it glides between physics steps.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -25,6 +26,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Rl.Texture2D _white;
     readonly List<MeshRenderer> _seeThrough = new();
     Matrix4x4[] _matrices = new Matrix4x4[256];
+    PhysicsWorld? _physics;
 
     public SceneRenderer(GpuTextures textures)
     {
@@ -47,6 +49,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         DrawSky(cam, atmosphere, width, height);
+        _physics = Host.Current.Physics;
+        _physics.PrepareDrawnPoses();
 
         var a = atmosphere ?? Atmosphere.Default;
         var eye = cam.transform.position;
@@ -110,7 +114,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawMesh(MeshRenderer r, in CullTest cull)
     {
-        var world = r.transform.WorldMatrix;
+        var world = _physics!.DrawnMatrix(r.transform);
         var entry = _meshes.Get(r.mesh!);
         var layer = r.sceneObject.layer;
         var position = world.Translation;
@@ -139,7 +143,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawInstanced(InstancedMeshRenderer r, in CullTest cull)
     {
         if (r.mesh == null || r.instances.Count == 0) return;
-        var parent = r.transform.WorldMatrix;
+        var parent = _physics!.DrawnMatrix(r.transform);
         var mesh = r.mesh;
         int layer = r.sceneObject.layer;
         Grow(r.instances.Count);

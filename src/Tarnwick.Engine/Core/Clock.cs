@@ -36,6 +36,12 @@ public sealed class Clock
 
     public bool InPhysicsStep { get; private set; }
 
+    /// <summary>
+    /// How far game time has run into the next physics step, 0..1, once this frame's steps are done.
+    /// Drawing blends each moving body between its poses before and after the last step by it.
+    /// </summary>
+    public float PhysicsBlend { get; private set; }
+
     internal void BeginFrame(float realDelta)
     {
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
@@ -52,6 +58,8 @@ public sealed class Clock
         InPhysicsStep = true;
         Delta = PhysicsStep;
     }
+
+    internal void SetPhysicsBlend(float blend) => PhysicsBlend = Math.Clamp(blend, 0f, 1f);
 
     internal void LeavePhysicsStep()
     {

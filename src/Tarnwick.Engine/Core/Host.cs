@@ -119,6 +119,7 @@ public sealed class Host : IDisposable
             Clock.LeavePhysicsStep();
         }
         if (steps == _maxSteps && _physicsAccumulator >= Clock.PhysicsStep) _physicsAccumulator = 0f;
+        Clock.SetPhysicsBlend(_physicsAccumulator / Clock.PhysicsStep);
 
         Components.RunFrame();
         Scheduler.RunDue();

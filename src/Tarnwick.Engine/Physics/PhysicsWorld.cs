@@ -75,8 +75,8 @@ public sealed partial class PhysicsWorld : IDisposable
         // The mass holds from the start; the inertia follows once the colliders have joined.
         body.SetMassInertia(rb.mass);
         rb.MassChanged = true;
-        rb.SyncedPosition = rb.transform.position;
-        rb.SyncedRotation = rb.transform.rotation;
+        rb.SyncedPosition = rb.StepStartPosition = rb.transform.position;
+        rb.SyncedRotation = rb.StepStartRotation = rb.transform.rotation;
         rb.ApplyStoredState();
         _bodies.Add(rb);
         Rejoin(rb.sceneObject);
@@ -238,11 +238,15 @@ public sealed partial class PhysicsWorld : IDisposable
             var t = rb.transform;
             var p = t.position;
             var r = t.rotation;
-            if (p == rb.SyncedPosition && r == rb.SyncedRotation) continue;
-            rb.SyncedPosition = p;
-            rb.SyncedRotation = r;
-            rb.Body!.Position = p.ToJ();
-            rb.Body.Orientation = r.ToJ();
+            if (p != rb.SyncedPosition || r != rb.SyncedRotation)
+            {
+                rb.SyncedPosition = p;
+                rb.SyncedRotation = r;
+                rb.Body!.Position = p.ToJ();
+                rb.Body.Orientation = r.ToJ();
+            }
+            rb.StepStartPosition = rb.SyncedPosition;
+            rb.StepStartRotation = rb.SyncedRotation;
         }
     }
 

@@ -23,6 +23,10 @@ public sealed class Rigidbody : Component
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
 
+    // The pose as the last step began; the synced pose is where it ended. Drawing blends between them.
+    internal Vector3 StepStartPosition;
+    internal Quaternion StepStartRotation;
+
     public float mass
     {
         get => _mass;
@@ -83,6 +87,22 @@ public sealed class Rigidbody : Component
 
     public bool isInWorld => Body != null;
 
+    /// <summary>
+    /// Where the body is drawn this frame: between its poses before and after the last step, as far
+    /// as game time has run into the next one, so it moves smoothly at any frame rate. Its transform
+    /// when kinematic, out of the world, or put somewhere else since the step (a jump is not smeared).
+    /// </summary>
+    public void GetDrawnPose(out Vector3 drawnPosition, out Quaternion drawnRotation)
+    {
+        var t = transform;
+        drawnPosition = t.position;
+        drawnRotation = t.rotation;
+        if (Body == null || _kinematic || drawnPosition != SyncedPosition || drawnRotation != SyncedRotation) return;
+        float blend = Clock.PhysicsBlend;
+        if (StepStartPosition != drawnPosition) drawnPosition = Vector3.Lerp(StepStartPosition, drawnPosition, blend);
+        if (StepStartRotation != drawnRotation) drawnRotation = Quaternion.Slerp(StepStartRotation, drawnRotation, blend);
+    }
+
     /// <summary>Puts the body (and its object) at a new pose at once; velocities stay as they are.</summary>
     public void MoveTo(Vector3 newPosition, Quaternion newRotation)
     {
@@ -90,8 +110,8 @@ public sealed class Rigidbody : Component
         if (Body == null) return;
         Body.Position = newPosition.ToJ();
         Body.Orientation = Quaternion.Normalize(newRotation).ToJ();
-        SyncedPosition = transform.position;
-        SyncedRotation = transform.rotation;
+        SyncedPosition = StepStartPosition = transform.position;
+        SyncedRotation = StepStartRotation = transform.rotation;
     }
 
     /// <summary>Changes the velocity at once (impulse in newton-seconds through the centre of mass).</summary>

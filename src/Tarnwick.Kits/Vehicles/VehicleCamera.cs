@@ -16,6 +16,7 @@ public sealed class VehicleCamera : Component
     const float FollowRate = 6f;
     const float HeadingRate = 3.5f;
     const float GroundClearance = 0.4f;
+    static readonly Vector3 BonnetSeat = new(0f, 1.25f, -0.4f);
 
     public View view;
 
@@ -43,8 +44,16 @@ public sealed class VehicleCamera : Component
 
     void Follow(VehicleController vehicle, float dt)
     {
-        var car = vehicle.transform;
-        var carForward = car.forward;
+        // Follow the car where it is drawn, so camera and car move together between physics steps.
+        Vector3 carPosition;
+        Quaternion carRotation;
+        if (vehicle.body is { } body && body.sceneObject == vehicle.sceneObject) body.GetDrawnPose(out carPosition, out carRotation);
+        else
+        {
+            carPosition = vehicle.transform.position;
+            carRotation = vehicle.transform.rotation;
+        }
+        var carForward = Vector3.Transform(-Vector3.UnitZ, carRotation);
         float carHeading = MathF.Atan2(-carForward.X, -carForward.Z);
         if (!_placed) _heading = carHeading;
         float turn = WrapAngle(carHeading - _heading);
@@ -53,14 +62,14 @@ public sealed class VehicleCamera : Component
 
         if (view == View.Bonnet)
         {
-            transform.SetPositionAndRotation(car.TransformPoint(new Vector3(0f, 1.25f, -0.4f)), car.rotation);
+            transform.SetPositionAndRotation(carPosition + Vector3.Transform(BonnetSeat, carRotation), carRotation);
             _placed = true;
             return;
         }
 
         var (back, height, aim) = view == View.Chase ? (6.5f, 2.4f, 1.1f) : (11f, 4.2f, 1.4f);
-        var look = car.position + new Vector3(0f, aim, 0f);
-        var wanted = car.position + Vector3.Transform(new Vector3(0f, height, back), headingRotation);
+        var look = carPosition + new Vector3(0f, aim, 0f);
+        var wanted = carPosition + Vector3.Transform(new Vector3(0f, height, back), headingRotation);
         wanted = KeepAboveGround(vehicle, look, wanted);
         var position = _placed ? Vector3.Lerp(transform.position, wanted, Blend(FollowRate, dt)) : wanted;
         transform.SetPositionAndRotation(position, EulerMath.LookRotation(look - position, Vector3.UnitY));

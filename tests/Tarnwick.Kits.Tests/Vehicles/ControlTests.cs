@@ -93,6 +93,34 @@ public class ControlTests
     }
 
     [Fact]
+    public void The_chase_camera_moves_with_the_car_as_drawn_so_the_car_does_not_shake_on_screen()
+    {
+        using var host = DrivingFixture.StartHost();
+        DrivingFixture.Floor();
+        var cameraObject = host.Scenes.ActiveScene.Create("Camera");
+        cameraObject.AddComponent<VehicleCamera>();
+        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        car.throttleInput = 0.6f;
+        host.Run(120);
+
+        // Where the drawn car sits relative to the camera, over a second of 60 fps frames: it may drift,
+        // but not jerk by the bit of travel the 50 Hz steps put in some frames and not in others.
+        var offsets = new Vector3[60];
+        for (int i = 0; i < offsets.Length; i++)
+        {
+            host.Run(1);
+            car.body!.GetDrawnPose(out var drawn, out _);
+            offsets[i] = drawn - cameraObject.transform.position;
+        }
+        float worstJerk = 0f;
+        for (int i = 2; i < offsets.Length; i++)
+            worstJerk = MathF.Max(worstJerk, (offsets[i] - 2f * offsets[i - 1] + offsets[i - 2]).Length());
+
+        Assert.True(car.speedKmh > 30f);
+        Assert.True(worstJerk < 0.005f, $"the car shakes by {worstJerk} m against the camera");
+    }
+
+    [Fact]
     public void The_chase_camera_stays_above_the_ground_behind_a_hill()
     {
         using var host = DrivingFixture.StartHost();

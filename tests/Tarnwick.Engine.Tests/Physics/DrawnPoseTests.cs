@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Tarnwick.Engine.Tests.Physics;
+
+public class DrawnPoseTests
+{
+    /// <summary>A weightless ball gliding along +X at 6 m/s, turning about Y, with a marker one unit above it.</summary>
+    static (Rigidbody Ball, Transform Marker) Glider(Host host)
+    {
+        host.Physics.gravity = Vector3.Zero;
+        var ball = PhysicsFixture.Ball(Vector3.Zero);
+        var marker = ball.sceneObject.CreateChild("Marker").transform;
+        marker.localPosition = Vector3.UnitY;
+        ball.velocity = new Vector3(6f, 0f, 0f);
+        ball.angularVelocity = new Vector3(0f, 1f, 0f);
+        return (ball, marker);
+    }
+
+    static float Heading(Quaternion q)
+    {
+        var f = Vector3.Transform(-Vector3.UnitZ, q);
+        return MathF.Atan2(-f.X, -f.Z);
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(30)]
+    public void A_gliding_body_is_drawn_advancing_evenly_every_frame_and_its_children_follow(int fps)
+    {
+        using var host = PhysicsFixture.StartHost();
+        var (ball, marker) = Glider(host);
+        float dt = 1f / fps;
+        host.Run(fps / 2, dt);
+
+        ball.GetDrawnPose(out var lastPosition, out var lastRotation);
+        float lastTurn = 0f;
+        int realMoves = 0;
+        for (int frame = 0; frame < fps; frame++)
+        {
+            var realBefore = ball.transform.position;
+            host.Run(1, dt);
+            if (ball.transform.position != realBefore) realMoves++;
+            ball.GetDrawnPose(out var position, out var rotation);
+            float step = position.X - lastPosition.X;
+            float turn = Heading(rotation) - Heading(lastRotation);
+            Assert.Equal(6f * dt, step, 6f * dt * 0.01f);
+            if (frame > 0) Assert.Equal(lastTurn, turn, MathF.Abs(lastTurn) * 0.02f);
+
+            host.Physics.PrepareDrawnPoses();
+            var drawnMarker = host.Physics.DrawnMatrix(marker).Translation;
+            Assert.True(Vector3.Distance(position + Vector3.Transform(Vector3.UnitY, rotation), drawnMarker) < 1e-4f,
+                $"marker drawn at {drawnMarker}, body at {position}");
+            (lastPosition, lastRotation, lastTurn) = (position, rotation, turn);
+        }
+        Assert.True(lastTurn > 0.5f * dt);
+        // Game logic still sees the body where the steps put it: it moves only on frames that ran a step.
+        Assert.True(fps > 50 ? realMoves < fps : realMoves == fps, $"real pose moved on {realMoves} of {fps} frames");
+        Assert.Equal(ball.position, ball.transform.position);
+        float stepsTravelled = ball.transform.position.X / (6f * Clock.PhysicsStep);
+        Assert.Equal(MathF.Round(stepsTravelled), stepsTravelled, 0.01f);
+    }
+
+    public static TheoryData<string> Jumps => new() { "move to", "script sets the transform", "frozen, moved and released" };
+
+    [Theory]
+    [MemberData(nameof(Jumps))]
+    public void A_jump_is_drawn_at_once_and_the_glide_goes_on_from_there(string jump)
+    {
+        using var host = PhysicsFixture.StartHost();
+        var (ball, marker) = Glider(host);
+        // Part way into a step, so a blend would show between the old and the new place.
+        host.Run(37, 1f / 60f);
+        Assert.InRange(host.Clock.PhysicsBlend, 0.1f, 0.9f);
+
+        var target = new Vector3(0f, 0f, 100f);
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f);
+        switch (jump)
+        {
+            case "move to": ball.MoveTo(target, turned); break;
+            case "script sets the transform": ball.transform.SetPositionAndRotation(target, turned); break;
+            default:
+                ball.isKinematic = true;
+                ball.transform.SetPositionAndRotation(target, turned);
+                host.Run(3, 1f / 60f);
+                ball.isKinematic = false;
+                ball.velocity = new Vector3(6f, 0f, 0f);
+                break;
+        }
+
+        ball.GetDrawnPose(out var position, out var rotation);
+        Assert.Equal(target, position);
+        Assert.True(MathF.Abs(Quaternion.Dot(turned, rotation)) > 1f - 1e-6f, $"drawn turned {rotation}");
+        host.Physics.PrepareDrawnPoses();
+        Assert.Equal(marker.WorldMatrix, host.Physics.DrawnMatrix(marker));
+
+        var last = position;
+        for (int frame = 0; frame < 30; frame++)
+        {
+            host.Run(1, 1f / 60f);
+            ball.GetDrawnPose(out position, out _);
+            Assert.True(MathF.Abs(position.Z - 100f) < 1e-3f && MathF.Abs(position.Y) < 1e-3f, $"drawn at {position} on frame {frame}");
+            Assert.InRange(position.X - last.X, 0f, 6f / 60f + 1e-3f);
+            last = position;
+        }
+        Assert.True(last.X > 2f);
+    }
+}
