@@ -4,7 +4,8 @@ namespace Tarnwick.Engine;
 
 /// <summary>
 /// A scripted finger device for tests and recorded plays: press, move and release fingers at
-/// screen points (pixels) between frames, and each frame's poll reports them with their phases.
+/// screen points (pixels) between frames, and each frame's poll reports them with their phases,
+/// with the keys and gamepad buttons held.
 /// Finger 0 also acts as the primary mouse button, as the mouse does on a desktop.
 /// </summary>
 public sealed class TouchScript : IInputDevice
@@ -20,7 +21,14 @@ public sealed class TouchScript : IInputDevice
     }
 
     readonly Finger[] _fingers = new Finger[10];
+    readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
+    readonly bool[] _pad = new bool[Enum.GetValues<PadButton>().Length];
     Vector2 _mouse;
+
+    /// <summary>Holds or lets go of a key from the next poll on.</summary>
+    public void SetKey(Key key, bool down) => _keys[(int)key] = down;
+
+    public void SetPad(PadButton button, bool down) => _pad[(int)button] = down;
 
     /// <summary>Mouse-wheel notches reported by the next poll.</summary>
     public float Wheel { get; set; }
@@ -71,6 +79,8 @@ public sealed class TouchScript : IInputDevice
             if (phase == TouchPhase.Ended) f = default;
             else f.Began = false;
         }
+        for (int k = 1; k < _keys.Length; k++) state.SetKey((Key)k, _keys[k]);
+        for (int b = 0; b < _pad.Length; b++) state.SetPad((PadButton)b, _pad[b]);
         state.MousePosition = _mouse;
         state.MouseDown = mouse;
         state.WheelDelta = Wheel;

@@ -94,6 +94,24 @@ public sealed class UiSystem
         return HitTest(screenPoint, out _) != null;
     }
 
+    int _shortcutFrame = -1;
+
+    /// <summary>One key press presses one button: the first shortcut to claim a frame has it.</summary>
+    public bool ClaimShortcut()
+    {
+        int frame = _host.Clock.FrameCount;
+        if (_shortcutFrame == frame) return false;
+        _shortcutFrame = frame;
+        return true;
+    }
+
+    /// <summary>The topmost element's object at a screen point (pixels), or null where no element takes raycasts.</summary>
+    public SceneObject? TopmostAt(Vector2 screenPoint)
+    {
+        Layout();
+        return HitTest(screenPoint, out _);
+    }
+
     /// <summary>Sends this frame's touches and mouse wheel to the elements under them.</summary>
     public void ProcessPointers()
     {

@@ -82,16 +82,19 @@ internal static class DrivingControls
         {
             int type = i;
             Button(choiceRow, Capitalised(choices[i]), choices[i], TopLeft, new Vector2(20 + i * 128, 16), new Vector2(120, 44), Neutral,
-                () => mobile.SetMobileController(type));
+                () => mobile.SetMobileController(type)).Keys(ChoiceKeys[i]);
         }
-        Button(controls, "Camera", "CAM", TopRight, new Vector2(-20, 100), new Vector2(72, 56), Neutral, mobile.ChangeCamera);
-        Button(controls, "Reset", "RESET", TopRight, new Vector2(-20, 166), new Vector2(72, 56), Neutral, manager.ResetPlayer);
+        Button(controls, "Camera", "CAM", TopRight, new Vector2(-20, 100), new Vector2(72, 56), Neutral, mobile.ChangeCamera).Keys(Key.C, pad: PadButton.RightBumper);
+        Button(controls, "Reset", "RESET", TopRight, new Vector2(-20, 166), new Vector2(72, 56), Neutral, manager.ResetPlayer).Keys(Key.R, pad: PadButton.Select);
 
         Button? start = null;
         start = Button(controls, "StartEngine", "START ENGINE", BottomCentre, new Vector2(0, -60), new Vector2(320, 84), Go,
-            mobile.StartEngine, () => start!.sceneObject.SetActive(false));
+            mobile.StartEngine, () => start!.sceneObject.SetActive(false)).Keys(Key.E, Key.Enter, PadButton.North);
         return mobile;
     }
+
+    /// <summary>F1 to F4 pick the buttons, tilt, wheel or stick.</summary>
+    static readonly Key[] ChoiceKeys = { Key.F1, Key.F2, Key.F3, Key.F4 };
 
     /// <summary>A touch button with a caption, held also by its keys.</summary>
     static TouchButton Pedal(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Key key, Key alternate, Color? color = null)

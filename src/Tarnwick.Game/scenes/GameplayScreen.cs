@@ -74,7 +74,7 @@ internal static class GameplayScreen
         clockCard.raycastTarget = false;
         p.Clock = Text(clockCard.sceneObject, "Clock", "00:00", Centre, Vector2.Zero, new Vector2(170, 58), 38f, true);
 
-        var pause = Button(hud, "Pause", "II", new Vector2(1f, 0f), new Vector2(-20, 16), new Vector2(72, 72), Neutral, manager.OnTapPause);
+        var pause = Button(hud, "Pause", "II", new Vector2(1f, 0f), new Vector2(-20, 16), new Vector2(72, 72), Neutral, manager.OnTapPause).Keys(Key.Escape, Key.P, PadButton.Start);
         p.PauseButton = pause.sceneObject;
         p.PauseButton.SetActive(false);
     }
@@ -94,54 +94,55 @@ internal static class GameplayScreen
         brief.title = Text(card, "Title", "LEVEL 1", Top, new Vector2(0, 26), new Vector2(500, 50), 40f, true, color: Accent);
         brief.goal = Text(card, "Goal", "", Top, new Vector2(0, 96), new Vector2(500, 36), 22f);
         brief.limit = Text(card, "Limit", "", Top, new Vector2(0, 138), new Vector2(500, 36), 22f);
-        p.PlayButton = Button(card, "Play", "PLAY", Top, new Vector2(0, 206), new Vector2(260, 72), Go, manager.closeCAdds, manager.StartGame).sceneObject;
-        Button(card, "HowTo", "HOW TO DRIVE", Top, new Vector2(0, 292), new Vector2(220, 46), Neutral, manager.TutorialPlay);
+        p.PlayButton = Button(card, "Play", "PLAY", Top, new Vector2(0, 206), new Vector2(260, 72), Go, manager.closeCAdds, manager.StartGame).Keys(Key.Enter, pad: PadButton.South).sceneObject;
+        Button(card, "HowTo", "HOW TO DRIVE", Top, new Vector2(0, 292), new Vector2(220, 46), Neutral, manager.TutorialPlay).Keys(Key.F1);
 
         p.Tutorial = Group(root, "Tutorial", active: false);
         Cover(p.Tutorial, "Dim", new Color(0, 0, 0, 0.5f));
-        var howTo = Panel(p.Tutorial, "Card", Centre, Vector2.Zero, new Vector2(620, 400), Card).sceneObject;
+        var howTo = Panel(p.Tutorial, "Card", Centre, Vector2.Zero, new Vector2(640, 440), Card).sceneObject;
         Text(howTo, "Title", "HOW TO DRIVE", Top, new Vector2(0, 24), new Vector2(560, 44), 32f, true, color: Accent);
         string[] lines =
         {
             "Press START ENGINE, then hold GAS to go.",
             "Steer with the buttons, the wheel, the stick or by tilting.",
             "Keyboard: arrows or WASD, Space handbrake, Shift boost.",
+            "Enter plays, E starts the engine, Esc pauses, C camera, R reset.",
             "Pass every checkpoint and reach the finish in time.",
             "Keep out of deep water and away from sinkholes.",
         };
         for (int i = 0; i < lines.Length; i++)
             Text(howTo, "Line" + i, lines[i], Top, new Vector2(0, 90 + i * 42), new Vector2(580, 36), 20f);
         var tutorial = p.Tutorial;
-        Button(howTo, "Close", "GOT IT", Top, new Vector2(0, 318), new Vector2(200, 56), Go, () => tutorial.SetActive(false));
+        Button(howTo, "Close", "GOT IT", Top, new Vector2(0, 360), new Vector2(200, 56), Go, () => tutorial.SetActive(false)).Keys(Key.Enter, Key.Escape, PadButton.South);
 
         p.PausePanel = Dialog(root, "PausePanel", "PAUSED", out var pause);
-        Button(pause, "Resume", "RESUME", Top, new Vector2(0, 110), new Vector2(280, 64), Go, manager.OnTapResume);
-        Button(pause, "Restart", "RESTART", Top, new Vector2(-80, 196), new Vector2(150, 56), Neutral, manager.OnTapRestart_pause);
+        Button(pause, "Resume", "RESUME", Top, new Vector2(0, 110), new Vector2(280, 64), Go, manager.OnTapResume).Keys(Key.Escape, Key.Enter, PadButton.Start);
+        Button(pause, "Restart", "RESTART", Top, new Vector2(-80, 196), new Vector2(150, 56), Neutral, manager.OnTapRestart_pause).Keys(Key.R, pad: PadButton.West);
         MenuButton(pause, new Vector2(80, 196), new Vector2(150, 56), Neutral, manager.OnTapMain_pause);
 
         p.SuccessPanel = Dialog(root, "SuccessPanel", "LEVEL COMPLETE!", out var success, 440f);
         p.GameBonus = Row(success, "Checkpoint bonus", 96);
         p.TimeBonus = Row(success, "Finish bonus", 138);
         p.TotalBonus = Row(success, "Coins", 180);
-        Button(success, "Next", "NEXT LEVEL", Top, new Vector2(0, 248), new Vector2(300, 68), Go, manager.NextButtonnToLevelSelection);
-        Button(success, "Restart", "RESTART", Top, new Vector2(-160, 340), new Vector2(140, 54), Neutral, manager.OnTapRestart_success);
+        Button(success, "Next", "NEXT LEVEL", Top, new Vector2(0, 248), new Vector2(300, 68), Go, manager.NextButtonnToLevelSelection).Keys(Key.Enter, pad: PadButton.South);
+        Button(success, "Restart", "RESTART", Top, new Vector2(-160, 340), new Vector2(140, 54), Neutral, manager.OnTapRestart_success).Keys(Key.R, pad: PadButton.West);
         MenuButton(success, new Vector2(0, 340), new Vector2(140, 54), Neutral, manager.OnTapMain_success);
-        Button(success, "Rate", "RATE US", Top, new Vector2(160, 340), new Vector2(140, 54), Neutral, manager.OnSuccessRate);
+        Button(success, "Rate", "RATE US", Top, new Vector2(160, 340), new Vector2(140, 54), Neutral, manager.OnSuccessRate).Keys(Key.N);
 
         p.FailPanel = Dialog(root, "FailPanel", "LEVEL FAILED", out var fail);
         Text(fail, "Why", "The car is lost. Try again!", Top, new Vector2(0, 100), new Vector2(460, 36), 22f);
-        Button(fail, "Restart", "RESTART", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnTapRestart_fail);
+        Button(fail, "Restart", "RESTART", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnTapRestart_fail).Keys(Key.Enter, Key.R, PadButton.South);
         MenuButton(fail, new Vector2(90, 190), new Vector2(160, 64), Neutral, manager.OnTapMain_fail);
 
         p.TimeUpPanel = Dialog(root, "TimeUpPanel", "TIME'S UP", out var timeUp);
         Text(timeUp, "Why", "The clock ran out before the finish.", Top, new Vector2(0, 100), new Vector2(460, 36), 22f);
-        Button(timeUp, "Restart", "RESTART", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnTapRestart_timeup);
+        Button(timeUp, "Restart", "RESTART", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnTapRestart_timeup).Keys(Key.Enter, Key.R, PadButton.South);
         MenuButton(timeUp, new Vector2(90, 190), new Vector2(160, 64), Neutral, manager.OnTapMain_timeup);
 
         p.RatePanel = Dialog(root, "RatePanel", "ENJOYING THE RIDE?", out var rate);
         Text(rate, "Ask", "Tell us with a rating.", Top, new Vector2(0, 100), new Vector2(460, 36), 22f);
-        Button(rate, "Rate", "RATE", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnRated);
-        Button(rate, "Later", "LATER", Top, new Vector2(90, 190), new Vector2(160, 64), Neutral, manager.OnLater);
+        Button(rate, "Rate", "RATE", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnRated).Keys(Key.Enter, pad: PadButton.South);
+        Button(rate, "Later", "LATER", Top, new Vector2(90, 190), new Vector2(160, 64), Neutral, manager.OnLater).Keys(Key.Escape, pad: PadButton.East);
 
         p.Loading = Group(root, "Loading", active: false);
         Cover(p.Loading, "Dark", new Color(0.03f, 0.04f, 0.06f, 0.92f));

@@ -72,6 +72,16 @@ internal static class UiKit
         return button;
     }
 
+    /// <summary>Lets the keyboard and gamepad press the button too.</summary>
+    public static Button Keys(this Button button, Key key, Key alternate = Key.None, PadButton? pad = null)
+    {
+        var shortcut = button.sceneObject.AddComponent<ButtonShortcut>();
+        shortcut.key = key;
+        shortcut.alternateKey = alternate;
+        shortcut.padButton = pad;
+        return button;
+    }
+
     public static SceneObject Group(SceneObject parent, string name, bool active = true)
     {
         var o = parent.CreateChild(name);

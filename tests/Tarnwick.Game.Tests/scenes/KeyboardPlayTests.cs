@@ -1,0 +1,65 @@
+using System.Numerics;
+using Tarnwick.Engine;
+using Tarnwick.Kits.Vehicles;
+
+namespace Tarnwick.Game.Tests;
+
+/// <summary>A player with only a keyboard (or only a gamepad) gets through a level's screens and drives.</summary>
+public class KeyboardPlayTests
+{
+    static void Press(Host host, TouchScript keys, Action<bool> hold)
+    {
+        hold(true);
+        host.Run(2);
+        hold(false);
+        host.Run(2);
+    }
+
+    [Fact]
+    public void Keys_start_the_level_and_the_engine_drive_and_pause()
+    {
+        Log.ToStandardError = false;
+        var keys = new TouchScript();
+        using var host = GameSetup.CreateHost(
+            new HostOptions { Store = SettingsStore.InMemory(), InputDevice = keys, RethrowComponentErrors = true },
+            new GameLaunch(Mode: 2, Level: 0, Vehicle: 0));
+        host.Start(SavedKeys.GameplayScene);
+        host.Run(30);
+
+        Press(host, keys, d => keys.SetKey(Key.Enter, d));
+        Assert.False(host.Scenes.Find("Panels/StartPanel")?.activeInHierarchy ?? false);
+
+        Press(host, keys, d => keys.SetKey(Key.E, d));
+        host.Run(60);
+        var car = VehicleRegistry.ActivePlayerVehicle!;
+        Assert.True(car.engineRunning);
+        Assert.True(car.canControl);
+
+        var start = car.transform.position;
+        keys.SetKey(Key.Up, true);
+        host.Run(180);
+        keys.SetKey(Key.Up, false);
+        Assert.True(Vector3.Distance(start, car.transform.position) > 5f);
+
+        Press(host, keys, d => keys.SetKey(Key.Escape, d));
+        Assert.Equal(0f, host.Clock.TimeScale);
+        Assert.True(host.Scenes.Find("Panels/PausePanel")!.activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_gamepad_alone_starts_the_level_and_the_engine()
+    {
+        Log.ToStandardError = false;
+        var pad = new TouchScript();
+        using var host = GameSetup.CreateHost(
+            new HostOptions { Store = SettingsStore.InMemory(), InputDevice = pad, RethrowComponentErrors = true },
+            new GameLaunch(Mode: 3, Level: 1, Vehicle: 1));
+        host.Start(SavedKeys.GameplayScene);
+        host.Run(30);
+
+        Press(host, pad, d => pad.SetPad(PadButton.South, d));
+        Press(host, pad, d => pad.SetPad(PadButton.North, d));
+        host.Run(60);
+        Assert.True(VehicleRegistry.ActivePlayerVehicle!.canControl);
+    }
+}
