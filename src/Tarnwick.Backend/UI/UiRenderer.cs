@@ -136,8 +136,19 @@ public static unsafe class UiRenderer
             float roundness = MathF.Min(1f, 2f * radiusPixels / MathF.Min(b.Rect.Width, b.Rect.Height));
             Rl.Raylib.DrawRectangleRounded(b.Rect, roundness, 8, color);
         }
+        else if (b.Degrees != 0 && IsDisc(b.Rect, radiusPixels))
+        {
+            // A turned disc (the steering wheel) looks the same at any turn: draw it round about its centre.
+            float a = b.Degrees * (MathF.PI / 180f);
+            var half = new Vector2(b.Rect.Width, b.Rect.Height) * 0.5f;
+            var centre = b.Corner + new Vector2(half.X * MathF.Cos(a) - half.Y * MathF.Sin(a), half.X * MathF.Sin(a) + half.Y * MathF.Cos(a));
+            Rl.Raylib.DrawCircleV(centre, half.X, color);
+        }
         else Rl.Raylib.DrawRectanglePro(b.Rect, Vector2.Zero, b.Degrees, color);
     }
+
+    static bool IsDisc(in Rl.Rectangle r, float radiusPixels) =>
+        MathF.Abs(r.Width - r.Height) < 1f && radiusPixels >= r.Width * 0.5f - 0.5f;
 
     static void DrawImage(Image image, float scale, Color tint)
     {
