@@ -45,7 +45,7 @@ public sealed class LevelSetup : Component
     public int selectedBehaviorIndex;
 
     const int EngineChild = 6;
-    const int HandlingPresets = 6;
+    static int HandlingPresets => HandlingPreset.All.Length;
 
     enum Look { Forest, Desert, Snow }
 
@@ -141,7 +141,7 @@ public sealed class LevelSetup : Component
     public void InitBehavior()
     {
         if (selectedBehaviorIndex < 0 || selectedBehaviorIndex >= HandlingPresets) return;
-        // The vehicle kit offers no global handling preset yet, so a choice only restarts the scene.
+        VehicleSettings.SetHandlingPreset(selectedBehaviorIndex);
         RestartScene();
     }
 

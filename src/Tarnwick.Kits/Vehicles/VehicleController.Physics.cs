@@ -38,7 +38,9 @@ public sealed partial class VehicleController
         if (_gearbox.InReverse) driveForce = -driveForce;
 
         float top = topSpeed / 3.6f;
-        float steerLimit = maxSteerAngle + (highSpeedSteerAngle - maxSteerAngle) * Math.Clamp(MathF.Abs(forwardSpeed) / (0.75f * top), 0f, 1f);
+        var handling = VehicleSettings.Instance.Handling;
+        float steerLimit = handling.SteerLock *
+            (maxSteerAngle + (highSpeedSteerAngle - maxSteerAngle) * Math.Clamp(MathF.Abs(forwardSpeed) / (0.75f * top), 0f, 1f));
         float wantedSteer = Math.Clamp(canControl ? steerInput : 0f, -1f, 1f) * steerLimit;
         _steer = MoveToward(_steer, wantedSteer, SteerDegreesPerSecond * dt);
 
@@ -136,6 +138,7 @@ public sealed partial class VehicleController
         float brakeImpulse = brake * brakeDeceleration * cornerMass * dt;
         bool coasting = driveForce == 0f && engineRunning;
 
+        float handlingGrip = VehicleSettings.Instance.Handling.Grip;
         for (int i = 0; i < _wheels.Length; i++)
         {
             ref var w = ref _wheels[i];
@@ -155,7 +158,7 @@ public sealed partial class VehicleController
 
             bool rear = !front;
             float locked = rear ? handbrake : 0f;
-            float tyreGrip = grip * w.SurfaceGrip * (1f - locked * (1f - handbrakeGrip));
+            float tyreGrip = grip * handlingGrip * w.SurfaceGrip * (1f - locked * (1f - handbrakeGrip));
             w.MaxFriction = w.Load * tyreGrip;
             // Four-wheel drive, with traction control keeping some grip for cornering.
             float drive = grounded > 0 ? driveForce * dt / grounded : 0f;

@@ -17,8 +17,19 @@ public sealed class VehicleSettings
     /// <summary>Steering per g of sideways tilt.</summary>
     public float tiltSensitivity = 1.5f;
 
+    /// <summary>Index into <see cref="HandlingPreset.All"/>, applied to every vehicle.</summary>
+    public int handlingPreset;
+
+    public HandlingPreset Handling => HandlingPreset.All[Math.Clamp(handlingPreset, 0, HandlingPreset.All.Length - 1)];
+
     /// <summary>Kept for the rest of the run only.</summary>
     public static void SetMobileControllerType(int type) => Instance.mobileControllerType = type;
+
+    /// <summary>Picks a handling preset for the rest of the run; a number with no preset changes nothing.</summary>
+    public static void SetHandlingPreset(int preset)
+    {
+        if (preset >= 0 && preset < HandlingPreset.All.Length) Instance.handlingPreset = preset;
+    }
 
     public static void Reset() => Instance = new VehicleSettings();
 }

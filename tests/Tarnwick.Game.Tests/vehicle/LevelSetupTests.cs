@@ -128,6 +128,25 @@ public class LevelSetupTests
         Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData(3, 3, true)]
+    [InlineData(0, 0, true)]
+    [InlineData(6, 0, false)]
+    [InlineData(-1, 0, false)]
+    public void The_handling_button_picks_a_preset_and_restarts_only_for_a_preset_that_exists(int chosen, int preset, bool restarts)
+    {
+        using var game = new TestGame();
+        var set = StartIn(game, mode: 2, level: 0);
+        int loads = game.Loads.Count;
+
+        set.Setup.SelectBehavior(chosen);
+        set.Setup.InitBehavior();
+        game.Frames(1);
+
+        Assert.Equal(preset, Tarnwick.Kits.Vehicles.VehicleSettings.Instance.handlingPreset);
+        Assert.Equal(restarts ? loads + 1 : loads, game.Loads.Count);
+    }
+
     [Fact]
     public void The_engine_button_switches_off_the_seventh_child()
     {
