@@ -14,7 +14,13 @@ namespace Tarnwick.Kits.Vehicles;
 public sealed partial class VehicleController : Component
 {
     /// <summary>The vehicle controller of the current player vehicle.</summary>
-    public static VehicleController? Current { get; internal set; }
+    public static VehicleController? Current
+    {
+        get => _current is { sceneObject.IsDestroyed: false } ? _current : null;
+        internal set => _current = value;
+    }
+
+    static VehicleController? _current;
 
     /// <summary>0..1; more adds nothing.</summary>
     public float throttleInput;

@@ -1,10 +1,25 @@
 namespace Tarnwick.Kits.Vehicles;
 
-/// <summary>The scene's active player vehicle and camera. Vehicles and chase cameras register themselves when they come to life.</summary>
+/// <summary>
+/// The scene's active player vehicle and camera. Vehicles and chase cameras register themselves when
+/// they come to life; one whose object has been destroyed (its scene unloaded) reads as none.
+/// </summary>
 public static class VehicleRegistry
 {
-    public static VehicleController? ActivePlayerVehicle { get; set; }
-    public static VehicleCamera? ActivePlayerCamera { get; set; }
+    static VehicleController? _vehicle;
+    static VehicleCamera? _camera;
+
+    public static VehicleController? ActivePlayerVehicle
+    {
+        get => _vehicle is { sceneObject.IsDestroyed: false } ? _vehicle : null;
+        set => _vehicle = value;
+    }
+
+    public static VehicleCamera? ActivePlayerCamera
+    {
+        get => _camera is { sceneObject.IsDestroyed: false } ? _camera : null;
+        set => _camera = value;
+    }
 
     public static void Reset()
     {

@@ -71,6 +71,11 @@ public class VehicleStateTests
         Assert.Same(second, VehicleRegistry.ActivePlayerVehicle);
         Assert.Same(second, VehicleController.Current);
         Assert.Equal("Jeep(Clone)", second!.name);
+
+        // Its scene unloaded, the vehicle is gone from the registry too.
+        host.Scenes.Load("Drive");
+        Assert.Null(VehicleRegistry.ActivePlayerVehicle);
+        Assert.Null(VehicleController.Current);
     }
 
     [Fact]
