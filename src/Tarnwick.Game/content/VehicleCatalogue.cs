@@ -5,7 +5,7 @@ using Tarnwick.Kits.Vehicles;
 namespace Tarnwick.Game.Content;
 
 /// <summary>A vehicle the garage offers: what it is built from and what it costs (the first is free).</summary>
-public sealed record CatalogueEntry(VehicleBlueprint Spec, int Price);
+public sealed record CatalogueEntry(VehicleBlueprint Blueprint, int Price);
 
 /// <summary>The drivable vehicles, by the index the garage stores; each one looks and drives its own way.</summary>
 public static class VehicleCatalogue
@@ -25,7 +25,7 @@ public static class VehicleCatalogue
         var templates = new SceneObject[Entries.Length];
         for (int i = 0; i < templates.Length; i++)
         {
-            templates[i] = VehicleFactory.Build(Entries[i].Spec);
+            templates[i] = VehicleFactory.Build(Entries[i].Blueprint);
             // The game's own reactions to the track ride on the player vehicle.
             templates[i].AddComponent<CollisionDetection>();
         }

@@ -14,8 +14,8 @@ public class VehicleCatalogueTests
         Assert.True(entries.Length >= 6);
         Assert.Equal(entries.Length, templates.Length);
         Assert.Equal(0, entries[0].Price);
-        Assert.Equal(entries.Length, entries.Select(e => e.Spec.BodyColor).Distinct().Count());
-        Assert.Equal(entries.Length, entries.Select(e => e.Spec.BodySize).Distinct().Count());
+        Assert.Equal(entries.Length, entries.Select(e => e.Blueprint.BodyColor).Distinct().Count());
+        Assert.Equal(entries.Length, entries.Select(e => e.Blueprint.BodySize).Distinct().Count());
 
         foreach (var t in templates)
         {
