@@ -1,6 +1,8 @@
+using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Tarnwick.Engine;
 
@@ -22,6 +24,9 @@ public sealed class SettingsStore : IDisposable
     // does not, this backstop keeps the log near 4 MB and the stall it causes near one frame.
     internal const int CheckpointBacklogLimit = 1_000;
 
+    static readonly TimeSpan LockWait = TimeSpan.FromSeconds(1);
+    const int LockRetryMilliseconds = 25;
+
     // A log that grew past this is cut back to it when a checkpoint rewinds it.
     const long WalSizeLimitBytes = 4 << 20;
 
@@ -33,11 +38,10 @@ public sealed class SettingsStore : IDisposable
 
     readonly Dictionary<string, Entry> _values;
     readonly SqliteConnection? _db;
-    readonly SqliteCommand? _upsert;
+    // The upsert is SQLite's own prepared statement, bound and stepped directly: the data provider's
+    // command path allocates a reader and boxes the value on every call, and levels write mid-play.
+    readonly sqlite3_stmt? _upsert;
     readonly SqliteCommand? _checkpoint;
-    readonly SqliteParameter? _keyParam;
-    readonly SqliteParameter? _tagParam;
-    readonly SqliteParameter? _valueParam;
     readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
     int _writesSinceCheckpoint;
     bool _disposed;
@@ -52,18 +56,10 @@ public sealed class SettingsStore : IDisposable
         _values = values;
         if (db is null) return;
 
-        _upsert = db.CreateCommand();
-        _upsert.CommandText =
-            $"INSERT INTO {TableName} (key, type, value) VALUES ($key, $type, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
-        _keyParam = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _tagParam = _upsert.Parameters.Add("$type", SqliteType.Text);
-        // No declared type: the binder follows the value's own type (integer, real, text).
-        _valueParam = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        // Only another process holding the write lock makes a write wait (the retry is in whole seconds):
-        // one second is the most a frame may lose before the value is kept in memory only.
-        _upsert.CommandTimeout = 1;
-        _upsert.Prepare();
+        int rc = raw.sqlite3_prepare_v2(db.Handle,
+            $"INSERT INTO {TableName} (key, type, value) VALUES (?1, ?2, ?3) " +
+            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value", out _upsert);
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, db.Handle);
 
         _checkpoint = db.CreateCommand();
         // RESTART rewinds the log but keeps its file: writes after it reuse allocated space (measured ~230 µs for the
@@ -194,6 +190,7 @@ public sealed class SettingsStore : IDisposable
         if (_disposed) return;
         Checkpoint();
         _disposed = true;
+        // Finalized before the connection closes, or closing would fail on an open statement.
         _upsert?.Dispose();
         _checkpoint?.Dispose();
         _db?.Dispose();
@@ -235,25 +232,67 @@ public sealed class SettingsStore : IDisposable
 
     bool TrySave(string key, in Entry entry, [NotNullWhen(false)] out SqliteException? error)
     {
-        _keyParam!.Value = key;
-        (_tagParam!.Value, _valueParam!.Value) = entry.Kind switch
+        var stmt = _upsert!;
+        BindText(stmt, 1, key);
+        switch (entry.Kind)
         {
-            Kind.Int => (TagInt, entry.Int),
-            // SQLite has no NaN (the binder refuses it): NULL under the float tag stands for it.
-            Kind.Float => (TagFloat, float.IsNaN(entry.Float) ? DBNull.Value : (double)entry.Float),
-            _ => ((object)TagString, (object)entry.String!),
-        };
+            case Kind.Int:
+                BindText(stmt, 2, TagInt);
+                raw.sqlite3_bind_int(stmt, 3, entry.Int);
+                break;
+            case Kind.Float:
+                BindText(stmt, 2, TagFloat);
+                // SQLite has no NaN: NULL under the float tag stands for it.
+                if (float.IsNaN(entry.Float)) raw.sqlite3_bind_null(stmt, 3);
+                else raw.sqlite3_bind_double(stmt, 3, entry.Float);
+                break;
+            default:
+                BindText(stmt, 2, TagString);
+                BindText(stmt, 3, entry.String!);
+                break;
+        }
+        int rc = StepWaitingForLock(stmt);
+        error = rc == raw.SQLITE_DONE ? null : ErrorOf(rc);
+        raw.sqlite3_reset(stmt);
+        return error == null;
+    }
+
+    // An empty span has no address, and a text bound from no address is NULL, not "".
+    static readonly byte[] EmptyText = [0];
+
+    static void BindText(sqlite3_stmt stmt, int index, string text)
+    {
+        if (text.Length == 0) raw.sqlite3_bind_text(stmt, index, utf8z.FromSpan(EmptyText));
+        else raw.sqlite3_bind_text16(stmt, index, text);
+    }
+
+    /// <summary>
+    /// Only another process holding the write lock makes a write wait: it is retried for up to a
+    /// second, the most a frame may lose before the value is kept in memory only.
+    /// </summary>
+    static int StepWaitingForLock(sqlite3_stmt stmt)
+    {
+        long start = Stopwatch.GetTimestamp();
+        while (true)
+        {
+            int rc = raw.sqlite3_step(stmt);
+            if (rc is not (raw.SQLITE_BUSY or raw.SQLITE_LOCKED) || Stopwatch.GetElapsedTime(start) >= LockWait) return rc;
+            raw.sqlite3_reset(stmt);
+            Thread.Sleep(LockRetryMilliseconds);
+        }
+    }
+
+    SqliteException ErrorOf(int rc)
+    {
         try
         {
-            _upsert!.ExecuteNonQuery();
-            error = null;
-            return true;
+            SqliteException.ThrowExceptionForRC(rc, _db!.Handle);
         }
         catch (SqliteException e)
         {
-            error = e;
-            return false;
+            return e;
         }
+        return new SqliteException($"SQLite Error {rc}", rc);
     }
 
     static SettingsStore OpenFile(string path)

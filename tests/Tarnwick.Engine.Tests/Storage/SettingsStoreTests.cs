@@ -168,6 +168,27 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(DatabaseFileAloneHas("early"));
     }
 
+    [Fact]
+    public void Rewriting_known_keys_allocates_nothing_and_is_kept()
+    {
+        using (var store = SettingsStore.Open(_dir.StoreFile))
+        {
+            store.SetInt("bonus", 0);
+            store.SetFloat("volume", 0f);
+            store.SetString("vehicle", "");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 1; i <= 50; i++)
+            {
+                store.SetInt("bonus", i * 70);
+                store.SetFloat("volume", i / 50f);
+                store.SetString("vehicle", i % 2 == 0 ? "Mud Hog" : "");
+            }
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        using var reopened = SettingsStore.Open(_dir.StoreFile);
+        Assert.Equal((3500, 1f, "Mud Hog"), (reopened.GetInt("bonus"), reopened.GetFloat("volume"), reopened.GetString("vehicle")));
+    }
+
     /// <summary>Opens a copy of the database file without its log: what a crash right now would be left with if the log were lost.</summary>
     bool DatabaseFileAloneHas(string key)
     {
