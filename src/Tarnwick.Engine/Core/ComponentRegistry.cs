@@ -7,6 +7,9 @@ internal sealed class ComponentRegistry
 {
     static readonly Dictionary<Type, (bool Frame, bool Physics)> Overrides = new();
 
+    // Made with the type rather than on the first destroy, which comes mid-level.
+    static readonly Predicate<Component> IsRetired = static c => c.Retired;
+
     readonly Host _host;
     readonly List<Component> _pendingShow = new();
     readonly List<Component> _showing = new();
@@ -174,9 +177,9 @@ internal sealed class ComponentRegistry
     {
         if (!_needsCompaction) return;
         _needsCompaction = false;
-        _frame.RemoveAll(static c => c.Retired);
-        _physics.RemoveAll(static c => c.Retired);
-        _pendingShow.RemoveAll(static c => c.Retired);
+        _frame.RemoveAll(IsRetired);
+        _physics.RemoveAll(IsRetired);
+        _pendingShow.RemoveAll(IsRetired);
     }
 
     void Run(Component c, Action<Component> moment)

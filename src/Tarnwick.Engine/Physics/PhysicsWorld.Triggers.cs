@@ -29,11 +29,12 @@ public sealed partial class PhysicsWorld
 
     // Triggers are not in the physics library's world: each step they are tested against the solid
     // colliders of rigid bodies, which is exact, makes no contacts and ignores sleeping bodies.
+    // The pair and event lists start big enough for a level, so the first checkpoint grows none of them.
     readonly List<Collider> _triggers = new();
     readonly List<Collider> _onBodies = new();
-    readonly List<TriggerPair> _pairs = new();
-    readonly List<TriggerEvent> _events = new();
-    readonly List<TriggerEvent> _endedPairs = new();
+    readonly List<TriggerPair> _pairs = new(32);
+    readonly List<TriggerEvent> _events = new(64);
+    readonly List<TriggerEvent> _endedPairs = new(32);
     int _triggerStep;
 
     void ReportTriggers()

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Tarnwick.Engine;
 
@@ -21,13 +23,37 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<Collider> _statics = new();
     readonly List<Collider> _pending = new();
     readonly List<Collider> _scratch = new();
+    readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _libraryPairFilter;
 
     internal PhysicsWorld(Host host)
     {
         _host = host;
         _world = new World { Gravity = DefaultGravity.ToJ() };
         _rayPreFilter = SkipIgnoredBody;
+        _libraryPairFilter = _world.DynamicTree.Filter;
+        _world.DynamicTree.Filter = KeepPair;
+        SetUpFirstUses();
     }
+
+    /// <summary>
+    /// The runtime and the physics library set a few things up on first use: the comparer behind taking
+    /// a collider out of a list (first needed at a checkpoint) and the contact solver's per-thread state
+    /// (first needed at a level's first bump). Done here, a running level allocates nothing for them.
+    /// </summary>
+    static void SetUpFirstUses()
+    {
+        _ = EqualityComparer<Collider>.Default;
+        var sphere = new SphereShape(1f);
+        NarrowPhase.MprEpa(sphere, sphere, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, JVector.UnitX,
+            out _, out _, out _, out _);
+    }
+
+    // Two static bodies never touch, yet the broad phase would pair every overlapping piece of ground,
+    // rock and fence: tens of thousands of pairs at a level's start, pruned over the next seconds with
+    // the pair table re-allocated on each shrink while the level is already running.
+    bool KeepPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        !(a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static })
+        && _libraryPairFilter(a, b);
 
     public Vector3 gravity
     {

@@ -8,8 +8,9 @@ namespace Tarnwick.Engine;
 internal static class RenderRegistry
 {
     static Host? _host;
-    static readonly List<MeshRenderer> MeshList = new();
-    static readonly List<InstancedMeshRenderer> InstancedList = new();
+    // Room for a level's worth, so an object that appears mid-level (the finish's confetti) grows no list.
+    static readonly List<MeshRenderer> MeshList = new(1024);
+    static readonly List<InstancedMeshRenderer> InstancedList = new(256);
     static readonly List<Camera> CameraList = new();
     static readonly List<WeatherParticles> WeatherList = new();
     static readonly List<Atmosphere> AtmosphereList = new();

@@ -22,7 +22,8 @@ public sealed class SceneManager
 
     readonly List<Entry> _registry = new();
     readonly List<SceneObject> _kept = new();
-    readonly List<SceneObject> _destroyQueue = new();
+    // Sized so that destroys during play (a checkpoint taken) do not grow it.
+    readonly List<SceneObject> _destroyQueue = new(32);
     readonly Scene _keptScene;
     string? _pendingLoad;
     SceneLoad? _pendingBackground;
@@ -157,20 +158,25 @@ public sealed class SceneManager
     }
 
     /// <summary>The first enabled component of the type on an active object, in scene order.</summary>
+    /// <remarks>Indexed loops: a foreach over the read-only lists would box an enumerator per object.</remarks>
     public T? FindComponent<T>() where T : class
     {
-        T? found = null;
-        bool Search(SceneObject o)
-        {
-            if (!o.activeInHierarchy) return false;
-            foreach (var c in o.Components)
-                if (c is T t && c.enabled) { found = t; return true; }
-            for (int i = 0; i < o.childCount; i++)
-                if (Search(o.GetChild(i))) return true;
-            return false;
-        }
-        foreach (var r in ActiveScene.Roots) if (Search(r)) return found;
-        foreach (var r in _kept) if (Search(r)) return found;
+        var roots = ActiveScene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (Search<T>(roots[i]) is { } inScene) return inScene;
+        for (int i = 0; i < _kept.Count; i++)
+            if (Search<T>(_kept[i]) is { } kept) return kept;
+        return null;
+    }
+
+    static T? Search<T>(SceneObject o) where T : class
+    {
+        if (!o.activeInHierarchy) return null;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is T t && comps[i].enabled) return t;
+        for (int i = 0; i < o.childCount; i++)
+            if (Search<T>(o.GetChild(i)) is { } below) return below;
         return null;
     }
 

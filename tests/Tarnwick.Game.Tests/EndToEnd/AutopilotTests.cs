@@ -32,4 +32,33 @@ public class AutopilotTests : IDisposable
         Assert.True(_game.Host.RunUntil(() => GameManager.instance!.Success_store!.activeInHierarchy, 60 * 90), "the bot did not finish after the pause");
         Assert.Equal(140, _game.Store.GetInt(SavedKeys.GamePlayBonus));
     }
+
+    [Fact]
+    public void Once_it_drives_no_frame_allocates_until_the_finish_checkpoints_included()
+    {
+        _game.Store.SetInt(SavedKeys.SelectedModeIndex, 2);
+        _game.Store.SetInt(SavedKeys.SelectedLevelIndex1, 1);
+        _game.Start(s =>
+        {
+            TarnwickScene1.Build(s);
+            s.Create("Autopilot").AddComponent<Autopilot>();
+        });
+        Assert.True(_game.Host.RunUntil(() => VehicleController.Current is { speedKmh: > 1f }, 60 * 20), "the bot never got going");
+
+        var allocating = new List<(int Frame, long Bytes)>();
+        int frame = 0;
+        while (GameManager.instance is { success: false } && frame < 60 * 90)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            _game.Host.Frame(TestGame.FrameSeconds);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The finish's own frame starts the result's timed call; that is the level ending, not play.
+            if (bytes > 0 && !GameManager.instance.success) allocating.Add((frame, bytes));
+            frame++;
+        }
+
+        Assert.True(GameManager.instance!.success, "the bot did not finish");
+        Assert.Equal(140, _game.Store.GetInt(SavedKeys.GamePlayBonus));
+        Assert.Empty(allocating);
+    }
 }
