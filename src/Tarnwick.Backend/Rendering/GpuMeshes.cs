@@ -6,7 +6,8 @@ namespace Tarnwick.Backend;
 
 /// <summary>
 /// Meshes on the GPU, uploaded once per mesh and version and split into 16-bit-index chunks.
-/// Meshes not drawn for a while (a scene that was left) are released.
+/// Meshes not drawn for a while (a scene that was left) are released, except those kept for the
+/// scene on show, which stay uploaded while hidden so that showing them later costs no upload.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
@@ -17,13 +18,15 @@ internal sealed unsafe class GpuMeshes : IDisposable
         public Vector3[] Centres = Array.Empty<Vector3>();
         public float[] Radii = Array.Empty<float>();
         public int LastUsedFrame;
+        public int KeptForScene = -1;
     }
 
     const int ReleaseAfterFrames = 600;
 
     readonly Dictionary<Mesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<Mesh> _stale = new();
+    readonly List<Mesh> _stale = new(64);
     int _frame;
+    int _scene;
 
     public int Count => _entries.Count;
 
@@ -43,13 +46,19 @@ internal sealed unsafe class GpuMeshes : IDisposable
         return e;
     }
 
+    /// <summary>Uploads a mesh of the scene on show and keeps it until another scene is shown.</summary>
+    public void Keep(Mesh mesh) => Get(mesh).KeptForScene = _scene;
+
+    /// <summary>Another scene is on show: what the last one kept may be released again once unused.</summary>
+    public void NextScene() => _scene++;
+
     /// <summary>Called once a frame; releases what has not been drawn for a while.</summary>
     public void EndFrame()
     {
         _frame++;
         if (_frame % 120 != 0) return;
         foreach (var (mesh, e) in _entries)
-            if (_frame - e.LastUsedFrame > ReleaseAfterFrames) _stale.Add(mesh);
+            if (_frame - e.LastUsedFrame > ReleaseAfterFrames && e.KeptForScene != _scene) _stale.Add(mesh);
         foreach (var mesh in _stale)
         {
             Unload(_entries[mesh]);

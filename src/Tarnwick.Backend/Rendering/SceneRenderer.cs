@@ -16,6 +16,8 @@ public struct DrawStats
 /// Draws the 3D view of the active camera into the current target: the sky, then solid meshes,
 /// instanced props, weather and see-through meshes, each culled by view, draw distance and layer.
 /// What a moving body carries is drawn at the body's blended pose, so it glides between physics steps.
+/// A scene's meshes and textures are all uploaded at its first drawing, hidden ones included, so an
+/// object that appears mid-level (the finish's confetti) costs no upload then.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -27,6 +29,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<MeshRenderer> _seeThrough = new();
     Matrix4x4[] _matrices = new Matrix4x4[256];
     PhysicsWorld? _physics;
+    Scene? _uploadedScene;
+    readonly List<MeshRenderer> _sceneMeshes = new();
+    readonly List<InstancedMeshRenderer> _sceneInstanced = new();
 
     public SceneRenderer(GpuTextures textures)
     {
@@ -49,7 +54,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
         DrawSky(cam, atmosphere, width, height);
-        _physics = Host.Current.Physics;
+        var host = Host.Current;
+        if (!ReferenceEquals(_uploadedScene, host.Scenes.ActiveScene)) UploadScene(host.Scenes);
+        _physics = host.Physics;
         _physics.PrepareDrawnPoses();
 
         var a = atmosphere ?? Atmosphere.Default;
@@ -87,6 +94,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rl.Raylib.EndMode3D();
         _meshes.EndFrame();
+    }
+
+    void UploadScene(SceneManager scenes)
+    {
+        _uploadedScene = scenes.ActiveScene;
+        _meshes.NextScene();
+        var roots = _uploadedScene.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+        var kept = scenes.KeptObjects;
+        for (int i = 0; i < kept.Count; i++) Collect(kept[i]);
+        foreach (var r in _sceneMeshes) Keep(r.mesh, r.material);
+        foreach (var r in _sceneInstanced) Keep(r.mesh, r.material);
+        _sceneMeshes.Clear();
+        _sceneInstanced.Clear();
+    }
+
+    void Collect(SceneObject root)
+    {
+        root.GetComponentsInChildren(_sceneMeshes);
+        root.GetComponentsInChildren(_sceneInstanced);
+    }
+
+    void Keep(Mesh? mesh, Material? material)
+    {
+        if (mesh != null) _meshes.Keep(mesh);
+        if (material?.texture != null) _textures.Get(material.texture);
     }
 
     void DrawSky(Camera cam, Atmosphere? a, int width, int height)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Tarnwick.Engine;
@@ -7,19 +8,32 @@ namespace Tarnwick.Backend;
 
 /// <summary>
 /// A label's text broken into lines, each as zero-terminated UTF-8 for raylib with its measured
-/// width, in canvas units. It is worked out again only when the text, size, face or width changes.
+/// width, in canvas units. It is worked out again only when the text, size, face or width changes,
+/// and then into the buffers of the last layout: a counter or clock that ticks allocates nothing.
 /// </summary>
 internal sealed unsafe class TextLayout
 {
     static readonly ConditionalWeakTable<Label, TextLayout> Cache = new();
 
-    public readonly List<byte[]> Lines = new();
-    public readonly List<float> Widths = new();
+    /// <summary>Smallest line buffer: short texts that change (numbers, clocks) never outgrow it.</summary>
+    const int MinLineBytes = 32;
+
+    // Buffers are kept when a text gets fewer lines; only the first LineCount belong to this text.
+    readonly List<byte[]> _lines = new();
+    readonly List<float> _widths = new();
+    byte[] _scratch = new byte[MinLineBytes];
 
     int _version = -1;
     string? _text;
     float _fontSize, _width;
     bool _wrap, _bold;
+
+    public int LineCount { get; private set; }
+
+    /// <summary>Line <paramref name="i"/> (below <see cref="LineCount"/>), zero-terminated.</summary>
+    public byte[] Line(int i) => _lines[i];
+
+    public float Width(int i) => _widths[i];
 
     public static TextLayout For(Label label, in Rl.Font font, float width)
     {
@@ -44,48 +58,67 @@ internal sealed unsafe class TextLayout
         _bold = label.bold;
         _wrap = label.wrap;
         _width = width;
-        Lines.Clear();
-        Widths.Clear();
-        if (!label.wrap && label.text.IndexOf('\n') < 0)
+        LineCount = 0;
+        var rest = label.text.AsSpan();
+        while (true)
         {
-            Add(label.text, font); // the common case, and the one counters and timers hit every change
-            return;
-        }
-        foreach (var paragraph in label.text.Split('\n'))
-        {
-            if (!label.wrap)
-            {
-                Add(paragraph, font);
-                continue;
-            }
-            var line = new StringBuilder();
-            foreach (var word in paragraph.Split(' '))
-            {
-                var candidate = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Measure(candidate, font) > width)
-                {
-                    Add(line.ToString(), font);
-                    line.Clear().Append(word);
-                }
-                else line.Clear().Append(candidate);
-            }
-            Add(line.ToString(), font);
+            int end = rest.IndexOf('\n');
+            var paragraph = end < 0 ? rest : rest[..end];
+            if (label.wrap) Wrap(paragraph, font, width);
+            else Add(paragraph, font);
+            if (end < 0) return;
+            rest = rest[(end + 1)..];
         }
     }
 
-    void Add(string line, in Rl.Font font)
+    /// <summary>
+    /// Greedy breaking at single spaces: a line takes words while it fits, and a word wider than the
+    /// width gets a line of its own. Each line is a slice of the paragraph, so nothing is joined.
+    /// </summary>
+    void Wrap(ReadOnlySpan<char> paragraph, in Rl.Font font, float width)
     {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];
+        int lineStart = 0, lineEnd = 0, wordStart = 0;
+        while (true)
+        {
+            int space = paragraph[wordStart..].IndexOf(' ');
+            int wordEnd = space < 0 ? paragraph.Length : wordStart + space;
+            bool lineEmpty = lineEnd == lineStart;
+            if (!lineEmpty && Measure(paragraph[lineStart..wordEnd], font) > width)
+            {
+                Add(paragraph[lineStart..lineEnd], font);
+                lineStart = wordStart;
+            }
+            else if (lineEmpty) lineStart = wordStart;
+            lineEnd = wordEnd;
+            if (space < 0) break;
+            wordStart = wordEnd + 1;
+        }
+        Add(paragraph[lineStart..lineEnd], font);
+    }
+
+    void Add(ReadOnlySpan<char> line, in Rl.Font font)
+    {
+        int n = Encoding.UTF8.GetByteCount(line);
+        if (LineCount == _lines.Count)
+        {
+            _lines.Add(new byte[BufferSize(n + 1)]);
+            _widths.Add(0f);
+        }
+        else if (_lines[LineCount].Length < n + 1) _lines[LineCount] = new byte[BufferSize(n + 1)];
+        var bytes = _lines[LineCount];
         Encoding.UTF8.GetBytes(line, bytes);
-        Lines.Add(bytes);
-        Widths.Add(Measure(bytes, font));
+        bytes[n] = 0;
+        _widths[LineCount] = Measure(bytes, font);
+        LineCount++;
     }
 
-    float Measure(string s, in Rl.Font font)
+    float Measure(ReadOnlySpan<char> s, in Rl.Font font)
     {
-        var bytes = new byte[Encoding.UTF8.GetByteCount(s) + 1];
-        Encoding.UTF8.GetBytes(s, bytes);
-        return Measure(bytes, font);
+        int n = Encoding.UTF8.GetByteCount(s);
+        if (_scratch.Length < n + 1) _scratch = new byte[BufferSize(n + 1)];
+        Encoding.UTF8.GetBytes(s, _scratch);
+        _scratch[n] = 0;
+        return Measure(_scratch, font);
     }
 
     float Measure(byte[] zeroTerminated, in Rl.Font font)
@@ -93,4 +126,6 @@ internal sealed unsafe class TextLayout
         fixed (byte* p = zeroTerminated)
             return Rl.Raylib.MeasureTextEx(font, (sbyte*)p, _fontSize, UiRenderer.Spacing(_fontSize)).X;
     }
+
+    static int BufferSize(int bytes) => Math.Max(MinLineBytes, (int)BitOperations.RoundUpToPowerOf2((uint)bytes));
 }

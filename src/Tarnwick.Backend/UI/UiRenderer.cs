@@ -7,13 +7,16 @@ namespace Tarnwick.Backend;
 /// <summary>
 /// Draws the interface over the 3D view: every active canvas in sort order, each tree in child
 /// order (later siblings on top), clipped to scroll viewports. Nothing is allocated per frame once
-/// texts are laid out and textures uploaded.
+/// texts are laid out and textures uploaded: every label of a scene is laid out at its first drawing,
+/// hidden panels included, so a panel that opens mid-level lays out into buffers it already has.
 /// </summary>
 public static unsafe class UiRenderer
 {
     static UiFonts? _fonts;
     static UiRect _clip;
     static bool _scissorOn;
+    static Scene? _laidOutScene;
+    static readonly List<Label> _labels = new();
 
     /// <summary>Draws after the 3D view, inside the frame's drawing; the size is the window's, in pixels.</summary>
     public static void Draw(Host host, int width, int height)
@@ -22,6 +25,7 @@ public static unsafe class UiRenderer
         ui.SetScreenSize(width, height);
         ui.Layout();
         _fonts ??= UiFonts.Load();
+        if (!ReferenceEquals(_laidOutScene, host.Scenes.ActiveScene)) LayOutAllLabels(host.Scenes);
         var screen = new UiRect(0, 0, width, height);
         var canvases = ui.Canvases;
         for (int i = 0; i < canvases.Count; i++)
@@ -35,11 +39,25 @@ public static unsafe class UiRenderer
         _scissorOn = false;
     }
 
+    static void LayOutAllLabels(SceneManager scenes)
+    {
+        _laidOutScene = scenes.ActiveScene;
+        var roots = _laidOutScene.Roots;
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(_labels);
+        var kept = scenes.KeptObjects;
+        for (int i = 0; i < kept.Count; i++) kept[i].GetComponentsInChildren(_labels);
+        foreach (var label in _labels) TextLayout.For(label, FontOf(label), label.LaidRect.width);
+        _labels.Clear();
+    }
+
+    static Rl.Font FontOf(Label label) => label.bold ? _fonts!.Bold : _fonts!.Regular;
+
     /// <summary>Frees the fonts; call before the window closes (textures belong to <see cref="GpuTextures.Shared"/>).</summary>
     public static void Unload()
     {
         _fonts?.Dispose();
         _fonts = null;
+        _laidOutScene = null;
     }
 
     internal static float Spacing(float fontSize) => fontSize * 0.02f;
@@ -219,11 +237,11 @@ public static unsafe class UiRenderer
     static void DrawLabel(Label label, float scale)
     {
         if (label.text.Length == 0 || label.fontSize <= 0 || label.color.a <= 0) return;
-        var font = label.bold ? _fonts!.Bold : _fonts!.Regular;
+        var font = FontOf(label);
         var r = label.LaidRect;
         var layout = TextLayout.For(label, font, r.width);
         float size = label.fontSize, lineHeight = size * 1.2f;
-        float blockHeight = layout.Lines.Count * lineHeight;
+        float blockHeight = layout.LineCount * lineHeight;
         float top = label.verticalAlignment switch
         {
             TextVerticalAlign.Top => r.y,
@@ -232,9 +250,9 @@ public static unsafe class UiRenderer
         };
         var color = RaylibColors.From(label.color);
         var shadow = RaylibColors.From(label.shadowColor);
-        for (int i = 0; i < layout.Lines.Count; i++)
+        for (int i = 0; i < layout.LineCount; i++)
         {
-            float w = layout.Widths[i];
+            float w = layout.Width(i);
             float left = label.alignment switch
             {
                 TextAlign.Center => r.x + (r.width - w) * 0.5f,
@@ -243,7 +261,7 @@ public static unsafe class UiRenderer
             };
             var box = new Box(new UiRect(left, top + i * lineHeight + (lineHeight - size) * 0.5f, w, size), label.LaidMatrix, scale);
             float px = size * box.PixelsPerUnit;
-            fixed (byte* text = layout.Lines[i])
+            fixed (byte* text = layout.Line(i))
             {
                 if (shadow.A > 0)
                 {
