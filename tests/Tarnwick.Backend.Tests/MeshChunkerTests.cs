@@ -40,6 +40,31 @@ public class MeshChunkerTests
     }
 
     [Fact]
+    public void A_long_road_with_few_vertices_splits_into_patches_by_area()
+    {
+        // A winding strip 1.2 km long: few vertices for its size, like a level's road.
+        var positions = new List<Vector3>();
+        var triangles = new List<int>();
+        for (int i = 0; i <= 600; i++)
+        {
+            var centre = new Vector3(i * 2f, 0f, MathF.Sin(i * 0.025f) * 120f);
+            positions.Add(centre + new Vector3(0, 0, -3f));
+            positions.Add(centre + new Vector3(0, 0, 3f));
+            if (i == 0) continue;
+            int a = 2 * (i - 1);
+            triangles.AddRange([a, a + 1, a + 2, a + 1, a + 3, a + 2]);
+        }
+        var road = MeshFactory.Custom("Road", positions.ToArray(), triangles.ToArray());
+        Assert.InRange(road.Vertices.Length, MeshChunker.MinTiledVertices, MeshChunker.TileVertices);
+
+        var chunks = MeshChunker.Split(road);
+
+        Assert.InRange(chunks.Count, 1200 / (int)MeshChunker.TileMetres, 1200);
+        Assert.All(chunks, c => Assert.True(c.BoundsRadius < MeshChunker.TileMetres, $"a chunk of radius {c.BoundsRadius}"));
+        Assert.Equal(road.TriangleCount, chunks.Sum(c => c.Indices.Length / 3));
+    }
+
+    [Fact]
     public void A_small_mesh_stays_whole_and_a_tight_limit_still_keeps_triangles_whole()
     {
         var box = MeshFactory.Box(Vector3.One);

@@ -17,8 +17,9 @@ internal sealed class MeshChunk
 
 /// <summary>
 /// Splits a mesh into chunks of at most 65,535 vertices (what one indexed draw can address),
-/// keeping whole triangles. A big mesh (terrain) is first cut into square tiles across X/Z so that
-/// each chunk covers one patch of ground and can be culled on its own; small meshes come back whole.
+/// keeping whole triangles. A big mesh (terrain) or one that spreads wide (a road, a line of fences)
+/// is first cut into square tiles across X/Z so that each chunk covers one patch and can be culled on
+/// its own: the software renderer's cost follows the vertices drawn. Small meshes come back whole.
 /// </summary>
 internal static class MeshChunker
 {
@@ -27,11 +28,17 @@ internal static class MeshChunker
     /// <summary>About this many vertices per tile of a big mesh: coarse enough for few draws, fine enough to cull.</summary>
     public const int TileVertices = 16384;
 
+    /// <summary>Tile side for a mesh that spreads wide: about a view's width nearby, so the parts beside and behind the camera drop out.</summary>
+    public const float TileMetres = 80f;
+
+    /// <summary>Meshes with fewer vertices than this stay whole however wide they are: a draw costs more than culling saves.</summary>
+    public const int MinTiledVertices = 2048;
+
     public static List<MeshChunk> Split(Mesh mesh, int maxVertices = MaxVertices, int tileVertices = TileVertices)
     {
         maxVertices = Math.Max(3, maxVertices);
         var chunks = new List<MeshChunk>();
-        var (order, tileOf) = TileOrder(mesh, tileVertices);
+        var (order, tileOf) = TileOrder(mesh, TileSide(mesh, tileVertices));
         var remap = new int[mesh.Vertices.Length];
         var used = new List<int>();
         var indices = new List<ushort>();
@@ -70,12 +77,22 @@ internal static class MeshChunker
         return chunks;
     }
 
+    /// <summary>Tiles per side: enough for the vertex budget of a tile, and for the tile size of a wide mesh.</summary>
+    static int TileSide(Mesh mesh, int tileVertices)
+    {
+        int byCount = (int)MathF.Ceiling(MathF.Sqrt(mesh.Vertices.Length / (float)Math.Max(3, tileVertices)));
+        if (mesh.Vertices.Length < MinTiledVertices) return byCount;
+        var size = mesh.BoundsMax - mesh.BoundsMin;
+        // Rounded, so a patch a little over the tile size (triangles reaching past a patch edge) stays one tile.
+        int bySize = (int)MathF.Round(MathF.Max(size.X, size.Z) / TileMetres);
+        return Math.Max(byCount, bySize);
+    }
+
     /// <summary>Triangles grouped by the X/Z tile of their centre (counting sort, stable), or in order for a small mesh.</summary>
-    static (int[] Order, int[]? TileOf) TileOrder(Mesh mesh, int tileVertices)
+    static (int[] Order, int[]? TileOf) TileOrder(Mesh mesh, int side)
     {
         int triangles = mesh.TriangleCount;
         var order = new int[triangles];
-        int side = (int)MathF.Ceiling(MathF.Sqrt(mesh.Vertices.Length / (float)Math.Max(3, tileVertices)));
         if (side <= 1)
         {
             for (int i = 0; i < triangles; i++) order[i] = i;

@@ -38,7 +38,7 @@ public sealed class Scenery
             () => fences = BuildFences());
         (Fences, FenceShapes) = fences;
         Chunks = chunks;
-        Roads = roads;
+        Roads = RoadPatches(roads);
         Trees = trees;
         Rocks = rocks;
         TreeTrunks = Solid("TreeTrunks", trees, MeshFactory.Box(new Vector3(0.6f, 3f, 0.6f)), new Vector3(0, 1.5f, 0));
@@ -55,8 +55,11 @@ public sealed class Scenery
     /// <summary>Ground mesh chunks with their offsets from the ground's corner.</summary>
     public IReadOnlyList<(Mesh Mesh, Vector3 Offset)> Chunks { get; }
 
-    /// <summary>The road of each level, in world space.</summary>
-    public Mesh[] Roads { get; }
+    /// <summary>
+    /// Every level's road, in world space, each a little above the one before where they cross, cut
+    /// into patches the size of a ground chunk: a patch shows all the roads in it with one draw.
+    /// </summary>
+    public IReadOnlyList<Mesh> Roads { get; }
 
     public IReadOnlyList<Matrix4x4> Trees { get; }
 
@@ -89,6 +92,29 @@ public sealed class Scenery
                 chunks.Add((mesh, offset));
             }
         return chunks;
+    }
+
+    static List<Mesh> RoadPatches(Mesh[] roads)
+    {
+        const float patchSize = ChunkCells * Ground.CellSize;
+        int side = (int)MathF.Ceiling(TerrainSize / patchSize);
+        var patches = new FlatMesh?[side * side];
+        foreach (var road in roads)
+        {
+            var v = road.Vertices;
+            var idx = road.Indices;
+            for (int t = 0; t < idx.Length; t += 3)
+            {
+                var centre = (v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f - Ground.Corner;
+                int px = Math.Clamp((int)(centre.X / patchSize), 0, side - 1), pz = Math.Clamp((int)(centre.Z / patchSize), 0, side - 1);
+                var patch = patches[pz * side + px] ??= new FlatMesh();
+                patch.Triangle(v[idx[t]], v[idx[t + 1]], v[idx[t + 2]], road.Colors![idx[t]]);
+            }
+        }
+        var meshes = new List<Mesh>();
+        for (int i = 0; i < patches.Length; i++)
+            if (patches[i] is { } patch) meshes.Add(patch.Build("Road patch " + i));
+        return meshes;
     }
 
     /// <summary>Brightness of a ground triangle, times the look's colour: patches, darker steep faces, wet shores.</summary>

@@ -31,7 +31,7 @@ internal static class Landscape
         }
 
         var roads = scene.Create("Roads");
-        for (int i = 0; i < scenery.Roads.Length; i++) Draw(roads.CreateChild(scenery.Roads[i].name), scenery.Roads[i], Looks.Road);
+        for (int i = 0; i < scenery.Roads.Count; i++) Draw(roads.CreateChild(scenery.Roads[i].name), scenery.Roads[i], Looks.Road);
 
         var props = scene.Create("Scenery");
         Instanced(props.CreateChild("Trees"), PropMeshes.Tree, Looks.Ground, scenery.Trees);

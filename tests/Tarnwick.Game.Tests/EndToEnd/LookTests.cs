@@ -47,7 +47,9 @@ public class LookTests
     static string Run(int mode, int level, string shot)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { LevelRunner.Path, "--window", "--mode", I(mode), "--level", I(level), "--frames", "240", "--screenshot", shot })
+        // The window keeps to 60 frames a second: 320 frames put the car five seconds in, past the start
+        // where another level's road can run through the patch of ground that is sampled.
+        foreach (var a in new[] { LevelRunner.Path, "--window", "--mode", I(mode), "--level", I(level), "--frames", "320", "--screenshot", shot })
             start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
