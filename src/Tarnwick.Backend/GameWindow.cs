@@ -22,6 +22,7 @@ public static class GameWindow
             Console.Error.WriteLine($"tarnwick: cannot open a window: {why}; --headless runs without one");
             return 1;
         }
+        NativeCalls.BindInBackground();
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint;
         if (options.Fullscreen) flags |= Rl.ConfigFlags.FullscreenMode;
