@@ -5,12 +5,24 @@ namespace Tarnwick.Backend.Tests;
 
 public class MeshChunkerTests
 {
+    /// <summary>Each triangle's corners, turned to start at its smallest corner: the same triangle whichever corner comes first.</summary>
     static List<(Vector3, Vector3, Vector3)> Triangles(Vector3[] v, IEnumerable<int> idx)
     {
         var list = new List<(Vector3, Vector3, Vector3)>();
         var i = idx.ToArray();
-        for (int t = 0; t < i.Length; t += 3) list.Add((v[i[t]], v[i[t + 1]], v[i[t + 2]]));
+        for (int t = 0; t < i.Length; t += 3) list.Add(Turned(v[i[t]], v[i[t + 1]], v[i[t + 2]]));
         return list;
+    }
+
+    static List<(Vector3, Vector3, Vector3)> Sorted(IEnumerable<(Vector3 A, Vector3 B, Vector3 C)> triangles) =>
+        triangles.OrderBy(t => (t.A.X, t.A.Y, t.A.Z, t.B.X, t.B.Y, t.B.Z, t.C.X, t.C.Y, t.C.Z)).Select(t => (t.A, t.B, t.C)).ToList();
+
+    static (Vector3, Vector3, Vector3) Turned(Vector3 a, Vector3 b, Vector3 c)
+    {
+        static bool Less(Vector3 p, Vector3 q) => p.X != q.X ? p.X < q.X : p.Y != q.Y ? p.Y < q.Y : p.Z < q.Z;
+        if (Less(b, a) && Less(b, c)) return (b, c, a);
+        if (Less(c, a) && Less(c, b)) return (c, a, b);
+        return (a, b, c);
     }
 
     [Fact]
@@ -35,8 +47,7 @@ public class MeshChunkerTests
             foreach (var v in c.Vertices) Assert.True(Vector3.Distance(v, c.BoundsCenter) <= c.BoundsRadius + 1e-3f);
         }
         Assert.Equal(original.Count, pieces.Count);
-        Assert.Equal(original.OrderBy(t => t.Item1.X).ThenBy(t => t.Item1.Z).ThenBy(t => t.Item2.X).ThenBy(t => t.Item3.Z),
-            pieces.OrderBy(t => t.Item1.X).ThenBy(t => t.Item1.Z).ThenBy(t => t.Item2.X).ThenBy(t => t.Item3.Z));
+        Assert.Equal(Sorted(original), Sorted(pieces));
     }
 
     [Fact]
@@ -65,12 +76,40 @@ public class MeshChunkerTests
     }
 
     [Fact]
+    public void Triangles_share_corners_and_each_one_s_last_corner_carries_its_own_light_and_colour()
+    {
+        var field = new HeightField(30, 30, 2f, (x, z) => MathF.Sin(x * 0.3f) * 2f + MathF.Cos(z * 0.2f));
+        var mesh = MeshFactory.Terrain(field, (centre, _) => centre.Y > 0 ? Color.Green : Color.Gray);
+        var faces = new Dictionary<(Vector3, Vector3, Vector3), (Vector3 Normal, Color Colour)>();
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            int a = mesh.Indices[t], b = mesh.Indices[t + 1], c = mesh.Indices[t + 2];
+            faces[Turned(mesh.Vertices[a], mesh.Vertices[b], mesh.Vertices[c])] = (mesh.Normals[c], mesh.Colors![c]);
+        }
+
+        var chunks = MeshChunker.Split(mesh);
+
+        // A flat-shaded grid needs six corners a cell unshared; shared, about two.
+        Assert.True(chunks.Sum(c => c.Vertices.Length) < mesh.Vertices.Length / 2, $"{chunks.Sum(c => c.Vertices.Length)} of {mesh.Vertices.Length}");
+        int seen = 0;
+        foreach (var c in chunks)
+            for (int t = 0; t < c.Indices.Length; t += 3)
+            {
+                int last = c.Indices[t + 2];
+                var key = Turned(c.Vertices[c.Indices[t]], c.Vertices[c.Indices[t + 1]], c.Vertices[last]);
+                Assert.True(faces.TryGetValue(key, out var face), "a triangle that was not in the mesh, or turned over");
+                Assert.Equal(face, (c.Normals[last], c.Colors![last]));
+                seen++;
+            }
+        Assert.Equal(faces.Count, seen);
+    }
+
+    [Fact]
     public void A_small_mesh_stays_whole_and_a_tight_limit_still_keeps_triangles_whole()
     {
         var box = MeshFactory.Box(Vector3.One);
         var whole = Assert.Single(MeshChunker.Split(box));
-        Assert.Equal(box.Vertices, whole.Vertices);
-        Assert.Equal(box.Indices, whole.Indices.Select(i => (int)i));
+        Assert.Equal(Sorted(Triangles(box.Vertices, box.Indices)), Sorted(Triangles(whole.Vertices, whole.Indices.Select(i => (int)i))));
 
         var pieces = MeshChunker.Split(box, maxVertices: 7);
         Assert.All(pieces, c => Assert.True(c.Vertices.Length <= 7 && c.Indices.Length % 3 == 0));

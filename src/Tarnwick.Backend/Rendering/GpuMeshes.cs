@@ -32,22 +32,36 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     public Entry Get(Mesh mesh)
     {
+        var e = EntryOf(mesh);
+        if (e.Version != mesh.Version) Upload(mesh, e, MeshChunker.Split(mesh));
+        e.LastUsedFrame = _frame;
+        return e;
+    }
+
+    /// <summary>
+    /// Uploads the meshes of the scene on show and keeps them until another scene is shown. They are
+    /// split side by side first: only the upload itself needs the window's thread.
+    /// </summary>
+    public void Keep(IReadOnlyList<Mesh> meshes)
+    {
+        var stale = new List<Mesh>();
+        foreach (var mesh in meshes)
+            if (EntryOf(mesh).Version != mesh.Version && !stale.Contains(mesh)) stale.Add(mesh);
+        var parts = new List<MeshChunk>[stale.Count];
+        Parallel.For(0, stale.Count, i => parts[i] = MeshChunker.Split(stale[i]));
+        for (int i = 0; i < stale.Count; i++) Upload(stale[i], _entries[stale[i]], parts[i]);
+        foreach (var mesh in meshes) Get(mesh).KeptForScene = _scene;
+    }
+
+    Entry EntryOf(Mesh mesh)
+    {
         if (!_entries.TryGetValue(mesh, out var e))
         {
             e = new Entry { Version = mesh.Version - 1 };
             _entries.Add(mesh, e);
         }
-        if (e.Version != mesh.Version)
-        {
-            Unload(e);
-            Upload(mesh, e);
-        }
-        e.LastUsedFrame = _frame;
         return e;
     }
-
-    /// <summary>Uploads a mesh of the scene on show and keeps it until another scene is shown.</summary>
-    public void Keep(Mesh mesh) => Get(mesh).KeptForScene = _scene;
 
     /// <summary>Another scene is on show: what the last one kept may be released again once unused.</summary>
     public void NextScene() => _scene++;
@@ -67,9 +81,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
         _stale.Clear();
     }
 
-    static void Upload(Mesh mesh, Entry e)
+    static void Upload(Mesh mesh, Entry e, List<MeshChunk> parts)
     {
-        var parts = MeshChunker.Split(mesh);
+        Unload(e);
         e.Chunks = new Rl.Mesh[parts.Count];
         e.Centres = new Vector3[parts.Count];
         e.Radii = new float[parts.Count];

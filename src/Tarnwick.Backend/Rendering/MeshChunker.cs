@@ -20,6 +20,7 @@ internal sealed class MeshChunk
 /// keeping whole triangles. A big mesh (terrain) or one that spreads wide (a road, a line of fences)
 /// is first cut into square tiles across X/Z so that each chunk covers one patch and can be culled on
 /// its own: the software renderer's cost follows the vertices drawn. Small meshes come back whole.
+/// Each chunk's triangles then share their corners (see <see cref="Weld"/>), about a third as many to shade.
 /// </summary>
 internal static class MeshChunker
 {
@@ -117,7 +118,9 @@ internal static class MeshChunker
         return (order, tileOf);
     }
 
-    static MeshChunk Build(Mesh mesh, List<int> used, List<ushort> indices)
+    static MeshChunk Build(Mesh mesh, List<int> used, List<ushort> indices) => Weld(BuildUnwelded(mesh, used, indices));
+
+    static MeshChunk BuildUnwelded(Mesh mesh, List<int> used, List<ushort> indices)
     {
         int n = used.Count;
         var chunk = new MeshChunk
@@ -146,5 +149,98 @@ internal static class MeshChunker
             chunk.BoundsRadius = (max - min).Length() * 0.5f;
         }
         return chunk;
+    }
+
+    /// <summary>
+    /// Shares vertices between triangles. Light and colour are taken from each triangle's last corner
+    /// (flat shading), so a corner that only places a triangle may be any vertex at that spot with that
+    /// texture coordinate; only the last corner must carry the triangle's own normal and colour. Triangles
+    /// are turned (keeping their winding) so that corner is one that already has them where possible.
+    /// </summary>
+    static MeshChunk Weld(MeshChunk c)
+    {
+        int n = c.Vertices.Length;
+        var vertices = new List<Vector3>(n);
+        var normals = new List<Vector3>(n);
+        var uvs = new List<Vector2>(n);
+        var colors = c.Colors != null ? new List<Color>(n) : null;
+        var firstAt = new Dictionary<Spot, int>(n);
+        var nextAt = new List<int>(n);
+        var indices = new ushort[c.Indices.Length];
+        Span<int> spot = stackalloc int[3];
+        for (int t = 0; t < c.Indices.Length; t += 3)
+        {
+            int own = c.Indices[t + 2];
+            var normal = c.Normals[own];
+            var color = c.Colors?[own] ?? default;
+            for (int k = 0; k < 3; k++)
+            {
+                int v = c.Indices[t + k];
+                spot[k] = firstAt.TryGetValue(new Spot(c.Vertices[v], c.Uvs[v]), out var f) ? f : -1;
+            }
+            int lead = -1, turn = 2;
+            for (int k = 0; k < 3 && lead < 0; k++)
+                for (int g = spot[k]; g >= 0; g = nextAt[g])
+                    if (normals[g] == normal && (colors == null || colors[g] == color)) { lead = g; turn = k; break; }
+            if (lead < 0)
+            {
+                // A corner with no vertex yet gets one anyway: let it be the one that carries the triangle.
+                turn = spot[0] < 0 ? 0 : spot[1] < 0 ? 1 : 2;
+                int v = c.Indices[t + turn];
+                lead = Add(c.Vertices[v], c.Uvs[v], normal, color);
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                // Corner k of the turned triangle is corner (turn + 1 + k) of the original.
+                int from = (turn + 1 + k) % 3;
+                int v = c.Indices[t + from];
+                int g = from == turn ? lead : spot[from] >= 0 ? spot[from] : Add(c.Vertices[v], c.Uvs[v], normal, color);
+                indices[t + k] = (ushort)g;
+            }
+        }
+        return new MeshChunk
+        {
+            Vertices = vertices.ToArray(),
+            Normals = normals.ToArray(),
+            Uvs = uvs.ToArray(),
+            Colors = colors?.ToArray(),
+            Indices = indices,
+            BoundsCenter = c.BoundsCenter,
+            BoundsRadius = c.BoundsRadius,
+        };
+
+        int Add(Vector3 p, Vector2 uv, Vector3 normal, Color color)
+        {
+            int g = vertices.Count;
+            vertices.Add(p);
+            normals.Add(normal);
+            uvs.Add(uv);
+            colors?.Add(color);
+            var at = new Spot(p, uv);
+            nextAt.Add(firstAt.TryGetValue(at, out var f) ? f : -1);
+            firstAt[at] = g;
+            return g;
+        }
+    }
+
+    /// <summary>Where a vertex sits and its texture coordinate: what triangles sharing it must agree on.</summary>
+    readonly struct Spot(Vector3 position, Vector2 uv) : IEquatable<Spot>
+    {
+        readonly Vector3 _position = position;
+        readonly Vector2 _uv = uv;
+
+        public bool Equals(Spot other) => _position == other._position && _uv == other._uv;
+
+        public override bool Equals(object? obj) => obj is Spot other && Equals(other);
+
+        public override int GetHashCode()
+        {
+            uint h = Bits(_position.X) * 73856093u ^ Bits(_position.Y) * 19349663u ^ Bits(_position.Z) * 83492791u;
+            h ^= Bits(_uv.X) * 2654435761u ^ Bits(_uv.Y);
+            return (int)(h ^ (h >> 15));
+        }
+
+        // Adding zero turns −0 into +0, which compare equal and so must hash alike.
+        static uint Bits(float v) => (uint)BitConverter.SingleToInt32Bits(v + 0f);
     }
 }

@@ -32,6 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Scene? _uploadedScene;
     readonly List<MeshRenderer> _sceneMeshes = new();
     readonly List<InstancedMeshRenderer> _sceneInstanced = new();
+    readonly List<Mesh> _sceneMeshList = new();
 
     public SceneRenderer(GpuTextures textures)
     {
@@ -106,8 +107,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < kept.Count; i++) Collect(kept[i]);
         foreach (var r in _sceneMeshes) Keep(r.mesh, r.material);
         foreach (var r in _sceneInstanced) Keep(r.mesh, r.material);
+        _meshes.Keep(_sceneMeshList);
         _sceneMeshes.Clear();
         _sceneInstanced.Clear();
+        _sceneMeshList.Clear();
     }
 
     void Collect(SceneObject root)
@@ -118,7 +121,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void Keep(Mesh? mesh, Material? material)
     {
-        if (mesh != null) _meshes.Keep(mesh);
+        if (mesh != null) _sceneMeshList.Add(mesh);
         if (material?.texture != null) _textures.Get(material.texture);
     }
 

@@ -1,7 +1,8 @@
 namespace Tarnwick.Backend;
 
 /// <summary>
-/// The GLSL of the 3D view: per-vertex sun and ambient light (flat normals make it flat-shaded),
+/// The GLSL of the 3D view: sun and ambient light and the vertex colour taken flat from each triangle's
+/// last corner (the low-poly look, and corners can be shared between triangles),
 /// distance fog towards the fog colour, and a light edge-smoothing pass for drawing the view to the window.
 /// </summary>
 internal static class Shaders
@@ -19,8 +20,8 @@ internal static class Shaders
         uniform float unlit;
         uniform vec2 uvScale;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragLight;
+        flat out vec4 fragColor;
+        flat out vec3 fragLight;
         out vec3 fragWorld;
         vec3 light(vec3 n) {
             float d = max(dot(normalize(n), -sunDir), 0.0);
@@ -58,8 +59,8 @@ internal static class Shaders
     public const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragLight;
+        flat in vec4 fragColor;
+        flat in vec3 fragLight;
         in vec3 fragWorld;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
