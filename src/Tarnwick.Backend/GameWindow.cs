@@ -59,7 +59,7 @@ public static class GameWindow
                     break;
                 }
                 double now = clock.Elapsed.TotalSeconds;
-                float dt = frames == 0 ? 0f : (float)(now - last);
+                float dt = frames == 0 ? 0f : options.FixedFrameSeconds ?? (float)(now - last);
                 last = now;
                 stats?.BeginFrame();
 

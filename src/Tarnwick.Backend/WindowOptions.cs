@@ -16,4 +16,7 @@ public sealed record WindowOptions
 
     /// <summary>Runs without the 60 fps cap and prints frame times and per-frame allocations at the end.</summary>
     public bool Stats { get; init; }
+
+    /// <summary>Feeds the game this frame length instead of the wall clock, so a run's pictures do not depend on how busy the machine is.</summary>
+    public float? FixedFrameSeconds { get; init; }
 }

@@ -16,7 +16,7 @@ Log.ToStandardError = false;
 if (args.Contains("--window"))
 {
     var shot = Text("--screenshot") ?? Path.Combine(Path.GetTempPath(), "level.png");
-    int code = GameWindow.Run(new WindowOptions { MaxFrames = Arg("--frames", 240), ScreenshotPath = shot }, device => CreateHost(device), _ => sceneName);
+    int code = GameWindow.Run(new WindowOptions { MaxFrames = Arg("--frames", 240), ScreenshotPath = shot, FixedFrameSeconds = 1f / 60f }, device => CreateHost(device), _ => sceneName);
     if (code != 0) return code;
     Console.WriteLine(Picture.Describe(shot));
     return 0;

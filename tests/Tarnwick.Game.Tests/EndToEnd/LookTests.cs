@@ -47,8 +47,8 @@ public class LookTests
     static string Run(int mode, int level, string shot)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        // The window keeps to 60 frames a second: 320 frames put the car five seconds in, past the start
-        // where another level's road can run through the patch of ground that is sampled.
+        // Each frame is fed 1/60 s whatever the machine's load: 320 frames put the car five seconds in,
+        // past the start where another level's road can run through the patch of ground that is sampled.
         foreach (var a in new[] { LevelRunner.Path, "--window", "--mode", I(mode), "--level", I(level), "--frames", "320", "--screenshot", shot })
             start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
