@@ -9,8 +9,7 @@ public class AutopilotTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    [Fact]
-    public void After_a_pause_it_takes_the_controls_again_and_finishes()
+    void StartModeTwoLevelTwoWithTheBot()
     {
         _game.Store.SetInt(SavedKeys.SelectedModeIndex, 2);
         _game.Store.SetInt(SavedKeys.SelectedLevelIndex1, 1);
@@ -19,6 +18,12 @@ public class AutopilotTests : IDisposable
             TarnwickScene1.Build(s);
             s.Create("Autopilot").AddComponent<Autopilot>();
         });
+    }
+
+    [Fact]
+    public void After_a_pause_it_takes_the_controls_again_and_finishes()
+    {
+        StartModeTwoLevelTwoWithTheBot();
         var scenes = _game.Host.Scenes;
         Assert.True(_game.Host.RunUntil(() => VehicleController.Current is { speedKmh: > 40f }, 60 * 20), "the bot never got going");
 
@@ -36,13 +41,7 @@ public class AutopilotTests : IDisposable
     [Fact]
     public void Once_it_drives_no_frame_allocates_until_the_finish_checkpoints_included()
     {
-        _game.Store.SetInt(SavedKeys.SelectedModeIndex, 2);
-        _game.Store.SetInt(SavedKeys.SelectedLevelIndex1, 1);
-        _game.Start(s =>
-        {
-            TarnwickScene1.Build(s);
-            s.Create("Autopilot").AddComponent<Autopilot>();
-        });
+        StartModeTwoLevelTwoWithTheBot();
         Assert.True(_game.Host.RunUntil(() => VehicleController.Current is { speedKmh: > 1f }, 60 * 20), "the bot never got going");
 
         var allocating = new List<(int Frame, long Bytes)>();
