@@ -140,25 +140,12 @@ internal sealed class ComponentRegistry
         }
     }
 
-    public void SendTriggerEntered(SceneObject target, Collider other)
+    /// <summary>One trigger moment to every running component of an object.</summary>
+    public void SendTrigger(SceneObject target, Collider other, TriggerPhase phase)
     {
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i].Running) RunTrigger(comps[i], other, 0);
-    }
-
-    public void SendTriggerStayed(SceneObject target, Collider other)
-    {
-        var comps = target.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i].Running) RunTrigger(comps[i], other, 1);
-    }
-
-    public void SendTriggerLeft(SceneObject target, Collider other)
-    {
-        var comps = target.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i].Running) RunTrigger(comps[i], other, 2);
+            if (comps[i].Running) RunTrigger(comps[i], other, phase);
     }
 
     /// <summary>Application-quit moments of every running component, kept objects included.</summary>
@@ -199,14 +186,14 @@ internal sealed class ComponentRegistry
         }
     }
 
-    void RunTrigger(Component c, Collider other, int phase)
+    void RunTrigger(Component c, Collider other, TriggerPhase phase)
     {
         try
         {
             switch (phase)
             {
-                case 0: c.OnTriggerEntered(other); break;
-                case 1: c.OnTriggerStayed(other); break;
+                case TriggerPhase.Entered: c.OnTriggerEntered(other); break;
+                case TriggerPhase.Stayed: c.OnTriggerStayed(other); break;
                 default: c.OnTriggerLeft(other); break;
             }
         }

@@ -148,15 +148,8 @@ public sealed class Host : IDisposable
     }
 
     /// <summary>Delivers a trigger moment to the running components of an object, as the physics world does.</summary>
-    public void DeliverTrigger(SceneObject target, Collider other, TriggerPhase phase)
-    {
-        switch (phase)
-        {
-            case TriggerPhase.Entered: Components.SendTriggerEntered(target, other); break;
-            case TriggerPhase.Stayed: Components.SendTriggerStayed(target, other); break;
-            default: Components.SendTriggerLeft(target, other); break;
-        }
-    }
+    public void DeliverTrigger(SceneObject target, Collider other, TriggerPhase phase) =>
+        Components.SendTrigger(target, other, phase);
 
     /// <summary>Application-quit moments run, then the main loop stops.</summary>
     public void Quit()

@@ -51,12 +51,6 @@ public sealed class RoutineRunner
         _running.RemoveAll(static r => !r.IsRunning);
     }
 
-    internal void Clear()
-    {
-        foreach (var r in _running) r.IsRunning = false;
-        _running.Clear();
-    }
-
     /// <summary>Resumes routines whose game-time, real-time or next-frame wait is over.</summary>
     internal void RunDue()
     {

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tarnwick.Engine;
 
 /// <summary>
@@ -168,6 +166,4 @@ public sealed class SceneObject
     public SceneObject? FindChild(string path) => transform.Find(path)?.sceneObject;
 
     public override string ToString() => name;
-
-    internal void SetPose(Vector3 position, Quaternion rotation) => transform.SetPositionAndRotation(position, rotation);
 }

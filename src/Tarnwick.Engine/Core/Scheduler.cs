@@ -59,10 +59,6 @@ public sealed class Scheduler
     public bool IsPending(Component target, string handler) =>
         _entries.Exists(e => e.Target == target && e.Name == handler);
 
-    internal void CancelAll(Component target) => _entries.RemoveAll(e => e.Target == target);
-
-    internal void Clear() => _entries.Clear();
-
     internal void DropDead() => _entries.RemoveAll(static e => e.Target.sceneObject is not { IsLive: true });
 
     internal void RunDue()
