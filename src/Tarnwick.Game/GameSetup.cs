@@ -10,13 +10,8 @@ public static class GameSetup
 
     public static Host CreateHost(HostOptions options, GameLaunch? launch = null)
     {
-        var host = new Host(new HostOptions
+        var host = new Host(options with
         {
-            Store = options.Store,
-            Platform = options.Platform,
-            InputDevice = options.InputDevice,
-            RethrowComponentErrors = options.RethrowComponentErrors,
-            MaxPhysicsStepsPerFrame = options.MaxPhysicsStepsPerFrame,
             ResetStatics = () =>
             {
                 GameStatics.ResetAll();

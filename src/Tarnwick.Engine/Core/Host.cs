@@ -5,7 +5,7 @@ namespace Tarnwick.Engine;
 public enum TriggerPhase { Entered, Stayed, Left }
 
 /// <summary>What a host is started with. Everything has a headless default, so tests set only what they need.</summary>
-public sealed class HostOptions
+public sealed record HostOptions
 {
     public SettingsStore? Store { get; init; }
     public Platform? Platform { get; init; }
