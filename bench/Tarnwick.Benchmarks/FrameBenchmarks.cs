@@ -32,7 +32,7 @@ public class FrameBenchmarks
         _host = new Host();
         _host.Scenes.Register(0, "Bench", s =>
         {
-            for (int i = 0; i < 1000; i++) s.Create($"spinner {i}").AddComponent<Spinner>();
+            for (int i = 0; i < 1000; i++) s.Create($"spinner {i}").Add<Spinner>();
         });
         _host.Start();
         foreach (var c in _host.Scenes.FindAllComponents<Spinner>()) c.StartRoutine(c.Pulse());

@@ -24,11 +24,11 @@ public class PhysicsBenchmarks
 
         protected internal override void OnPhysicsStep()
         {
-            var p = car.transform.position;
+            var p = car.Transform.Position;
             float aim = MathF.Atan2(p.Z, p.X) - 0.5f;
             var toward = new Vector3(MathF.Cos(aim) * Radius - p.X, 0f, MathF.Sin(aim) * Radius - p.Z);
-            car.steerInput = Math.Clamp(Vector3.Dot(Vector3.Normalize(toward), car.transform.right) * 2.5f, -1f, 1f);
-            car.throttleInput = car.speedKmh < 45f ? 1f : 0f;
+            car.SteerInput = Math.Clamp(Vector3.Dot(Vector3.Normalize(toward), car.Transform.Right) * 2.5f, -1f, 1f);
+            car.ThrottleInput = car.SpeedKmh < 45f ? 1f : 0f;
         }
     }
 
@@ -43,10 +43,10 @@ public class PhysicsBenchmarks
         _host.Scenes.Register(0, "Level", Build);
         _host.Start();
         var template = VehicleFactory.Build(new VehicleBlueprint("Bench Car", new Vector3(1.8f, 0.8f, 4f), Color.Red, 0.38f, 1300f, 110f, 140f, 1f, true));
-        var car = _host.Scenes.Instantiate(template, new Vector3(Radius, 1.5f, 0f), Quaternion.Identity).GetComponent<VehicleController>()!;
+        var car = _host.Scenes.Clone(template, new Vector3(Radius, 1.5f, 0f), Quaternion.Identity).Get<VehicleController>()!;
         car.SetEngineRunning(true);
-        car.canControl = true;
-        _host.Scenes.ActiveScene.Create("Driver").AddComponent<CircleDriver>().car = car;
+        car.CanControl = true;
+        _host.Scenes.ActiveScene.Create("Driver").Add<CircleDriver>().car = car;
         _host.Run(1500, Clock.PhysicsStep);
     }
 
@@ -55,10 +55,10 @@ public class PhysicsBenchmarks
         var field = new HeightField(Cells, Cells, CellSize, (x, z) => 0.35f * MathF.Sin(x * 0.21f) * MathF.Cos(z * 0.17f));
         var terrain = scene.Create("Terrain");
         float half = Cells * CellSize / 2f;
-        terrain.transform.position = new Vector3(-half, 0, -half);
-        terrain.AddComponent<TerrainCollider>().field = field;
+        terrain.Transform.Position = new Vector3(-half, 0, -half);
+        terrain.Add<TerrainCollider>().Field = field;
 
-        scene.Create("Camera").AddComponent<VehicleCamera>();
+        scene.Create("Camera").Add<VehicleCamera>();
 
         var random = new Random(5);
         for (int i = 0; i < 300; i++)
@@ -67,19 +67,19 @@ public class PhysicsBenchmarks
             float angle = (float)random.NextDouble() * MathF.Tau;
             float distance = 60f + (float)random.NextDouble() * 80f;
             var rock = scene.Create("Rock");
-            rock.transform.position = new Vector3(MathF.Cos(angle) * distance, 0.5f, MathF.Sin(angle) * distance);
-            rock.AddComponent<BoxCollider>().size = new Vector3(1 + (float)random.NextDouble() * 2, 1, 1 + (float)random.NextDouble() * 2);
+            rock.Transform.Position = new Vector3(MathF.Cos(angle) * distance, 0.5f, MathF.Sin(angle) * distance);
+            rock.Add<BoxCollider>().Size = new Vector3(1 + (float)random.NextDouble() * 2, 1, 1 + (float)random.NextDouble() * 2);
         }
 
         for (int i = 0; i < 30; i++)
         {
             float angle = i * MathF.Tau / 30f;
             var gate = scene.Create("Gate");
-            gate.tag = "CheckPoint";
-            gate.transform.position = new Vector3(MathF.Cos(angle) * Radius, 1f, MathF.Sin(angle) * Radius);
-            var box = gate.AddComponent<BoxCollider>();
-            box.isTrigger = true;
-            box.size = new Vector3(4, 3, 4);
+            gate.Tag = "CheckPoint";
+            gate.Transform.Position = new Vector3(MathF.Cos(angle) * Radius, 1f, MathF.Sin(angle) * Radius);
+            var box = gate.Add<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(4, 3, 4);
         }
     }
 

@@ -52,6 +52,6 @@ public static class GameSetup
     static void AddAutopilot(Scene scene)
     {
         if (scene.Name is SavedKeys.ModeOneScene or SavedKeys.GameplayScene)
-            scene.Create("Autopilot").AddComponent<Autopilot>();
+            scene.Create("Autopilot").Add<Autopilot>();
     }
 }

@@ -37,10 +37,10 @@ sealed class GameplayScene
     public int Builds;
 
     public SceneObject Vehicle => Setup.spawnedVehicle!;
-    public BoxCollider VehicleCollider => Vehicle.GetComponent<BoxCollider>()!;
-    public Rigidbody VehicleBody => Vehicle.GetComponent<Rigidbody>()!;
-    public SceneObject Engine => Vehicle.GetChild(6);
-    public SceneObject FinishEffect => Vehicle.GetChild(4);
+    public BoxCollider VehicleCollider => Vehicle.Get<BoxCollider>()!;
+    public PhysicsBody VehicleBody => Vehicle.Get<PhysicsBody>()!;
+    public SceneObject Engine => Vehicle.ChildAt(6);
+    public SceneObject FinishEffect => Vehicle.ChildAt(4);
     public AudioSource Celebration => Manager.jashanSound!;
 
     /// <summary>Stores a mode and level as the main menu would and starts the scene.</summary>
@@ -62,9 +62,9 @@ sealed class GameplayScene
         for (int i = 0; i < spawn.Length; i++)
         {
             spawn[i] = s.Create("Spawn" + i);
-            spawn[i]!.transform.position = new Vector3(i * 10, 0, 0);
+            spawn[i]!.Transform.Position = new Vector3(i * 10, 0, 0);
         }
-        Setup = s.Create("LevelSetup").AddComponent<LevelSetup>();
+        Setup = s.Create("LevelSetup").Add<LevelSetup>();
         Setup.selectableVehicles = new SceneObject?[] { VehicleTemplate() };
         Setup.SpawnPointsForVehicles = spawn;
 
@@ -82,17 +82,17 @@ sealed class GameplayScene
             order[i] = i;
         }
         var missionObject = s.Create("Missions");
-        Objectives = missionObject.AddComponent<ObjectiveHandler>();
+        Objectives = missionObject.Add<ObjectiveHandler>();
         Objectives.AllObjectives = levels;
         Objectives.LevelsOrder = order;
-        Missions = missionObject.AddComponent<MissionController>();
+        Missions = missionObject.Add<MissionController>();
         Missions.MH = Objectives;
         Missions.EnemyinLevels = roots;
         Missions.IntroLevels = intros;
         Missions.Levels = names;
 
         var ui = s.Create("Canvas");
-        Manager = s.Create("GameManager").AddComponent<GameManager>();
+        Manager = s.Create("GameManager").Add<GameManager>();
         Manager.PlayButton = Inactive(ui, "PlayButton");
         Manager.Tutorial = Inactive(ui, "Tutorial");
         Manager.CAdd = ui.CreateChild("StartPanel");
@@ -103,13 +103,13 @@ sealed class GameplayScene
         Manager.Success_store = Inactive(ui, "SuccessStore");
         Manager.Fail_store = Inactive(ui, "FailStore");
         Manager.TimeUp_store = Inactive(ui, "TimeUpStore");
-        Manager.GameBonus = ui.CreateChild("GameBonus").AddComponent<Label>();
-        Manager.TimeBonus = ui.CreateChild("TimeBonus").AddComponent<Label>();
-        Manager.TotalBonus = ui.CreateChild("TotalBonus").AddComponent<Label>();
-        Manager.jashanSound = Manager.sceneObject.AddComponent<AudioSource>();
-        Manager.jashanSound.clip = new AudioClip("cheer", new short[22050 * 10]);
+        Manager.GameBonus = ui.CreateChild("GameBonus").Add<Label>();
+        Manager.TimeBonus = ui.CreateChild("TimeBonus").Add<Label>();
+        Manager.TotalBonus = ui.CreateChild("TotalBonus").Add<Label>();
+        Manager.jashanSound = Manager.SceneObject.Add<AudioSource>();
+        Manager.jashanSound.Clip = new AudioClip("cheer", new short[22050 * 10]);
 
-        Dialogs = s.Create("Dialogs").AddComponent<GameDialogs>();
+        Dialogs = s.Create("Dialogs").Add<GameDialogs>();
         Dialogs.successPanel = Inactive(ui, "SuccessPanel");
         Dialogs.failedPanel = ui.CreateChild("FailedPanel");
         Dialogs.pausedPanel = Inactive(ui, "PausedPanel");
@@ -119,75 +119,75 @@ sealed class GameplayScene
         Dialogs.PauseBtn = Inactive(ui, "PauseBtn");
         Dialogs.GameControls = Manager.GameControls;
 
-        Timer = s.Create("Timer").AddComponent<TimeController>();
+        Timer = s.Create("Timer").Add<TimeController>();
         Timer.timeToCompleteLevels = TimeLimits;
-        Clock = ui.CreateChild("Clock").AddComponent<Label>();
+        Clock = ui.CreateChild("Clock").Add<Label>();
         Timer.timecounterText = Clock;
 
-        Arrow = s.Create("Arrow").AddComponent<LookAtTarget>();
+        Arrow = s.Create("Arrow").Add<LookAtTarget>();
         for (int i = 0; i < CheckPointCount; i++)
         {
             var cp = Trigger(s, "CP" + i, TrackTags.CheckPoint, new Vector3(0, 0, -20 * (i + 1)));
-            cp.sceneObject.AddComponent<CheckPoint>();
+            cp.SceneObject.Add<CheckPoint>();
             CheckPoints.Add(cp);
         }
         Finish = Trigger(s, "Finish", TrackTags.Finishing, new Vector3(0, 0, -200));
         FailZone = Trigger(s, "Cliff", "Untagged", new Vector3(50, 0, 0));
-        FailZone.sceneObject.AddComponent<Level_failed>();
+        FailZone.SceneObject.Add<Level_failed>();
 
         Water = Trigger(s, "Lake", "Untagged", new Vector3(-50, 0, 0));
-        var drowning = Water.sceneObject.AddComponent<CarDrowning>();
-        DrowningMeter = ui.CreateChild("DrowningMeter").AddComponent<Image>();
-        DrowningMeter.fillAmount = 0f;
+        var drowning = Water.SceneObject.Add<CarDrowning>();
+        DrowningMeter = ui.CreateChild("DrowningMeter").Add<Image>();
+        DrowningMeter.Fill = 0f;
         drowning.DrowningSlider = DrowningMeter;
         WaterOverlay = Inactive(ui, "WaterOverlay");
         drowning.waterImg = WaterOverlay;
 
         AnimalCrossing = Trigger(s, "Crossing", TrackTags.Animal, new Vector3(0, 0, -100));
-        var crossing = s.Create("AnimalCrossing").AddComponent<animalanimation>();
-        Animal = Inactive(crossing.sceneObject, "Deer");
-        Blocker = crossing.sceneObject.CreateChild("Blocker");
+        var crossing = s.Create("AnimalCrossing").Add<animalanimation>();
+        Animal = Inactive(crossing.SceneObject, "Deer");
+        Blocker = crossing.SceneObject.CreateChild("Blocker");
         crossing.animal2 = Animal;
         crossing.collider2 = Blocker;
 
-        Reports = WithReports ? s.Create("Analytics").AddComponent<RecordingReports>() : null;
+        Reports = WithReports ? s.Create("Analytics").Add<RecordingReports>() : null;
     }
 
     /// <summary>A vehicle as the set-up spawns it: tagged body, collision component, seven children (4: finish effect, 6: engine).</summary>
     static SceneObject VehicleTemplate()
     {
-        var car = new SceneObject("Truck") { tag = TrackTags.Player };
-        car.AddComponent<Rigidbody>();
-        car.AddComponent<BoxCollider>();
-        car.AddComponent<CollisionDetection>();
+        var car = new SceneObject("Truck") { Tag = TrackTags.Player };
+        car.Add<PhysicsBody>();
+        car.Add<BoxCollider>();
+        car.Add<CollisionDetection>();
         for (int i = 0; i < 7; i++) car.CreateChild("Part" + i);
-        car.GetChild(4).name = "FinishEffect";
-        car.GetChild(4).SetActive(false);
-        car.GetChild(6).name = "Engine";
+        car.ChildAt(4).Name = "FinishEffect";
+        car.ChildAt(4).SwitchTo(false);
+        car.ChildAt(6).Name = "Engine";
         return car;
     }
 
     static BoxCollider Trigger(Scene s, string name, string tag, Vector3 position)
     {
         var o = s.Create(name);
-        o.tag = tag;
-        o.transform.position = position;
-        var box = o.AddComponent<BoxCollider>();
-        box.isTrigger = true;
+        o.Tag = tag;
+        o.Transform.Position = position;
+        var box = o.Add<BoxCollider>();
+        box.IsTrigger = true;
         return box;
     }
 
     static SceneObject Inactive(Scene s, string name)
     {
         var o = s.Create(name);
-        o.SetActive(false);
+        o.SwitchTo(false);
         return o;
     }
 
     static SceneObject Inactive(SceneObject parent, string name)
     {
         var o = parent.CreateChild(name);
-        o.SetActive(false);
+        o.SwitchTo(false);
         return o;
     }
 }

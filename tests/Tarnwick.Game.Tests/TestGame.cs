@@ -53,8 +53,8 @@ sealed class TestGame : IDisposable
     /// <summary>What the physics world reports when a collider of one object meets a trigger of another: both sides hear of it.</summary>
     public void Touch(Collider a, Collider b, TriggerPhase phase = TriggerPhase.Entered)
     {
-        Host.DeliverTrigger(a.sceneObject, b, phase);
-        Host.DeliverTrigger(b.sceneObject, a, phase);
+        Host.DeliverTrigger(a.SceneObject, b, phase);
+        Host.DeliverTrigger(b.SceneObject, a, phase);
     }
 
     public void Dispose() => Host.Dispose();

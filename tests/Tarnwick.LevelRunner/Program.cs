@@ -31,15 +31,15 @@ while (frames < budget)
     host.Frame(1f / 60f);
     frames++;
     if (frames == 1) limit = TimeController.instance?.timeToCompleteLevel ?? 0f;
-    if (GameManager.instance?.Success_store is { activeInHierarchy: true }) break;
+    if (GameManager.instance?.Success_store is { IsActive: true }) break;
     if (GameDialogs.isGameOver && GameManager.instance is not { success: true }) break;
 }
 
 var manager = GameManager.instance;
 var timer = TimeController.instance;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-    $"RESULT mode={mode} level={level} success={manager?.success == true} successPanel={manager?.Success_store?.activeInHierarchy == true} " +
-    $"failPanel={manager?.Fail_store?.activeInHierarchy == true} timeUpPanel={manager?.TimeUp_store?.activeInHierarchy == true} " +
+    $"RESULT mode={mode} level={level} success={manager?.success == true} successPanel={manager?.Success_store?.IsActive == true} " +
+    $"failPanel={manager?.Fail_store?.IsActive == true} timeUpPanel={manager?.TimeUp_store?.IsActive == true} " +
     $"bonus={host.Store.GetInt(SavedKeys.GamePlayBonus)} completed={host.Store.GetInt(SavedKeys.Completed)} limit={limit:0.0} left={timer?.timeToCompleteLevel ?? -1f:0.0} " +
     $"gameSeconds={host.Clock.GameTime:0.0} frames={frames} errors={Log.Lines.Count(l => l.Level == LogLevel.Error)}"));
 host.Dispose();

@@ -9,22 +9,22 @@ internal static class DemoPanel
     public static void Build(Scene scene)
     {
         var root = scene.Create("Canvas");
-        root.AddComponent<Canvas>();
-        root.AddComponent<CanvasScaler>();
+        root.Add<Canvas>();
+        root.Add<CanvasScaler>();
 
         var panel = root.CreateChild("Panel");
-        var back = panel.AddComponent<Image>();
-        back.color = new Color(0.08f, 0.1f, 0.14f, 0.72f);
-        back.cornerRadius = 10f;
+        var back = panel.Add<Image>();
+        back.Color = new Color(0.08f, 0.1f, 0.14f, 0.72f);
+        back.CornerRadius = 10f;
         back.AnchorAt(new Vector2(0, 0), new Vector2(20, 20), new Vector2(300, 470));
 
-        var title = panel.CreateChild("Title").AddComponent<Label>();
+        var title = panel.CreateChild("Title").Add<Label>();
         title.AnchorAt(new Vector2(0, 0), new Vector2(16, 10), new Vector2(268, 34));
-        title.text = "Tarnwick Offroad";
-        title.fontSize = 26f;
-        title.bold = true;
-        title.color = new Color(1f, 0.85f, 0.35f);
-        title.sceneObject.AddComponent<DemoFrameRate>().label = title;
+        title.Text = "Tarnwick Offroad";
+        title.FontSize = 26f;
+        title.Bold = true;
+        title.Color = new Color(1f, 0.85f, 0.35f);
+        title.SceneObject.Add<DemoFrameRate>().label = title;
 
         string[] names =
         {
@@ -34,14 +34,14 @@ internal static class DemoPanel
         for (int i = 0; i < names.Length; i++)
         {
             float y = 50 + i * 21.5f;
-            var label = panel.CreateChild("Name").AddComponent<Label>();
+            var label = panel.CreateChild("Name").Add<Label>();
             label.AnchorAt(new Vector2(0, 0), new Vector2(16, y), new Vector2(120, 20));
-            label.text = names[i];
-            label.fontSize = 16f;
-            var bar = panel.CreateChild("Bar").AddComponent<Image>();
+            label.Text = names[i];
+            label.FontSize = 16f;
+            var bar = panel.CreateChild("Bar").Add<Image>();
             bar.AnchorAt(new Vector2(0, 0), new Vector2(140, y + 4), new Vector2(140, 12));
-            bar.color = Color.Lerp(new Color(0.9f, 0.3f, 0.2f), new Color(0.3f, 0.85f, 0.35f), i / 18f);
-            bar.fillAmount = 0.25f + 0.75f * ((i * 7) % 19) / 18f;
+            bar.Color = Color.Lerp(new Color(0.9f, 0.3f, 0.2f), new Color(0.3f, 0.85f, 0.35f), i / 18f);
+            bar.Fill = 0.25f + 0.75f * ((i * 7) % 19) / 18f;
         }
     }
 }
@@ -60,7 +60,7 @@ internal sealed class DemoFrameRate : Component
         int fps = (int)Math.Round(_frames / (Clock.RealTime - _since));
         _frames = 0;
         _since = Clock.RealTime;
-        label.text = FpsText(fps);
+        label.Text = FpsText(fps);
     }
 
     static readonly string[] Cached = new string[241];

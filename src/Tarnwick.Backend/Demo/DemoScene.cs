@@ -46,35 +46,35 @@ public static class DemoScene
 
     public static void Build(Scene scene, WeatherKind? weather)
     {
-        var sky = scene.Create("Atmosphere").AddComponent<Atmosphere>();
-        sky.fogStart = 80f;
-        sky.fogEnd = 320f;
+        var sky = scene.Create("Atmosphere").Add<Atmosphere>();
+        sky.FogStart = 80f;
+        sky.FogEnd = 320f;
 
         var field = new HeightField(Cells, Cells, CellSize, Height);
         var ground = scene.Create("Terrain");
-        ground.transform.position = new Vector3(-Half, 0, -Half);
-        var groundRenderer = ground.AddComponent<MeshRenderer>();
-        groundRenderer.mesh = MeshFactory.Terrain(field, GroundColor);
-        groundRenderer.material = new Material("Ground", Color.White);
+        ground.Transform.Position = new Vector3(-Half, 0, -Half);
+        var groundRenderer = ground.Add<MeshRenderer>();
+        groundRenderer.Mesh = MeshFactory.Terrain(field, GroundColor);
+        groundRenderer.Material = new Material("Ground", Color.White);
 
         AddTrees(scene, field);
         AddCar(scene, new Vector3(0, field.HeightAt(Half, Half), 0));
         AddRocks(scene, field);
 
         var pond = scene.Create("Pond");
-        pond.transform.position = new Vector3(18, field.HeightAt(Half + 18, Half - 10) + 0.15f, -10);
-        var water = pond.AddComponent<MeshRenderer>();
-        water.mesh = MeshFactory.Plane(14, 10);
-        water.material = new Material("Water", new Color(0.25f, 0.5f, 0.75f, 0.7f));
+        pond.Transform.Position = new Vector3(18, field.HeightAt(Half + 18, Half - 10) + 0.15f, -10);
+        var water = pond.Add<MeshRenderer>();
+        water.Mesh = MeshFactory.Plane(14, 10);
+        water.Material = new Material("Water", new Color(0.25f, 0.5f, 0.75f, 0.7f));
 
         AddSign(scene, new Vector3(7, field.HeightAt(Half + 7, Half + 5), 5));
 
         var cam = scene.Create("Camera");
-        cam.AddComponent<Camera>().farClipPlane = 600f;
-        var orbit = cam.AddComponent<DemoOrbit>();
+        cam.Add<Camera>().FarDistance = 600f;
+        var orbit = cam.Add<DemoOrbit>();
         orbit.centre = new Vector3(0, 2, 0);
 
-        if (weather is WeatherKind kind) scene.Create("Weather").AddComponent<WeatherParticles>().kind = kind;
+        if (weather is WeatherKind kind) scene.Create("Weather").Add<WeatherParticles>().Kind = kind;
 
         DemoPanel.Build(scene);
     }
@@ -87,11 +87,11 @@ public static class DemoScene
             new MeshPart(trunk, Matrix4x4.CreateTranslation(0, 0.8f, 0)),
             new MeshPart(crown, Matrix4x4.CreateTranslation(0, 3f, 0)));
         var forest = scene.Create("Forest");
-        var trees = forest.AddComponent<InstancedMeshRenderer>();
-        trees.mesh = tree;
-        trees.material = new Material("Tree", Color.White);
+        var trees = forest.Add<InstancedMeshRenderer>();
+        trees.Mesh = tree;
+        trees.Material = new Material("Tree", Color.White);
         var rng = new Random(7);
-        while (trees.instances.Count < 500)
+        while (trees.Instances.Count < 500)
         {
             float x = (float)rng.NextDouble() * (Cells * CellSize - 8) + 4, z = (float)rng.NextDouble() * (Cells * CellSize - 8) + 4;
             float dx = x - Half, dz = z - Half;
@@ -105,41 +105,41 @@ public static class DemoScene
     static void AddCar(Scene scene, Vector3 at)
     {
         var car = scene.Create("Car");
-        car.transform.position = at + new Vector3(0, 0.45f, 0);
-        car.transform.localEulerAngles = new Vector3(0, 30, 0);
+        car.Transform.Position = at + new Vector3(0, 0.45f, 0);
+        car.Transform.LocalEulerAngles = new Vector3(0, 30, 0);
         var paint = new Material("Paint", new Color(0.85f, 0.22f, 0.12f));
         var dark = new Material("Tyre", new Color(0.12f, 0.12f, 0.13f));
         var glass = new Material("Glass", new Color(0.55f, 0.7f, 0.8f));
         Part(car, "Body", MeshFactory.Box(new Vector3(1.8f, 0.6f, 3.8f)), paint, new Vector3(0, 0.35f, 0));
         Part(car, "Cabin", MeshFactory.Box(new Vector3(1.6f, 0.55f, 1.9f)), glass, new Vector3(0, 0.9f, 0.2f));
-        var engine = car.AddComponent<AudioSource>();
-        engine.clip = SoundSynth.EngineHum(48f, 0.5f);
-        engine.loop = true;
-        engine.volume = 0.25f;
-        engine.playOnStart = true;
-        car.AddComponent<DemoHorn>();
+        var engine = car.Add<AudioSource>();
+        engine.Clip = SoundSynth.EngineHum(48f, 0.5f);
+        engine.Loop = true;
+        engine.Volume = 0.25f;
+        engine.PlayOnStart = true;
+        car.Add<DemoHorn>();
         var wheel = MeshFactory.Cylinder(0.42f, 0.32f, 10);
         for (int i = 0; i < 4; i++)
         {
             var w = Part(car, "Wheel", wheel, dark, new Vector3(i % 2 == 0 ? -0.95f : 0.95f, 0.05f, i < 2 ? 1.25f : -1.25f));
-            w.transform.localEulerAngles = new Vector3(0, 0, 90);
+            w.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         }
     }
 
     /// <summary>A painted board: a yellow band along its top, red on the left and blue on the right (shows which way up textures go).</summary>
     static void AddSign(Scene scene, Vector3 at)
     {
-        var paint = new Texture(64, 32) { name = "Sign", filterMode = TextureFilter.Point };
+        var paint = new Texture(64, 32) { Name = "Sign", Filter = TextureFilter.Point };
         for (int y = 0; y < 32; y++)
             for (int x = 0; x < 64; x++)
                 paint.SetPixel(x, y, y >= 26 ? new Color(1f, 0.85f, 0.2f) : x < 32 ? new Color(0.8f, 0.15f, 0.1f) : new Color(0.15f, 0.3f, 0.8f));
-        paint.Apply();
+        paint.MarkChanged();
         var sign = scene.Create("Sign");
-        sign.transform.position = at + new Vector3(0, 1.6f, 0);
-        sign.transform.localEulerAngles = new Vector3(0, 55, 0);
-        var board = sign.AddComponent<MeshRenderer>();
-        board.mesh = MeshFactory.Box(new Vector3(3, 1.5f, 0.12f));
-        board.material = new Material("Sign", Color.White) { texture = paint };
+        sign.Transform.Position = at + new Vector3(0, 1.6f, 0);
+        sign.Transform.LocalEulerAngles = new Vector3(0, 55, 0);
+        var board = sign.Add<MeshRenderer>();
+        board.Mesh = MeshFactory.Box(new Vector3(3, 1.5f, 0.12f));
+        board.Material = new Material("Sign", Color.White) { Texture = paint };
         Part(sign, "Post", MeshFactory.Cylinder(0.08f, 1.6f, 6), new Material("Post", new Color(0.4f, 0.3f, 0.2f)), new Vector3(0, -1.2f, 0));
     }
 
@@ -153,17 +153,17 @@ public static class DemoScene
             float a = i * MathF.Tau / 8 + 0.3f, r = 14f + (float)rng.NextDouble() * 10f;
             float x = MathF.Cos(a) * r, z = MathF.Sin(a) * r;
             var o = Part(scene.Create("Rock"), "Stone", rock, stone, new Vector3(x, field.HeightAt(x + Half, z + Half), z));
-            o.transform.localScale = new Vector3(1.4f, 0.8f, 1.1f) * (0.6f + (float)rng.NextDouble());
+            o.Transform.LocalScale = new Vector3(1.4f, 0.8f, 1.1f) * (0.6f + (float)rng.NextDouble());
         }
     }
 
     static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition)
     {
         var o = parent.CreateChild(name);
-        o.transform.localPosition = localPosition;
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = material;
+        o.Transform.LocalPosition = localPosition;
+        var r = o.Add<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
         return o;
     }
 }
@@ -176,13 +176,13 @@ public sealed class DemoHorn : Component
 
     protected internal override void OnFirstShown()
     {
-        _source = sceneObject.GetComponent<AudioSource>();
+        _source = SceneObject.Get<AudioSource>();
         Toot();
     }
 
     public void Toot()
     {
-        _source?.PlayOneShot(_toot ??= SoundSynth.Tone(392f, 0.18f, 0.4f, Waveform.Square, "Toot"));
+        _source?.PlayOnce(_toot ??= SoundSynth.Tone(392f, 0.18f, 0.4f, Waveform.Square, "Toot"));
         CallAfter(nameof(Toot), 4f);
     }
 }
@@ -208,7 +208,7 @@ public sealed class DemoOrbit : Component
     void Place()
     {
         float a = _angle * MathF.PI / 180f;
-        transform.position = centre + new Vector3(MathF.Cos(a) * radius, height, MathF.Sin(a) * radius);
-        transform.LookAt(centre);
+        Transform.Position = centre + new Vector3(MathF.Cos(a) * radius, height, MathF.Sin(a) * radius);
+        Transform.TurnToward(centre);
     }
 }

@@ -54,8 +54,8 @@ public sealed unsafe class GpuTextures : IDisposable
                 e.Gpu = Rl.Raylib.LoadTextureFromImage(image);
             }
         }
-        Rl.Raylib.SetTextureFilter(e.Gpu, texture.filterMode == Engine.TextureFilter.Point ? Rl.TextureFilter.Point : Rl.TextureFilter.Bilinear);
-        Rl.Raylib.SetTextureWrap(e.Gpu, texture.wrapMode == Engine.TextureWrap.Clamp ? Rl.TextureWrap.Clamp : Rl.TextureWrap.Repeat);
+        Rl.Raylib.SetTextureFilter(e.Gpu, texture.Filter == Engine.TextureFilter.Point ? Rl.TextureFilter.Point : Rl.TextureFilter.Bilinear);
+        Rl.Raylib.SetTextureWrap(e.Gpu, texture.Wrap == Engine.TextureWrap.Clamp ? Rl.TextureWrap.Clamp : Rl.TextureWrap.Repeat);
         e.Version = texture.Version;
     }
 

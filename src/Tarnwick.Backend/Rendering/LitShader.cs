@@ -35,12 +35,12 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The light, fog and eye of this frame.</summary>
     public void SetFrame(Atmosphere a, bool fogOn, Vector3 eye, float fogStart, float fogEnd)
     {
-        var sun = a.sunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(a.sunDirection) : -Vector3.UnitY;
+        var sun = a.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(a.SunDirection) : -Vector3.UnitY;
         Set(_sunDir, sun);
-        Set(_sunColor, Rgb(a.sunColor));
-        Set(_ambient, Rgb(a.ambientColor));
+        Set(_sunColor, Rgb(a.SunColor));
+        Set(_ambient, Rgb(a.AmbientColor));
         Set(_viewPos, eye);
-        Set(_fogColor, Rgb(a.fogColor));
+        Set(_fogColor, Rgb(a.FogColor));
         Rl.Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), Rl.ShaderUniformDataType.Vec2);
         Rl.Raylib.SetShaderValue(Shader, _fogOn, fogOn ? 1f : 0f, Rl.ShaderUniformDataType.Float);
     }
@@ -48,16 +48,16 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>The material for the next draw: colour, texture, tiling and whether it is lit.</summary>
     public Rl.Material Use(Material? m, Rl.Texture2D texture)
     {
-        _material.Maps[0].Color = RaylibColors.From(m?.color ?? Color.Gray);
+        _material.Maps[0].Color = RaylibColors.From(m?.Color ?? Color.Gray);
         _material.Maps[0].Texture = texture;
-        Rl.Raylib.SetShaderValue(Shader, _unlit, m is { unlit: true } ? 1f : 0f, Rl.ShaderUniformDataType.Float);
-        Rl.Raylib.SetShaderValue(Shader, _uvScale, m?.textureScale ?? Vector2.One, Rl.ShaderUniformDataType.Vec2);
+        Rl.Raylib.SetShaderValue(Shader, _unlit, m is { Unlit: true } ? 1f : 0f, Rl.ShaderUniformDataType.Float);
+        Rl.Raylib.SetShaderValue(Shader, _uvScale, m?.TextureScale ?? Vector2.One, Rl.ShaderUniformDataType.Vec2);
         return _material;
     }
 
     void Set(int loc, Vector3 v) => Rl.Raylib.SetShaderValue(Shader, loc, v, Rl.ShaderUniformDataType.Vec3);
 
-    static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+    static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 
     // The material is not unloaded: that would also unload whichever texture it last pointed at.
     public void Dispose() => Rl.Raylib.UnloadShader(Shader);

@@ -6,7 +6,7 @@ namespace Tarnwick.Backend;
 /// <summary>Engine colours (floats 0..1) to raylib's bytes and back.</summary>
 public static class RaylibColors
 {
-    public static Rl.Color From(Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+    public static Rl.Color From(Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
     public static Color To(Rl.Color c) => Color.FromBytes(c.R, c.G, c.B, c.A);
 

@@ -61,20 +61,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _physics.PrepareDrawnPoses();
 
         var a = atmosphere ?? Atmosphere.Default;
-        var eye = cam.transform.position;
+        var eye = cam.Transform.Position;
         var (fogStart, fogEnd) = a.FogRange(cam.DrawDistance);
-        bool fog = atmosphere is { fogEnabled: true };
+        bool fog = atmosphere is { FogEnabled: true };
         _lit.SetFrame(a, fog, eye, fogStart, fogEnd);
         _instanced.SetFrame(a, fog, eye, fogStart, fogEnd);
 
         var cull = new CullTest(cam, (float)width / Math.Max(1, height));
-        Rl.Rlgl.SetClipPlanes(Math.Max(0.01f, cam.nearClipPlane), Math.Max(cam.nearClipPlane + 1f, cam.farClipPlane));
+        Rl.Rlgl.SetClipPlanes(Math.Max(0.01f, cam.NearDistance), Math.Max(cam.NearDistance + 1f, cam.FarDistance));
         Rl.Raylib.BeginMode3D(new Rl.Camera3D
         {
             Position = eye,
-            Target = eye + cam.transform.forward,
-            Up = cam.transform.up,
-            FovY = Math.Clamp(cam.fieldOfView, 1f, 179f),
+            Target = eye + cam.Transform.Forward,
+            Up = cam.Transform.Up,
+            FovY = Math.Clamp(cam.FieldOfView, 1f, 179f),
             Projection = Rl.CameraProjection.Perspective,
         });
 
@@ -83,8 +83,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
-            if (r.mesh == null) continue;
-            if (r.material is { IsTransparent: true }) _seeThrough.Add(r);
+            if (r.Mesh == null) continue;
+            if (r.Material is { IsTransparent: true }) _seeThrough.Add(r);
             else DrawMesh(r, cull);
         }
         var instanced = RenderRegistry.Instanced;
@@ -105,8 +105,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
         var kept = scenes.KeptObjects;
         for (int i = 0; i < kept.Count; i++) Collect(kept[i]);
-        foreach (var r in _sceneMeshes) Keep(r.mesh, r.material);
-        foreach (var r in _sceneInstanced) Keep(r.mesh, r.material);
+        foreach (var r in _sceneMeshes) Keep(r.Mesh, r.Material);
+        foreach (var r in _sceneInstanced) Keep(r.Mesh, r.Material);
         _meshes.Keep(_sceneMeshList);
         _sceneMeshes.Clear();
         _sceneInstanced.Clear();
@@ -115,44 +115,44 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void Collect(SceneObject root)
     {
-        root.GetComponentsInChildren(_sceneMeshes);
-        root.GetComponentsInChildren(_sceneInstanced);
+        root.CollectAllInTree(_sceneMeshes);
+        root.CollectAllInTree(_sceneInstanced);
     }
 
     void Keep(Mesh? mesh, Material? material)
     {
         if (mesh != null) _sceneMeshList.Add(mesh);
-        if (material?.texture != null) _textures.Get(material.texture);
+        if (material?.Texture != null) _textures.Get(material.Texture);
     }
 
     void DrawSky(Camera cam, Atmosphere? a, int width, int height)
     {
         if (a == null)
         {
-            Rl.Raylib.ClearBackground(RaylibColors.From(cam.backgroundColor));
+            Rl.Raylib.ClearBackground(RaylibColors.From(cam.BackgroundColor));
             return;
         }
-        var horizon = RaylibColors.From(a.skyHorizonColor);
+        var horizon = RaylibColors.From(a.SkyHorizonColor);
         Rl.Raylib.ClearBackground(horizon);
         // Where the horizon crosses the view: a far point straight ahead at eye height.
-        var f = cam.transform.forward;
+        var f = cam.Transform.Forward;
         var flat = new Vector3(f.X, 0, f.Z);
         float y = height * 0.5f;
         if (flat.LengthSquared() > 1e-6f)
         {
-            var p = cam.WorldToScreenPoint(cam.transform.position + Vector3.Normalize(flat) * 1000f, width, height);
+            var p = cam.ToScreen(cam.Transform.Position + Vector3.Normalize(flat) * 1000f, width, height);
             if (p.Z > 0) y = p.Y;
         }
-        if (y > 0) Rl.Raylib.DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(y), RaylibColors.From(a.skyTopColor), horizon);
+        if (y > 0) Rl.Raylib.DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(y), RaylibColors.From(a.SkyTopColor), horizon);
     }
 
-    Rl.Texture2D TextureOf(Material? m) => m?.texture != null ? _textures.Get(m.texture) : _white;
+    Rl.Texture2D TextureOf(Material? m) => m?.Texture != null ? _textures.Get(m.Texture) : _white;
 
     void DrawMesh(MeshRenderer r, in CullTest cull)
     {
-        var world = _physics!.DrawnMatrix(r.transform);
-        var entry = _meshes.Get(r.mesh!);
-        var layer = r.sceneObject.layer;
+        var world = _physics!.DrawnMatrix(r.Transform);
+        var entry = _meshes.Get(r.Mesh!);
+        var layer = r.SceneObject.Layer;
         var position = world.Translation;
         float scale = MaxScale(world);
         Rl.Material material = default;
@@ -167,7 +167,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             if (!prepared)
             {
-                material = _lit.Use(r.material, TextureOf(r.material));
+                material = _lit.Use(r.Material, TextureOf(r.Material));
                 prepared = true;
             }
             // raylib keeps matrices transposed against System.Numerics.
@@ -178,15 +178,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawInstanced(InstancedMeshRenderer r, in CullTest cull)
     {
-        if (r.mesh == null || r.instances.Count == 0) return;
-        var parent = _physics!.DrawnMatrix(r.transform);
-        var mesh = r.mesh;
-        int layer = r.sceneObject.layer;
-        Grow(r.instances.Count);
+        if (r.Mesh == null || r.Instances.Count == 0) return;
+        var parent = _physics!.DrawnMatrix(r.Transform);
+        var mesh = r.Mesh;
+        int layer = r.SceneObject.Layer;
+        Grow(r.Instances.Count);
         int n = 0;
-        for (int i = 0; i < r.instances.Count; i++)
+        for (int i = 0; i < r.Instances.Count; i++)
         {
-            var world = r.instances[i] * parent;
+            var world = r.Instances[i] * parent;
             var (centre, radius) = CullTest.WorldBounds(mesh, world);
             if (!cull.Visible(layer, world.Translation, centre, radius))
             {
@@ -197,7 +197,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (n == 0) return;
         var entry = _meshes.Get(mesh);
-        var material = _instanced.Use(r.material, TextureOf(r.material));
+        var material = _instanced.Use(r.Material, TextureOf(r.Material));
         fixed (Matrix4x4* m = _matrices)
             for (int c = 0; c < entry.Chunks.Length; c++)
             {

@@ -47,24 +47,24 @@ internal sealed unsafe class TextLayout
     }
 
     bool IsStale(Label label, float width) =>
-        _version != label.Version || !ReferenceEquals(_text, label.text) || _fontSize != label.fontSize ||
-        _bold != label.bold || _wrap != label.wrap || (label.wrap && MathF.Abs(_width - width) > 0.5f);
+        _version != label.Version || !ReferenceEquals(_text, label.Text) || _fontSize != label.FontSize ||
+        _bold != label.Bold || _wrap != label.Wrap || (label.Wrap && MathF.Abs(_width - width) > 0.5f);
 
     void Build(Label label, in Rl.Font font, float width)
     {
         _version = label.Version;
-        _text = label.text;
-        _fontSize = label.fontSize;
-        _bold = label.bold;
-        _wrap = label.wrap;
+        _text = label.Text;
+        _fontSize = label.FontSize;
+        _bold = label.Bold;
+        _wrap = label.Wrap;
         _width = width;
         LineCount = 0;
-        var rest = label.text.AsSpan();
+        var rest = label.Text.AsSpan();
         while (true)
         {
             int end = rest.IndexOf('\n');
             var paragraph = end < 0 ? rest : rest[..end];
-            if (label.wrap) Wrap(paragraph, font, width);
+            if (label.Wrap) Wrap(paragraph, font, width);
             else Add(paragraph, font);
             if (end < 0) return;
             rest = rest[(end + 1)..];

@@ -25,17 +25,17 @@ public static class UiDemo
     public static Canvas Build(Scene scene)
     {
         var root = scene.Create("UiDemo");
-        var canvas = root.AddComponent<Canvas>();
-        canvas.sortOrder = 10;
-        root.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
+        var canvas = root.Add<Canvas>();
+        canvas.SortOrder = 10;
+        root.Add<CanvasScaler>().WidthToHeightWeight = 0.5f;
 
         var badge = UiElementAt<Image>(root, "Badge", 40, 22, 52, 52);
-        badge.sprite = Sprite.Of(PaintBadge());
-        badge.preserveAspect = true;
+        badge.Sprite = Sprite.Of(PaintBadge());
+        badge.KeepAspect = true;
         var title = Text(root, "Title", 104, 20, 700, 56, "TARNWICK OFFROAD", 44, Orange, bold: true);
-        title.shadowColor = new Color(0, 0, 0, 0.6f);
+        title.ShadowColor = new Color(0, 0, 0, 0.6f);
         var status = Text(root, "Status", 104, 72, 700, 28, "Garage  ·  tap, drag and scroll", 20, Ink);
-        status.shadowColor = new Color(0, 0, 0, 0.55f);
+        status.ShadowColor = new Color(0, 0, 0, 0.55f);
 
         BuildSettings(root, status);
         BuildLevels(root, status);
@@ -44,107 +44,107 @@ public static class UiDemo
         var tip = Text(root, "Tip", 40, 584, 560, 100,
             "Tip: drag the level strip or turn the mouse wheel over it. Locked levels open one by one as you finish the ones before them.",
             20, Ink);
-        tip.wrap = true;
-        tip.verticalAlignment = TextVerticalAlign.Top;
-        tip.shadowColor = new Color(0, 0, 0, 0.55f);
+        tip.Wrap = true;
+        tip.VerticalAlignment = TextVerticalAlign.Top;
+        tip.ShadowColor = new Color(0, 0, 0, 0.55f);
 
-        var play = MakeButton(root, "Play", 0, 0, 240, 88, "PLAY", Orange, Dark, () => status.text = "Play pressed");
+        var play = MakeButton(root, "Play", 0, 0, 240, 88, "PLAY", Orange, Dark, () => status.Text = "Play pressed");
         play.AnchorAt(Vector2.One, new Vector2(-40, -36), new Vector2(240, 88));
-        play.sceneObject.GetComponentInChildren<Label>()!.fontSize = 40;
+        play.SceneObject.FindInTree<Label>()!.FontSize = 40;
         return canvas;
     }
 
     static void BuildSettings(SceneObject root, Label status)
     {
         var panel = Panel(root, "Settings", 40, 116, 560, 440, Slate, 18);
-        Header(panel.sceneObject, 560, "SETTINGS");
+        Header(panel.SceneObject, 560, "SETTINGS");
 
         string[] names = { "Sounds", "Music", "Steering" };
         float[] values = { 80, 35, 60 };
         for (int i = 0; i < names.Length; i++)
         {
             float y = 92 + i * 62;
-            Text(panel.sceneObject, names[i], 24, y, 160, 40, names[i], 24, Ink);
-            var number = Text(panel.sceneObject, names[i] + " Value", 490, y, 50, 40, Numbers[(int)values[i]], 22, Muted);
-            number.alignment = TextAlign.Right;
-            var slider = UiElementAt<Slider>(panel.sceneObject, names[i] + " Slider", 180, y + 6, 290, 28);
-            slider.maxValue = 100;
-            slider.wholeNumbers = true;
-            slider.value = values[i];
-            slider.onValueChanged.Add(v => number.text = Numbers[Math.Clamp((int)v, 0, 100)]);
+            Text(panel.SceneObject, names[i], 24, y, 160, 40, names[i], 24, Ink);
+            var number = Text(panel.SceneObject, names[i] + " Value", 490, y, 50, 40, Numbers[(int)values[i]], 22, Muted);
+            number.Alignment = TextAlign.Right;
+            var slider = UiElementAt<Slider>(panel.SceneObject, names[i] + " Slider", 180, y + 6, 290, 28);
+            slider.Max = 100;
+            slider.WholeNumbers = true;
+            slider.Value = values[i];
+            slider.ValueChanged.Add(v => number.Text = Numbers[Math.Clamp((int)v, 0, 100)]);
         }
 
-        var toggle = UiElementAt<Toggle>(panel.sceneObject, "Recommended", 24, 282, 36, 36);
-        toggle.isOn = true;
-        toggle.checkColor = Teal;
-        Text(panel.sceneObject, "Recommended Label", 74, 280, 400, 40, "Recommended settings", 24, Ink);
-        toggle.onValueChanged.Add(on => status.text = on ? "Recommended settings on" : "Recommended settings off");
+        var toggle = UiElementAt<Toggle>(panel.SceneObject, "Recommended", 24, 282, 36, 36);
+        toggle.IsOn = true;
+        toggle.CheckColor = Teal;
+        Text(panel.SceneObject, "Recommended Label", 74, 280, 400, 40, "Recommended settings", 24, Ink);
+        toggle.ValueChanged.Add(on => status.Text = on ? "Recommended settings on" : "Recommended settings off");
 
-        Text(panel.sceneObject, "Graphics", 24, 350, 150, 48, "Graphics", 24, Ink);
+        Text(panel.SceneObject, "Graphics", 24, 350, 150, 48, "Graphics", 24, Ink);
         string[] levels = { "Low", "Medium", "High" };
         var choices = new Image[levels.Length];
         for (int i = 0; i < levels.Length; i++)
         {
             int chosen = i;
-            var b = MakeButton(panel.sceneObject, levels[i], 180 + i * 122, 346, 110, 52, levels[i], i == 1 ? Orange : Raised, i == 1 ? Dark : Ink, () =>
+            var b = MakeButton(panel.SceneObject, levels[i], 180 + i * 122, 346, 110, 52, levels[i], i == 1 ? Orange : Raised, i == 1 ? Dark : Ink, () =>
             {
                 for (int k = 0; k < choices.Length; k++)
                 {
-                    choices[k].color = k == chosen ? Orange : Raised;
-                    choices[k].sceneObject.GetComponentInChildren<Label>()!.color = k == chosen ? Dark : Ink;
+                    choices[k].Color = k == chosen ? Orange : Raised;
+                    choices[k].SceneObject.FindInTree<Label>()!.Color = k == chosen ? Dark : Ink;
                 }
-                status.text = "Graphics: " + levels[chosen];
+                status.Text = "Graphics: " + levels[chosen];
             });
-            choices[i] = b.sceneObject.GetComponent<Image>()!;
+            choices[i] = b.SceneObject.Get<Image>()!;
         }
     }
 
     static void BuildLevels(SceneObject root, Label status)
     {
         var panel = Panel(root, "Levels", 0, 0, 600, 310, Slate, 18);
-        panel.AnchorAt(new Vector2(1, 0), new Vector2(-40, 116), panel.size);
-        Header(panel.sceneObject, 600, "SELECT LEVEL");
+        panel.AnchorAt(new Vector2(1, 0), new Vector2(-40, 116), panel.Size);
+        Header(panel.SceneObject, 600, "SELECT LEVEL");
 
-        var view = UiElementAt<ScrollView>(panel.sceneObject, "Scroll View", 20, 78, 560, 176);
-        view.vertical = false;
+        var view = UiElementAt<ScrollView>(panel.SceneObject, "Scroll View", 20, 78, 560, 176);
+        view.Vertical = false;
         const int count = 12, unlocked = 5;
-        var content = UiElementAt<Image>(view.sceneObject, "Content", 0, 0, count * 170 + 10, 176);
-        content.color = Color.Clear;
-        view.content = content;
+        var content = UiElementAt<Image>(view.SceneObject, "Content", 0, 0, count * 170 + 10, 176);
+        content.Color = Color.Clear;
+        view.Content = content;
         for (int i = 0; i < count; i++)
         {
             int level = i;
             bool open = i < unlocked;
-            var tile = MakeButton(content.sceneObject, $"Level {i + 1}", 10 + i * 170, 8, 160, 160, Numbers[i + 1],
+            var tile = MakeButton(content.SceneObject, $"Level {i + 1}", 10 + i * 170, 8, 160, 160, Numbers[i + 1],
                 open ? Color.Lerp(Teal, new Color(0.2f, 0.45f, 0.75f), i / (float)unlocked) : Raised, open ? Ink : Muted,
-                () => status.text = "Level " + Numbers[level + 1]);
-            tile.interactable = open;
-            tile.disabledTint = new Color(0.8f, 0.8f, 0.8f, 0.85f);
-            var number = tile.sceneObject.GetComponentInChildren<Label>()!;
-            number.fontSize = 64;
-            number.bold = true;
-            number.shadowColor = new Color(0, 0, 0, 0.35f);
+                () => status.Text = "Level " + Numbers[level + 1]);
+            tile.CanPress = open;
+            tile.DisabledTint = new Color(0.8f, 0.8f, 0.8f, 0.85f);
+            var number = tile.SceneObject.FindInTree<Label>()!;
+            number.FontSize = 64;
+            number.Bold = true;
+            number.ShadowColor = new Color(0, 0, 0, 0.35f);
             if (!open)
             {
-                var lockLabel = Text(tile.sceneObject, "Lock", 0, 118, 160, 30, "LOCKED", 18, Muted, bold: true);
-                lockLabel.alignment = TextAlign.Center;
+                var lockLabel = Text(tile.SceneObject, "Lock", 0, 118, 160, 30, "LOCKED", 18, Muted, bold: true);
+                lockLabel.Alignment = TextAlign.Center;
             }
         }
-        var bar = UiElementAt<Scrollbar>(panel.sceneObject, "Scrollbar", 20, 270, 560, 16);
-        view.horizontalScrollbar = bar;
-        bar.handleColor = Orange;
+        var bar = UiElementAt<Scrollbar>(panel.SceneObject, "Scrollbar", 20, 270, 560, 16);
+        view.HorizontalBar = bar;
+        bar.HandleColor = Orange;
     }
 
     static void BuildLoading(SceneObject root)
     {
         var panel = Panel(root, "Loading", 0, 0, 600, 110, Slate, 18);
-        panel.AnchorAt(new Vector2(1, 0), new Vector2(-40, 446), panel.size);
-        Text(panel.sceneObject, "Caption", 24, 12, 400, 36, "Loading track…", 24, Ink);
-        var percent = Text(panel.sceneObject, "Percent", 456, 12, 120, 36, "0 %", 24, Orange, bold: true);
-        percent.alignment = TextAlign.Right;
-        Panel(panel.sceneObject, "Track", 24, 60, 552, 26, Raised, 13);
-        var fill = Panel(panel.sceneObject, "Fill", 24, 60, 552, 26, Orange, 13);
-        var filler = panel.sceneObject.AddComponent<DemoLoadingBar>();
+        panel.AnchorAt(new Vector2(1, 0), new Vector2(-40, 446), panel.Size);
+        Text(panel.SceneObject, "Caption", 24, 12, 400, 36, "Loading track…", 24, Ink);
+        var percent = Text(panel.SceneObject, "Percent", 456, 12, 120, 36, "0 %", 24, Orange, bold: true);
+        percent.Alignment = TextAlign.Right;
+        Panel(panel.SceneObject, "Track", 24, 60, 552, 26, Raised, 13);
+        var fill = Panel(panel.SceneObject, "Fill", 24, 60, 552, 26, Orange, 13);
+        var filler = panel.SceneObject.Add<DemoLoadingBar>();
         filler.bar = fill;
         filler.percent = percent;
     }
@@ -153,7 +153,7 @@ public static class UiDemo
     static Texture PaintBadge()
     {
         const int n = 64;
-        var t = new Texture(n, n) { name = "Badge" };
+        var t = new Texture(n, n) { Name = "Badge" };
         for (int y = 0; y < n; y++)
             for (int x = 0; x < n; x++)
             {
@@ -164,7 +164,7 @@ public static class UiDemo
                 var c = y < hill ? Teal : sun ? Ink : Orange;
                 t.SetPixel(x, y, c);
             }
-        t.Apply();
+        t.MarkChanged();
         return t;
     }
 
@@ -179,7 +179,7 @@ public static class UiDemo
 
     static T UiElementAt<T>(SceneObject parent, string name, float x, float y, float w, float h) where T : UiElement, new()
     {
-        var e = parent.CreateChild(name).AddComponent<T>();
+        var e = parent.CreateChild(name).Add<T>();
         e.AnchorAt(Vector2.Zero, new Vector2(x, y), new Vector2(w, h));
         return e;
     }
@@ -187,29 +187,29 @@ public static class UiDemo
     static Image Panel(SceneObject parent, string name, float x, float y, float w, float h, Color color, float radius)
     {
         var image = UiElementAt<Image>(parent, name, x, y, w, h);
-        image.color = color;
-        image.cornerRadius = radius;
+        image.Color = color;
+        image.CornerRadius = radius;
         return image;
     }
 
     static Label Text(SceneObject parent, string name, float x, float y, float w, float h, string text, float size, Color color, bool bold = false)
     {
         var label = UiElementAt<Label>(parent, name, x, y, w, h);
-        label.text = text;
-        label.fontSize = size;
-        label.color = color;
-        label.bold = bold;
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color;
+        label.Bold = bold;
         return label;
     }
 
     static Button MakeButton(SceneObject parent, string name, float x, float y, float w, float h, string text, Color color, Color textColor, Action onClick)
     {
         var face = Panel(parent, name, x, y, w, h, color, MathF.Min(16, h * 0.3f));
-        var button = face.sceneObject.AddComponent<Button>();
-        button.onClick.Add(onClick);
-        var label = Text(face.sceneObject, "Text", 0, 0, w, h, text, MathF.Min(28, h * 0.45f), textColor, bold: true);
+        var button = face.SceneObject.Add<Button>();
+        button.Clicked.Add(onClick);
+        var label = Text(face.SceneObject, "Text", 0, 0, w, h, text, MathF.Min(28, h * 0.45f), textColor, bold: true);
         label.Stretch();
-        label.alignment = TextAlign.Center;
+        label.Alignment = TextAlign.Center;
         return button;
     }
 }
@@ -226,7 +226,7 @@ internal sealed class DemoLoadingBar : Component
     {
         if (bar == null || percent == null) return;
         float t = (float)(Clock.RealTime % 8.0 / 8.0);
-        bar.fillAmount = 0.08f + 0.92f * t;
-        percent.text = Percents[(int)(bar.fillAmount * 100f)];
+        bar.Fill = 0.08f + 0.92f * t;
+        percent.Text = Percents[(int)(bar.Fill * 100f)];
     }
 }

@@ -31,9 +31,9 @@ public static unsafe class UiRenderer
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (!c.isActiveAndEnabled) continue;
+            if (!c.IsRunning) continue;
             _clip = screen;
-            DrawTree(c.sceneObject, c.scaleFactor, screen, root: true);
+            DrawTree(c.SceneObject, c.Scale, screen, root: true);
         }
         if (_scissorOn) Rl.Raylib.EndScissorMode();
         _scissorOn = false;
@@ -43,14 +43,14 @@ public static unsafe class UiRenderer
     {
         _laidOutScene = scenes.ActiveScene;
         var roots = _laidOutScene.Roots;
-        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(_labels);
+        for (int i = 0; i < roots.Count; i++) roots[i].CollectAllInTree(_labels);
         var kept = scenes.KeptObjects;
-        for (int i = 0; i < kept.Count; i++) kept[i].GetComponentsInChildren(_labels);
-        foreach (var label in _labels) TextLayout.For(label, FontOf(label), label.LaidRect.width);
+        for (int i = 0; i < kept.Count; i++) kept[i].CollectAllInTree(_labels);
+        foreach (var label in _labels) TextLayout.For(label, FontOf(label), label.LaidRect.Width);
         _labels.Clear();
     }
 
-    static Rl.Font FontOf(Label label) => label.bold ? _fonts!.Bold : _fonts!.Regular;
+    static Rl.Font FontOf(Label label) => label.Bold ? _fonts!.Bold : _fonts!.Regular;
 
     /// <summary>Frees the fonts; call before the window closes (textures belong to <see cref="GpuTextures.Shared"/>).</summary>
     public static void Unload()
@@ -64,30 +64,30 @@ public static unsafe class UiRenderer
 
     static void DrawTree(SceneObject o, float scale, UiRect screen, bool root)
     {
-        if (!o.activeInHierarchy || (!root && o.GetComponent<Canvas>() != null)) return;
+        if (!o.IsActive || (!root && o.Get<Canvas>() != null)) return;
         var comps = o.Components;
         var tint = Color.White;
         UiElement? first = null;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Pressable { enabled: true } p) tint = p.CurrentTint;
+            if (comps[i] is Pressable { Enabled: true } p) tint = p.CurrentTint;
             if (comps[i] is UiElement u) first ??= u;
         }
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is UiElement { enabled: true } u) DrawElement(u, scale, tint);
+            if (comps[i] is UiElement { Enabled: true } u) DrawElement(u, scale, tint);
 
         var outer = _clip;
         if (first != null && UiSystem.Clips(o))
         {
             _clip = _clip.Intersect(first.LaidRect.Transformed(first.LaidMatrix).Scaled(scale));
-            if (_clip.width <= 0 || _clip.height <= 0)
+            if (_clip.Width <= 0 || _clip.Height <= 0)
             {
                 _clip = outer;
                 return;
             }
             Scissor(_clip, screen);
         }
-        for (int i = 0; i < o.childCount; i++) DrawTree(o.GetChild(i), scale, screen, root: false);
+        for (int i = 0; i < o.ChildCount; i++) DrawTree(o.ChildAt(i), scale, screen, root: false);
         if (_clip != outer)
         {
             _clip = outer;
@@ -100,8 +100,8 @@ public static unsafe class UiRenderer
         if (_scissorOn) Rl.Raylib.EndScissorMode();
         _scissorOn = r != screen;
         if (!_scissorOn) return;
-        int x = (int)MathF.Floor(r.x), y = (int)MathF.Floor(r.y);
-        Rl.Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(r.xMax) - x, (int)MathF.Ceiling(r.yMax) - y);
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        Rl.Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(r.Right) - x, (int)MathF.Ceiling(r.Bottom) - y);
     }
 
     static void DrawElement(UiElement e, float scale, Color tint)
@@ -109,7 +109,7 @@ public static unsafe class UiRenderer
         switch (e)
         {
             case Image image: DrawImage(image, scale, tint); break;
-            case RawImage raw: DrawRawImage(raw, scale, tint); break;
+            case TextureImage raw: DrawRawImage(raw, scale, tint); break;
             case Label label: DrawLabel(label, scale); break;
             case Slider slider: DrawSlider(slider, scale); break;
             case Toggle toggle: DrawToggle(toggle, scale); break;
@@ -128,14 +128,14 @@ public static unsafe class UiRenderer
         {
             if (m.IsIdentity)
             {
-                Rect = new Rl.Rectangle(local.x * scale, local.y * scale, local.width * scale, local.height * scale);
+                Rect = new Rl.Rectangle(local.X * scale, local.Y * scale, local.Width * scale, local.Height * scale);
                 Degrees = 0;
                 PixelsPerUnit = scale;
                 return;
             }
-            var corner = Vector2.Transform(new Vector2(local.x, local.y), m) * scale;
+            var corner = Vector2.Transform(new Vector2(local.X, local.Y), m) * scale;
             float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
-            Rect = new Rl.Rectangle(corner.X, corner.Y, local.width * sx * scale, local.height * sy * scale);
+            Rect = new Rl.Rectangle(corner.X, corner.Y, local.Width * sx * scale, local.Height * sy * scale);
             Degrees = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
             PixelsPerUnit = sy * scale;
         }
@@ -144,7 +144,7 @@ public static unsafe class UiRenderer
     }
 
     static Rl.Color Rgba(Color c, Color tint) =>
-        RaylibColors.From(new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a));
+        RaylibColors.From(new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
 
     static void Fill(in Box b, Rl.Color color, float radiusPixels)
     {
@@ -170,46 +170,46 @@ public static unsafe class UiRenderer
 
     static void DrawImage(Image image, float scale, Color tint)
     {
-        float fill = image.fillAmount;
+        float fill = image.Fill;
         if (fill <= 0) return;
         var r = image.LaidRect;
-        var color = Rgba(image.color, tint);
-        var sprite = image.sprite;
+        var color = Rgba(image.Color, tint);
+        var sprite = image.Sprite;
         if (sprite == null)
         {
-            var box = new Box(FillPart(r, image.fillMethod, fill), image.LaidMatrix, scale);
-            Fill(box, color, image.cornerRadius * box.PixelsPerUnit);
+            var box = new Box(FillPart(r, image.FillMethod, fill), image.LaidMatrix, scale);
+            Fill(box, color, image.CornerRadius * box.PixelsPerUnit);
             return;
         }
-        var gpu = GpuTextures.Shared.Get(sprite.texture);
-        var sr = sprite.rect;
+        var gpu = GpuTextures.Shared.Get(sprite.Texture);
+        var sr = sprite.Area;
         // Sprite rectangles count rows from the bottom; the GPU copy holds the top row first.
-        var src = new UiRect(sr.x, sprite.texture.Height - sr.y - sr.height, sr.width, sr.height);
-        if (image.preserveAspect && sr.width > 0 && sr.height > 0) r = Fit(r, sr.width / (float)sr.height);
-        var dest = FillPart(r, image.fillMethod, fill);
-        src = FillPart(src, image.fillMethod, fill);
+        var src = new UiRect(sr.X, sprite.Texture.Height - sr.Y - sr.Height, sr.Width, sr.Height);
+        if (image.KeepAspect && sr.Width > 0 && sr.Height > 0) r = Fit(r, sr.Width / (float)sr.Height);
+        var dest = FillPart(r, image.FillMethod, fill);
+        src = FillPart(src, image.FillMethod, fill);
         DrawTexture(gpu, src, new Box(dest, image.LaidMatrix, scale), color);
     }
 
-    static void DrawRawImage(RawImage raw, float scale, Color tint)
+    static void DrawRawImage(TextureImage raw, float scale, Color tint)
     {
         var box = new Box(raw.LaidRect, raw.LaidMatrix, scale);
-        var color = Rgba(raw.color, tint);
-        if (raw.texture == null)
+        var color = Rgba(raw.Color, tint);
+        if (raw.Texture == null)
         {
             Fill(box, color, 0);
             return;
         }
-        var gpu = GpuTextures.Shared.Get(raw.texture);
-        var uv = raw.uvRect;
-        float w = raw.texture.Width, h = raw.texture.Height;
-        DrawTexture(gpu, new UiRect(uv.x * w, (1f - uv.y - uv.height) * h, uv.width * w, uv.height * h), box, color);
+        var gpu = GpuTextures.Shared.Get(raw.Texture);
+        var uv = raw.UvRect;
+        float w = raw.Texture.Width, h = raw.Texture.Height;
+        DrawTexture(gpu, new UiRect(uv.X * w, (1f - uv.Y - uv.Height) * h, uv.Width * w, uv.Height * h), box, color);
     }
 
     static void DrawTexture(in Rl.Texture2D gpu, in UiRect src, in Box box, Rl.Color color)
     {
         if (color.A == 0) return;
-        Rl.Raylib.DrawTexturePro(gpu, new Rl.Rectangle(src.x, src.y, src.width, src.height), box.Rect, Vector2.Zero, box.Degrees, color);
+        Rl.Raylib.DrawTexturePro(gpu, new Rl.Rectangle(src.X, src.Y, src.Width, src.Height), box.Rect, Vector2.Zero, box.Degrees, color);
     }
 
     /// <summary>The part of a rectangle a fill shows: from the left, or from the bottom up.</summary>
@@ -217,47 +217,47 @@ public static unsafe class UiRenderer
     {
         if (fill >= 1f) return r;
         return method == FillMethod.Horizontal
-            ? r with { width = r.width * fill }
-            : new UiRect(r.x, r.y + r.height * (1f - fill), r.width, r.height * fill);
+            ? r with { Width = r.Width * fill }
+            : new UiRect(r.X, r.Y + r.Height * (1f - fill), r.Width, r.Height * fill);
     }
 
     /// <summary>The largest rectangle of the given aspect centred in r.</summary>
     static UiRect Fit(in UiRect r, float aspect)
     {
-        if (r.height <= 0) return r;
-        if (r.width / r.height > aspect)
+        if (r.Height <= 0) return r;
+        if (r.Width / r.Height > aspect)
         {
-            float w = r.height * aspect;
-            return new UiRect(r.x + (r.width - w) * 0.5f, r.y, w, r.height);
+            float w = r.Height * aspect;
+            return new UiRect(r.X + (r.Width - w) * 0.5f, r.Y, w, r.Height);
         }
-        float h = r.width / aspect;
-        return new UiRect(r.x, r.y + (r.height - h) * 0.5f, r.width, h);
+        float h = r.Width / aspect;
+        return new UiRect(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h);
     }
 
     static void DrawLabel(Label label, float scale)
     {
-        if (label.text.Length == 0 || label.fontSize <= 0 || label.color.a <= 0) return;
+        if (label.Text.Length == 0 || label.FontSize <= 0 || label.Color.A <= 0) return;
         var font = FontOf(label);
         var r = label.LaidRect;
-        var layout = TextLayout.For(label, font, r.width);
-        float size = label.fontSize, lineHeight = size * 1.2f;
+        var layout = TextLayout.For(label, font, r.Width);
+        float size = label.FontSize, lineHeight = size * 1.2f;
         float blockHeight = layout.LineCount * lineHeight;
-        float top = label.verticalAlignment switch
+        float top = label.VerticalAlignment switch
         {
-            TextVerticalAlign.Top => r.y,
-            TextVerticalAlign.Bottom => r.yMax - blockHeight,
-            _ => r.y + (r.height - blockHeight) * 0.5f,
+            TextVerticalAlign.Top => r.Y,
+            TextVerticalAlign.Bottom => r.Bottom - blockHeight,
+            _ => r.Y + (r.Height - blockHeight) * 0.5f,
         };
-        var color = RaylibColors.From(label.color);
-        var shadow = RaylibColors.From(label.shadowColor);
+        var color = RaylibColors.From(label.Color);
+        var shadow = RaylibColors.From(label.ShadowColor);
         for (int i = 0; i < layout.LineCount; i++)
         {
             float w = layout.Width(i);
-            float left = label.alignment switch
+            float left = label.Alignment switch
             {
-                TextAlign.Center => r.x + (r.width - w) * 0.5f,
-                TextAlign.Right => r.xMax - w,
-                _ => r.x,
+                TextAlign.Center => r.X + (r.Width - w) * 0.5f,
+                TextAlign.Right => r.Right - w,
+                _ => r.X,
             };
             var box = new Box(new UiRect(left, top + i * lineHeight + (lineHeight - size) * 0.5f, w, size), label.LaidMatrix, scale);
             float px = size * box.PixelsPerUnit;
@@ -278,31 +278,31 @@ public static unsafe class UiRenderer
         var r = slider.LaidRect;
         var m = slider.LaidMatrix;
         var tint = slider.CurrentTint;
-        float t = slider.normalizedValue;
-        bool across = slider.orientation == Orientation.Horizontal;
-        float thick = (across ? r.height : r.width) * 0.36f;
+        float t = slider.Fraction;
+        bool across = slider.Orientation == Orientation.Horizontal;
+        float thick = (across ? r.Height : r.Width) * 0.36f;
         UiRect track, filled;
         Vector2 knob;
         if (across)
         {
-            track = new UiRect(r.x, r.center.Y - thick * 0.5f, r.width, thick);
-            filled = track with { width = r.width * t };
-            knob = new Vector2(r.x + r.width * t, r.center.Y);
+            track = new UiRect(r.X, r.Center.Y - thick * 0.5f, r.Width, thick);
+            filled = track with { Width = r.Width * t };
+            knob = new Vector2(r.X + r.Width * t, r.Center.Y);
         }
         else
         {
-            track = new UiRect(r.center.X - thick * 0.5f, r.y, thick, r.height);
-            filled = new UiRect(track.x, r.yMax - r.height * t, thick, r.height * t);
-            knob = new Vector2(r.center.X, r.yMax - r.height * t);
+            track = new UiRect(r.Center.X - thick * 0.5f, r.Y, thick, r.Height);
+            filled = new UiRect(track.X, r.Bottom - r.Height * t, thick, r.Height * t);
+            knob = new Vector2(r.Center.X, r.Bottom - r.Height * t);
         }
         var trackBox = new Box(track, m, scale);
-        Fill(trackBox, Rgba(slider.trackColor, tint), thick * 0.5f * trackBox.PixelsPerUnit);
-        Fill(new Box(filled, m, scale), Rgba(slider.fillColor, tint), thick * 0.5f * trackBox.PixelsPerUnit);
-        float radius = (across ? r.height : r.width) * 0.5f * trackBox.PixelsPerUnit;
+        Fill(trackBox, Rgba(slider.TrackColor, tint), thick * 0.5f * trackBox.PixelsPerUnit);
+        Fill(new Box(filled, m, scale), Rgba(slider.FillColor, tint), thick * 0.5f * trackBox.PixelsPerUnit);
+        float radius = (across ? r.Height : r.Width) * 0.5f * trackBox.PixelsPerUnit;
         var centre = Vector2.Transform(knob, m) * scale;
         Rl.Raylib.DrawCircleV(centre + new Vector2(0, radius * 0.12f), radius, new Rl.Color(0, 0, 0, 70));
-        Rl.Raylib.DrawCircleV(centre, radius, Rgba(slider.handleColor, tint));
-        Rl.Raylib.DrawCircleV(centre, radius * 0.45f, Rgba(slider.fillColor, tint));
+        Rl.Raylib.DrawCircleV(centre, radius, Rgba(slider.HandleColor, tint));
+        Rl.Raylib.DrawCircleV(centre, radius * 0.45f, Rgba(slider.FillColor, tint));
     }
 
     static void DrawToggle(Toggle toggle, float scale)
@@ -310,19 +310,19 @@ public static unsafe class UiRenderer
         var r = toggle.LaidRect;
         var m = toggle.LaidMatrix;
         var tint = toggle.CurrentTint;
-        float side = MathF.Min(r.width, r.height);
-        var square = new UiRect(r.x, r.y + (r.height - side) * 0.5f, side, side);
+        float side = MathF.Min(r.Width, r.Height);
+        var square = new UiRect(r.X, r.Y + (r.Height - side) * 0.5f, side, side);
         var box = new Box(square, m, scale);
-        Fill(box, Rgba(toggle.boxColor, tint), side * 0.22f * box.PixelsPerUnit);
-        if (!toggle.isOn) return;
-        var inner = new UiRect(square.x + side * 0.14f, square.y + side * 0.14f, side * 0.72f, side * 0.72f);
-        var check = Rgba(toggle.checkColor, tint);
+        Fill(box, Rgba(toggle.BoxColor, tint), side * 0.22f * box.PixelsPerUnit);
+        if (!toggle.IsOn) return;
+        var inner = new UiRect(square.X + side * 0.14f, square.Y + side * 0.14f, side * 0.72f, side * 0.72f);
+        var check = Rgba(toggle.CheckColor, tint);
         var innerBox = new Box(inner, m, scale);
         Fill(innerBox, check, side * 0.16f * innerBox.PixelsPerUnit);
         // A white tick on the coloured square.
-        var a = Vector2.Transform(new Vector2(inner.x + inner.width * 0.22f, inner.y + inner.height * 0.52f), m) * scale;
-        var b = Vector2.Transform(new Vector2(inner.x + inner.width * 0.42f, inner.y + inner.height * 0.72f), m) * scale;
-        var c = Vector2.Transform(new Vector2(inner.x + inner.width * 0.8f, inner.y + inner.height * 0.3f), m) * scale;
+        var a = Vector2.Transform(new Vector2(inner.X + inner.Width * 0.22f, inner.Y + inner.Height * 0.52f), m) * scale;
+        var b = Vector2.Transform(new Vector2(inner.X + inner.Width * 0.42f, inner.Y + inner.Height * 0.72f), m) * scale;
+        var c = Vector2.Transform(new Vector2(inner.X + inner.Width * 0.8f, inner.Y + inner.Height * 0.3f), m) * scale;
         float thick = side * 0.11f * innerBox.PixelsPerUnit;
         var white = Rgba(Color.White, tint);
         Rl.Raylib.DrawLineEx(a, b, thick, white);
@@ -336,12 +336,12 @@ public static unsafe class UiRenderer
         var m = bar.LaidMatrix;
         var tint = bar.CurrentTint;
         var trackBox = new Box(r, m, scale);
-        float radius = MathF.Min(r.width, r.height) * 0.5f * trackBox.PixelsPerUnit;
-        Fill(trackBox, Rgba(bar.trackColor, tint), radius);
+        float radius = MathF.Min(r.Width, r.Height) * 0.5f * trackBox.PixelsPerUnit;
+        Fill(trackBox, Rgba(bar.TrackColor, tint), radius);
         var (start, length) = bar.HandleSpan;
-        var handle = bar.orientation == Orientation.Horizontal
-            ? new UiRect(r.x + r.width * start, r.y, r.width * length, r.height)
-            : new UiRect(r.x, r.y + r.height * start, r.width, r.height * length);
-        Fill(new Box(handle, m, scale), Rgba(bar.handleColor, tint), radius);
+        var handle = bar.Orientation == Orientation.Horizontal
+            ? new UiRect(r.X + r.Width * start, r.Y, r.Width * length, r.Height)
+            : new UiRect(r.X, r.Y + r.Height * start, r.Width, r.Height * length);
+        Fill(new Box(handle, m, scale), Rgba(bar.HandleColor, tint), radius);
     }
 }

@@ -6,17 +6,17 @@ public sealed class AudioClip
     public AudioClip(string name, short[] samples, int sampleRate = SoundSynth.SampleRate)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
-        this.name = name;
+        this.Name = name;
         Samples = samples;
         SampleRate = sampleRate;
     }
 
-    public string name { get; }
+    public string Name { get; }
     public short[] Samples { get; }
     public int SampleRate { get; }
 
     /// <summary>Seconds.</summary>
-    public float length => Samples.Length / (float)SampleRate;
+    public float Duration => Samples.Length / (float)SampleRate;
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

@@ -7,7 +7,7 @@ public static class AudioListener
     static bool _pause;
 
     /// <summary>Master volume, 0..1.</summary>
-    public static float volume
+    public static float Volume
     {
         get => _volume;
         set
@@ -17,7 +17,7 @@ public static class AudioListener
         }
     }
 
-    public static bool pause
+    public static bool IsPaused
     {
         get => _pause;
         set

@@ -41,7 +41,7 @@ public static class AudioOutput
         set
         {
             _current = value ?? None;
-            _current.SetListener(AudioListener.volume, AudioListener.pause);
+            _current.SetListener(AudioListener.Volume, AudioListener.IsPaused);
         }
     }
 }

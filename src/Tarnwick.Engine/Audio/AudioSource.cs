@@ -9,11 +9,11 @@ public sealed class AudioSource : Component
 {
     const int MaxOneShots = 8;
 
-    public AudioClip? clip;
-    public bool loop;
+    public AudioClip? Clip;
+    public bool Loop;
 
     /// <summary>Starts the clip when the object becomes active.</summary>
-    public bool playOnStart;
+    public bool PlayOnStart;
 
     float _volume = 1f;
     float _pitch = 1f;
@@ -25,7 +25,7 @@ public sealed class AudioSource : Component
     int _shotCount;
 
     /// <summary>0..1; a change reaches the sound that is playing.</summary>
-    public float volume
+    public float Volume
     {
         get => _volume;
         set
@@ -36,7 +36,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Playback speed (and so the tone), 0.05..4; a change reaches the sound that is playing.</summary>
-    public float pitch
+    public float Pitch
     {
         get => _pitch;
         set
@@ -47,30 +47,30 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>True while the clip or a one-shot is sounding.</summary>
-    public bool isPlaying => _playing || _shotCount > 0;
+    public bool IsPlaying => _playing || _shotCount > 0;
 
     /// <summary>Seconds into the clip.</summary>
-    public float time { get; private set; }
+    public float Time { get; private set; }
 
     /// <summary>The clip from its start; a sound already playing on this source's clip is cut off.</summary>
     public void Play()
     {
         StopClip();
-        if (clip == null || clip.Samples.Length == 0) return;
-        time = 0f;
+        if (Clip == null || Clip.Samples.Length == 0) return;
+        Time = 0f;
         _playing = true;
-        _voiceLoops = loop;
-        _voice = AudioOutput.Current.Play(clip, _volume, _pitch, loop);
+        _voiceLoops = Loop;
+        _voice = AudioOutput.Current.Play(Clip, _volume, _pitch, Loop);
     }
 
     /// <summary>A clip played once over whatever plays, at this source's volume times the scale.</summary>
-    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    public void PlayOnce(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot == null || oneShot.Samples.Length == 0) return;
         if (_shotCount == MaxOneShots) DropShot(0);
         float v = Math.Clamp(_volume * volumeScale, 0f, 1f);
         _shotVoices[_shotCount] = AudioOutput.Current.Play(oneShot, v, _pitch, false);
-        _shotLeft[_shotCount] = oneShot.length;
+        _shotLeft[_shotCount] = oneShot.Duration;
         _shotCount++;
     }
 
@@ -86,7 +86,7 @@ public sealed class AudioSource : Component
         if (_voice >= 0) AudioOutput.Current.Stop(_voice);
         _voice = -1;
         _playing = false;
-        time = 0f;
+        Time = 0f;
     }
 
     void DropShot(int index)
@@ -107,24 +107,24 @@ public sealed class AudioSource : Component
 
     protected internal override void OnBecameActive()
     {
-        if (playOnStart) Play();
+        if (PlayOnStart) Play();
     }
 
     protected internal override void OnBecameInactive() => Stop();
 
     protected internal override void OnFrame()
     {
-        if (AudioListener.pause) return;
+        if (AudioListener.IsPaused) return;
         float dt = Clock.RealDelta;
-        if (_playing && clip != null)
+        if (_playing && Clip != null)
         {
-            time += dt * _pitch;
-            float len = clip.length;
-            if (time >= len)
+            Time += dt * _pitch;
+            float len = Clip.Duration;
+            if (Time >= len)
             {
-                if (!loop) StopClip();
+                if (!Loop) StopClip();
                 else if (!_voiceLoops) Play(); // looping was switched on after the start: the voice has ended
-                else time %= len;
+                else Time %= len;
             }
         }
         for (int i = _shotCount - 1; i >= 0; i--)

@@ -10,28 +10,28 @@ public abstract class Component
 {
     bool _enabled = true;
 
-    public SceneObject sceneObject { get; internal set; } = null!;
+    public SceneObject SceneObject { get; internal set; } = null!;
 
-    public Transform transform => sceneObject.transform;
+    public Transform Transform => SceneObject.Transform;
 
-    public string name => sceneObject.name;
+    public string Name => SceneObject.Name;
 
-    public string tag => sceneObject.tag;
+    public string Tag => SceneObject.Tag;
 
     /// <summary>A disabled component gets no frame, physics-step or first-shown moments.</summary>
-    public bool enabled
+    public bool Enabled
     {
         get => _enabled;
         set
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (sceneObject is { IsLive: true }) Host.Components.EnabledChanged(this);
+            if (SceneObject is { IsLive: true }) Host.Components.EnabledChanged(this);
         }
     }
 
     /// <summary>Enabled on an object that is active in the hierarchy.</summary>
-    public bool isActiveAndEnabled => _enabled && sceneObject is { activeInHierarchy: true };
+    public bool IsRunning => _enabled && SceneObject is { IsActive: true };
 
     internal bool Created { get; set; }
     internal bool Shown { get; set; }
@@ -83,9 +83,9 @@ public abstract class Component
     {
         var c = (Component)MemberwiseClone();
         c.Created = c.Shown = c.Running = c.Retired = c.InFrameList = c.QueuedForShow = false;
-        c.sceneObject = null!;
+        c.SceneObject = null!;
         return c;
     }
 
-    public override string ToString() => $"{sceneObject?.name}:{GetType().Name}";
+    public override string ToString() => $"{SceneObject?.Name}:{GetType().Name}";
 }

@@ -24,15 +24,15 @@ internal sealed class ComponentRegistry
     /// <summary>Runs created and becomes-active for every active object of a tree, object by object.</summary>
     public void BringToLife(SceneObject root)
     {
-        if (!root.activeInHierarchy || root.IsDestroyed) return;
+        if (!root.IsActive || root.IsDestroyed) return;
         var comps = root.Components;
         for (int i = 0; i < comps.Count; i++) Activate(comps[i]);
-        for (int i = 0; i < root.childCount; i++) BringToLife(root.GetChild(i));
+        for (int i = 0; i < root.ChildCount; i++) BringToLife(root.ChildAt(i));
     }
 
     public void Attach(Component c)
     {
-        if (c.sceneObject.activeInHierarchy) Activate(c);
+        if (c.SceneObject.IsActive) Activate(c);
     }
 
     public void ActiveChanged(SceneObject obj, bool active)
@@ -47,14 +47,14 @@ internal sealed class ComponentRegistry
 
     public void EnabledChanged(Component c)
     {
-        if (c.enabled) Activate(c);
+        if (c.Enabled) Activate(c);
         else Deactivate(c, objectInactive: false);
     }
 
     /// <summary>Ends a tree for good: running components become inactive and it is marked destroyed.</summary>
     public void Retire(SceneObject root)
     {
-        for (int i = 0; i < root.childCount; i++) Retire(root.GetChild(i));
+        for (int i = 0; i < root.ChildCount; i++) Retire(root.ChildAt(i));
         var comps = root.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -67,13 +67,13 @@ internal sealed class ComponentRegistry
 
     void Activate(Component c)
     {
-        if (c.Retired || !c.sceneObject.activeInHierarchy || !c.sceneObject.IsLive) return;
+        if (c.Retired || !c.SceneObject.IsActive || !c.SceneObject.IsLive) return;
         if (!c.Created)
         {
             c.Created = true;
             Run(c, static x => x.OnCreated());
         }
-        if (c.enabled && !c.Running && c.sceneObject.activeInHierarchy)
+        if (c.Enabled && !c.Running && c.SceneObject.IsActive)
         {
             c.Running = true;
             Run(c, static x => x.OnBecameActive());
@@ -154,7 +154,7 @@ internal sealed class ComponentRegistry
         void Visit(SceneObject o)
         {
             foreach (var c in o.Components) if (c.Running) Run(c, static x => x.OnApplicationQuit());
-            for (int i = 0; i < o.childCount; i++) Visit(o.GetChild(i));
+            for (int i = 0; i < o.ChildCount; i++) Visit(o.ChildAt(i));
         }
         foreach (var r in active.Roots.ToArray()) Visit(r);
         foreach (var r in kept.ToArray()) Visit(r);

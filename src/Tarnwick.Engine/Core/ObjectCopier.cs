@@ -23,21 +23,21 @@ internal static class ObjectCopier
 
     static SceneObject CopyTree(SceneObject src, Transform? parent, Dictionary<object, object> map)
     {
-        var dst = new SceneObject(src.name) { tag = src.tag, layer = src.layer };
+        var dst = new SceneObject(src.Name) { Tag = src.Tag, Layer = src.Layer };
         map[src] = dst;
-        map[src.transform] = dst.transform;
-        if (parent != null) dst.transform.SetParent(parent, keepWorldPose: false);
-        dst.transform.localPosition = src.transform.localPosition;
-        dst.transform.localRotation = src.transform.localRotation;
-        dst.transform.localScale = src.transform.localScale;
-        if (!src.activeSelf) dst.SetActive(false);
+        map[src.Transform] = dst.Transform;
+        if (parent != null) dst.Transform.Reparent(parent, keepWorldPose: false);
+        dst.Transform.LocalPosition = src.Transform.LocalPosition;
+        dst.Transform.LocalRotation = src.Transform.LocalRotation;
+        dst.Transform.LocalScale = src.Transform.LocalScale;
+        if (!src.IsSwitchedOn) dst.SwitchTo(false);
         foreach (var c in src.Components)
         {
             var cc = c.CopyShallow();
             map[c] = cc;
             dst.AttachComponent(cc);
         }
-        for (int i = 0; i < src.childCount; i++) CopyTree(src.GetChild(i), dst.transform, map);
+        for (int i = 0; i < src.ChildCount; i++) CopyTree(src.ChildAt(i), dst.Transform, map);
         return dst;
     }
 

@@ -47,7 +47,7 @@ public sealed class RoutineRunner
     internal void DropDead()
     {
         foreach (var r in _running)
-            if (r.Owner.sceneObject is not { IsLive: true }) r.IsRunning = false;
+            if (r.Owner.SceneObject is not { IsLive: true }) r.IsRunning = false;
         _running.RemoveAll(static r => !r.IsRunning);
     }
 
@@ -87,7 +87,7 @@ public sealed class RoutineRunner
     bool Advance(Routine r)
     {
         if (!r.IsRunning) return false;
-        if (r.Owner.sceneObject is not { IsLive: true }) { r.IsRunning = false; return false; }
+        if (r.Owner.SceneObject is not { IsLive: true }) { r.IsRunning = false; return false; }
         bool more;
         try
         {

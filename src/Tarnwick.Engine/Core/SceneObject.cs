@@ -12,27 +12,27 @@ public sealed class SceneObject
 
     public SceneObject(string name = "Object", Scene? scene = null)
     {
-        this.name = name;
-        transform = new Transform(this);
+        this.Name = name;
+        Transform = new Transform(this);
         Scene = scene;
         scene?.AddRoot(this);
     }
 
-    public string name { get; set; }
+    public string Name { get; set; }
 
-    public string tag { get; set; } = "Untagged";
+    public string Tag { get; set; } = "Untagged";
 
     /// <summary>Layer 0..31; cameras cull per layer.</summary>
-    public int layer { get; set; }
+    public int Layer { get; set; }
 
-    public Transform transform { get; }
+    public Transform Transform { get; }
 
     /// <summary>The scene this object lives in; null for a template.</summary>
     public Scene? Scene { get; internal set; }
 
-    public bool activeSelf => _activeSelf;
+    public bool IsSwitchedOn => _activeSelf;
 
-    public bool activeInHierarchy { get; private set; } = true;
+    public bool IsActive { get; private set; } = true;
 
     public bool IsDestroyed { get; internal set; }
 
@@ -45,21 +45,21 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
-    public int childCount => transform.childCount;
+    public int ChildCount => Transform.ChildCount;
 
-    public SceneObject GetChild(int index) => transform.GetChild(index).sceneObject;
+    public SceneObject ChildAt(int index) => Transform.ChildAt(index).SceneObject;
 
-    public SceneObject? parent => transform.parent?.sceneObject;
+    public SceneObject? Parent => Transform.Parent?.SceneObject;
 
     /// <summary>Creates a child object under this one.</summary>
     public SceneObject CreateChild(string childName)
     {
         var child = new SceneObject(childName);
-        child.transform.SetParent(transform, keepWorldPose: false);
+        child.Transform.Reparent(Transform, keepWorldPose: false);
         return child;
     }
 
-    public T AddComponent<T>() where T : Component, new()
+    public T Add<T>() where T : Component, new()
     {
         var c = new T();
         AttachComponent(c);
@@ -68,62 +68,62 @@ public sealed class SceneObject
 
     internal void AttachComponent(Component c)
     {
-        c.sceneObject = this;
+        c.SceneObject = this;
         _components.Add(c);
         if (IsLive) Scene!.Manager!.Host.Components.Attach(c);
     }
 
-    public T? GetComponent<T>() where T : class
+    public T? Get<T>() where T : class
     {
         foreach (var c in _components)
             if (c is T t) return t;
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    public bool TryGet<T>(out T component) where T : class
     {
-        var c = GetComponent<T>();
+        var c = Get<T>();
         component = c!;
         return c != null;
     }
 
-    public void GetComponents<T>(List<T> into) where T : class
+    public void CollectAll<T>(List<T> into) where T : class
     {
         foreach (var c in _components)
             if (c is T t) into.Add(t);
     }
 
     /// <summary>The first component of the type on this object or below it, depth first, active or not.</summary>
-    public T? GetComponentInChildren<T>() where T : class
+    public T? FindInTree<T>() where T : class
     {
-        var own = GetComponent<T>();
+        var own = Get<T>();
         if (own != null) return own;
-        for (int i = 0; i < childCount; i++)
+        for (int i = 0; i < ChildCount; i++)
         {
-            var found = GetChild(i).GetComponentInChildren<T>();
+            var found = ChildAt(i).FindInTree<T>();
             if (found != null) return found;
         }
         return null;
     }
 
-    public void GetComponentsInChildren<T>(List<T> into) where T : class
+    public void CollectAllInTree<T>(List<T> into) where T : class
     {
-        GetComponents(into);
-        for (int i = 0; i < childCount; i++) GetChild(i).GetComponentsInChildren(into);
+        CollectAll(into);
+        for (int i = 0; i < ChildCount; i++) ChildAt(i).CollectAllInTree(into);
     }
 
     /// <summary>The nearest component of the type on this object or one of its parents.</summary>
-    public T? GetComponentInParent<T>() where T : class
+    public T? FindUpward<T>() where T : class
     {
-        for (var o = this; o != null; o = o.parent)
+        for (var o = this; o != null; o = o.Parent)
         {
-            var c = o.GetComponent<T>();
+            var c = o.Get<T>();
             if (c != null) return c;
         }
         return null;
     }
 
-    public void SetActive(bool value)
+    public void SwitchTo(bool value)
     {
         if (_activeSelf == value) return;
         _activeSelf = value;
@@ -133,7 +133,7 @@ public sealed class SceneObject
     internal void OnParentChanged(Transform? oldParent)
     {
         if (oldParent == null) Scene?.RemoveRoot(this);
-        if (transform.parent != null) SetSceneOfTree(transform.parent.sceneObject.Scene);
+        if (Transform.Parent != null) SetSceneOfTree(Transform.Parent.SceneObject.Scene);
         else Scene?.AddRoot(this);
         RefreshActive();
     }
@@ -141,29 +141,29 @@ public sealed class SceneObject
     internal void SetSceneOfTree(Scene? scene)
     {
         Scene = scene;
-        foreach (var c in transform.ChildList) c.sceneObject.SetSceneOfTree(scene);
+        foreach (var c in Transform.ChildList) c.SceneObject.SetSceneOfTree(scene);
     }
 
     void RefreshActive()
     {
-        bool parentActive = transform.parent?.sceneObject.activeInHierarchy ?? true;
+        bool parentActive = Transform.Parent?.SceneObject.IsActive ?? true;
         bool now = _activeSelf && parentActive && !IsDestroyed;
-        if (now != activeInHierarchy)
+        if (now != IsActive)
         {
-            activeInHierarchy = now;
+            IsActive = now;
             if (IsLive) Scene!.Manager!.Host.Components.ActiveChanged(this, now);
         }
-        foreach (var c in transform.ChildList) c.sceneObject.RefreshActive();
+        foreach (var c in Transform.ChildList) c.SceneObject.RefreshActive();
     }
 
     /// <summary>Visits this object and every descendant, depth first, in child order.</summary>
     public void Visit(Action<SceneObject> visitor)
     {
         visitor(this);
-        for (int i = 0; i < childCount; i++) GetChild(i).Visit(visitor);
+        for (int i = 0; i < ChildCount; i++) ChildAt(i).Visit(visitor);
     }
 
-    public SceneObject? FindChild(string path) => transform.Find(path)?.sceneObject;
+    public SceneObject? FindChild(string path) => Transform.Find(path)?.SceneObject;
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

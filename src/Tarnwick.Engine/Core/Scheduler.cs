@@ -59,7 +59,7 @@ public sealed class Scheduler
     public bool IsPending(Component target, string handler) =>
         _entries.Exists(e => e.Target == target && e.Name == handler);
 
-    internal void DropDead() => _entries.RemoveAll(static e => e.Target.sceneObject is not { IsLive: true });
+    internal void DropDead() => _entries.RemoveAll(static e => e.Target.SceneObject is not { IsLive: true });
 
     internal void RunDue()
     {
@@ -71,7 +71,7 @@ public sealed class Scheduler
         _entries.RemoveRange(0, n);
         foreach (var e in _due)
         {
-            if (e.Target.sceneObject is not { IsLive: true }) continue;
+            if (e.Target.SceneObject is not { IsLive: true }) continue;
             e.Call();
         }
         _due.Clear();

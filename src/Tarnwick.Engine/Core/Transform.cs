@@ -17,73 +17,73 @@ public sealed class Transform
     Transform? _parent;
     readonly List<Transform> _children = new();
 
-    internal Transform(SceneObject owner) => sceneObject = owner;
+    internal Transform(SceneObject owner) => SceneObject = owner;
 
-    public SceneObject sceneObject { get; }
+    public SceneObject SceneObject { get; }
 
-    public Transform? parent => _parent;
+    public Transform? Parent => _parent;
 
-    public int childCount => _children.Count;
+    public int ChildCount => _children.Count;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform ChildAt(int index) => _children[index];
 
     internal List<Transform> ChildList => _children;
 
-    public Vector3 localPosition
+    public Vector3 LocalPosition
     {
         get => _localPosition;
         set { _localPosition = value; MarkDirty(); }
     }
 
-    public Quaternion localRotation
+    public Quaternion LocalRotation
     {
         get => _localRotation;
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
-    public Vector3 localScale
+    public Vector3 LocalScale
     {
         get => _localScale;
         set { _localScale = value; MarkDirty(); }
     }
 
-    public Vector3 localEulerAngles
+    public Vector3 LocalEulerAngles
     {
         get => EulerMath.ToEuler(_localRotation);
-        set => localRotation = EulerMath.FromEuler(value);
+        set => LocalRotation = EulerMath.FromEuler(value);
     }
 
-    public Vector3 position
+    public Vector3 Position
     {
         get => WorldMatrix.Translation;
         set
         {
-            if (_parent == null) localPosition = value;
+            if (_parent == null) LocalPosition = value;
             else
             {
                 Matrix4x4.Invert(_parent.WorldMatrix, out var inv);
-                localPosition = Vector3.Transform(value, inv);
+                LocalPosition = Vector3.Transform(value, inv);
             }
         }
     }
 
-    public Quaternion rotation
+    public Quaternion Rotation
     {
-        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.rotation * _localRotation);
-        set => localRotation = _parent == null ? value : Quaternion.Inverse(_parent.rotation) * value;
+        get => _parent == null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
+        set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
-    public Vector3 eulerAngles
+    public Vector3 EulerAngles
     {
-        get => EulerMath.ToEuler(rotation);
-        set => rotation = EulerMath.FromEuler(value);
+        get => EulerMath.ToEuler(Rotation);
+        set => Rotation = EulerMath.FromEuler(value);
     }
 
-    public Vector3 forward => Vector3.Transform(-Vector3.UnitZ, rotation);
+    public Vector3 Forward => Vector3.Transform(-Vector3.UnitZ, Rotation);
 
-    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
-    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     public Matrix4x4 WorldMatrix
     {
@@ -101,59 +101,59 @@ public sealed class Transform
         }
     }
 
-    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
+    public void SetPose(Vector3 worldPosition, Quaternion worldRotation)
     {
-        rotation = worldRotation;
-        position = worldPosition;
+        Rotation = worldRotation;
+        Position = worldPosition;
     }
 
     /// <summary>Turns the object so that its forward axis points at the target.</summary>
-    public void LookAt(Vector3 target)
+    public void TurnToward(Vector3 target)
     {
-        var dir = target - position;
+        var dir = target - Position;
         if (dir.LengthSquared() < 1e-12f) return;
-        rotation = EulerMath.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
+        Rotation = EulerMath.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
     }
 
     /// <summary>Rotates the object about a world axis through a world point.</summary>
-    public void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    public void OrbitAround(Vector3 point, Vector3 axis, float degrees)
     {
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
-        var offset = position - point;
-        position = point + Vector3.Transform(offset, q);
-        rotation = q * rotation;
+        var offset = Position - point;
+        Position = point + Vector3.Transform(offset, q);
+        Rotation = q * Rotation;
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
+    public Vector3 PointToWorld(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
+    public Vector3 DirectionToWorld(Vector3 local) => Vector3.Transform(local, Rotation);
 
     /// <summary>Moves this transform under a new parent, keeping its world pose when asked.</summary>
-    public void SetParent(Transform? newParent, bool keepWorldPose = true)
+    public void Reparent(Transform? newParent, bool keepWorldPose = true)
     {
         if (newParent == _parent) return;
         for (var p = newParent; p != null; p = p._parent)
             if (p == this) throw new InvalidOperationException("A transform cannot become its own descendant.");
-        var worldPos = position;
-        var worldRot = rotation;
+        var worldPos = Position;
+        var worldRot = Rotation;
         var oldParent = _parent;
         _parent?._children.Remove(this);
         _parent = newParent;
         newParent?._children.Add(this);
         if (keepWorldPose)
         {
-            rotation = worldRot;
-            position = worldPos;
+            Rotation = worldRot;
+            Position = worldPos;
         }
         MarkDirty();
-        sceneObject.OnParentChanged(oldParent);
+        SceneObject.OnParentChanged(oldParent);
     }
 
     /// <summary>Place among the parent's children (0 for a root); the interface draws later siblings on top.</summary>
-    public int GetSiblingIndex() => _parent?._children.IndexOf(this) ?? 0;
+    public int IndexInParent() => _parent?._children.IndexOf(this) ?? 0;
 
     /// <summary>Moves this transform to a place among its parent's children; a root keeps its place.</summary>
-    public void SetSiblingIndex(int index)
+    public void MoveToIndex(int index)
     {
         if (_parent == null) return;
         var siblings = _parent._children;
@@ -161,7 +161,7 @@ public sealed class Transform
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
 
-    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+    public void MoveToEnd() => MoveToIndex(int.MaxValue);
 
     public Transform? Find(string path)
     {
@@ -170,7 +170,7 @@ public sealed class Transform
         {
             Transform? next = null;
             foreach (var c in t._children)
-                if (c.sceneObject.name == part) { next = c; break; }
+                if (c.SceneObject.Name == part) { next = c; break; }
             if (next == null) return null;
             t = next;
         }

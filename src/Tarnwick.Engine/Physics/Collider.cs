@@ -11,16 +11,16 @@ namespace Tarnwick.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger;
+    public bool IsTrigger;
 
     /// <summary>Offset of a box, sphere or capsule in its object's frame (scaled with the object).</summary>
-    public Vector3 center;
+    public Vector3 Center;
 
     /// <summary>How well tyres grip this surface: 1 is firm ground, lower is loose or slippery.</summary>
-    public float friction = 1f;
+    public float Friction = 1f;
 
     /// <summary>The rigid body this collider moves with; null for static and trigger shapes that belong to no body.</summary>
-    public Rigidbody? attachedRigidbody { get; internal set; }
+    public PhysicsBody? Body { get; internal set; }
 
     // World state; reset whenever the collider joins the world, since object copies carry stale values.
     internal PhysicsWorld? World;
@@ -36,7 +36,7 @@ public abstract class Collider : Component
         JoinedAsTrigger = false;
         Shape = null;
         StaticBody = null;
-        attachedRigidbody = null;
+        Body = null;
     }
 
     /// <summary>The convex shape centred on the shape's own origin, sized by the object's scale; null for triangle meshes.</summary>

@@ -9,11 +9,11 @@ namespace Tarnwick.Engine;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    public Mesh? mesh;
+    public Mesh? Mesh;
 
     internal override TriangleMesh? CreateMesh(Vector3 scale)
     {
-        var source = mesh;
+        var source = Mesh;
         if (source == null || source.Indices.Length < 3) return null;
         return BuiltTriangleMeshes.GetOrBuild(source, scale, source.Version, () => Build(source, scale));
     }

@@ -20,10 +20,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            var t = rb.transform;
-            rb.GetDrawnPose(out var position, out var rotation);
-            var realPosition = t.position;
-            var realRotation = t.rotation;
+            var t = rb.Transform;
+            rb.DrawnPose(out var position, out var rotation);
+            var realPosition = t.Position;
+            var realRotation = t.Rotation;
             // Still bodies are kept too: the nearest body above an object decides, even when it stands still.
             var shift = Matrix4x4.Identity;
             if (position != realPosition || rotation != realRotation)
@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
     {
         var world = t.WorldMatrix;
         if (!_anyShifted) return world;
-        for (var p = t; p != null; p = p.parent)
+        for (var p = t; p != null; p = p.Parent)
             if (_drawnShifts.TryGetValue(p, out var shift))
                 return shift.IsIdentity ? world : world * shift;
         return world;

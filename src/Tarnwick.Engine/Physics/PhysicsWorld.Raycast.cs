@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
     /// The nearest solid collider along a ray within <paramref name="maxDistance"/>; triggers are not
     /// hit, and neither is <paramref name="ignore"/>'s body.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null)
+    public bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, out RayHit hit, PhysicsBody? ignore = null)
     {
         hit = default;
         float length = direction.Length();
@@ -39,7 +39,7 @@ public sealed partial class PhysicsWorld
         }
         _rayIgnored = null;
         if (!found || proxy is not RigidBodyShape shape) return false;
-        hit = new RaycastHit(origin + dir * lambda, normal.ToV(), lambda, ColliderOf(shape));
+        hit = new RayHit(origin + dir * lambda, normal.ToV(), lambda, ColliderOf(shape));
         return true;
     }
 
@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld
         {
             case Collider c:
                 return c;
-            case Rigidbody rb:
+            case PhysicsBody rb:
                 foreach (var c in rb.Colliders)
                     if (c.Shape == shape) return c;
                 return null;

@@ -56,24 +56,24 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _events.Count; i++)
         {
             var e = _events[i];
-            _host.DeliverTrigger(e.Trigger.sceneObject, e.Other, e.Phase);
-            _host.DeliverTrigger(e.Other.sceneObject, e.Trigger, e.Phase);
+            _host.DeliverTrigger(e.Trigger.SceneObject, e.Other, e.Phase);
+            _host.DeliverTrigger(e.Other.SceneObject, e.Trigger, e.Phase);
         }
         _events.Clear();
     }
 
     void TestTrigger(Collider trigger)
     {
-        var t = trigger.transform;
-        var position = t.TransformPoint(trigger.center).ToJ();
-        var orientation = t.rotation.ToJ();
+        var t = trigger.Transform;
+        var position = t.PointToWorld(trigger.Center).ToJ();
+        var orientation = t.Rotation.ToJ();
         var shape = trigger.Shape!;
         shape.CalculateBoundingBox(orientation, position, out JBoundingBox box);
         for (int i = 0; i < _onBodies.Count; i++)
         {
             var other = _onBodies[i];
-            var owner = other.attachedRigidbody!;
-            if (owner == trigger.attachedRigidbody) continue;
+            var owner = other.Body!;
+            if (owner == trigger.Body) continue;
             var otherShape = other.Shape!;
             if (JBoundingBox.Disjoint(box, otherShape.WorldBoundingBox)) continue;
             var body = owner.Body!;

@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     readonly Host _host;
     readonly World _world;
-    readonly List<Rigidbody> _bodies = new();
+    readonly List<PhysicsBody> _bodies = new();
     readonly List<Collider> _statics = new();
     readonly List<Collider> _pending = new();
     readonly List<Collider> _scratch = new();
@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld : IDisposable
         !(a is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && b is RigidBodyShape { RigidBody.MotionType: MotionType.Static })
         && _libraryPairFilter(a, b);
 
-    public Vector3 gravity
+    public Vector3 Gravity
     {
         get => _world.Gravity.ToV();
         set => _world.Gravity = value.ToJ();
@@ -88,27 +88,27 @@ public sealed partial class PhysicsWorld : IDisposable
         c.World = null;
     }
 
-    internal void Add(Rigidbody rb)
+    internal void Add(PhysicsBody rb)
     {
         rb.ResetWorldState();
         var body = _world.CreateRigidBody();
         body.Tag = rb;
         // The library's default linear damping takes a tenth of the speed each second; drag is the game's to model.
         body.Damping = (0f, body.Damping.Item2);
-        body.Position = rb.transform.position.ToJ();
-        body.Orientation = rb.transform.rotation.ToJ();
+        body.Position = rb.Transform.Position.ToJ();
+        body.Orientation = rb.Transform.Rotation.ToJ();
         rb.Body = body;
         // The mass holds from the start; the inertia follows once the colliders have joined.
-        body.SetMassInertia(rb.mass);
+        body.SetMassInertia(rb.Mass);
         rb.MassChanged = true;
-        rb.SyncedPosition = rb.StepStartPosition = rb.transform.position;
-        rb.SyncedRotation = rb.StepStartRotation = rb.transform.rotation;
+        rb.SyncedPosition = rb.StepStartPosition = rb.Transform.Position;
+        rb.SyncedRotation = rb.StepStartRotation = rb.Transform.Rotation;
         rb.ApplyStoredState();
         _bodies.Add(rb);
-        Rejoin(rb.sceneObject);
+        Rejoin(rb.SceneObject);
     }
 
-    internal void Remove(Rigidbody rb)
+    internal void Remove(PhysicsBody rb)
     {
         var body = rb.Body;
         if (body == null || body.World != _world) return;
@@ -117,14 +117,14 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.Remove(body);
         rb.ResetWorldState();
         _bodies.Remove(rb);
-        Rejoin(rb.sceneObject);
+        Rejoin(rb.SceneObject);
     }
 
     /// <summary>The colliders below an object that gained or lost a rigid body find their body again at the next flush.</summary>
     void Rejoin(SceneObject root)
     {
         _scratch.Clear();
-        root.GetComponentsInChildren(_scratch);
+        root.CollectAllInTree(_scratch);
         foreach (var c in _scratch)
         {
             if (c.World != this) continue;
@@ -148,13 +148,13 @@ public sealed partial class PhysicsWorld : IDisposable
             var rb = _bodies[i];
             if (!rb.MassChanged) continue;
             rb.MassChanged = false;
-            rb.Body!.SetMassInertia(rb.mass);
+            rb.Body!.SetMassInertia(rb.Mass);
         }
     }
 
     void Join(Collider c)
     {
-        var t = c.transform;
+        var t = c.Transform;
         var scale = JitterMath.ScaleOf(t.WorldMatrix);
         var mesh = c.CreateMesh(scale);
         if (mesh != null)
@@ -165,9 +165,9 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         var shape = c.CreateShape(scale);
         if (shape == null) return;
-        var owner = NearestBody(c.sceneObject);
-        c.attachedRigidbody = owner;
-        if (c.isTrigger)
+        var owner = NearestBody(c.SceneObject);
+        c.Body = owner;
+        if (c.IsTrigger)
         {
             c.Shape = shape;
             c.JoinedAsTrigger = true;
@@ -176,14 +176,14 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         if (owner == null)
         {
-            c.Shape = Offset(shape, c.center * scale, Quaternion.Identity);
+            c.Shape = Offset(shape, c.Center * scale, Quaternion.Identity);
             NewStaticBody(c).AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             return;
         }
         // Part of a compound body: the shape sits where its object sits relative to the body's object.
-        var inverse = Quaternion.Inverse(owner.transform.rotation);
-        var offset = Vector3.Transform(t.TransformPoint(c.center) - owner.transform.position, inverse);
-        c.Shape = Offset(shape, offset, inverse * t.rotation);
+        var inverse = Quaternion.Inverse(owner.Transform.Rotation);
+        var offset = Vector3.Transform(t.PointToWorld(c.Center) - owner.Transform.Position, inverse);
+        c.Shape = Offset(shape, offset, inverse * t.Rotation);
         owner.Body!.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
         owner.Colliders.Add(c);
         owner.MassChanged = true;
@@ -195,8 +195,8 @@ public sealed partial class PhysicsWorld : IDisposable
         var body = _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
         body.Tag = c;
-        c.SyncedPosition = c.transform.position;
-        c.SyncedRotation = c.transform.rotation;
+        c.SyncedPosition = c.Transform.Position;
+        c.SyncedRotation = c.Transform.Rotation;
         body.Position = c.SyncedPosition.ToJ();
         body.Orientation = c.SyncedRotation.ToJ();
         c.StaticBody = body;
@@ -213,11 +213,11 @@ public sealed partial class PhysicsWorld : IDisposable
             : new TransformedShape(shape, translation.ToJ());
     }
 
-    static Rigidbody? NearestBody(SceneObject obj)
+    static PhysicsBody? NearestBody(SceneObject obj)
     {
-        for (var o = obj; o != null; o = o.parent)
+        for (var o = obj; o != null; o = o.Parent)
         {
-            var rb = o.GetComponent<Rigidbody>();
+            var rb = o.Get<PhysicsBody>();
             if (rb is { Body: not null }) return rb;
         }
         return null;
@@ -231,7 +231,7 @@ public sealed partial class PhysicsWorld : IDisposable
             _statics.Remove(c);
         }
         else if (c.JoinedAsTrigger) _triggers.Remove(c);
-        else if (c.Shape != null && c.attachedRigidbody is { Body: { } body } rb)
+        else if (c.Shape != null && c.Body is { Body: { } body } rb)
         {
             if (body.World == _world) body.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
             rb.Colliders.Remove(c);
@@ -241,7 +241,7 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Shape = null;
         c.StaticBody = null;
         c.JoinedAsTrigger = false;
-        c.attachedRigidbody = null;
+        c.Body = null;
     }
 
     void TakeTransformPoses()
@@ -249,9 +249,9 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < _statics.Count; i++)
         {
             var c = _statics[i];
-            var t = c.transform;
-            var p = t.position;
-            var r = t.rotation;
+            var t = c.Transform;
+            var p = t.Position;
+            var r = t.Rotation;
             if (p == c.SyncedPosition && r == c.SyncedRotation) continue;
             c.SyncedPosition = p;
             c.SyncedRotation = r;
@@ -261,9 +261,9 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            var t = rb.transform;
-            var p = t.position;
-            var r = t.rotation;
+            var t = rb.Transform;
+            var p = t.Position;
+            var r = t.Rotation;
             if (p != rb.SyncedPosition || r != rb.SyncedRotation)
             {
                 rb.SyncedPosition = p;
@@ -282,11 +282,11 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             var rb = _bodies[i];
             var body = rb.Body!;
-            if (rb.isKinematic || !body.IsActive) continue;
-            var t = rb.transform;
-            t.SetPositionAndRotation(body.Position.ToV(), body.Orientation.ToQ());
-            rb.SyncedPosition = t.position;
-            rb.SyncedRotation = t.rotation;
+            if (rb.IsKinematic || !body.IsActive) continue;
+            var t = rb.Transform;
+            t.SetPose(body.Position.ToV(), body.Orientation.ToQ());
+            rb.SyncedPosition = t.Position;
+            rb.SyncedRotation = t.Rotation;
         }
     }
 

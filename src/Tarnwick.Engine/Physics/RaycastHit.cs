@@ -3,24 +3,24 @@ using System.Numerics;
 namespace Tarnwick.Engine;
 
 /// <summary>Where a ray met a solid collider.</summary>
-public readonly struct RaycastHit
+public readonly struct RayHit
 {
-    public RaycastHit(Vector3 point, Vector3 normal, float distance, Collider? collider)
+    public RayHit(Vector3 point, Vector3 normal, float distance, Collider? collider)
     {
-        this.point = point;
-        this.normal = normal;
-        this.distance = distance;
-        this.collider = collider;
+        this.Point = point;
+        this.Normal = normal;
+        this.Distance = distance;
+        this.Collider = collider;
     }
 
-    public Vector3 point { get; }
+    public Vector3 Point { get; }
 
     /// <summary>The surface normal; zero when the ray started inside the shape.</summary>
-    public Vector3 normal { get; }
+    public Vector3 Normal { get; }
 
-    public float distance { get; }
+    public float Distance { get; }
 
-    public Collider? collider { get; }
+    public Collider? Collider { get; }
 
-    public Rigidbody? rigidbody => collider?.attachedRigidbody;
+    public PhysicsBody? Body => Collider?.Body;
 }

@@ -9,7 +9,7 @@ namespace Tarnwick.Engine;
 /// The physics world moves its object after each step. Kinematic freezes it in place, still moved
 /// only by its transform, until released.
 /// </summary>
-public sealed class Rigidbody : Component
+public sealed class PhysicsBody : Component
 {
     float _mass = 1f;
     bool _kinematic;
@@ -27,7 +27,7 @@ public sealed class Rigidbody : Component
     internal Vector3 StepStartPosition;
     internal Quaternion StepStartRotation;
 
-    public float mass
+    public float Mass
     {
         get => _mass;
         set
@@ -37,7 +37,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    public bool isKinematic
+    public bool IsKinematic
     {
         get => _kinematic;
         set
@@ -57,7 +57,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Metres per second; a frozen (kinematic) body stays still whatever it is given.</summary>
-    public Vector3 velocity
+    public Vector3 Velocity
     {
         get => Body != null ? Body.Velocity.ToV() : _velocity;
         set
@@ -69,7 +69,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Radians per second about each world axis; ignored while kinematic.</summary>
-    public Vector3 angularVelocity
+    public Vector3 AngularVelocity
     {
         get => Body != null ? Body.AngularVelocity.ToV() : _angularVelocity;
         set
@@ -81,22 +81,22 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Where the body is now: the pose the last step produced, also between steps.</summary>
-    public Vector3 position => Body != null ? Body.Position.ToV() : transform.position;
+    public Vector3 Position => Body != null ? Body.Position.ToV() : Transform.Position;
 
-    public Quaternion rotation => Body != null ? Body.Orientation.ToQ() : transform.rotation;
+    public Quaternion Rotation => Body != null ? Body.Orientation.ToQ() : Transform.Rotation;
 
-    public bool isInWorld => Body != null;
+    public bool IsInWorld => Body != null;
 
     /// <summary>
     /// Where the body is drawn this frame: between its poses before and after the last step, as far
     /// as game time has run into the next one, so it moves smoothly at any frame rate. Its transform
     /// when kinematic, out of the world, or put somewhere else since the step (a jump is not smeared).
     /// </summary>
-    public void GetDrawnPose(out Vector3 drawnPosition, out Quaternion drawnRotation)
+    public void DrawnPose(out Vector3 drawnPosition, out Quaternion drawnRotation)
     {
-        var t = transform;
-        drawnPosition = t.position;
-        drawnRotation = t.rotation;
+        var t = Transform;
+        drawnPosition = t.Position;
+        drawnRotation = t.Rotation;
         if (Body == null || _kinematic || drawnPosition != SyncedPosition || drawnRotation != SyncedRotation) return;
         float blend = Clock.PhysicsBlend;
         if (StepStartPosition != drawnPosition) drawnPosition = Vector3.Lerp(StepStartPosition, drawnPosition, blend);
@@ -106,12 +106,12 @@ public sealed class Rigidbody : Component
     /// <summary>Puts the body (and its object) at a new pose at once; velocities stay as they are.</summary>
     public void MoveTo(Vector3 newPosition, Quaternion newRotation)
     {
-        transform.SetPositionAndRotation(newPosition, newRotation);
+        Transform.SetPose(newPosition, newRotation);
         if (Body == null) return;
         Body.Position = newPosition.ToJ();
         Body.Orientation = Quaternion.Normalize(newRotation).ToJ();
-        SyncedPosition = StepStartPosition = transform.position;
-        SyncedRotation = StepStartRotation = transform.rotation;
+        SyncedPosition = StepStartPosition = Transform.Position;
+        SyncedRotation = StepStartRotation = Transform.Rotation;
     }
 
     /// <summary>Changes the velocity at once (impulse in newton-seconds through the centre of mass).</summary>
@@ -129,7 +129,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>The velocity of a world point moving with the body.</summary>
-    public Vector3 GetPointVelocity(Vector3 worldPoint)
+    public Vector3 VelocityAt(Vector3 worldPoint)
     {
         if (Body == null) return Vector3.Zero;
         return Body.Velocity.ToV() + Vector3.Cross(Body.AngularVelocity.ToV(), worldPoint - Body.Position.ToV());
@@ -139,7 +139,7 @@ public sealed class Rigidbody : Component
     /// The mass that an impulse along <paramref name="direction"/> at a world point meets: the impulse
     /// that stops that point's motion along the direction is −(its velocity along it) × this.
     /// </summary>
-    public float GetEffectiveMass(Vector3 worldPoint, Vector3 direction)
+    public float EffectiveMassAt(Vector3 worldPoint, Vector3 direction)
     {
         if (Body == null || _kinematic) return 0f;
         var arm = Vector3.Cross(worldPoint - Body.Position.ToV(), direction).ToJ();
@@ -161,7 +161,7 @@ public sealed class Rigidbody : Component
     {
         Body!.Velocity = _velocity.ToJ();
         Body.AngularVelocity = _angularVelocity.ToJ();
-        isKinematic = _kinematic;
+        IsKinematic = _kinematic;
     }
 
     /// <summary>Keeps the velocities for a later return to the world.</summary>

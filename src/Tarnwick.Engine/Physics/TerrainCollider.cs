@@ -6,11 +6,11 @@ namespace Tarnwick.Engine;
 /// <summary>Static ground from a height field, split into the same triangles as its terrain mesh.</summary>
 public sealed class TerrainCollider : Collider
 {
-    public HeightField? field;
+    public HeightField? Field;
 
     internal override TriangleMesh? CreateMesh(Vector3 scale)
     {
-        var source = field;
+        var source = Field;
         return source == null ? null : BuiltTriangleMeshes.GetOrBuild(source, scale, 0, () => Build(source, scale));
     }
 

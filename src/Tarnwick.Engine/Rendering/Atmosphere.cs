@@ -9,18 +9,18 @@ namespace Tarnwick.Engine;
 public sealed class Atmosphere : Component
 {
     /// <summary>The way the sunlight travels (from the sun towards the ground).</summary>
-    public Vector3 sunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.3f));
-    public Color sunColor = new(1f, 0.96f, 0.88f);
-    public Color ambientColor = new(0.42f, 0.45f, 0.52f);
-    public Color skyTopColor = new(0.30f, 0.52f, 0.82f);
-    public Color skyHorizonColor = new(0.74f, 0.83f, 0.90f);
-    public bool fogEnabled = true;
-    public Color fogColor = new(0.74f, 0.83f, 0.90f);
-    public float fogStart = 60f;
-    public float fogEnd = 400f;
+    public Vector3 SunDirection = Vector3.Normalize(new Vector3(-0.45f, -1f, -0.3f));
+    public Color SunColor = new(1f, 0.96f, 0.88f);
+    public Color AmbientColor = new(0.42f, 0.45f, 0.52f);
+    public Color SkyTopColor = new(0.30f, 0.52f, 0.82f);
+    public Color SkyHorizonColor = new(0.74f, 0.83f, 0.90f);
+    public bool FogEnabled = true;
+    public Color FogColor = new(0.74f, 0.83f, 0.90f);
+    public float FogStart = 60f;
+    public float FogEnd = 400f;
 
     /// <summary>What is used where no atmosphere is active (its fog is off).</summary>
-    public static readonly Atmosphere Default = new() { fogEnabled = false };
+    public static readonly Atmosphere Default = new() { FogEnabled = false };
 
     /// <summary>The most recently activated atmosphere that is still active, or null.</summary>
     public static Atmosphere? Current
@@ -35,8 +35,8 @@ public sealed class Atmosphere : Component
     /// <summary>Fog that always closes in before the camera stops drawing, so nothing pops at the edge.</summary>
     public (float Start, float End) FogRange(float drawDistance)
     {
-        float end = MathF.Min(fogEnd, drawDistance * 0.95f);
-        float start = MathF.Min(fogStart, end * 0.6f);
+        float end = MathF.Min(FogEnd, drawDistance * 0.95f);
+        float start = MathF.Min(FogStart, end * 0.6f);
         return (start, MathF.Max(end, start + 1f));
     }
 

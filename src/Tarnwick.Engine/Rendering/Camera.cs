@@ -14,19 +14,19 @@ public sealed class Camera : Component
     static Camera? _chosen;
 
     /// <summary>Vertical field of view, degrees.</summary>
-    public float fieldOfView = 60f;
-    public float nearClipPlane = 0.3f;
-    public float farClipPlane = 1000f;
-    public float[] layerCullDistances = new float[LayerCount];
+    public float FieldOfView = 60f;
+    public float NearDistance = 0.3f;
+    public float FarDistance = 1000f;
+    public float[] LayerDrawDistances = new float[LayerCount];
 
     /// <summary>The sky where the scene has no <see cref="Atmosphere"/>.</summary>
-    public Color backgroundColor = new(0.56f, 0.72f, 0.88f);
+    public Color BackgroundColor = new(0.56f, 0.72f, 0.88f);
 
     public static Camera? Active
     {
         get
         {
-            if (_chosen != null && _chosen.isActiveAndEnabled && _chosen.sceneObject.IsLive) return _chosen;
+            if (_chosen != null && _chosen.IsRunning && _chosen.SceneObject.IsLive) return _chosen;
             var cameras = RenderRegistry.Cameras;
             return cameras.Count > 0 ? cameras[0] : null;
         }
@@ -34,12 +34,12 @@ public sealed class Camera : Component
     }
 
     /// <summary>How far this camera draws at all: its far plane, capped by the quality level's draw distance.</summary>
-    public float DrawDistance => MathF.Min(farClipPlane, Graphics.Current.DrawDistance);
+    public float DrawDistance => MathF.Min(FarDistance, Graphics.Current.DrawDistance);
 
     /// <summary>How far objects of a layer are drawn.</summary>
     public float CullDistance(int layer)
     {
-        float d = layerCullDistances != null && (uint)layer < (uint)layerCullDistances.Length ? layerCullDistances[layer] : 0f;
+        float d = LayerDrawDistances != null && (uint)layer < (uint)LayerDrawDistances.Length ? LayerDrawDistances[layer] : 0f;
         return d > 0f ? MathF.Min(d, DrawDistance) : DrawDistance;
     }
 
@@ -47,23 +47,23 @@ public sealed class Camera : Component
     {
         get
         {
-            var pos = transform.position;
-            return Matrix4x4.CreateLookAt(pos, pos + transform.forward, transform.up);
+            var pos = Transform.Position;
+            return Matrix4x4.CreateLookAt(pos, pos + Transform.Forward, Transform.Up);
         }
     }
 
     public Matrix4x4 ProjectionMatrix(float aspect) =>
         Matrix4x4.CreatePerspectiveFieldOfView(
-            Math.Clamp(fieldOfView, 1f, 179f) * MathF.PI / 180f,
+            Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 180f,
             aspect > 0f ? aspect : 1f,
-            MathF.Max(nearClipPlane, 0.001f),
-            MathF.Max(farClipPlane, nearClipPlane + 0.01f));
+            MathF.Max(NearDistance, 0.001f),
+            MathF.Max(FarDistance, NearDistance + 0.01f));
 
     /// <summary>
     /// A world point in window pixels (origin top-left, y down) and its distance in front of the
     /// camera as z; z ≤ 0 means behind the camera.
     /// </summary>
-    public Vector3 WorldToScreenPoint(Vector3 world, int width, int height)
+    public Vector3 ToScreen(Vector3 world, int width, int height)
     {
         var clip = Vector4.Transform(new Vector4(world, 1f), ViewMatrix * ProjectionMatrix((float)width / Math.Max(1, height)));
         if (MathF.Abs(clip.W) < 1e-6f) return new Vector3(0, 0, 0);

@@ -14,7 +14,7 @@ public readonly struct CullTest
     public CullTest(Camera camera, float aspect)
     {
         _camera = camera;
-        CameraPosition = camera.transform.position;
+        CameraPosition = camera.Transform.Position;
         var m = camera.ViewMatrix * camera.ProjectionMatrix(aspect);
         // Planes of the view volume from the combined matrix (row vectors; depth 0..1).
         var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);

@@ -4,14 +4,14 @@ namespace Tarnwick.Engine;
 
 /// <summary>
 /// Many copies of one mesh (trees, rocks, fence posts) drawn together. Each entry of
-/// <see cref="instances"/> places one copy relative to this object; call <see cref="MarkChanged"/>
+/// <see cref="Instances"/> places one copy relative to this object; call <see cref="MarkChanged"/>
 /// after editing the list.
 /// </summary>
 public sealed class InstancedMeshRenderer : Component
 {
-    public Mesh? mesh;
-    public Material? material;
-    public List<Matrix4x4> instances = new();
+    public Mesh? Mesh;
+    public Material? Material;
+    public List<Matrix4x4> Instances = new();
 
     /// <summary>Bumped when the instances change, so cached bounds are recomputed.</summary>
     public int Version { get; private set; }
@@ -20,7 +20,7 @@ public sealed class InstancedMeshRenderer : Component
 
     public void Add(Vector3 position, Quaternion rotation, Vector3 scale)
     {
-        instances.Add(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position));
+        Instances.Add(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position));
         Version++;
     }
 

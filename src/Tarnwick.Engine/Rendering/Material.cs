@@ -12,30 +12,30 @@ public sealed class Material
 {
     public Material(string name, Color color)
     {
-        this.name = name;
-        this.color = color;
+        this.Name = name;
+        this.Color = color;
     }
 
-    public string name { get; set; }
-    public Color color { get; set; }
-    public Texture? texture { get; set; }
+    public string Name { get; set; }
+    public Color Color { get; set; }
+    public Texture? Texture { get; set; }
 
     /// <summary>How often the texture repeats across the mesh's uvs.</summary>
-    public Vector2 textureScale { get; set; } = Vector2.One;
+    public Vector2 TextureScale { get; set; } = Vector2.One;
 
     /// <summary>Shown at full colour whatever the light (sky props, glowing markers, rain).</summary>
-    public bool unlit { get; set; }
+    public bool Unlit { get; set; }
 
-    public bool IsTransparent => color.a < 0.999f;
+    public bool IsTransparent => Color.A < 0.999f;
 
     /// <summary>Takes every property of another material; the name stays.</summary>
     public void CopyPropertiesFrom(Material other)
     {
-        color = other.color;
-        texture = other.texture;
-        textureScale = other.textureScale;
-        unlit = other.unlit;
+        Color = other.Color;
+        Texture = other.Texture;
+        TextureScale = other.TextureScale;
+        Unlit = other.Unlit;
     }
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

@@ -17,7 +17,7 @@ public sealed class Mesh
         if (colors != null && colors.Length != vertices.Length) throw new ArgumentException("one colour per vertex", nameof(colors));
         foreach (var i in indices)
             if ((uint)i >= (uint)vertices.Length) throw new ArgumentException($"index {i} outside {vertices.Length} vertices", nameof(indices));
-        this.name = name;
+        this.Name = name;
         Vertices = vertices;
         Normals = normals;
         Indices = indices;
@@ -26,7 +26,7 @@ public sealed class Mesh
         ComputeBounds();
     }
 
-    public string name { get; }
+    public string Name { get; }
     public Vector3[] Vertices { get; }
     public Vector3[] Normals { get; }
     public int[] Indices { get; }
@@ -70,5 +70,5 @@ public sealed class Mesh
         BoundsMax = max;
     }
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

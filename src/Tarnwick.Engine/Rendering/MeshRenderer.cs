@@ -3,8 +3,8 @@ namespace Tarnwick.Engine;
 /// <summary>Draws a mesh with a material at its object's transform, while it is active and enabled.</summary>
 public sealed class MeshRenderer : Component
 {
-    public Mesh? mesh;
-    public Material? material;
+    public Mesh? Mesh;
+    public Material? Material;
 
     protected internal override void OnBecameActive() => RenderRegistry.Add(RenderRegistry.Meshes, this);
 

@@ -15,7 +15,7 @@ public interface IImageDecoder
 
 /// <summary>
 /// An RGBA picture held in memory, painted pixel by pixel and sampled. Pixel (0, 0) is the bottom-left
-/// corner, and uv (0, 0) is that corner too. Changes reach the screen after <see cref="Apply"/>.
+/// corner, and uv (0, 0) is that corner too. Changes reach the screen after <see cref="MarkChanged"/>.
 /// </summary>
 public sealed class Texture
 {
@@ -35,13 +35,13 @@ public sealed class Texture
     /// <summary>Decodes image files for <see cref="LoadEncoded"/> and <see cref="FromFile"/>; set by the backend.</summary>
     public static IImageDecoder? Decoder { get; set; }
 
-    public string name { get; set; } = "Texture";
+    public string Name { get; set; } = "Texture";
     public int Width { get; private set; }
     public int Height { get; private set; }
-    public TextureWrap wrapMode { get; set; } = TextureWrap.Repeat;
-    public TextureFilter filterMode { get; set; } = TextureFilter.Bilinear;
+    public TextureWrap Wrap { get; set; } = TextureWrap.Repeat;
+    public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
 
-    /// <summary>Bumped by <see cref="Apply"/>; the backend uploads when it changes.</summary>
+    /// <summary>Bumped by <see cref="MarkChanged"/>; the backend uploads when it changes.</summary>
     public int Version { get; private set; }
 
     internal ReadOnlySpan<Color> Pixels => _pixels;
@@ -62,7 +62,7 @@ public sealed class Texture
     {
         if (colors.Length != _pixels.Length)
         {
-            Log.Error($"texture {name}: {colors.Length} colours for {Width} × {Height} pixels");
+            Log.Error($"texture {Name}: {colors.Length} colours for {Width} × {Height} pixels");
             return;
         }
         Array.Copy(colors, _pixels, colors.Length);
@@ -84,11 +84,11 @@ public sealed class Texture
     }
 
     static Color Mix(Color a, Color b, float t) =>
-        new(a.r + (b.r - a.r) * t, a.g + (b.g - a.g) * t, a.b + (b.b - a.b) * t, a.a + (b.a - a.a) * t);
+        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
     int Index(int x, int y)
     {
-        if (wrapMode == TextureWrap.Repeat)
+        if (Wrap == TextureWrap.Repeat)
         {
             x = ((x % Width) + Width) % Width;
             y = ((y % Height) + Height) % Height;
@@ -102,7 +102,7 @@ public sealed class Texture
     }
 
     /// <summary>Marks the pixels as changed so the backend uploads them.</summary>
-    public void Apply() => Version++;
+    public void MarkChanged() => Version++;
 
     /// <summary>
     /// Replaces the picture with an encoded image; the texture takes the picture's size. False (the
@@ -112,12 +112,12 @@ public sealed class Texture
     {
         if (Decoder == null)
         {
-            Log.Error($"texture {name}: no image decoder in this run");
+            Log.Error($"texture {Name}: no image decoder in this run");
             return false;
         }
         if (!Decoder.TryDecode(encoded, out int w, out int h, out var topDown) || w < 1 || h < 1 || topDown.Length != w * h)
         {
-            Log.Error($"texture {name}: not a readable image ({encoded.Length} bytes)");
+            Log.Error($"texture {Name}: not a readable image ({encoded.Length} bytes)");
             return false;
         }
         var pixels = new Color[w * h];
@@ -126,14 +126,14 @@ public sealed class Texture
         Width = w;
         Height = h;
         _pixels = pixels;
-        Apply();
+        MarkChanged();
         return true;
     }
 
     /// <summary>An image file as a texture; a missing or broken file gives a plain texture of the fallback colour and one log line.</summary>
     public static Texture FromFile(string path, Color fallback)
     {
-        var texture = new Texture(1, 1, fallback) { name = Path.GetFileName(path) };
+        var texture = new Texture(1, 1, fallback) { Name = Path.GetFileName(path) };
         byte[] bytes;
         try
         {
@@ -148,36 +148,36 @@ public sealed class Texture
         return texture;
     }
 
-    public override string ToString() => $"{name} {Width}×{Height}";
+    public override string ToString() => $"{Name} {Width}×{Height}";
 }
 
 /// <summary>A rectangle of a texture shown as a picture, with a pivot and a size in world units.</summary>
 public sealed class Sprite
 {
-    public Sprite(Texture texture, RectInt rect, Vector2 pivot, float pixelsPerUnit = 100f)
+    public Sprite(Texture texture, PixelRect rect, Vector2 pivot, float pixelsPerUnit = 100f)
     {
-        this.texture = texture;
-        this.rect = rect;
-        this.pivot = pivot;
-        this.pixelsPerUnit = pixelsPerUnit > 0f ? pixelsPerUnit : 100f;
+        this.Texture = texture;
+        this.Area = rect;
+        this.Pivot = pivot;
+        this.PixelsPerUnit = pixelsPerUnit > 0f ? pixelsPerUnit : 100f;
     }
 
     /// <summary>The whole texture, pivot in the centre.</summary>
     public static Sprite Of(Texture texture, float pixelsPerUnit = 100f) =>
-        new(texture, new RectInt(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit);
+        new(texture, new PixelRect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit);
 
-    public Texture texture { get; }
+    public Texture Texture { get; }
 
     /// <summary>Pixel rectangle of the texture, from its bottom-left corner.</summary>
-    public RectInt rect { get; }
+    public PixelRect Area { get; }
 
     /// <summary>Normalised point of the rectangle the sprite is placed by.</summary>
-    public Vector2 pivot { get; }
+    public Vector2 Pivot { get; }
 
-    public float pixelsPerUnit { get; }
+    public float PixelsPerUnit { get; }
 
-    public string name { get; set; } = "Sprite";
+    public string Name { get; set; } = "Sprite";
 }
 
 /// <summary>A rectangle of whole pixels.</summary>
-public readonly record struct RectInt(int x, int y, int width, int height);
+public readonly record struct PixelRect(int X, int Y, int Width, int Height);

@@ -6,30 +6,30 @@ public enum WeatherKind { Rain, Snow }
 
 /// <summary>
 /// Rain or snowfall in a box that travels with the active camera. How many particles fall is
-/// <see cref="maxCount"/> times the quality level's effect detail. Particles move in game time, so
+/// <see cref="MaxCount"/> times the quality level's effect detail. Particles move in game time, so
 /// they hang still while the game is paused.
 /// </summary>
 public sealed class WeatherParticles : Component
 {
     static Mesh? _rainDrop, _snowFlake;
-    static readonly Material RainMaterial = new("Rain", new Color(0.72f, 0.78f, 0.9f, 0.55f)) { unlit = true };
-    static readonly Material SnowMaterial = new("Snow", new Color(0.97f, 0.98f, 1f)) { unlit = true };
+    static readonly Material RainMaterial = new("Rain", new Color(0.72f, 0.78f, 0.9f, 0.55f)) { Unlit = true };
+    static readonly Material SnowMaterial = new("Snow", new Color(0.97f, 0.98f, 1f)) { Unlit = true };
 
-    public WeatherKind kind;
-    public int maxCount = 1200;
+    public WeatherKind Kind;
+    public int MaxCount = 1200;
 
     /// <summary>Side of the square area around the camera, and the height particles fall from.</summary>
-    public float areaSize = 50f;
-    public float areaHeight = 22f;
+    public float AreaSize = 50f;
+    public float AreaHeight = 22f;
 
     /// <summary>Falling speed in units per second; 0 picks the kind's own (rain 22, snow 2).</summary>
-    public float fallSpeed;
+    public float FallSpeed;
 
     /// <summary>Sideways drift, units per second.</summary>
-    public Vector3 wind = new(1.5f, 0f, 0.5f);
+    public Vector3 Wind = new(1.5f, 0f, 0.5f);
 
     /// <summary>Drawn with this material, else a pale see-through one for rain or a white one for snow.</summary>
-    public Material? material;
+    public Material? Material;
 
     Vector3[] _positions = Array.Empty<Vector3>();
     float[] _phases = Array.Empty<float>();
@@ -37,23 +37,23 @@ public sealed class WeatherParticles : Component
     Vector3 _centre;
 
     /// <summary>Particles drawn at the current quality level.</summary>
-    public int ActiveCount => Math.Clamp((int)(maxCount * Graphics.Current.EffectDetail), 0, _positions.Length);
+    public int ActiveCount => Math.Clamp((int)(MaxCount * Graphics.Current.EffectDetail), 0, _positions.Length);
 
     /// <summary>World positions of the particles; the first <see cref="ActiveCount"/> are drawn.</summary>
     public ReadOnlySpan<Vector3> Positions => _positions;
 
-    public Mesh ParticleMesh => kind == WeatherKind.Rain
+    public Mesh ParticleMesh => Kind == WeatherKind.Rain
         ? _rainDrop ??= MeshFactory.Box(new Vector3(0.025f, 0.55f, 0.025f))
         : _snowFlake ??= MeshFactory.Box(new Vector3(0.09f, 0.09f, 0.09f));
 
-    public Material ParticleMaterial => material ?? (kind == WeatherKind.Rain ? RainMaterial : SnowMaterial);
+    public Material ParticleMaterial => Material ?? (Kind == WeatherKind.Rain ? RainMaterial : SnowMaterial);
 
-    float Speed => fallSpeed > 0f ? fallSpeed : kind == WeatherKind.Rain ? 22f : 2f;
+    float Speed => FallSpeed > 0f ? FallSpeed : Kind == WeatherKind.Rain ? 22f : 2f;
 
     protected internal override void OnBecameActive()
     {
         RenderRegistry.Add(RenderRegistry.Weather, this);
-        int n = Math.Max(0, maxCount);
+        int n = Math.Max(0, MaxCount);
         if (_positions.Length != n)
         {
             _positions = new Vector3[n];
@@ -62,7 +62,7 @@ public sealed class WeatherParticles : Component
         _centre = Centre();
         for (int i = 0; i < n; i++)
         {
-            _positions[i] = _centre + new Vector3((Next() - 0.5f) * areaSize, Next() * areaHeight, (Next() - 0.5f) * areaSize);
+            _positions[i] = _centre + new Vector3((Next() - 0.5f) * AreaSize, Next() * AreaHeight, (Next() - 0.5f) * AreaSize);
             _phases[i] = Next() * MathF.Tau;
         }
     }
@@ -74,23 +74,23 @@ public sealed class WeatherParticles : Component
         float dt = Clock.Delta;
         if (dt <= 0f) return;
         _centre = Centre();
-        float half = areaSize * 0.5f;
+        float half = AreaSize * 0.5f;
         float speed = Speed;
-        bool snow = kind == WeatherKind.Snow;
+        bool snow = Kind == WeatherKind.Snow;
         float t = (float)Clock.GameTime;
         int n = ActiveCount;
         for (int i = 0; i < n; i++)
         {
             ref var p = ref _positions[i];
             p.Y -= speed * dt;
-            p += wind * dt;
+            p += Wind * dt;
             if (snow) p.X += MathF.Sin(t * 1.3f + _phases[i]) * 0.6f * dt;
             // Wrap inside the box around the camera so the fall never runs out.
-            if (p.Y < _centre.Y) p.Y += areaHeight;
-            if (p.X < _centre.X - half) p.X += areaSize;
-            else if (p.X > _centre.X + half) p.X -= areaSize;
-            if (p.Z < _centre.Z - half) p.Z += areaSize;
-            else if (p.Z > _centre.Z + half) p.Z -= areaSize;
+            if (p.Y < _centre.Y) p.Y += AreaHeight;
+            if (p.X < _centre.X - half) p.X += AreaSize;
+            else if (p.X > _centre.X + half) p.X -= AreaSize;
+            if (p.Z < _centre.Z - half) p.Z += AreaSize;
+            else if (p.Z > _centre.Z + half) p.Z -= AreaSize;
         }
     }
 
@@ -98,8 +98,8 @@ public sealed class WeatherParticles : Component
     Vector3 Centre()
     {
         var cam = Camera.Active;
-        var c = cam != null ? cam.transform.position : transform.position;
-        return c - new Vector3(0, areaHeight * 0.35f, 0);
+        var c = cam != null ? cam.Transform.Position : Transform.Position;
+        return c - new Vector3(0, AreaHeight * 0.35f, 0);
     }
 
     float Next()

@@ -93,7 +93,7 @@ public sealed class SceneManager
     public void KeepAcrossLoads(SceneObject obj)
     {
         var root = obj;
-        while (root.parent != null) root = root.parent;
+        while (root.Parent != null) root = root.Parent;
         if (root.Scene == _keptScene) return;
         root.Scene?.RemoveRoot(root);
         root.SetSceneOfTree(_keptScene);
@@ -113,16 +113,16 @@ public sealed class SceneManager
     }
 
     /// <summary>A copy of a template (or of any object) in the active scene, named with "(Clone)" appended.</summary>
-    public SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public SceneObject Clone(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var copy = ObjectCopier.Copy(template);
-        copy.name = template.name + "(Clone)";
-        copy.transform.localPosition = position;
-        copy.transform.localRotation = rotation;
+        copy.Name = template.Name + "(Clone)";
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
         if (parent != null)
         {
-            copy.transform.SetParent(parent, keepWorldPose: false);
-            copy.transform.SetPositionAndRotation(position, rotation);
+            copy.Transform.Reparent(parent, keepWorldPose: false);
+            copy.Transform.SetPose(position, rotation);
         }
         else
         {
@@ -133,27 +133,27 @@ public sealed class SceneManager
         return copy;
     }
 
-    public SceneObject Instantiate(SceneObject template) =>
-        Instantiate(template, template.transform.position, template.transform.rotation);
+    public SceneObject Clone(SceneObject template) =>
+        Clone(template, template.Transform.Position, template.Transform.Rotation);
 
     /// <summary>Active objects with the tag, in scene order (kept objects last).</summary>
-    public List<SceneObject> FindAllWithTag(string tag)
+    public List<SceneObject> FindAllTagged(string tag)
     {
         var found = new List<SceneObject>();
         void Collect(SceneObject o)
         {
-            if (!o.activeInHierarchy) return;
-            if (o.tag == tag) found.Add(o);
-            for (int i = 0; i < o.childCount; i++) Collect(o.GetChild(i));
+            if (!o.IsActive) return;
+            if (o.Tag == tag) found.Add(o);
+            for (int i = 0; i < o.ChildCount; i++) Collect(o.ChildAt(i));
         }
         foreach (var r in ActiveScene.Roots) Collect(r);
         foreach (var r in _kept) Collect(r);
         return found;
     }
 
-    public SceneObject? FindWithTag(string tag)
+    public SceneObject? FindTagged(string tag)
     {
-        var all = FindAllWithTag(tag);
+        var all = FindAllTagged(tag);
         return all.Count > 0 ? all[0] : null;
     }
 
@@ -171,12 +171,12 @@ public sealed class SceneManager
 
     static T? Search<T>(SceneObject o) where T : class
     {
-        if (!o.activeInHierarchy) return null;
+        if (!o.IsActive) return null;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is T t && comps[i].enabled) return t;
-        for (int i = 0; i < o.childCount; i++)
-            if (Search<T>(o.GetChild(i)) is { } below) return below;
+            if (comps[i] is T t && comps[i].Enabled) return t;
+        for (int i = 0; i < o.ChildCount; i++)
+            if (Search<T>(o.ChildAt(i)) is { } below) return below;
         return null;
     }
 
@@ -185,9 +185,9 @@ public sealed class SceneManager
         var found = new List<T>();
         void Collect(SceneObject o)
         {
-            if (!o.activeInHierarchy) return;
-            foreach (var c in o.Components) if (c is T t && c.enabled) found.Add(t);
-            for (int i = 0; i < o.childCount; i++) Collect(o.GetChild(i));
+            if (!o.IsActive) return;
+            foreach (var c in o.Components) if (c is T t && c.Enabled) found.Add(t);
+            for (int i = 0; i < o.ChildCount; i++) Collect(o.ChildAt(i));
         }
         foreach (var r in ActiveScene.Roots) Collect(r);
         foreach (var r in _kept) Collect(r);
@@ -202,9 +202,9 @@ public sealed class SceneManager
         foreach (var roots in new[] { ActiveScene.Roots, (IReadOnlyList<SceneObject>)_kept })
             foreach (var r in roots)
             {
-                if (r.name != rootName) continue;
+                if (r.Name != rootName) continue;
                 var o = slash < 0 ? r : r.FindChild(path[(slash + 1)..]);
-                if (o is { activeInHierarchy: true }) return o;
+                if (o is { IsActive: true }) return o;
             }
         return null;
     }
@@ -232,7 +232,7 @@ public sealed class SceneManager
             if (obj.IsDestroyed) continue;
             var scene = obj.Scene;
             Host.Components.Retire(obj);
-            if (obj.parent != null) obj.transform.SetParent(null, keepWorldPose: true);
+            if (obj.Parent != null) obj.Transform.Reparent(null, keepWorldPose: true);
             scene?.RemoveRoot(obj);
             _kept.Remove(obj);
             _keptScene.RemoveRoot(obj);

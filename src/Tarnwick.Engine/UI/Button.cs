@@ -3,14 +3,14 @@ namespace Tarnwick.Engine;
 /// <summary>A pressable element; its click handlers run on release over it.</summary>
 public sealed class Button : Pressable
 {
-    public readonly List<Action> onClick = new();
+    public readonly List<Action> Clicked = new();
 
     /// <summary>Runs the click handlers as a tap would; nothing happens while it cannot be pressed.</summary>
     public void Click()
     {
-        if (!interactable || !isActiveAndEnabled) return;
-        int n = onClick.Count;
-        for (int i = 0; i < n && i < onClick.Count; i++) onClick[i]();
+        if (!CanPress || !IsRunning) return;
+        int n = Clicked.Count;
+        for (int i = 0; i < n && i < Clicked.Count; i++) Clicked[i]();
     }
 
     protected override void OnReleasedOver() => Click();

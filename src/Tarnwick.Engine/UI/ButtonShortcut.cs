@@ -7,18 +7,18 @@ namespace Tarnwick.Engine;
 /// </summary>
 public sealed class ButtonShortcut : Component
 {
-    public Key key;
-    public Key alternateKey;
-    public PadButton? padButton;
+    public Key Key;
+    public Key AlternateKey;
+    public PadButton? PadButton;
 
     Button? _button;
 
     protected internal override void OnFrame()
     {
         if (!Pressed()) return;
-        _button ??= sceneObject.GetComponent<Button>();
-        if (_button is not { interactable: true, isActiveAndEnabled: true }) return;
-        var top = Host.Ui.TopmostAt(_button.ScreenRect.center);
+        _button ??= SceneObject.Get<Button>();
+        if (_button is not { CanPress: true, IsRunning: true }) return;
+        var top = Host.Ui.TopmostAt(_button.ScreenRect.Center);
         if (top == null || !IsSelfOrBelow(top) || !Host.Ui.ClaimShortcut()) return;
         _button.Click();
     }
@@ -26,15 +26,15 @@ public sealed class ButtonShortcut : Component
     bool Pressed()
     {
         var input = Input;
-        return (key != Key.None && input.WasKeyPressed(key))
-               || (alternateKey != Key.None && input.WasKeyPressed(alternateKey))
-               || (padButton is { } b && input.WasPadPressed(b));
+        return (Key != Key.None && input.WasKeyPressed(Key))
+               || (AlternateKey != Key.None && input.WasKeyPressed(AlternateKey))
+               || (PadButton is { } b && input.WasPadPressed(b));
     }
 
     bool IsSelfOrBelow(SceneObject o)
     {
-        for (var p = o; p != null; p = p.parent)
-            if (p == sceneObject) return true;
+        for (var p = o; p != null; p = p.Parent)
+            if (p == SceneObject) return true;
         return false;
     }
 }

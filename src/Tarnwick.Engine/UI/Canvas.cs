@@ -8,35 +8,35 @@ namespace Tarnwick.Engine;
 /// </summary>
 public sealed class Canvas : UiElement
 {
-    public int sortOrder;
+    public int SortOrder;
 
-    public Canvas() => raycastTarget = false;
+    public Canvas() => TakesPointer = false;
 
     internal int Sequence { get; set; }
 
     /// <summary>Screen pixels per canvas unit.</summary>
-    public float scaleFactor
+    public float Scale
     {
         get
         {
             var ui = Host.Ui;
-            var scaler = sceneObject.GetComponent<CanvasScaler>();
+            var scaler = SceneObject.Get<CanvasScaler>();
             return scaler?.ScaleFor(ui.ScreenWidth, ui.ScreenHeight) ?? 1f;
         }
     }
 
     /// <summary>The canvas's width in canvas units.</summary>
-    public float width => Host.Ui.ScreenWidth / scaleFactor;
+    public float Width => Host.Ui.ScreenWidth / Scale;
 
     /// <summary>The canvas's height in canvas units.</summary>
-    public float height => Host.Ui.ScreenHeight / scaleFactor;
+    public float Height => Host.Ui.ScreenHeight / Scale;
 
     internal UiRect CanvasRect
     {
         get
         {
             var ui = Host.Ui;
-            float s = scaleFactor;
+            float s = Scale;
             return new UiRect(0, 0, ui.ScreenWidth / s, ui.ScreenHeight / s);
         }
     }

@@ -8,17 +8,17 @@ namespace Tarnwick.Engine;
 /// </summary>
 public sealed class CanvasScaler : Component
 {
-    public Vector2 referenceResolution = new(1280, 720);
+    public Vector2 ReferenceSize = new(1280, 720);
 
     /// <summary>0 follows the screen width, 1 the height; in between blends the two (in log space, so 0.5 is fair to both).</summary>
-    public float matchWidthOrHeight;
+    public float WidthToHeightWeight;
 
     public float ScaleFor(float screenWidth, float screenHeight)
     {
-        if (screenWidth <= 0 || screenHeight <= 0 || referenceResolution.X <= 0 || referenceResolution.Y <= 0) return 1f;
-        float match = Math.Clamp(matchWidthOrHeight, 0f, 1f);
-        float byWidth = MathF.Log2(screenWidth / referenceResolution.X);
-        float byHeight = MathF.Log2(screenHeight / referenceResolution.Y);
+        if (screenWidth <= 0 || screenHeight <= 0 || ReferenceSize.X <= 0 || ReferenceSize.Y <= 0) return 1f;
+        float match = Math.Clamp(WidthToHeightWeight, 0f, 1f);
+        float byWidth = MathF.Log2(screenWidth / ReferenceSize.X);
+        float byHeight = MathF.Log2(screenHeight / ReferenceSize.Y);
         float scale = MathF.Pow(2f, byWidth + (byHeight - byWidth) * match);
         return float.IsFinite(scale) && scale > 0 ? scale : 1f;
     }

@@ -18,18 +18,18 @@ public sealed class Image : UiElement
 {
     float _fillAmount = 1f;
 
-    public Sprite? sprite;
-    public Color color = Color.White;
-    public FillMethod fillMethod;
+    public Sprite? Sprite;
+    public Color Color = Color.White;
+    public FillMethod FillMethod;
 
     /// <summary>Rounded corners of a plain-colour image, in canvas units.</summary>
-    public float cornerRadius;
+    public float CornerRadius;
 
     /// <summary>Fits the sprite inside the rectangle without stretching it.</summary>
-    public bool preserveAspect;
+    public bool KeepAspect;
 
     /// <summary>The shown part, 0..1.</summary>
-    public float fillAmount
+    public float Fill
     {
         get => _fillAmount;
         set

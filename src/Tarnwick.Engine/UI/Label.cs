@@ -6,27 +6,27 @@ public enum TextVerticalAlign { Top, Middle, Bottom }
 
 /// <summary>
 /// A line or block of text. The drawing lays the text out again only when it changes. Unlike other
-/// elements a label lets touches through unless <see cref="UiElement.raycastTarget"/> is set.
+/// elements a label lets touches through unless <see cref="UiElement.TakesPointer"/> is set.
 /// </summary>
 public sealed class Label : UiElement
 {
     string _text = "";
 
-    public float fontSize = 24f;
-    public Color color = Color.White;
-    public bool bold;
-    public TextAlign alignment = TextAlign.Left;
-    public TextVerticalAlign verticalAlignment = TextVerticalAlign.Middle;
+    public float FontSize = 24f;
+    public Color Color = Color.White;
+    public bool Bold;
+    public TextAlign Alignment = TextAlign.Left;
+    public TextVerticalAlign VerticalAlignment = TextVerticalAlign.Middle;
 
     /// <summary>Breaks lines at spaces to fit the rectangle's width.</summary>
-    public bool wrap;
+    public bool Wrap;
 
     /// <summary>A drop shadow under the letters for reading over the 3D view; clear for none.</summary>
-    public Color shadowColor = Color.Clear;
+    public Color ShadowColor = Color.Clear;
 
-    public Label() => raycastTarget = false;
+    public Label() => TakesPointer = false;
 
-    public string text
+    public string Text
     {
         get => _text;
         set

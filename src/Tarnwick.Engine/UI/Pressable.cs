@@ -6,28 +6,28 @@ namespace Tarnwick.Engine;
 /// </summary>
 public abstract class Pressable : UiElement
 {
-    public bool interactable = true;
-    public Color normalTint = Color.White;
-    public Color pressedTint = new(0.75f, 0.75f, 0.75f);
-    public Color disabledTint = new(0.6f, 0.6f, 0.6f, 0.55f);
+    public bool CanPress = true;
+    public Color NormalTint = Color.White;
+    public Color PressedTint = new(0.75f, 0.75f, 0.75f);
+    public Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.55f);
 
     int _pressCount;
 
     /// <summary>A finger that went down on it is still held.</summary>
     public bool IsPressed => _pressCount > 0;
 
-    public Color CurrentTint => !interactable ? disabledTint : IsPressed ? pressedTint : normalTint;
+    public Color CurrentTint => !CanPress ? DisabledTint : IsPressed ? PressedTint : NormalTint;
 
     protected internal override void OnPointerDown(in PointerEvent e)
     {
-        if (interactable) _pressCount++;
+        if (CanPress) _pressCount++;
     }
 
     protected internal override void OnPointerUp(in PointerEvent e, bool over)
     {
         if (_pressCount == 0) return;
         _pressCount--;
-        if (over && interactable) OnReleasedOver();
+        if (over && CanPress) OnReleasedOver();
     }
 
     protected internal override void OnBecameInactive() => _pressCount = 0;

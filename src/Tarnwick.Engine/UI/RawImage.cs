@@ -1,11 +1,11 @@
 namespace Tarnwick.Engine;
 
-/// <summary>A texture shown whole (or the part in <see cref="uvRect"/>), stretched over the rectangle.</summary>
-public sealed class RawImage : UiElement
+/// <summary>A texture shown whole (or the part in <see cref="UvRect"/>), stretched over the rectangle.</summary>
+public sealed class TextureImage : UiElement
 {
-    public Texture? texture;
-    public Color color = Color.White;
+    public Texture? Texture;
+    public Color Color = Color.White;
 
     /// <summary>The shown part of the texture in normalised coordinates from its bottom-left corner.</summary>
-    public UiRect uvRect = new(0, 0, 1, 1);
+    public UiRect UvRect = new(0, 0, 1, 1);
 }

@@ -17,45 +17,45 @@ public sealed class ScrollView : UiElement
     Vector2 _velocity;
 
     /// <summary>The moving rectangle; it should sit in the viewport without scale of its own.</summary>
-    public UiElement? content;
+    public UiElement? Content;
 
     /// <summary>The visible window; null uses the scroll view's own rectangle.</summary>
-    public UiElement? viewport;
+    public UiElement? Viewport;
 
-    public bool horizontal = true;
-    public bool vertical = true;
-    public bool inertia = true;
+    public bool Horizontal = true;
+    public bool Vertical = true;
+    public bool Inertia = true;
 
     /// <summary>Share of the fling speed left after one second.</summary>
-    public float decelerationRate = 0.135f;
+    public float Deceleration = 0.135f;
 
     /// <summary>Canvas units moved per notch of the mouse wheel.</summary>
-    public float scrollSensitivity = 40f;
+    public float WheelStep = 40f;
 
-    public ScrollView() => clipChildren = true;
+    public ScrollView() => ClipChildren = true;
 
-    public Scrollbar? horizontalScrollbar
+    public Scrollbar? HorizontalBar
     {
         get => _horizontalBar;
         set => Bind(ref _horizontalBar, value);
     }
 
-    public Scrollbar? verticalScrollbar
+    public Scrollbar? VerticalBar
     {
         get => _verticalBar;
         set => Bind(ref _verticalBar, value);
     }
 
     /// <summary>Speed of a fling in canvas units per second.</summary>
-    public Vector2 velocity => _velocity;
+    public Vector2 Velocity => _velocity;
 
-    public float horizontalNormalizedPosition
+    public float HorizontalPosition
     {
         get => Normalized(0);
         set => SetNormalized(0, value);
     }
 
-    public float verticalNormalizedPosition
+    public float VerticalPosition
     {
         get => Normalized(1);
         set => SetNormalized(1, value);
@@ -63,7 +63,7 @@ public sealed class ScrollView : UiElement
 
     protected internal override void OnCreated()
     {
-        if (viewport != null) viewport.clipChildren = true;
+        if (Viewport != null) Viewport.ClipChildren = true;
     }
 
     protected internal override void OnBecameInactive()
@@ -80,7 +80,7 @@ public sealed class ScrollView : UiElement
 
     protected internal override void OnPointerDrag(in PointerEvent e)
     {
-        var d = new Vector2(horizontal ? e.Delta.X : 0f, vertical ? e.Delta.Y : 0f);
+        var d = new Vector2(Horizontal ? e.Delta.X : 0f, Vertical ? e.Delta.Y : 0f);
         if (d == Vector2.Zero) return;
         Move(d);
         float dt = Clock.RealDelta;
@@ -99,27 +99,27 @@ public sealed class ScrollView : UiElement
             if (!_movedThisFrame) _velocity = Vector2.Zero;
             _movedThisFrame = false;
         }
-        else if (inertia && _velocity != Vector2.Zero && dt > 0)
+        else if (Inertia && _velocity != Vector2.Zero && dt > 0)
         {
             Move(_velocity * dt);
-            _velocity *= MathF.Pow(Math.Clamp(decelerationRate, 0f, 1f), dt);
+            _velocity *= MathF.Pow(Math.Clamp(Deceleration, 0f, 1f), dt);
             if (_velocity.LengthSquared() < 1f) _velocity = Vector2.Zero;
         }
-        else if (!inertia) _velocity = Vector2.Zero;
+        else if (!Inertia) _velocity = Vector2.Zero;
         Clamp();
         UpdateBars();
     }
 
     internal void Wheel(float notches)
     {
-        if (vertical) Move(new Vector2(0, notches * scrollSensitivity));
-        else if (horizontal) Move(new Vector2(notches * scrollSensitivity, 0));
+        if (Vertical) Move(new Vector2(0, notches * WheelStep));
+        else if (Horizontal) Move(new Vector2(notches * WheelStep, 0));
     }
 
     internal void ScrollbarMoved(Scrollbar bar)
     {
-        if (bar == _horizontalBar) SetNormalized(0, bar.value);
-        if (bar == _verticalBar) SetNormalized(1, bar.value);
+        if (bar == _horizontalBar) SetNormalized(0, bar.Value);
+        if (bar == _verticalBar) SetNormalized(1, bar.Value);
     }
 
     void Bind(ref Scrollbar? field, Scrollbar? bar)
@@ -132,8 +132,8 @@ public sealed class ScrollView : UiElement
 
     void Move(Vector2 delta)
     {
-        if (content == null) return;
-        content.anchoredPosition += delta;
+        if (Content == null) return;
+        Content.Offset += delta;
         Clamp();
         UpdateBars();
     }
@@ -142,10 +142,10 @@ public sealed class ScrollView : UiElement
     void Clamp()
     {
         if (!Bounds(out var view, out var c)) return;
-        float dx = ClampAxis(view.x, view.width, c.x, c.width);
-        float dy = ClampAxis(view.y, view.height, c.y, c.height);
+        float dx = ClampAxis(view.X, view.Width, c.X, c.Width);
+        float dy = ClampAxis(view.Y, view.Height, c.Y, c.Height);
         if (dx == 0 && dy == 0) return;
-        content!.anchoredPosition += new Vector2(dx, dy);
+        Content!.Offset += new Vector2(dx, dy);
         if (dx != 0) _velocity.X = 0;
         if (dy != 0) _velocity.Y = 0;
     }
@@ -160,9 +160,9 @@ public sealed class ScrollView : UiElement
     float Normalized(int axis)
     {
         if (!Bounds(out var view, out var c)) return 0f;
-        float slack = axis == 0 ? c.width - view.width : c.height - view.height;
+        float slack = axis == 0 ? c.Width - view.Width : c.Height - view.Height;
         if (slack <= 0) return 0f;
-        float offset = axis == 0 ? view.x - c.x : view.y - c.y;
+        float offset = axis == 0 ? view.X - c.X : view.Y - c.Y;
         return Math.Clamp(offset / slack, 0f, 1f);
     }
 
@@ -172,13 +172,13 @@ public sealed class ScrollView : UiElement
         n = Math.Clamp(n, 0f, 1f);
         if (axis == 0)
         {
-            float slack = c.width - view.width;
-            if (slack > 0) content!.anchoredPosition += new Vector2(view.x - n * slack - c.x, 0);
+            float slack = c.Width - view.Width;
+            if (slack > 0) Content!.Offset += new Vector2(view.X - n * slack - c.X, 0);
         }
         else
         {
-            float slack = c.height - view.height;
-            if (slack > 0) content!.anchoredPosition += new Vector2(0, view.y - n * slack - c.y);
+            float slack = c.Height - view.Height;
+            if (slack > 0) Content!.Offset += new Vector2(0, view.Y - n * slack - c.Y);
         }
         UpdateBars();
     }
@@ -186,28 +186,28 @@ public sealed class ScrollView : UiElement
     void UpdateBars()
     {
         if (!Bounds(out var view, out var c)) return;
-        UpdateBar(_horizontalBar, view.width, c.width, 0);
-        UpdateBar(_verticalBar, view.height, c.height, 1);
+        UpdateBar(_horizontalBar, view.Width, c.Width, 0);
+        UpdateBar(_verticalBar, view.Height, c.Height, 1);
     }
 
     void UpdateBar(Scrollbar? bar, float viewLength, float contentLength, int axis)
     {
         if (bar == null) return;
-        bar.handleSize = contentLength > viewLength && contentLength > 0 ? viewLength / contentLength : 1f;
+        bar.HandleSize = contentLength > viewLength && contentLength > 0 ? viewLength / contentLength : 1f;
         float n = Normalized(axis);
-        if (MathF.Abs(n - bar.value) > 1e-5f) bar.SetFromView(n);
+        if (MathF.Abs(n - bar.Value) > 1e-5f) bar.SetFromView(n);
     }
 
     /// <summary>The viewport's and the content's rectangles in canvas units, worked out now.</summary>
     bool Bounds(out UiRect view, out UiRect c)
     {
-        if (content == null)
+        if (Content == null)
         {
             view = c = default;
             return false;
         }
-        (viewport ?? this).Resolve(out var vr, out var vm, out _);
-        content.Resolve(out var cr, out var cm, out _);
+        (Viewport ?? this).Resolve(out var vr, out var vm, out _);
+        Content.Resolve(out var cr, out var cm, out _);
         view = vr.Transformed(vm);
         c = cr.Transformed(cm);
         return true;

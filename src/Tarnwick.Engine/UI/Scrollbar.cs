@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tarnwick.Engine;
 
 /// <summary>
-/// A scroll position 0..1 with a handle whose length is <see cref="handleSize"/> of the track: 0 is the
+/// A scroll position 0..1 with a handle whose length is <see cref="HandleSize"/> of the track: 0 is the
 /// left end (or the top when vertical). Dragging the handle, tapping the track or setting the value
 /// by code moves the value, and a scroll view bound to this bar moves its content with it.
 /// </summary>
@@ -13,16 +13,16 @@ public sealed class Scrollbar : Pressable
     float _size = 0.2f;
     float _grab;
 
-    public Orientation orientation;
+    public Orientation Orientation;
 
-    public readonly List<Action<float>> onValueChanged = new();
+    public readonly List<Action<float>> ValueChanged = new();
 
-    public Color trackColor = new(0.1f, 0.11f, 0.14f, 0.6f);
-    public Color handleColor = new(0.98f, 0.62f, 0.12f);
+    public Color TrackColor = new(0.1f, 0.11f, 0.14f, 0.6f);
+    public Color HandleColor = new(0.98f, 0.62f, 0.12f);
 
     internal ScrollView? BoundView { get; set; }
 
-    public float value
+    public float Value
     {
         get => _value;
         set
@@ -33,7 +33,7 @@ public sealed class Scrollbar : Pressable
     }
 
     /// <summary>The handle's length as a fraction of the track, 0..1.</summary>
-    public float handleSize
+    public float HandleSize
     {
         get => _size;
         set
@@ -51,7 +51,7 @@ public sealed class Scrollbar : Pressable
     protected internal override void OnPointerDown(in PointerEvent e)
     {
         base.OnPointerDown(e);
-        if (!interactable) return;
+        if (!CanPress) return;
         float along = Along(e.Position, out float trackLength);
         var (start, length) = HandleSpan;
         bool onHandle = along >= start * trackLength && along <= (start + length) * trackLength;
@@ -62,7 +62,7 @@ public sealed class Scrollbar : Pressable
 
     protected internal override void OnPointerDrag(in PointerEvent e)
     {
-        if (!interactable) return;
+        if (!CanPress) return;
         float along = Along(e.Position, out float trackLength);
         FollowPointer(along, trackLength);
     }
@@ -71,16 +71,16 @@ public sealed class Scrollbar : Pressable
     {
         float travel = trackLength * (1f - _size);
         if (travel <= 0) return;
-        value = (along - _grab) / travel;
+        Value = (along - _grab) / travel;
     }
 
     /// <summary>The pointer's distance from the start of the track, in canvas units.</summary>
     float Along(Vector2 canvasPoint, out float trackLength)
     {
-        var r = rect;
+        var r = Area;
         var p = CanvasToLocal(canvasPoint);
-        trackLength = orientation == Orientation.Horizontal ? r.width : r.height;
-        return orientation == Orientation.Horizontal ? p.X - r.x : p.Y - r.y;
+        trackLength = Orientation == Orientation.Horizontal ? r.Width : r.Height;
+        return Orientation == Orientation.Horizontal ? p.X - r.X : p.Y - r.Y;
     }
 
     bool StoreValue(float v)
@@ -89,8 +89,8 @@ public sealed class Scrollbar : Pressable
         v = Math.Clamp(v, 0f, 1f);
         if (v == _value) return false;
         _value = v;
-        int n = onValueChanged.Count;
-        for (int i = 0; i < n && i < onValueChanged.Count; i++) onValueChanged[i](v);
+        int n = ValueChanged.Count;
+        for (int i = 0; i < n && i < ValueChanged.Count; i++) ValueChanged[i](v);
         return true;
     }
 }

@@ -10,35 +10,35 @@ public sealed class Slider : Pressable
 {
     float _value;
 
-    public float minValue;
-    public float maxValue = 1f;
+    public float Min;
+    public float Max = 1f;
 
     /// <summary>Rounds the value to whole numbers.</summary>
-    public bool wholeNumbers;
+    public bool WholeNumbers;
 
-    public Orientation orientation;
+    public Orientation Orientation;
 
-    public readonly List<Action<float>> onValueChanged = new();
+    public readonly List<Action<float>> ValueChanged = new();
 
-    public Color trackColor = new(0.16f, 0.18f, 0.22f);
-    public Color fillColor = new(0.98f, 0.62f, 0.12f);
-    public Color handleColor = new(0.97f, 0.97f, 0.95f);
+    public Color TrackColor = new(0.16f, 0.18f, 0.22f);
+    public Color FillColor = new(0.98f, 0.62f, 0.12f);
+    public Color HandleColor = new(0.97f, 0.97f, 0.95f);
 
-    public float value
+    public float Value
     {
         get => _value;
         set => Set(value, notify: true);
     }
 
     /// <summary>The value as a fraction of the range, 0..1.</summary>
-    public float normalizedValue
+    public float Fraction
     {
-        get => maxValue == minValue ? 0f : Math.Clamp((_value - minValue) / (maxValue - minValue), 0f, 1f);
-        set => this.value = minValue + (maxValue - minValue) * Math.Clamp(value, 0f, 1f);
+        get => Max == Min ? 0f : Math.Clamp((_value - Min) / (Max - Min), 0f, 1f);
+        set => this.Value = Min + (Max - Min) * Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Sets the value without running the handlers (restoring a stored setting).</summary>
-    public void SetValueWithoutNotify(float v) => Set(v, notify: false);
+    public void SetValueQuietly(float v) => Set(v, notify: false);
 
     protected internal override void OnPointerDown(in PointerEvent e)
     {
@@ -50,25 +50,25 @@ public sealed class Slider : Pressable
 
     void FollowPointer(Vector2 canvasPoint)
     {
-        if (!interactable) return;
-        var r = rect;
+        if (!CanPress) return;
+        var r = Area;
         var p = CanvasToLocal(canvasPoint);
-        float t = orientation == Orientation.Horizontal
-            ? (r.width > 0 ? (p.X - r.x) / r.width : 0f)
-            : (r.height > 0 ? (r.yMax - p.Y) / r.height : 0f);
-        normalizedValue = t;
+        float t = Orientation == Orientation.Horizontal
+            ? (r.Width > 0 ? (p.X - r.X) / r.Width : 0f)
+            : (r.Height > 0 ? (r.Bottom - p.Y) / r.Height : 0f);
+        Fraction = t;
     }
 
     void Set(float v, bool notify)
     {
         if (float.IsNaN(v)) return;
-        float lo = MathF.Min(minValue, maxValue), hi = MathF.Max(minValue, maxValue);
+        float lo = MathF.Min(Min, Max), hi = MathF.Max(Min, Max);
         v = Math.Clamp(v, lo, hi);
-        if (wholeNumbers) v = MathF.Round(v, MidpointRounding.AwayFromZero);
+        if (WholeNumbers) v = MathF.Round(v, MidpointRounding.AwayFromZero);
         if (v == _value) return;
         _value = v;
         if (!notify) return;
-        int n = onValueChanged.Count;
-        for (int i = 0; i < n && i < onValueChanged.Count; i++) onValueChanged[i](v);
+        int n = ValueChanged.Count;
+        for (int i = 0; i < n && i < ValueChanged.Count; i++) ValueChanged[i](v);
     }
 }

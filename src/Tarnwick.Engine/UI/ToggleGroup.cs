@@ -4,13 +4,13 @@ namespace Tarnwick.Engine;
 public sealed class ToggleGroup : Component
 {
     /// <summary>Whether a tap may switch off the only toggle that is on.</summary>
-    public bool allowSwitchOff;
+    public bool AllowNone;
 
-    internal readonly List<Toggle> toggles = new();
+    internal readonly List<Toggle> Members = new();
 
     internal void SwitchOffOthers(Toggle on)
     {
-        for (int i = 0; i < toggles.Count; i++)
-            if (toggles[i] != on && toggles[i].isOn) toggles[i].isOn = false;
+        for (int i = 0; i < Members.Count; i++)
+            if (Members[i] != on && Members[i].IsOn) Members[i].IsOn = false;
     }
 }

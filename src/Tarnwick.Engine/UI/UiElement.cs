@@ -32,58 +32,58 @@ public class UiElement : Component
     Vector2 _size = new(100, 100);
 
     /// <summary>Whether touches stop at this element (the topmost hit element receives them).</summary>
-    public bool raycastTarget = true;
+    public bool TakesPointer = true;
 
     /// <summary>Children are drawn and hit only inside this rectangle (a scroll view's viewport).</summary>
-    public bool clipChildren;
+    public bool ClipChildren;
 
     // Written by the layout pass that runs before pointer handling and before drawing.
     internal UiRect LaidRect;
     internal Matrix3x2 LaidMatrix = Matrix3x2.Identity;
 
     /// <summary>The top-left corner of the anchor box, as a fraction of the parent's rectangle (0..1).</summary>
-    public Vector2 anchorMin { get => Owner._anchorMin; set => Owner._anchorMin = value; }
+    public Vector2 AnchorMin { get => Owner._anchorMin; set => Owner._anchorMin = value; }
 
     /// <summary>The bottom-right corner of the anchor box (0..1 of the parent); equal to the minimum for a fixed-size element.</summary>
-    public Vector2 anchorMax { get => Owner._anchorMax; set => Owner._anchorMax = value; }
+    public Vector2 AnchorMax { get => Owner._anchorMax; set => Owner._anchorMax = value; }
 
     /// <summary>The point of the rectangle (0..1 of its own size) that sits at the anchored position and that it scales and turns about.</summary>
-    public Vector2 pivot { get => Owner._pivot; set => Owner._pivot = value; }
+    public Vector2 Pivot { get => Owner._pivot; set => Owner._pivot = value; }
 
     /// <summary>The size beyond the anchor box: with both anchors at one point it is simply the size.</summary>
-    public Vector2 size { get => Owner._size; set => Owner._size = value; }
+    public Vector2 Size { get => Owner._size; set => Owner._size = value; }
 
     /// <summary>The pivot's offset from its place in the anchor box.</summary>
-    public Vector2 anchoredPosition
+    public Vector2 Offset
     {
         get
         {
-            var p = transform.localPosition;
+            var p = Transform.LocalPosition;
             return new Vector2(p.X, p.Y);
         }
-        set => transform.localPosition = new Vector3(value.X, value.Y, transform.localPosition.Z);
+        set => Transform.LocalPosition = new Vector3(value.X, value.Y, Transform.LocalPosition.Z);
     }
 
     /// <summary>Pins the element to one point of its parent: anchors and pivot all at that point (0..1).</summary>
     public void AnchorAt(Vector2 point, Vector2 position, Vector2 elementSize)
     {
-        anchorMin = anchorMax = pivot = point;
-        anchoredPosition = position;
-        size = elementSize;
+        AnchorMin = AnchorMax = Pivot = point;
+        Offset = position;
+        Size = elementSize;
     }
 
     /// <summary>Stretches the element over its parent, inset by the given margins.</summary>
     public void Stretch(float left = 0, float top = 0, float right = 0, float bottom = 0)
     {
-        anchorMin = Vector2.Zero;
-        anchorMax = Vector2.One;
-        pivot = new Vector2(0.5f, 0.5f);
-        size = new Vector2(-(left + right), -(top + bottom));
-        anchoredPosition = new Vector2((left - right) * 0.5f, (top - bottom) * 0.5f);
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        Pivot = new Vector2(0.5f, 0.5f);
+        Size = new Vector2(-(left + right), -(top + bottom));
+        Offset = new Vector2((left - right) * 0.5f, (top - bottom) * 0.5f);
     }
 
     /// <summary>The rectangle in canvas units, in the element's own frame (before its scale and rotation).</summary>
-    public UiRect rect
+    public UiRect Area
     {
         get
         {
@@ -98,17 +98,17 @@ public class UiElement : Component
         get
         {
             Resolve(out var r, out var m, out var c);
-            return r.Transformed(m).Scaled(c?.scaleFactor ?? 1f);
+            return r.Transformed(m).Scaled(c?.Scale ?? 1f);
         }
     }
 
     /// <summary>The canvas this element is drawn on (itself for a canvas), or null outside any canvas.</summary>
-    public Canvas? canvas
+    public Canvas? Canvas
     {
         get
         {
-            for (var o = sceneObject; o != null; o = o.parent)
-                if (o.GetComponent<Canvas>() is { } c) return c;
+            for (var o = SceneObject; o != null; o = o.Parent)
+                if (o.Get<Canvas>() is { } c) return c;
             return null;
         }
     }
@@ -132,7 +132,7 @@ public class UiElement : Component
     {
         get
         {
-            var so = sceneObject;
+            var so = SceneObject;
             if (so == null) return this;
             var comps = so.Components;
             for (int i = 0; i < comps.Count; i++)
@@ -154,16 +154,16 @@ public class UiElement : Component
     internal void Place(in UiRect parent, in Matrix3x2 parentToCanvas, out UiRect r, out Matrix3x2 toCanvas)
     {
         var o = Owner;
-        float ax0 = parent.x + parent.width * o._anchorMin.X, ax1 = parent.x + parent.width * o._anchorMax.X;
-        float ay0 = parent.y + parent.height * o._anchorMin.Y, ay1 = parent.y + parent.height * o._anchorMax.Y;
+        float ax0 = parent.X + parent.Width * o._anchorMin.X, ax1 = parent.X + parent.Width * o._anchorMax.X;
+        float ay0 = parent.Y + parent.Height * o._anchorMin.Y, ay1 = parent.Y + parent.Height * o._anchorMax.Y;
         float w = ax1 - ax0 + o._size.X, h = ay1 - ay0 + o._size.Y;
-        var pos = transform.localPosition;
+        var pos = Transform.LocalPosition;
         float px = ax0 + (ax1 - ax0) * o._pivot.X + pos.X;
         float py = ay0 + (ay1 - ay0) * o._pivot.Y + pos.Y;
         r = new UiRect(px - w * o._pivot.X, py - h * o._pivot.Y, w, h);
 
-        var s = transform.localScale;
-        var q = transform.localRotation;
+        var s = Transform.LocalScale;
+        var q = Transform.LocalRotation;
         if (s.X == 1f && s.Y == 1f && q.IsIdentity)
         {
             toCanvas = parentToCanvas;
@@ -191,7 +191,7 @@ public class UiElement : Component
             return;
         }
         UiElement? parent = null;
-        for (var o = sceneObject.parent; o != null && parent == null; o = o.parent) parent = FirstOn(o);
+        for (var o = SceneObject.Parent; o != null && parent == null; o = o.Parent) parent = FirstOn(o);
         UiRect pr;
         var pm = Matrix3x2.Identity;
         if (parent != null) parent.Resolve(out pr, out pm, out onCanvas);

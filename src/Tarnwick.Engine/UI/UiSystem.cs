@@ -71,11 +71,11 @@ public sealed class UiSystem
         {
             var c = _canvases[i];
             var r = c.CanvasRect;
-            var comps = c.sceneObject.Components;
+            var comps = c.SceneObject.Components;
             for (int k = 0; k < comps.Count; k++)
                 if (comps[k] is UiElement u) SetLaid(u, r, Matrix3x2.Identity);
-            for (int k = 0; k < c.sceneObject.childCount; k++)
-                LayoutTree(c.sceneObject.GetChild(k), r, Matrix3x2.Identity);
+            for (int k = 0; k < c.SceneObject.ChildCount; k++)
+                LayoutTree(c.SceneObject.ChildAt(k), r, Matrix3x2.Identity);
         }
     }
 
@@ -165,7 +165,7 @@ public sealed class UiSystem
         if (!c.HandedOff && c.Receiver.YieldsDragToScrollView && Vector2.Distance(t.Position, c.Start) > DragThreshold)
         {
             c.HandedOff = true;
-            var view = ScrollViewAbove(c.Receiver.sceneObject);
+            var view = ScrollViewAbove(c.Receiver.SceneObject);
             if (view != null)
             {
                 // The press becomes a scroll: the button lets go without a click and the view takes
@@ -196,7 +196,7 @@ public sealed class UiSystem
 
     static PointerEvent Event(in Capture cap, Vector2 screen, Vector2 screenDelta)
     {
-        float s = cap.Canvas?.scaleFactor ?? 1f;
+        float s = cap.Canvas?.Scale ?? 1f;
         return new PointerEvent(cap.Id, screen / s, screenDelta / s);
     }
 
@@ -217,7 +217,7 @@ public sealed class UiSystem
         }
     }
 
-    static bool Valid(UiElement? e) => e != null && e.isActiveAndEnabled;
+    static bool Valid(UiElement? e) => e != null && e.IsRunning;
 
     int Find(int id)
     {
@@ -237,29 +237,29 @@ public sealed class UiSystem
     bool IsOver(UiElement receiver, Vector2 screen)
     {
         var hit = HitTest(screen, out _);
-        for (var o = hit; o != null; o = o.parent)
-            if (o == receiver.sceneObject) return true;
+        for (var o = hit; o != null; o = o.Parent)
+            if (o == receiver.SceneObject) return true;
         return false;
     }
 
     static UiElement? ReceiverFrom(SceneObject hit)
     {
-        for (var o = hit; o != null; o = o.parent)
+        for (var o = hit; o != null; o = o.Parent)
         {
             var comps = o.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is UiElement u && u.isActiveAndEnabled && HandlesPointers(u.GetType())) return u;
-            if (o.GetComponent<Canvas>() != null) return null;
+                if (comps[i] is UiElement u && u.IsRunning && HandlesPointers(u.GetType())) return u;
+            if (o.Get<Canvas>() != null) return null;
         }
         return null;
     }
 
     static ScrollView? ScrollViewAbove(SceneObject from)
     {
-        for (var o = from; o != null; o = o.parent)
+        for (var o = from; o != null; o = o.Parent)
         {
-            if (o.GetComponent<ScrollView>() is { isActiveAndEnabled: true } v) return v;
-            if (o.GetComponent<Canvas>() != null) return null;
+            if (o.Get<ScrollView>() is { IsRunning: true } v) return v;
+            if (o.Get<Canvas>() != null) return null;
         }
         return null;
     }
@@ -268,7 +268,7 @@ public sealed class UiSystem
     {
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is UiElement { raycastTarget: true } u && u.isActiveAndEnabled) return u;
+            if (comps[i] is UiElement { TakesPointer: true } u && u.IsRunning) return u;
         return null;
     }
 
@@ -291,9 +291,9 @@ public sealed class UiSystem
         for (int i = _canvases.Count - 1; i >= 0; i--)
         {
             var c = _canvases[i];
-            if (!c.isActiveAndEnabled) continue;
-            var p = screen / c.scaleFactor;
-            var hit = HitTree(c.sceneObject, p, root: true);
+            if (!c.IsRunning) continue;
+            var p = screen / c.Scale;
+            var hit = HitTree(c.SceneObject, p, root: true);
             if (hit != null)
             {
                 canvas = c;
@@ -306,14 +306,14 @@ public sealed class UiSystem
 
     static SceneObject? HitTree(SceneObject o, Vector2 p, bool root)
     {
-        if (!o.activeInHierarchy) return null;
-        if (!root && o.GetComponent<Canvas>() != null) return null;
+        if (!o.IsActive) return null;
+        if (!root && o.Get<Canvas>() != null) return null;
         var el = UiElement.FirstOn(o);
         bool inside = el != null && el.LaidContains(p);
         if (el != null && !inside && Clips(o)) return null;
-        for (int i = o.childCount - 1; i >= 0; i--)
+        for (int i = o.ChildCount - 1; i >= 0; i--)
         {
-            var hit = HitTree(o.GetChild(i), p, root: false);
+            var hit = HitTree(o.ChildAt(i), p, root: false);
             if (hit != null) return hit;
         }
         return inside && FirstRaycastTarget(o) != null ? o : null;
@@ -323,13 +323,13 @@ public sealed class UiSystem
     {
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is UiElement { clipChildren: true }) return true;
+            if (comps[i] is UiElement { ClipChildren: true }) return true;
         return false;
     }
 
     static void LayoutTree(SceneObject o, UiRect parent, Matrix3x2 parentM)
     {
-        if (!o.activeInHierarchy || o.GetComponent<Canvas>() != null) return;
+        if (!o.IsActive || o.Get<Canvas>() != null) return;
         var el = UiElement.FirstOn(o);
         if (el != null)
         {
@@ -338,7 +338,7 @@ public sealed class UiSystem
             for (int k = 0; k < comps.Count; k++)
                 if (comps[k] is UiElement u) SetLaid(u, parent, parentM);
         }
-        for (int i = 0; i < o.childCount; i++) LayoutTree(o.GetChild(i), parent, parentM);
+        for (int i = 0; i < o.ChildCount; i++) LayoutTree(o.ChildAt(i), parent, parentM);
     }
 
     static void SetLaid(UiElement u, in UiRect r, in Matrix3x2 m)
@@ -363,5 +363,5 @@ public sealed class UiSystem
         }
     }
 
-    static bool Before(Canvas a, Canvas b) => a.sortOrder < b.sortOrder || (a.sortOrder == b.sortOrder && a.Sequence < b.Sequence);
+    static bool Before(Canvas a, Canvas b) => a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.Sequence < b.Sequence);
 }

@@ -46,7 +46,7 @@ internal sealed class FlatMesh
         {
             var c = mesh.Colors?[idx[i]] ?? Color.White;
             Triangle(Vector3.Transform(mesh.Vertices[idx[i]], transform), Vector3.Transform(mesh.Vertices[idx[i + 1]], transform),
-                Vector3.Transform(mesh.Vertices[idx[i + 2]], transform), new Color(c.r * tint.r, c.g * tint.g, c.b * tint.b, c.a * tint.a));
+                Vector3.Transform(mesh.Vertices[idx[i + 2]], transform), new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
         }
     }
 

@@ -23,6 +23,6 @@ public static class Looks
     public static readonly Material Water = new("Water", new Color(0.20f, 0.45f, 0.66f, 0.72f));
     public static readonly Material Wood = new("Wood", new Color(0.52f, 0.37f, 0.23f));
     public static readonly Material Paint = new("Paint", Color.White);
-    public static readonly Material Glow = new("Glow", Color.White) { unlit = true };
-    public static readonly Material Beacon = new("Beacon", new Color(1f, 0.85f, 0.2f, 0.35f)) { unlit = true };
+    public static readonly Material Glow = new("Glow", Color.White) { Unlit = true };
+    public static readonly Material Beacon = new("Beacon", new Color(1f, 0.85f, 0.2f, 0.35f)) { Unlit = true };
 }

@@ -27,7 +27,7 @@ public static class VehicleCatalogue
         {
             templates[i] = VehicleFactory.Build(Entries[i].Blueprint);
             // The game's own reactions to the track ride on the player vehicle.
-            templates[i].AddComponent<CollisionDetection>();
+            templates[i].Add<CollisionDetection>();
         }
         return templates;
     });

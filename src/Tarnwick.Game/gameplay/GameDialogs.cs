@@ -45,23 +45,23 @@ public sealed class GameDialogs : Component
 
     public void ClearUI()
     {
-        PauseBtn?.SetActive(false);
-        GameControls?.SetActive(false);
+        PauseBtn?.SwitchTo(false);
+        GameControls?.SwitchTo(false);
     }
 
     public void ShowUI()
     {
-        if (mobileControls != null) mobileControls.enabled = true;
-        PauseBtn?.SetActive(true);
-        GameControls?.SetActive(true);
+        if (mobileControls != null) mobileControls.Enabled = true;
+        PauseBtn?.SwitchTo(true);
+        GameControls?.SwitchTo(true);
     }
 
     public void Dia_Success()
     {
         isGameOver = true;
         ClearUI();
-        Scenes.FindComponent<GameManager>()?.Success_store?.SetActive(true);
-        PauseBtn?.SetActive(false);
+        Scenes.FindComponent<GameManager>()?.Success_store?.SwitchTo(true);
+        PauseBtn?.SwitchTo(false);
         Clock.TimeScale = 0f;
     }
 
@@ -71,39 +71,39 @@ public sealed class GameDialogs : Component
         if (diaCalled) return;
         diaCalled = true;
         isGameOver = true;
-        GameControls?.SetActive(false);
+        GameControls?.SwitchTo(false);
         ClearUI();
         var manager = Scenes.FindComponent<GameManager>();
         if (TimeController.instance is { Timeup: true })
         {
-            manager?.TimeUp_store?.SetActive(true);
-            failedPanel?.SetActive(false);
+            manager?.TimeUp_store?.SwitchTo(true);
+            failedPanel?.SwitchTo(false);
         }
         else
         {
-            manager?.Fail_store?.SetActive(true);
-            TimeUpPanel?.SetActive(false);
+            manager?.Fail_store?.SwitchTo(true);
+            TimeUpPanel?.SwitchTo(false);
         }
-        PauseBtn?.SetActive(false);
+        PauseBtn?.SwitchTo(false);
         Clock.TimeScale = 0f;
     }
 
     public void Dia_Paused()
     {
         Clock.TimeScale = 0f;
-        GameControls?.SetActive(false);
-        pausedPanel?.SetActive(true);
-        panel?.SetActive(true);
+        GameControls?.SwitchTo(false);
+        pausedPanel?.SwitchTo(true);
+        panel?.SwitchTo(true);
         ClearUI();
     }
 
     public void Dia_Resume()
     {
-        PauseBtn?.SetActive(true);
+        PauseBtn?.SwitchTo(true);
         ShowUI();
-        GameControls?.SetActive(true);
-        pausedPanel?.SetActive(false);
-        panel?.SetActive(false);
+        GameControls?.SwitchTo(true);
+        pausedPanel?.SwitchTo(false);
+        panel?.SwitchTo(false);
     }
 
     /// <summary>For the scene's wiring; shows the failure panel, not the time-up one.</summary>
@@ -112,37 +112,37 @@ public sealed class GameDialogs : Component
         Store.SetInt(SavedKeys.InventoryStoredToLoad, 0);
         StopAllRoutines();
         Clock.TimeScale = 0f;
-        GameControls?.SetActive(false);
-        PauseBtn?.SetActive(false);
+        GameControls?.SwitchTo(false);
+        PauseBtn?.SwitchTo(false);
         ClearUI();
-        Scenes.FindComponent<GameManager>()?.Fail_store?.SetActive(true);
+        Scenes.FindComponent<GameManager>()?.Fail_store?.SwitchTo(true);
     }
 
-    public void Dia_Rate() => RateUsPanel?.SetActive(true);
+    public void Dia_Rate() => RateUsPanel?.SwitchTo(true);
 
     public void Btn_Restart()
     {
         Store.SetInt(SavedKeys.InventoryStoredToLoad, 0);
-        panel?.SetActive(false);
+        panel?.SwitchTo(false);
     }
 
     public void Btn_Next()
     {
         GlobalScripts.CurrLevelIndex++;
         Clock.TimeScale = 1f;
-        panel?.SetActive(false);
-        PauseBtn?.SetActive(true);
-        successPanel?.SetActive(false);
+        panel?.SwitchTo(false);
+        PauseBtn?.SwitchTo(true);
+        successPanel?.SwitchTo(false);
         ShowUI();
     }
 
     /// <summary>Resumes at once, unlike the gameplay controller's resume with its wait.</summary>
     public void Btn_Resume()
     {
-        PauseBtn?.SetActive(true);
+        PauseBtn?.SwitchTo(true);
         Clock.TimeScale = 1f;
         ShowUI();
-        panel?.SetActive(false);
+        panel?.SwitchTo(false);
     }
 
     // Wired to panel buttons by the scenes; these steps have nothing to do in this game.

@@ -47,7 +47,7 @@ public sealed class GameManager : Component
 
     protected override void OnFirstShown()
     {
-        AudioListener.pause = false;
+        AudioListener.IsPaused = false;
         GlobalScripts.MarkTrialDriven();
         success = false;
         StopMainCameraSound();
@@ -56,23 +56,23 @@ public sealed class GameManager : Component
 
     protected override void OnApplicationQuit() => Store.SetInt(SavedKeys.InventoryStoredToLoad, 1);
 
-    public void DummyLoading() => dummy?.SetActive(false);
+    public void DummyLoading() => dummy?.SwitchTo(false);
 
-    public void TutorialPlay() => Tutorial?.SetActive(true);
+    public void TutorialPlay() => Tutorial?.SwitchTo(true);
 
     public void StartPlay()
     {
         Log.Info("start play");
-        PlayButton?.SetActive(true);
+        PlayButton?.SwitchTo(true);
     }
 
     public void closeCAdds()
     {
         var dialogs = GameDialogs.instance;
-        if (dialogs?.mobileControls != null) dialogs.mobileControls.enabled = true;
-        GameControls?.SetActive(true);
-        CAdd?.SetActive(false);
-        dialogs?.PauseBtn?.SetActive(true);
+        if (dialogs?.mobileControls != null) dialogs.mobileControls.Enabled = true;
+        GameControls?.SwitchTo(true);
+        CAdd?.SwitchTo(false);
+        dialogs?.PauseBtn?.SwitchTo(true);
         Clock.TimeScale = 1f;
     }
 
@@ -81,7 +81,7 @@ public sealed class GameManager : Component
         Log.Info("start the game play after play button");
         Clock.TimeScale = 1f;
         GameDialogs.instance?.ShowUI();
-        Missionhandler?.GetComponent<MissionController>()?.selectlevel();
+        Missionhandler?.Get<MissionController>()?.selectlevel();
     }
 
     // ---- success ----
@@ -89,7 +89,7 @@ public sealed class GameManager : Component
     public void OnSuccessAfter()
     {
         if (success) return;
-        GameDialogs.instance?.PauseBtn?.SetActive(false);
+        GameDialogs.instance?.PauseBtn?.SwitchTo(false);
         success = true;
         CallAfter(nameof(OnSuccess), 2f);
     }
@@ -102,7 +102,7 @@ public sealed class GameManager : Component
         success = true;
         if (NoNext) GlobalScripts.CurrLevelIndex--;
         CallAfter(nameof(OnSuccess), 2f);
-        GameDialogs.instance?.PauseBtn?.SetActive(false);
+        GameDialogs.instance?.PauseBtn?.SwitchTo(false);
     }
 
     public void OnDeadAI_()
@@ -133,11 +133,11 @@ public sealed class GameManager : Component
         }
         _paid = true;
         Store.SetInt(SavedKeys.Completed, CompletionBonus);
-        if (GameBonus != null) GameBonus.text = Store.GetInt(SavedKeys.GamePlayBonus).ToString();
-        if (TimeBonus != null) TimeBonus.text = Store.GetInt(SavedKeys.Completed).ToString();
+        if (GameBonus != null) GameBonus.Text = Store.GetInt(SavedKeys.GamePlayBonus).ToString();
+        if (TimeBonus != null) TimeBonus.Text = Store.GetInt(SavedKeys.Completed).ToString();
         int balance = Store.GetInt(SavedKeys.Currency) + Store.GetInt(SavedKeys.GamePlayBonus) + Store.GetInt(SavedKeys.Completed);
         Store.SetInt(SavedKeys.Currency, balance);
-        if (TotalBonus != null) TotalBonus.text = Store.GetInt(SavedKeys.Currency).ToString();
+        if (TotalBonus != null) TotalBonus.Text = Store.GetInt(SavedKeys.Currency).ToString();
         success = true;
         GlobalScripts.MarkTrialDriven();
         GameDialogs.instance?.Dia_Success();
@@ -164,14 +164,14 @@ public sealed class GameManager : Component
     public void OnRated()
     {
         GameDialogs.rateUsFlag = true;
-        GameDialogs.instance?.RateUsPanel?.SetActive(false);
+        GameDialogs.instance?.RateUsPanel?.SwitchTo(false);
         Store.SetInt(SavedKeys.Rated, 1);
         GameDialogs.instance?.Dia_Success();
     }
 
     public void OnLater()
     {
-        GameDialogs.instance?.RateUsPanel?.SetActive(false);
+        GameDialogs.instance?.RateUsPanel?.SwitchTo(false);
         OnSuccess();
         Store.SetInt(SavedKeys.RateSeen, Store.GetInt(SavedKeys.RateSeen, 0) + 1);
     }
@@ -186,21 +186,21 @@ public sealed class GameManager : Component
     public void OnTapPause()
     {
         CollisionDetection.instance?.EnginOff();
-        GameControls?.SetActive(false);
+        GameControls?.SwitchTo(false);
         Clock.TimeScale = 0f;
         GameDialogs.instance?.Dia_Paused();
     }
 
     public void OnTapResume()
     {
-        Quality_loading?.SetActive(true);
+        Quality_loading?.SwitchTo(true);
         StartRoutine(Resume());
     }
 
     IEnumerator<Wait> Resume()
     {
         yield return Wait.RealSeconds(3f);
-        Quality_loading?.SetActive(false);
+        Quality_loading?.SwitchTo(false);
         Clock.TimeScale = 1f;
         GameDialogs.instance?.Dia_Resume();
         CollisionDetection.instance?.EnginOn();
@@ -218,7 +218,7 @@ public sealed class GameManager : Component
 
     void BeginRestart()
     {
-        Quality_loading?.SetActive(true);
+        Quality_loading?.SwitchTo(true);
         StartRoutine(Restart());
     }
 
@@ -226,7 +226,7 @@ public sealed class GameManager : Component
     {
         yield return Wait.RealSeconds(5f);
         Clock.TimeScale = 1f;
-        GameDialogs.instance?.panel?.SetActive(false);
+        GameDialogs.instance?.panel?.SwitchTo(false);
         Scenes.LoadInBackground(Scenes.ActiveSceneName);
         CollisionDetection.instance?.EnginOn();
     }
@@ -252,8 +252,8 @@ public sealed class GameManager : Component
 
     void BeginMainMenu()
     {
-        LevelSetup.Instance?.spawnedVehicle?.SetActive(false);
-        Quality_loading?.SetActive(true);
+        LevelSetup.Instance?.spawnedVehicle?.SwitchTo(false);
+        Quality_loading?.SwitchTo(true);
         // The countdown holds: were it to run out during the game-time wait, the time-up panel would stop
         // time again and the wait, and with it the way back to the menu, would never end.
         TimeController.isGamePaused = true;
@@ -275,7 +275,7 @@ public sealed class GameManager : Component
 
     public void NextButtonnToLevelSelection()
     {
-        Quality_loading?.SetActive(true);
+        Quality_loading?.SwitchTo(true);
         StartRoutine(NextLevel());
     }
 
@@ -297,10 +297,10 @@ public sealed class GameManager : Component
         if (missions != null && GlobalScripts.CurrLevelIndex >= missions.EnemyinLevels.Length) GlobalScripts.CurrLevelIndex = 0;
         Scenes.LoadInBackground(Scenes.ActiveSceneName);
         Log.Info("next_1");
-        GameDialogs.instance?.successPanel?.SetActive(false);
-        GameDialogs.instance?.panel?.SetActive(false);
+        GameDialogs.instance?.successPanel?.SwitchTo(false);
+        GameDialogs.instance?.panel?.SwitchTo(false);
         CountDeadAI = 0;
-        Missionhandler?.GetComponent<MissionController>()?.selectlevelIntro();
+        Missionhandler?.Get<MissionController>()?.selectlevelIntro();
         Log.Info("next_2");
     }
 
@@ -308,7 +308,7 @@ public sealed class GameManager : Component
 
     public void ResetPlayer() => VehicleController.Current?.ResetVehicle();
 
-    static void StopMainCameraSound() => Camera.Active?.sceneObject.GetComponent<AudioSource>()?.Stop();
+    static void StopMainCameraSound() => Camera.Active?.SceneObject.Get<AudioSource>()?.Stop();
 
     /// <summary>The engine quality level set before the menus and before the next level loads.</summary>
     static void SetTransitionQuality() => Graphics.QualityLevel = 6;

@@ -71,6 +71,6 @@ public sealed class TimeController : Component
         if (minutes == _shownMinutes && seconds == _shownSeconds) return;
         _shownMinutes = minutes;
         _shownSeconds = seconds;
-        if (timecounterText != null) timecounterText.text = ClockTexts.For(minutes, seconds);
+        if (timecounterText != null) timecounterText.Text = ClockTexts.For(minutes, seconds);
     }
 }

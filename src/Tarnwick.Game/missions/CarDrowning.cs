@@ -20,11 +20,11 @@ public sealed class CarDrowning : Component
 
     protected override void OnTriggerStayed(Collider other)
     {
-        if (other.tag != TrackTags.Player) return;
-        waterImg?.SetActive(true);
+        if (other.Tag != TrackTags.Player) return;
+        waterImg?.SwitchTo(true);
         bool wasFull = _fill >= 1f;
         _fill = MathF.Min(_fill + FillPerStep, 1f);
-        if (DrowningSlider != null) DrowningSlider.fillAmount = _fill;
+        if (DrowningSlider != null) DrowningSlider.Fill = _fill;
         // Fails when the meter becomes full, not on every report after: several colliders, or
         // several steps of one frame, can report after the failure has stopped game time.
         if (_fill == 1f && !wasFull) GameManager.instance?.OnFail();
@@ -32,9 +32,9 @@ public sealed class CarDrowning : Component
 
     protected override void OnTriggerLeft(Collider other)
     {
-        if (other.tag != TrackTags.Player) return;
-        waterImg?.SetActive(false);
+        if (other.Tag != TrackTags.Player) return;
+        waterImg?.SwitchTo(false);
         _fill = 0f;
-        if (DrowningSlider != null) DrowningSlider.fillAmount = 0f;
+        if (DrowningSlider != null) DrowningSlider.Fill = 0f;
     }
 }

@@ -7,6 +7,6 @@ public sealed class CheckPoint : Component
 {
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.tag == TrackTags.Player) sceneObject.SetActive(false);
+        if (other.Tag == TrackTags.Player) SceneObject.SwitchTo(false);
     }
 }

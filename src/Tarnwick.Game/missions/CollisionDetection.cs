@@ -33,13 +33,13 @@ public sealed class CollisionDetection : Component
         collider1 = crossing.collider2;
     }
 
-    public void EnginOff() => Child(EngineChild)?.SetActive(false);
+    public void EnginOff() => Child(EngineChild)?.SwitchTo(false);
 
-    public void EnginOn() => Child(EngineChild)?.SetActive(true);
+    public void EnginOn() => Child(EngineChild)?.SwitchTo(true);
 
     protected override void OnTriggerEntered(Collider other)
     {
-        switch (other.tag)
+        switch (other.Tag)
         {
             case TrackTags.Finishing:
                 Celebrate();
@@ -53,11 +53,11 @@ public sealed class CollisionDetection : Component
                 }
                 LookAtTarget.instance?.GoToNextPoint();
                 Store.SetInt(SavedKeys.GamePlayBonus, Store.GetInt(SavedKeys.GamePlayBonus) + CheckPointBonus);
-                Destroy(other.sceneObject);
+                Destroy(other.SceneObject);
                 break;
             case TrackTags.Animal:
-                collider1?.SetActive(false);
-                animal?.SetActive(true);
+                collider1?.SwitchTo(false);
+                animal?.SwitchTo(true);
                 SetFrozen(true);
                 CallAfter(nameof(Turnitoff), AnimalFreezeSeconds);
                 break;
@@ -67,21 +67,21 @@ public sealed class CollisionDetection : Component
     /// <summary>The end of an animal crossing's freeze.</summary>
     public void Turnitoff()
     {
-        animal?.SetActive(false);
+        animal?.SwitchTo(false);
         SetFrozen(false);
     }
 
     void Celebrate()
     {
         GameManager.instance?.jashanSound?.Play();
-        Child(FinishEffectChild)?.SetActive(true);
+        Child(FinishEffectChild)?.SwitchTo(true);
     }
 
     void SetFrozen(bool frozen)
     {
-        var body = sceneObject.GetComponent<Rigidbody>();
-        if (body != null) body.isKinematic = frozen;
+        var body = SceneObject.Get<PhysicsBody>();
+        if (body != null) body.IsKinematic = frozen;
     }
 
-    SceneObject? Child(int index) => index < sceneObject.childCount ? sceneObject.GetChild(index) : null;
+    SceneObject? Child(int index) => index < SceneObject.ChildCount ? SceneObject.ChildAt(index) : null;
 }

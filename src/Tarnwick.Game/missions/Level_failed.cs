@@ -7,6 +7,6 @@ public sealed class Level_failed : Component
 {
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.tag == TrackTags.Player) GameManager.instance?.OnFail();
+        if (other.Tag == TrackTags.Player) GameManager.instance?.OnFail();
     }
 }

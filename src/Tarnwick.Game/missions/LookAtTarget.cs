@@ -24,20 +24,20 @@ public sealed class LookAtTarget : Component
 
     public void GetCheckPoint()
     {
-        CheckPoint = Scenes.FindAllWithTag(TrackTags.CheckPoint).ToArray();
-        target = counter >= 0 && counter < CheckPoint.Length ? CheckPoint[counter].transform : null;
+        CheckPoint = Scenes.FindAllTagged(TrackTags.CheckPoint).ToArray();
+        target = counter >= 0 && counter < CheckPoint.Length ? CheckPoint[counter].Transform : null;
     }
 
     protected override void OnFrame()
     {
         // A passed checkpoint is destroyed; the arrow then stays as it was.
-        if (target == null || target.sceneObject.IsDestroyed) return;
-        transform.LookAt(target.position);
+        if (target == null || target.SceneObject.IsDestroyed) return;
+        Transform.TurnToward(target.Position);
     }
 
     public void GoToNextPoint()
     {
         counter++;
-        if (counter < CheckPoint.Length - 1) target = CheckPoint[counter].transform;
+        if (counter < CheckPoint.Length - 1) target = CheckPoint[counter].Transform;
     }
 }

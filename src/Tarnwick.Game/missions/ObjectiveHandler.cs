@@ -61,10 +61,10 @@ public sealed class ObjectiveHandler : Component
             foreach (var a in first.AsociatedObjects)
             {
                 if (a.AObject == null || a.AobjectPosition == null) continue;
-                var place = a.AobjectPosition.transform;
-                a.AObject.transform.SetPositionAndRotation(place.position, place.rotation);
-                var box = a.AObject.GetComponent<BoxCollider>();
-                if (box != null) box.enabled = true;
+                var place = a.AobjectPosition.Transform;
+                a.AObject.Transform.SetPose(place.Position, place.Rotation);
+                var box = a.AObject.Get<BoxCollider>();
+                if (box != null) box.Enabled = true;
             }
         Started = false;
         InitObjeiveMech();
@@ -82,7 +82,7 @@ public sealed class ObjectiveHandler : Component
         if (objective != null)
         {
             if (objective.type == ObjectiveTypes.Kill) Enemies = objective.AsociatedObjects.Length;
-            foreach (var a in objective.AsociatedObjects) a.AObject?.SetActive(true);
+            foreach (var a in objective.AsociatedObjects) a.AObject?.SwitchTo(true);
         }
         if (mode != 1) PlaceMarkers();
     }
@@ -106,10 +106,10 @@ public sealed class ObjectiveHandler : Component
 
     void FadeInStep(Image image)
     {
-        var c = image.color;
-        if (c.a < 1f)
+        var c = image.Color;
+        if (c.A < 1f)
         {
-            image.color = c with { a = c.a + Clock.Delta };
+            image.Color = c with { A = c.A + Clock.Delta };
             return;
         }
         fadeIn = false;
@@ -119,16 +119,16 @@ public sealed class ObjectiveHandler : Component
 
     void FadeOutStep(Image image)
     {
-        var c = image.color;
-        if (c.a > 0f)
+        var c = image.Color;
+        if (c.A > 0f)
         {
-            image.color = c with { a = c.a - Clock.Delta };
+            image.Color = c with { A = c.A - Clock.Delta };
             return;
         }
         fadeOut = false;
         fading = false;
         fadeIn = false;
-        image.sceneObject.SetActive(false);
+        image.SceneObject.SwitchTo(false);
     }
 
     /// <summary>The objects of the objective just left give way to those of the current one.</summary>
@@ -137,10 +137,10 @@ public sealed class ObjectiveHandler : Component
         var previous = ObjectiveAt(Progress - 1);
         if (previous != null)
             foreach (var a in previous.AsociatedObjects)
-                if (a.DisableOnNext) a.AObject?.SetActive(false);
+                if (a.DisableOnNext) a.AObject?.SwitchTo(false);
         var current = ObjectiveAt(Progress);
         if (current == null) return;
-        foreach (var a in current.AsociatedObjects) a.AObject?.SetActive(true);
+        foreach (var a in current.AsociatedObjects) a.AObject?.SwitchTo(true);
         if (current.type == ObjectiveTypes.Kill) Enemies = current.AsociatedObjects.Length;
     }
 
@@ -150,15 +150,15 @@ public sealed class ObjectiveHandler : Component
         if (missions == null) return;
         var root = LevelTable.Entry(missions.EnemyinLevels, currentLevel);
         if (root == null) return;
-        particleindex = root.childCount;
+        particleindex = root.ChildCount;
         Particle = new SceneObject[particleindex];
         for (int i = 0; i < particleindex; i++)
         {
-            var child = root.GetChild(i);
+            var child = root.ChildAt(i);
             Particle[i] = child;
             if (ParticleTemplate == null) continue;
-            var marker = Scenes.Instantiate(ParticleTemplate, child.transform.position, child.transform.rotation);
-            marker.SetActive(true);
+            var marker = Scenes.Clone(ParticleTemplate, child.Transform.Position, child.Transform.Rotation);
+            marker.SwitchTo(true);
         }
     }
 

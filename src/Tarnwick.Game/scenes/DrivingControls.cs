@@ -20,60 +20,60 @@ internal static class DrivingControls
 
     public static MobileButtons Build(SceneObject controls, GameManager manager)
     {
-        var mobile = controls.AddComponent<MobileButtons>();
+        var mobile = controls.Add<MobileButtons>();
 
-        var drag = controls.CreateChild("Drag").AddComponent<DragWidget>();
+        var drag = controls.CreateChild("Drag").Add<DragWidget>();
         drag.Stretch(260, 90, 260, 200);
         mobile.drag = drag;
 
         mobile.leftButton = Pedal(controls, "Left", "<", BottomLeft, new Vector2(36, -36), new Vector2(130, 130), Key.Left, Key.A);
-        mobile.leftButton.boundPadAxis = PadAxis.LeftX;
-        mobile.leftButton.padAxisSign = -1f;
+        mobile.leftButton.BoundPadAxis = PadAxis.LeftX;
+        mobile.leftButton.PadAxisSign = -1f;
         mobile.rightButton = Pedal(controls, "Right", ">", BottomLeft, new Vector2(186, -36), new Vector2(130, 130), Key.Right, Key.D);
-        mobile.rightButton.boundPadAxis = PadAxis.LeftX;
+        mobile.rightButton.BoundPadAxis = PadAxis.LeftX;
 
         var wheelObject = controls.CreateChild("SteeringWheel");
-        var wheelImage = wheelObject.AddComponent<Image>();
+        var wheelImage = wheelObject.Add<Image>();
         wheelImage.AnchorAt(BottomLeft, new Vector2(40, -30), new Vector2(230, 230));
-        wheelImage.color = Glass;
-        wheelImage.cornerRadius = 115f;
-        var wheel = wheelObject.AddComponent<SteeringWheelWidget>();
-        wheel.keys = SteerBindings.ArrowsAndWasd(PadAxis.LeftX);
-        Panel(wheelObject, "Spoke", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 26), Neutral, 10f).raycastTarget = false;
-        Panel(wheelObject, "Top", new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(26, 40), Accent, 8f).raycastTarget = false;
+        wheelImage.Color = Glass;
+        wheelImage.CornerRadius = 115f;
+        var wheel = wheelObject.Add<SteeringWheelWidget>();
+        wheel.Keys = SteerBindings.ArrowsAndWasd(PadAxis.LeftX);
+        Panel(wheelObject, "Spoke", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 26), Neutral, 10f).TakesPointer = false;
+        Panel(wheelObject, "Top", new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(26, 40), Accent, 8f).TakesPointer = false;
         mobile.steeringWheel = wheel;
-        wheelObject.SetActive(false);
+        wheelObject.SwitchTo(false);
 
         var stickObject = controls.CreateChild("Joystick");
-        var stickImage = stickObject.AddComponent<Image>();
+        var stickImage = stickObject.Add<Image>();
         stickImage.AnchorAt(BottomLeft, new Vector2(60, -50), new Vector2(200, 200));
-        stickImage.color = Glass;
-        stickImage.cornerRadius = 100f;
-        var stick = stickObject.AddComponent<JoystickWidget>();
-        stick.keys = SteerBindings.ArrowsAndWasd(PadAxis.LeftX);
-        Panel(stickObject, "Knob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80), Neutral, 40f).raycastTarget = false;
+        stickImage.Color = Glass;
+        stickImage.CornerRadius = 100f;
+        var stick = stickObject.Add<JoystickWidget>();
+        stick.Keys = SteerBindings.ArrowsAndWasd(PadAxis.LeftX);
+        Panel(stickObject, "Knob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80), Neutral, 40f).TakesPointer = false;
         mobile.joystick = stick;
-        stickObject.SetActive(false);
+        stickObject.SwitchTo(false);
 
         mobile.gasButton = Pedal(controls, "Gas", "GAS", BottomRight, new Vector2(-36, -36), new Vector2(140, 170), Key.Up, Key.W, Go);
-        mobile.gasButton.boundPadAxis = PadAxis.RightTrigger;
+        mobile.gasButton.BoundPadAxis = PadAxis.RightTrigger;
         mobile.brakeButton = Pedal(controls, "Brake", "BRAKE", BottomRight, new Vector2(-196, -36), new Vector2(130, 130), Key.Down, Key.S, Stop);
-        mobile.brakeButton.boundPadAxis = PadAxis.LeftTrigger;
+        mobile.brakeButton.BoundPadAxis = PadAxis.LeftTrigger;
         mobile.handbrakeButton = Pedal(controls, "Handbrake", "HAND", BottomRight, new Vector2(-196, -186), new Vector2(110, 76), Key.Space, Key.None);
-        mobile.handbrakeButton.boundPadButton = PadButton.South;
+        mobile.handbrakeButton.BoundPadButton = PadButton.South;
         mobile.NOSButton = Pedal(controls, "Boost", "BOOST", BottomRight, new Vector2(-36, -226), new Vector2(120, 80), Key.LeftShift, Key.RightShift, Accent);
-        mobile.NOSButton.boundPadButton = PadButton.West;
-        mobile.NOSButton.sceneObject.SetActive(false);
+        mobile.NOSButton.BoundPadButton = PadButton.West;
+        mobile.NOSButton.SceneObject.SwitchTo(false);
         mobile.NOSButtonSteeringWheel = Pedal(controls, "WheelBoost", "BOOST", BottomRight, new Vector2(-36, -226), new Vector2(120, 80), Key.LeftShift, Key.RightShift, Accent);
-        mobile.NOSButtonSteeringWheel.boundPadButton = PadButton.West;
-        mobile.NOSButtonSteeringWheel.sceneObject.SetActive(false);
+        mobile.NOSButtonSteeringWheel.BoundPadButton = PadButton.West;
+        mobile.NOSButtonSteeringWheel.SceneObject.SwitchTo(false);
 
         var gear = Panel(controls, "Gear", BottomRight, new Vector2(-346, -36), new Vector2(90, 56), Glass, 10f);
-        gear.raycastTarget = false;
-        Text(gear.sceneObject, "Caption", "AUTO", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 56), 20f, true);
-        mobile.gearButton = gear.sceneObject;
+        gear.TakesPointer = false;
+        Text(gear.SceneObject, "Caption", "AUTO", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 56), 20f, true);
+        mobile.gearButton = gear.SceneObject;
 
-        mobile.sound = controls.AddComponent<AudioSource>();
+        mobile.sound = controls.Add<AudioSource>();
         mobile.audio = SoundSynth.Sweep(45f, 130f, 0.7f, 0.5f, Waveform.Saw, "EngineStart");
 
         string[] choices = { "BUTTONS", "TILT", "WHEEL", "STICK" };
@@ -89,7 +89,7 @@ internal static class DrivingControls
 
         Button? start = null;
         start = Button(controls, "StartEngine", "START ENGINE", BottomCentre, new Vector2(0, -60), new Vector2(320, 84), Go,
-            mobile.StartEngine, () => start!.sceneObject.SetActive(false)).Keys(Key.E, Key.Enter, PadButton.North);
+            mobile.StartEngine, () => start!.SceneObject.SwitchTo(false)).Keys(Key.E, Key.Enter, PadButton.North);
         return mobile;
     }
 
@@ -100,14 +100,14 @@ internal static class DrivingControls
     static TouchButton Pedal(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Key key, Key alternate, Color? color = null)
     {
         var o = parent.CreateChild(name);
-        var image = o.AddComponent<Image>();
+        var image = o.Add<Image>();
         image.AnchorAt(anchor, position, size);
-        image.color = (color ?? Neutral).WithAlpha(0.8f);
-        image.cornerRadius = MathF.Min(size.X, size.Y) * 0.25f;
-        var button = o.AddComponent<TouchButton>();
-        button.boundKey = key;
-        button.alternateKey = alternate;
-        Text(o, "Caption", caption, new Vector2(0.5f, 0.5f), Vector2.Zero, size, MathF.Min(30f, size.Y * 0.36f), true).raycastTarget = false;
+        image.Color = (color ?? Neutral).WithAlpha(0.8f);
+        image.CornerRadius = MathF.Min(size.X, size.Y) * 0.25f;
+        var button = o.Add<TouchButton>();
+        button.BoundKey = key;
+        button.AlternateKey = alternate;
+        Text(o, "Caption", caption, new Vector2(0.5f, 0.5f), Vector2.Zero, size, MathF.Min(30f, size.Y * 0.36f), true).TakesPointer = false;
         return button;
     }
 

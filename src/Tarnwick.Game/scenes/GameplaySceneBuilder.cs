@@ -19,9 +19,9 @@ internal static class GameplaySceneBuilder
 
         // Components first, so the screen's buttons can be wired to them.
         var managerObject = scene.Create("GameManager");
-        var manager = managerObject.AddComponent<GameManager>();
-        var dialogs = managerObject.AddComponent<GameDialogs>();
-        var timer = managerObject.AddComponent<TimeController>();
+        var manager = managerObject.Add<GameManager>();
+        var dialogs = managerObject.Add<GameDialogs>();
+        var timer = managerObject.Add<TimeController>();
         var screen = GameplayScreen.Build(scene, layout, manager);
 
         var land = Landscape.Build(scene, scenery, screen.DrowningMeter, screen.WaterOverlay);
@@ -65,18 +65,18 @@ internal static class GameplaySceneBuilder
         // Before the level set-up, so that in mode 1 the tracker switches the level on (and its crossing
         // registers) before the vehicle's collision component looks for the crossing.
         var missions = scene.Create("Missions");
-        var tracker = missions.AddComponent<ObjectiveHandler>();
+        var tracker = missions.Add<ObjectiveHandler>();
         tracker.AllObjectives = objectives;
         tracker.LevelsOrder = order;
         tracker.toFade = screen.Fade;
         tracker.ParticleTemplate = MarkerTemplate();
-        var missionController = missions.AddComponent<MissionController>();
+        var missionController = missions.Add<MissionController>();
         missionController.MH = tracker;
         missionController.EnemyinLevels = markers;
         missionController.IntroLevels = intros;
         missionController.Levels = names;
 
-        var setup = scene.Create("LevelSetup").AddComponent<LevelSetup>();
+        var setup = scene.Create("LevelSetup").Add<LevelSetup>();
         setup.selectableVehicles = VehicleCatalogue.Templates;
         setup.SpawnPointsForVehicles = spawnPoints;
         setup.levels_position = roots;
@@ -104,8 +104,8 @@ internal static class GameplaySceneBuilder
         manager.GameBonus = screen.GameBonus;
         manager.TimeBonus = screen.TimeBonus;
         manager.TotalBonus = screen.TotalBonus;
-        var cheer = managerObject.AddComponent<AudioSource>();
-        cheer.clip = SoundSynth.Sweep(440f, 1320f, 0.9f, 0.45f, Waveform.Square, "Cheer");
+        var cheer = managerObject.Add<AudioSource>();
+        cheer.Clip = SoundSynth.Sweep(440f, 1320f, 0.9f, 0.45f, Waveform.Square, "Cheer");
         manager.jashanSound = cheer;
 
         dialogs.successPanel = screen.SuccessPanel;
@@ -122,15 +122,15 @@ internal static class GameplaySceneBuilder
         timer.timecounterText = screen.Clock;
 
         var cameraObject = scene.Create("Main Camera");
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 62f;
-        camera.farClipPlane = 700f;
-        cameraObject.AddComponent<VehicleCamera>();
+        var camera = cameraObject.Add<Camera>();
+        camera.FieldOfView = 62f;
+        camera.FarDistance = 700f;
+        cameraObject.Add<VehicleCamera>();
         var arrow = cameraObject.CreateChild("Arrow");
-        arrow.transform.localPosition = new System.Numerics.Vector3(0f, 1.1f, -4.5f);
-        arrow.transform.localScale = new System.Numerics.Vector3(0.55f);
+        arrow.Transform.LocalPosition = new System.Numerics.Vector3(0f, 1.1f, -4.5f);
+        arrow.Transform.LocalScale = new System.Numerics.Vector3(0.55f);
         Landscape.Draw(arrow, PropMeshes.Arrow, Looks.Glow);
-        arrow.AddComponent<LookAtTarget>();
+        arrow.Add<LookAtTarget>();
     }
 
     /// <summary>The glowing column the tracker stands on each marker spot (a template: it lives in no scene).</summary>
@@ -138,7 +138,7 @@ internal static class GameplaySceneBuilder
     {
         var marker = new SceneObject("Marker");
         var column = marker.CreateChild("Column");
-        column.transform.localPosition = new System.Numerics.Vector3(0f, 7f, 0f);
+        column.Transform.LocalPosition = new System.Numerics.Vector3(0f, 7f, 0f);
         Landscape.Draw(column, PropMeshes.Marker, Looks.Beacon);
         return marker;
     }

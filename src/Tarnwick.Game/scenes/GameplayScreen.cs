@@ -51,7 +51,7 @@ internal static class GameplayScreen
         var p = new Parts();
         BuildHud(scene, p, manager);
         p.ControlsCanvas = Canvas(scene, "Controls", 5);
-        p.GameControls = Group(p.ControlsCanvas.sceneObject, "GameControls", active: false);
+        p.GameControls = Group(p.ControlsCanvas.SceneObject, "GameControls", active: false);
         p.Controls = DrivingControls.Build(p.GameControls, manager);
         BuildPanels(scene, p, layout, manager);
         return p;
@@ -59,47 +59,47 @@ internal static class GameplayScreen
 
     static void BuildHud(Scene scene, Parts p, GameManager manager)
     {
-        var hud = Canvas(scene, "HUD", 0).sceneObject;
+        var hud = Canvas(scene, "HUD", 0).SceneObject;
 
         var water = Cover(hud, "WaterOverlay", new Color(0.08f, 0.28f, 0.55f, 0.38f), catchesTouches: false);
-        p.WaterOverlay = water.sceneObject;
+        p.WaterOverlay = water.SceneObject;
         var meterBack = Panel(p.WaterOverlay, "MeterBack", new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(34, 260), Glass, 8f);
-        p.DrowningMeter = Panel(meterBack.sceneObject, "Meter", Centre, Vector2.Zero, new Vector2(24, 250), new Color(0.35f, 0.75f, 1f), 6f);
-        p.DrowningMeter.fillMethod = FillMethod.Vertical;
-        p.DrowningMeter.fillAmount = 0f;
-        Text(meterBack.sceneObject, "Caption", "WATER", new Vector2(0.5f, 1f), new Vector2(0, 18), new Vector2(90, 24), 16f, true);
-        p.WaterOverlay.SetActive(false);
+        p.DrowningMeter = Panel(meterBack.SceneObject, "Meter", Centre, Vector2.Zero, new Vector2(24, 250), new Color(0.35f, 0.75f, 1f), 6f);
+        p.DrowningMeter.FillMethod = FillMethod.Vertical;
+        p.DrowningMeter.Fill = 0f;
+        Text(meterBack.SceneObject, "Caption", "WATER", new Vector2(0.5f, 1f), new Vector2(0, 18), new Vector2(90, 24), 16f, true);
+        p.WaterOverlay.SwitchTo(false);
 
         var clockCard = Panel(hud, "ClockCard", Top, new Vector2(0, 14), new Vector2(170, 58), Glass, 12f);
-        clockCard.raycastTarget = false;
-        p.Clock = Text(clockCard.sceneObject, "Clock", "00:00", Centre, Vector2.Zero, new Vector2(170, 58), 38f, true);
+        clockCard.TakesPointer = false;
+        p.Clock = Text(clockCard.SceneObject, "Clock", "00:00", Centre, Vector2.Zero, new Vector2(170, 58), 38f, true);
 
         var pause = Button(hud, "Pause", "II", new Vector2(1f, 0f), new Vector2(-20, 16), new Vector2(72, 72), Neutral, manager.OnTapPause).Keys(Key.Escape, Key.P, PadButton.Start);
-        p.PauseButton = pause.sceneObject;
-        p.PauseButton.SetActive(false);
+        p.PauseButton = pause.SceneObject;
+        p.PauseButton.SwitchTo(false);
     }
 
     static void BuildPanels(Scene scene, Parts p, SceneLayout layout, GameManager manager)
     {
-        var root = Canvas(scene, "Panels", 10).sceneObject;
-        p.Backdrop = Cover(root, "Backdrop", new Color(0, 0, 0, 0.55f)).sceneObject;
-        p.Backdrop.SetActive(false);
+        var root = Canvas(scene, "Panels", 10).SceneObject;
+        p.Backdrop = Cover(root, "Backdrop", new Color(0, 0, 0, 0.55f)).SceneObject;
+        p.Backdrop.SwitchTo(false);
 
         // The start panel: what the level asks, and the button that starts it.
         p.StartPanel = Group(root, "StartPanel");
         Cover(p.StartPanel, "Dim", new Color(0, 0, 0, 0.35f));
-        var card = Panel(p.StartPanel, "Card", Centre, Vector2.Zero, new Vector2(560, 360), Card).sceneObject;
-        var brief = card.AddComponent<LevelBriefing>();
+        var card = Panel(p.StartPanel, "Card", Centre, Vector2.Zero, new Vector2(560, 360), Card).SceneObject;
+        var brief = card.Add<LevelBriefing>();
         brief.layout = layout;
         brief.title = Text(card, "Title", "LEVEL 1", Top, new Vector2(0, 26), new Vector2(500, 50), 40f, true, color: Accent);
-        brief.goal = Text(card, "Goal", "", Top, new Vector2(0, 96), new Vector2(500, 36), 22f);
+        brief.Goal = Text(card, "Goal", "", Top, new Vector2(0, 96), new Vector2(500, 36), 22f);
         brief.limit = Text(card, "Limit", "", Top, new Vector2(0, 138), new Vector2(500, 36), 22f);
-        p.PlayButton = Button(card, "Play", "PLAY", Top, new Vector2(0, 206), new Vector2(260, 72), Go, manager.closeCAdds, manager.StartGame).Keys(Key.Enter, pad: PadButton.South).sceneObject;
+        p.PlayButton = Button(card, "Play", "PLAY", Top, new Vector2(0, 206), new Vector2(260, 72), Go, manager.closeCAdds, manager.StartGame).Keys(Key.Enter, pad: PadButton.South).SceneObject;
         Button(card, "HowTo", "HOW TO DRIVE", Top, new Vector2(0, 292), new Vector2(220, 46), Neutral, manager.TutorialPlay).Keys(Key.F1);
 
         p.Tutorial = Group(root, "Tutorial", active: false);
         Cover(p.Tutorial, "Dim", new Color(0, 0, 0, 0.5f));
-        var howTo = Panel(p.Tutorial, "Card", Centre, Vector2.Zero, new Vector2(640, 440), Card).sceneObject;
+        var howTo = Panel(p.Tutorial, "Card", Centre, Vector2.Zero, new Vector2(640, 440), Card).SceneObject;
         Text(howTo, "Title", "HOW TO DRIVE", Top, new Vector2(0, 24), new Vector2(560, 44), 32f, true, color: Accent);
         string[] lines =
         {
@@ -113,7 +113,7 @@ internal static class GameplayScreen
         for (int i = 0; i < lines.Length; i++)
             Text(howTo, "Line" + i, lines[i], Top, new Vector2(0, 90 + i * 42), new Vector2(580, 36), 20f);
         var tutorial = p.Tutorial;
-        Button(howTo, "Close", "GOT IT", Top, new Vector2(0, 360), new Vector2(200, 56), Go, () => tutorial.SetActive(false)).Keys(Key.Enter, Key.Escape, PadButton.South);
+        Button(howTo, "Close", "GOT IT", Top, new Vector2(0, 360), new Vector2(200, 56), Go, () => tutorial.SwitchTo(false)).Keys(Key.Enter, Key.Escape, PadButton.South);
 
         p.PausePanel = Dialog(root, "PausePanel", "PAUSED", out var pause);
         Button(pause, "Resume", "RESUME", Top, new Vector2(0, 110), new Vector2(280, 64), Go, manager.OnTapResume).Keys(Key.Escape, Key.Enter, PadButton.Start);
@@ -150,24 +150,24 @@ internal static class GameplayScreen
 
         var fade = Cover(root, "Fade", new Color(0, 0, 0, 0), catchesTouches: false);
         p.Fade = fade;
-        fade.sceneObject.SetActive(false);
+        fade.SceneObject.SwitchTo(false);
 
         // Hides the first half second while the level settles.
-        p.Cover = Cover(root, "Cover", new Color(0.03f, 0.04f, 0.06f)).sceneObject;
+        p.Cover = Cover(root, "Cover", new Color(0.03f, 0.04f, 0.06f)).SceneObject;
         Text(p.Cover, "Title", "TARNWICK OFFROAD", Centre, Vector2.Zero, new Vector2(600, 60), 40f, true, color: Accent);
     }
 
     /// <summary>An inactive modal card over a dim backdrop, with a title.</summary>
     /// <summary>A way back to the main menu; it cannot be pressed in a build that has no main menu to go to.</summary>
     static void MenuButton(SceneObject card, Vector2 position, Vector2 size, Color color, Action onClick) =>
-        Button(card, "Menu", "MENU", Top, position, size, color, onClick).interactable =
+        Button(card, "Menu", "MENU", Top, position, size, color, onClick).CanPress =
             Host.Current.Scenes.IsRegistered(SavedKeys.MainMenuScene);
 
     static SceneObject Dialog(SceneObject root, string name, string title, out SceneObject card, float height = 300f)
     {
         var group = Group(root, name, active: false);
         Cover(group, "Dim", new Color(0, 0, 0, 0.45f));
-        card = Panel(group, "Card", Centre, Vector2.Zero, new Vector2(520, height), Card).sceneObject;
+        card = Panel(group, "Card", Centre, Vector2.Zero, new Vector2(520, height), Card).SceneObject;
         Text(card, "Title", title, Top, new Vector2(0, 26), new Vector2(480, 50), 38f, true, color: Accent);
         return group;
     }

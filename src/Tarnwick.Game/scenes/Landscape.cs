@@ -15,34 +15,34 @@ internal static class Landscape
 
     public static Parts Build(Scene scene, Scenery scenery, Image drowningMeter, SceneObject waterOverlay)
     {
-        var sky = scene.Create("Atmosphere").AddComponent<Atmosphere>();
-        sky.fogStart = 120f;
-        sky.fogEnd = 460f;
+        var sky = scene.Create("Atmosphere").Add<Atmosphere>();
+        sky.FogStart = 120f;
+        sky.FogEnd = 460f;
 
         var terrain = scene.Create("Terrain");
-        terrain.transform.position = Ground.Corner;
-        terrain.AddComponent<TerrainCollider>().field = scenery.Ground.Field;
+        terrain.Transform.Position = Ground.Corner;
+        terrain.Add<TerrainCollider>().Field = scenery.Ground.Field;
         for (int i = 0; i < scenery.Chunks.Count; i++)
         {
             var (mesh, offset) = scenery.Chunks[i];
             var chunk = terrain.CreateChild("Chunk " + i);
-            chunk.transform.localPosition = offset;
+            chunk.Transform.LocalPosition = offset;
             Draw(chunk, mesh, Looks.Ground);
         }
 
         var roads = scene.Create("Roads");
-        for (int i = 0; i < scenery.Roads.Count; i++) Draw(roads.CreateChild(scenery.Roads[i].name), scenery.Roads[i], Looks.Road);
+        for (int i = 0; i < scenery.Roads.Count; i++) Draw(roads.CreateChild(scenery.Roads[i].Name), scenery.Roads[i], Looks.Road);
 
         var props = scene.Create("Scenery");
         Instanced(props.CreateChild("Trees"), PropMeshes.Tree, Looks.Ground, scenery.Trees);
         Instanced(props.CreateChild("Rocks"), PropMeshes.Rock, Looks.Rock, scenery.Rocks);
-        props.CreateChild("TreeTrunks").AddComponent<MeshCollider>().mesh = scenery.TreeTrunks;
-        props.CreateChild("RockShapes").AddComponent<MeshCollider>().mesh = scenery.RockShapes;
+        props.CreateChild("TreeTrunks").Add<MeshCollider>().Mesh = scenery.TreeTrunks;
+        props.CreateChild("RockShapes").Add<MeshCollider>().Mesh = scenery.RockShapes;
         if (scenery.Fences != null)
         {
             var fences = props.CreateChild("Fences");
             Draw(fences, scenery.Fences, Looks.Wood);
-            fences.AddComponent<MeshCollider>().mesh = scenery.FenceShapes;
+            fences.Add<MeshCollider>().Mesh = scenery.FenceShapes;
         }
         var lakes = scenery.Layout.Lakes;
         for (int i = 0; i < lakes.Length; i++) Pond(props, scenery, i, drowningMeter, waterOverlay);
@@ -62,15 +62,15 @@ internal static class Landscape
         var lake = scenery.Layout.Lakes[index];
         float level = scenery.Ground.Shape.WaterLevel(index);
         var pond = parent.CreateChild("Pond " + index);
-        pond.transform.position = new Vector3(lake.Centre.X, level, lake.Centre.Y);
+        pond.Transform.Position = new Vector3(lake.Centre.X, level, lake.Centre.Y);
         Draw(pond, PropMeshes.Disc("Pond", lake.Radius + 2f), Looks.Water);
-        var volume = pond.AddComponent<BoxCollider>();
-        volume.isTrigger = true;
+        var volume = pond.Add<BoxCollider>();
+        volume.IsTrigger = true;
         // Inside the shore line, from the bed to a little above the surface.
         float side = lake.Radius * 1.3f;
-        volume.size = new Vector3(side, 5f, side);
-        volume.center = new Vector3(0, -2.5f + 1f, 0);
-        var drowning = pond.AddComponent<CarDrowning>();
+        volume.Size = new Vector3(side, 5f, side);
+        volume.Center = new Vector3(0, -2.5f + 1f, 0);
+        var drowning = pond.Add<CarDrowning>();
         drowning.DrowningSlider = meter;
         drowning.waterImg = overlay;
     }
@@ -78,25 +78,25 @@ internal static class Landscape
     static SceneObject Weather(SceneObject parent, string name, WeatherKind kind)
     {
         var o = parent.CreateChild(name);
-        o.AddComponent<WeatherParticles>().kind = kind;
-        o.SetActive(false);
+        o.Add<WeatherParticles>().Kind = kind;
+        o.SwitchTo(false);
         return o;
     }
 
     public static MeshRenderer Draw(SceneObject o, Mesh mesh, Material material)
     {
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = material;
+        var r = o.Add<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
         return r;
     }
 
     static void Instanced(SceneObject o, Mesh mesh, Material material, IReadOnlyList<Matrix4x4> places)
     {
-        var r = o.AddComponent<InstancedMeshRenderer>();
-        r.mesh = mesh;
-        r.material = material;
-        r.instances.AddRange(places);
+        var r = o.Add<InstancedMeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        r.Instances.AddRange(places);
         r.MarkChanged();
     }
 }

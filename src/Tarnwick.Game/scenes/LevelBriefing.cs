@@ -8,7 +8,7 @@ public sealed class LevelBriefing : Component
 {
     public SceneLayout? layout;
     public Label? title;
-    public Label? goal;
+    public Label? Goal;
     public Label? limit;
 
     protected override void OnFirstShown()
@@ -19,8 +19,8 @@ public sealed class LevelBriefing : Component
         var entry = layout.Levels[level];
         // The countdown takes its limit by the mode-1 level key in every mode; show the one it will count.
         int seconds = layout.Levels[LevelTable.Slot(Store.GetInt(SavedKeys.SelectedLevelIndex), layout.Levels.Length)].TimeLimit;
-        if (title != null) title.text = "LEVEL " + (level + 1);
-        if (goal != null) goal.text = "Pass " + entry.Checkpoints + " checkpoints and reach the finish";
-        if (limit != null) limit.text = $"Time limit {seconds / 60}:{seconds % 60:00}";
+        if (title != null) title.Text = "LEVEL " + (level + 1);
+        if (Goal != null) Goal.Text = "Pass " + entry.Checkpoints + " checkpoints and reach the finish";
+        if (limit != null) limit.Text = $"Time limit {seconds / 60}:{seconds % 60:00}";
     }
 }

@@ -32,13 +32,13 @@ internal static class LevelContent
         for (int k = 0; k < level.Checkpoints; k++)
         {
             var cp = Gate(root, "CheckPoint " + k, route, ground, level.CheckpointAt(k), depth: 3f);
-            cp.tag = TrackTags.CheckPoint;
-            cp.AddComponent<CheckPoint>();
+            cp.Tag = TrackTags.CheckPoint;
+            cp.Add<CheckPoint>();
             Landscape.Draw(cp.CreateChild("Arch"), PropMeshes.CheckpointArch, Looks.Paint);
         }
 
         var finish = Gate(root, "Finish", route, ground, level.FinishAt, depth: 4f);
-        finish.tag = TrackTags.Finishing;
+        finish.Tag = TrackTags.Finishing;
         Landscape.Draw(finish.CreateChild("Arch"), PropMeshes.FinishArch, Looks.Paint);
 
         for (int h = 0; h < level.Hazards.Length; h++) Hazard(root, level, level.Hazards[h], ground, meter, overlay);
@@ -47,19 +47,19 @@ internal static class LevelContent
         Place(start, route, ground, StartAt + 2f, 0.14f);
         Landscape.Draw(start, PropMeshes.StartLine, Looks.Paint);
 
-        root.CreateChild("Route").AddComponent<RouteLine>().level = level;
+        root.CreateChild("Route").Add<RouteLine>().level = level;
 
         parts.Markers = root.CreateChild("Markers");
         for (int k = 0; k < level.Checkpoints; k++) Place(parts.Markers.CreateChild("Marker " + k), route, ground, level.CheckpointAt(k), 0f);
         Place(parts.Markers.CreateChild("Marker finish"), route, ground, level.FinishAt, 0f);
 
         parts.Intro = root.CreateChild("Intro");
-        parts.Intro.SetActive(false);
+        parts.Intro.SwitchTo(false);
 
         parts.Spawn = spawns.CreateChild("Spawn " + index);
         Place(parts.Spawn, route, ground, StartAt, 0.7f);
 
-        root.SetActive(false);
+        root.SwitchTo(false);
         return parts;
     }
 
@@ -72,11 +72,11 @@ internal static class LevelContent
             case HazardKind.Water:
             {
                 var ford = Gate(root, "Water", route, ground, at, depth: 10f, width: PropMeshes.GateWidth + 4f, height: 3f);
-                var drowning = ford.AddComponent<CarDrowning>();
+                var drowning = ford.Add<CarDrowning>();
                 drowning.DrowningSlider = meter;
                 drowning.waterImg = overlay;
                 var surface = ford.CreateChild("Surface");
-                surface.transform.localPosition = new Vector3(0, 0.35f, 0);
+                surface.Transform.LocalPosition = new Vector3(0, 0.35f, 0);
                 Landscape.Draw(surface, PropMeshes.FordWater, Looks.Water);
                 Landscape.Draw(ford.CreateChild("Posts"), PropMeshes.FordPosts, Looks.Paint);
                 break;
@@ -85,31 +85,31 @@ internal static class LevelContent
             {
                 var zone = root.CreateChild("FailZone");
                 var centre = LevelLayoutCheck.FailZoneCentre(route, at, hazard.Side);
-                zone.transform.position = ground.On(centre, RimLift(ground, centre));
-                var box = zone.AddComponent<BoxCollider>();
-                box.isTrigger = true;
-                box.size = new Vector3(FailZoneHalfSize * 2f, 4f, FailZoneHalfSize * 2f);
-                box.center = new Vector3(0, 1f, 0);
-                zone.AddComponent<Level_failed>();
+                zone.Transform.Position = ground.On(centre, RimLift(ground, centre));
+                var box = zone.Add<BoxCollider>();
+                box.IsTrigger = true;
+                box.Size = new Vector3(FailZoneHalfSize * 2f, 4f, FailZoneHalfSize * 2f);
+                box.Center = new Vector3(0, 1f, 0);
+                zone.Add<Level_failed>();
                 Landscape.Draw(zone.CreateChild("Sinkhole"), PropMeshes.Sinkhole, Looks.Paint);
                 break;
             }
             case HazardKind.AnimalCrossing:
             {
                 var crossing = Gate(root, "AnimalCrossing", route, ground, at, depth: 3f, width: PropMeshes.GateWidth + 4f, height: 5f);
-                crossing.tag = TrackTags.Animal;
+                crossing.Tag = TrackTags.Animal;
                 var animal = crossing.CreateChild("Animal");
                 Place(animal, route, ground, at + 8f, 0f);
-                animal.transform.rotation = animal.transform.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+                animal.Transform.Rotation = animal.Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
                 Landscape.Draw(animal, PropMeshes.Cow, Looks.Paint);
-                animal.SetActive(false);
+                animal.SwitchTo(false);
                 var gate = crossing.CreateChild("Gate");
                 Place(gate, route, ground, at + 11f, 0f);
                 Landscape.Draw(gate, PropMeshes.Gate, Looks.Paint);
-                var bar = gate.AddComponent<BoxCollider>();
-                bar.size = new Vector3(PropMeshes.GateWidth, 1.4f, 0.4f);
-                bar.center = new Vector3(0, 0.7f, 0);
-                var crossingParts = crossing.AddComponent<animalanimation>();
+                var bar = gate.Add<BoxCollider>();
+                bar.Size = new Vector3(PropMeshes.GateWidth, 1.4f, 0.4f);
+                bar.Center = new Vector3(0, 0.7f, 0);
+                var crossingParts = crossing.Add<animalanimation>();
                 crossingParts.animal2 = animal;
                 crossingParts.collider2 = gate;
                 break;
@@ -122,10 +122,10 @@ internal static class LevelContent
     {
         var o = root.CreateChild(name);
         Place(o, route, ground, at, 0f);
-        var box = o.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.size = new Vector3(width, height, depth);
-        box.center = new Vector3(0, height * 0.5f - 0.5f, 0);
+        var box = o.Add<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(width, height, depth);
+        box.Center = new Vector3(0, height * 0.5f - 0.5f, 0);
         return o;
     }
 
@@ -134,7 +134,7 @@ internal static class LevelContent
     {
         var p = route.PointAt(at);
         var d = route.DirectionAt(at);
-        o.transform.SetPositionAndRotation(ground.On(p, lift), EulerMath.LookRotation(new Vector3(d.X, 0, d.Y), Vector3.UnitY));
+        o.Transform.SetPose(ground.On(p, lift), EulerMath.LookRotation(new Vector3(d.X, 0, d.Y), Vector3.UnitY));
     }
 
     /// <summary>Lifts a flat sinkhole to the highest ground around its rim, so it never disappears into a slope.</summary>

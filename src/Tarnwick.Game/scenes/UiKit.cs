@@ -16,43 +16,43 @@ internal static class UiKit
     public static Canvas Canvas(Scene scene, string name, int sortOrder)
     {
         var o = scene.Create(name);
-        var canvas = o.AddComponent<Canvas>();
-        canvas.sortOrder = sortOrder;
-        o.AddComponent<CanvasScaler>().matchWidthOrHeight = 0.5f;
+        var canvas = o.Add<Canvas>();
+        canvas.SortOrder = sortOrder;
+        o.Add<CanvasScaler>().WidthToHeightWeight = 0.5f;
         return canvas;
     }
 
     /// <summary>A rounded card centred on a point of its parent (0..1), offset by <paramref name="position"/>.</summary>
     public static Image Panel(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float corner = 14f)
     {
-        var image = parent.CreateChild(name).AddComponent<Image>();
+        var image = parent.CreateChild(name).Add<Image>();
         image.AnchorAt(anchor, position, size);
-        image.color = color;
-        image.cornerRadius = corner;
+        image.Color = color;
+        image.CornerRadius = corner;
         return image;
     }
 
     /// <summary>A full-screen image (a backdrop, a cover); it catches every touch unless told otherwise.</summary>
     public static Image Cover(SceneObject parent, string name, Color color, bool catchesTouches = true)
     {
-        var image = parent.CreateChild(name).AddComponent<Image>();
+        var image = parent.CreateChild(name).Add<Image>();
         image.Stretch();
-        image.color = color;
-        image.raycastTarget = catchesTouches;
+        image.Color = color;
+        image.TakesPointer = catchesTouches;
         return image;
     }
 
     public static Label Text(SceneObject parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
         float fontSize = 24f, bool bold = false, TextAlign align = TextAlign.Center, Color? color = null)
     {
-        var label = parent.CreateChild(name).AddComponent<Label>();
+        var label = parent.CreateChild(name).Add<Label>();
         label.AnchorAt(anchor, position, size);
-        label.text = text;
-        label.fontSize = fontSize;
-        label.bold = bold;
-        label.alignment = align;
-        label.color = color ?? Color.White;
-        label.shadowColor = new Color(0, 0, 0, 0.5f);
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Bold = bold;
+        label.Alignment = align;
+        label.Color = color ?? Color.White;
+        label.ShadowColor = new Color(0, 0, 0, 0.5f);
         return label;
     }
 
@@ -61,33 +61,33 @@ internal static class UiKit
         Color color, params Action[] onClick)
     {
         var o = parent.CreateChild(name);
-        var image = o.AddComponent<Image>();
+        var image = o.Add<Image>();
         image.AnchorAt(anchor, position, size);
-        image.color = color;
-        image.cornerRadius = MathF.Min(size.X, size.Y) * 0.22f;
-        var button = o.AddComponent<Button>();
-        foreach (var a in onClick) button.onClick.Add(a);
+        image.Color = color;
+        image.CornerRadius = MathF.Min(size.X, size.Y) * 0.22f;
+        var button = o.Add<Button>();
+        foreach (var a in onClick) button.Clicked.Add(a);
         var label = Text(o, "Caption", caption, new Vector2(0.5f, 0.5f), Vector2.Zero, size, MathF.Min(26f, size.Y * 0.42f), true);
-        label.raycastTarget = false;
+        label.TakesPointer = false;
         return button;
     }
 
     /// <summary>Lets the keyboard and gamepad press the button too.</summary>
     public static Button Keys(this Button button, Key key, Key alternate = Key.None, PadButton? pad = null)
     {
-        var shortcut = button.sceneObject.AddComponent<ButtonShortcut>();
-        shortcut.key = key;
-        shortcut.alternateKey = alternate;
-        shortcut.padButton = pad;
+        var shortcut = button.SceneObject.Add<ButtonShortcut>();
+        shortcut.Key = key;
+        shortcut.AlternateKey = alternate;
+        shortcut.PadButton = pad;
         return button;
     }
 
     public static SceneObject Group(SceneObject parent, string name, bool active = true)
     {
         var o = parent.CreateChild(name);
-        o.AddComponent<UiElement>().Stretch();
-        o.GetComponent<UiElement>()!.raycastTarget = false;
-        o.SetActive(active);
+        o.Add<UiElement>().Stretch();
+        o.Get<UiElement>()!.TakesPointer = false;
+        o.SwitchTo(active);
         return o;
     }
 }

@@ -42,7 +42,7 @@ public sealed class Autopilot : Component
         {
             case Phase.WaitingToStart:
                 _play ??= FindButton(GameplayScreen.PlayButtonPath);
-                if (_play == null || !_play.isActiveAndEnabled || now - _phaseStart < ReadingSeconds) return;
+                if (_play == null || !_play.IsRunning || now - _phaseStart < ReadingSeconds) return;
                 _play.Click();
                 Enter(Phase.StartingEngine, now);
                 break;
@@ -51,14 +51,14 @@ public sealed class Autopilot : Component
                 _startEngine ??= FindButton(GameplayScreen.StartEnginePath);
                 _wheelChoice ??= FindButton(GameplayScreen.WheelChoicePath);
                 _reset ??= FindButton(GameplayScreen.ResetPath);
-                if (VehicleSettings.Instance.controllerType != ControllerType.Mobile)
+                if (VehicleSettings.Instance.ControllerType != ControllerType.Mobile)
                 {
                     // The keyboard type drives from the keys themselves and shows no controls to hold.
                     Log.Info("autopilot: the controls are not on screen with this controller type, so it leaves the driving to you");
                     Enter(Phase.Finished, now);
                     return;
                 }
-                if (_startEngine == null || !_startEngine.isActiveAndEnabled) return;
+                if (_startEngine == null || !_startEngine.IsRunning) return;
                 _wheelChoice?.Click();
                 _startEngine.Click();
                 _controls = Scenes.FindComponent<MobileButtons>();
@@ -93,13 +93,13 @@ public sealed class Autopilot : Component
     void Drive(float now)
     {
         var car = VehicleController.Current;
-        if (car == null || _driver == null || _level == null || _controls == null || !car.canControl) return;
-        var p = car.transform.position;
-        var f = car.transform.forward;
+        if (car == null || _driver == null || _level == null || _controls == null || !car.CanControl) return;
+        var p = car.Transform.Position;
+        var f = car.Transform.Forward;
         var flat = new Vector2(f.X, f.Z);
         if (flat.LengthSquared() < 1e-6f) return;
         var position = new Vector2(p.X, p.Z);
-        float speed = car.forwardSpeed;
+        float speed = car.ForwardSpeed;
 
         if (GameManager.instance is { success: true } || _driver.Progress >= _level.FinishAt)
         {
@@ -120,8 +120,8 @@ public sealed class Autopilot : Component
     /// <summary>Taps reset when the car has sat still against something, or lies on its side, for a few seconds.</summary>
     void WatchForTrouble(VehicleController car, float now, float speed)
     {
-        bool frozen = car.body is { isKinematic: true };
-        bool stuck = !frozen && (MathF.Abs(speed) < 0.5f || car.transform.up.Y < 0.4f);
+        bool frozen = car.Body is { IsKinematic: true };
+        bool stuck = !frozen && (MathF.Abs(speed) < 0.5f || car.Transform.Up.Y < 0.4f);
         if (!stuck)
         {
             _stuckSince = -1f;
@@ -130,7 +130,7 @@ public sealed class Autopilot : Component
         if (_stuckSince < 0f) _stuckSince = now;
         if (now - _stuckSince < StuckSeconds) return;
         _reset?.Click();
-        _driver!.Relocate(new Vector2(car.transform.position.X, car.transform.position.Z));
+        _driver!.Relocate(new Vector2(car.Transform.Position.X, car.Transform.Position.Z));
         _stuckSince = -1f;
     }
 
@@ -138,19 +138,19 @@ public sealed class Autopilot : Component
     void Steer(float share)
     {
         var wheel = _controls?.steeringWheel;
-        if (wheel == null || !wheel.isActiveAndEnabled) return;
-        if (!wheel.isHeld)
+        if (wheel == null || !wheel.IsRunning) return;
+        if (!wheel.IsHeld)
         {
-            _wheelCentre = wheel.rect.center.X;
+            _wheelCentre = wheel.Area.Center.X;
             wheel.Grab(WheelPointer, _wheelCentre);
         }
-        wheel.DragTo(WheelPointer, _wheelCentre + share * wheel.maximumAngle / MathF.Max(wheel.degreesPerUnit, 1e-3f));
+        wheel.DragTo(WheelPointer, _wheelCentre + share * wheel.MaximumAngle / MathF.Max(wheel.DegreesPerUnit, 1e-3f));
     }
 
     /// <summary>Keeps a button held or let go; a hidden button forgets its finger, so this asks the button rather than remembering.</summary>
     static void Hold(TouchButton? button, bool wanted)
     {
-        if (button == null || button.isPressed == wanted) return;
+        if (button == null || button.IsPressed == wanted) return;
         if (wanted) button.Press();
         else button.Release();
     }
@@ -158,17 +158,17 @@ public sealed class Autopilot : Component
     /// <summary>Front-to-rear axle distance, from the wheel mounts.</summary>
     static float Wheelbase(VehicleController car)
     {
-        var mounts = car.wheelMounts;
+        var mounts = car.WheelMounts;
         return mounts.Length >= 4 ? MathF.Abs(mounts[2].Z - mounts[0].Z) : 2.6f;
     }
 
     /// <summary>The wheel angle full steering gives at this speed: the car's lock narrows towards its high-speed lock.</summary>
     static float Lock(VehicleController car, float speed)
     {
-        float top = MathF.Max(car.topSpeed / 3.6f, 1f);
+        float top = MathF.Max(car.TopSpeed / 3.6f, 1f);
         float t = Math.Clamp(MathF.Abs(speed) / (0.75f * top), 0f, 1f);
-        return car.maxSteerAngle + (car.highSpeedSteerAngle - car.maxSteerAngle) * t;
+        return car.MaxSteerAngle + (car.HighSpeedSteerAngle - car.MaxSteerAngle) * t;
     }
 
-    Button? FindButton(string path) => Scenes.Find(path)?.GetComponent<Button>();
+    Button? FindButton(string path) => Scenes.Find(path)?.Get<Button>();
 }

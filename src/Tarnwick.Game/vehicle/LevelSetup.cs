@@ -78,7 +78,7 @@ public sealed class LevelSetup : Component
 
         SpawnVehicle();
 
-        if (mode != 1) LevelTable.Entry(levels_position, Store.GetInt(levelKey))?.SetActive(true);
+        if (mode != 1) LevelTable.Entry(levels_position, Store.GetInt(levelKey))?.SwitchTo(true);
 
         if (mode == 2) DressModeTwoLevel();
     }
@@ -93,7 +93,7 @@ public sealed class LevelSetup : Component
             Log.Error("no vehicle spawned: vehicle " + Selected_Vehicles + ", level " + Level_Index);
             return;
         }
-        spawnedVehicle = Scenes.Instantiate(template, spawnPoint.transform.position, spawnPoint.transform.rotation);
+        spawnedVehicle = Scenes.Clone(template, spawnPoint.Transform.Position, spawnPoint.Transform.Rotation);
     }
 
     /// <summary>Mode 2's levels cycle through the three looks; the weather is set per level.</summary>
@@ -119,10 +119,10 @@ public sealed class LevelSetup : Component
         switch (Level_Index)
         {
             case 2 or 8 or 14:
-                snow?.SetActive(true);
+                snow?.SwitchTo(true);
                 break;
             case 3 or 6 or 12 or 18:
-                rain?.SetActive(true);
+                rain?.SwitchTo(true);
                 break;
         }
     }
@@ -157,28 +157,28 @@ public sealed class LevelSetup : Component
         if (template == null) return;
 
         var old = VehicleRegistry.ActivePlayerVehicle;
-        var position = old != null ? old.transform.position : Vector3.Zero;
-        var heading = old != null ? old.transform.eulerAngles.Y : 0f;
+        var position = old != null ? old.Transform.Position : Vector3.Zero;
+        var heading = old != null ? old.Transform.EulerAngles.Y : 0f;
         var camera = VehicleRegistry.ActivePlayerCamera;
         if (position == Vector3.Zero && camera != null)
         {
-            position = camera.transform.position;
-            heading = camera.transform.eulerAngles.Y;
+            position = camera.Transform.Position;
+            heading = camera.Transform.EulerAngles.Y;
         }
         var upright = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
-        var spawned = Scenes.Instantiate(template, position, upright);
-        var controller = spawned.GetComponent<VehicleController>();
+        var spawned = Scenes.Clone(template, position, upright);
+        var controller = spawned.Get<VehicleController>();
         if (controller != null)
         {
             VehicleRegistry.ActivePlayerVehicle = controller;
-            controller.canControl = true;
+            controller.CanControl = true;
             controller.SetEngineRunning(true);
         }
-        if (old != null) Destroy(old.sceneObject);
+        if (old != null) Destroy(old.SceneObject);
     }
 
     public void EnginOff()
     {
-        if (EngineChild < sceneObject.childCount) sceneObject.GetChild(EngineChild).SetActive(false);
+        if (EngineChild < SceneObject.ChildCount) SceneObject.ChildAt(EngineChild).SwitchTo(false);
     }
 }

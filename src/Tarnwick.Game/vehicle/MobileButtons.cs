@@ -55,14 +55,14 @@ public sealed class MobileButtons : Component
     public void StartEngine()
     {
         VehicleRegistry.ActivePlayerVehicle?.SetEngineRunning(true);
-        sound?.PlayOneShot(audio);
+        sound?.PlayOnce(audio);
         CallAfter(nameof(GoToControl), ControlDelay);
     }
 
     public void GoToControl()
     {
         var vehicle = VehicleRegistry.ActivePlayerVehicle;
-        if (vehicle != null) vehicle.canControl = true;
+        if (vehicle != null) vehicle.CanControl = true;
     }
 
     public void ChangeCamera() => VehicleRegistry.ActivePlayerCamera?.NextView();
@@ -82,7 +82,7 @@ public sealed class MobileButtons : Component
 
     protected override void OnFirstShown()
     {
-        if (Settings.controllerType != ControllerType.Mobile)
+        if (Settings.ControllerType != ControllerType.Mobile)
         {
             Hide(gasButton);
             Hide(gradualGasButton);
@@ -93,12 +93,12 @@ public sealed class MobileButtons : Component
             Hide(handbrakeButton);
             Hide(NOSButton);
             Hide(NOSButtonSteeringWheel);
-            gearButton?.SetActive(false);
+            gearButton?.SwitchTo(false);
             Hide(joystick);
-            enabled = false;
+            Enabled = false;
             return;
         }
-        if (brakeButton != null) orgBrakeButtonPos = brakeButton.transform.position;
+        if (brakeButton != null) orgBrakeButtonPos = brakeButton.Transform.Position;
     }
 
     protected override void OnFrame()
@@ -110,7 +110,7 @@ public sealed class MobileButtons : Component
 
     void ArrangeWidgets()
     {
-        switch (Settings.mobileControllerType)
+        switch (Settings.MobileControllerType)
         {
             case TouchButtons:
                 gyroInput = 0f;
@@ -125,9 +125,9 @@ public sealed class MobileButtons : Component
                 Show(rightButton, true);
                 break;
             case Tilt:
-                gyroInput = Input.Acceleration.X * Settings.tiltSensitivity;
+                gyroInput = Input.Acceleration.X * Settings.TiltSensitivity;
                 // The brake takes the place of the hidden left button.
-                if (brakeButton != null && leftButton != null) brakeButton.transform.position = leftButton.transform.position;
+                if (brakeButton != null && leftButton != null) brakeButton.Transform.Position = leftButton.Transform.Position;
                 Show(steeringWheel, false);
                 BoostFollowsVehicle(NOSButton);
                 Show(joystick, false);
@@ -171,42 +171,42 @@ public sealed class MobileButtons : Component
         handbrakeInput = GetInput(handbrakeButton);
         // No boost held is 1.0, not 0; a light press stays at 1.0 too.
         NOSInput = Math.Clamp((GetInput(NOSButton) + GetInput(NOSButtonSteeringWheel)) * FullBoost, 1f, FullBoost);
-        if (steeringWheel != null) steeringWheelInput = steeringWheel.input;
-        if (joystick != null) joystickInput = joystick.inputHorizontal;
+        if (steeringWheel != null) steeringWheelInput = steeringWheel.Value;
+        if (joystick != null) joystickInput = joystick.Horizontal;
     }
 
     void DriveVehicle()
     {
         var vehicle = VehicleRegistry.ActivePlayerVehicle;
         if (vehicle == null) return;
-        canUseNos = vehicle.boostAvailable;
-        if (!vehicle.canControl || vehicle.externalController) return;
-        vehicle.throttleInput = gasInput;
-        vehicle.brakeInput = brakeInput;
-        vehicle.steerInput = (rightInput - leftInput) + steeringWheelInput + gyroInput + joystickInput;
-        vehicle.handbrakeInput = handbrakeInput;
-        vehicle.boostInput = NOSInput;
+        canUseNos = vehicle.BoostAvailable;
+        if (!vehicle.CanControl || vehicle.ExternalController) return;
+        vehicle.ThrottleInput = gasInput;
+        vehicle.BrakeInput = brakeInput;
+        vehicle.SteerInput = (rightInput - leftInput) + steeringWheelInput + gyroInput + joystickInput;
+        vehicle.HandbrakeInput = handbrakeInput;
+        vehicle.BoostInput = NOSInput;
     }
 
-    static float GetInput(TouchButton? button) => button == null ? 0f : button.input;
+    static float GetInput(TouchButton? button) => button == null ? 0f : button.Value;
 
     void BoostFollowsVehicle(TouchButton? boost)
     {
-        if (boost != null && boost.sceneObject.activeInHierarchy != canUseNos) boost.sceneObject.SetActive(canUseNos);
+        if (boost != null && boost.SceneObject.IsActive != canUseNos) boost.SceneObject.SwitchTo(canUseNos);
     }
 
     void RestoreBrakeButton()
     {
-        if (brakeButton != null) brakeButton.transform.position = orgBrakeButtonPos;
+        if (brakeButton != null) brakeButton.Transform.Position = orgBrakeButtonPos;
     }
 
-    static bool IsHidden(Component? widget) => widget != null && !widget.sceneObject.activeInHierarchy;
+    static bool IsHidden(Component? widget) => widget != null && !widget.SceneObject.IsActive;
 
     /// <summary>Switches a widget only when its state differs from the wanted one.</summary>
     static void Show(Component? widget, bool shown)
     {
-        if (widget != null && widget.sceneObject.activeInHierarchy != shown) widget.sceneObject.SetActive(shown);
+        if (widget != null && widget.SceneObject.IsActive != shown) widget.SceneObject.SwitchTo(shown);
     }
 
-    static void Hide(Component? widget) => widget?.sceneObject.SetActive(false);
+    static void Hide(Component? widget) => widget?.SceneObject.SwitchTo(false);
 }

@@ -18,21 +18,21 @@ internal static class DesktopDriving
         bool left = input.IsKeyDown(Key.Left) || input.IsKeyDown(Key.A);
         bool right = input.IsKeyDown(Key.Right) || input.IsKeyDown(Key.D);
 
-        vehicle.throttleInput = MathF.Max(up ? 1f : 0f, input.PadAxisValue(PadAxis.RightTrigger));
-        vehicle.brakeInput = MathF.Max(down ? 1f : 0f, input.PadAxisValue(PadAxis.LeftTrigger));
-        vehicle.handbrakeInput = input.IsKeyDown(Key.Space) || input.IsPadDown(PadButton.South) ? 1f : 0f;
+        vehicle.ThrottleInput = MathF.Max(up ? 1f : 0f, input.PadAxisValue(PadAxis.RightTrigger));
+        vehicle.BrakeInput = MathF.Max(down ? 1f : 0f, input.PadAxisValue(PadAxis.LeftTrigger));
+        vehicle.HandbrakeInput = input.IsKeyDown(Key.Space) || input.IsPadDown(PadButton.South) ? 1f : 0f;
         bool boost = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift) || input.IsPadDown(PadButton.West);
-        vehicle.boostInput = boost ? 2.5f : 1f;
+        vehicle.BoostInput = boost ? 2.5f : 1f;
 
         float stick = input.PadAxisValue(PadAxis.LeftX);
         if (left != right)
         {
             // Keys steer gradually, so a tap is a small correction rather than full lock.
             float target = right ? 1f : -1f;
-            float rate = vehicle.steerInput * target < 0f ? CentreRate + SteerRate : SteerRate;
-            vehicle.steerInput = KeyHold.Toward(vehicle.steerInput, target, rate, dt);
+            float rate = vehicle.SteerInput * target < 0f ? CentreRate + SteerRate : SteerRate;
+            vehicle.SteerInput = KeyHold.Toward(vehicle.SteerInput, target, rate, dt);
         }
-        else if (MathF.Abs(stick) > 0.08f) vehicle.steerInput = stick;
-        else vehicle.steerInput = KeyHold.Toward(vehicle.steerInput, 0f, CentreRate, dt);
+        else if (MathF.Abs(stick) > 0.08f) vehicle.SteerInput = stick;
+        else vehicle.SteerInput = KeyHold.Toward(vehicle.SteerInput, 0f, CentreRate, dt);
     }
 }

@@ -8,32 +8,32 @@ namespace Tarnwick.Kits.Vehicles;
 /// </summary>
 public sealed class VehicleAudio : Component
 {
-    public VehicleController? vehicle;
-    public AudioSource? engineSound;
+    public VehicleController? Vehicle;
+    public AudioSource? EngineSound;
 
     /// <summary>One per wheel, in the vehicle's wheel order.</summary>
-    public AudioSource?[] skidSounds = Array.Empty<AudioSource?>();
+    public AudioSource?[] SkidSounds = Array.Empty<AudioSource?>();
 
-    public SceneObject? engineObject;
+    public SceneObject? EngineObject;
 
     protected override void OnFrame()
     {
-        if (vehicle == null) return;
-        if (engineSound != null)
+        if (Vehicle == null) return;
+        if (EngineSound != null)
         {
-            bool running = vehicle.engineRunning && (engineObject == null || engineObject.activeInHierarchy);
-            float revs = vehicle.engineRpm / Gearbox.RedlineRpm;
-            engineSound.volume = running ? 0.3f + 0.35f * Math.Clamp(vehicle.throttleInput, 0f, 1f) + 0.2f * revs : 0f;
-            engineSound.pitch = 0.55f + 1.25f * revs;
+            bool running = Vehicle.EngineRunning && (EngineObject == null || EngineObject.IsActive);
+            float revs = Vehicle.EngineRpm / Gearbox.RedlineRpm;
+            EngineSound.Volume = running ? 0.3f + 0.35f * Math.Clamp(Vehicle.ThrottleInput, 0f, 1f) + 0.2f * revs : 0f;
+            EngineSound.Pitch = 0.55f + 1.25f * revs;
         }
-        int n = Math.Min(skidSounds.Length, vehicle.wheelCount);
+        int n = Math.Min(SkidSounds.Length, Vehicle.WheelCount);
         for (int i = 0; i < n; i++)
         {
-            var skid = skidSounds[i];
+            var skid = SkidSounds[i];
             if (skid == null) continue;
-            float amount = vehicle.GetWheelSkid(i);
-            skid.volume = 0.8f * amount;
-            skid.pitch = 0.85f + 0.3f * amount;
+            float amount = Vehicle.GetWheelSkid(i);
+            skid.Volume = 0.8f * amount;
+            skid.Pitch = 0.85f + 0.3f * amount;
         }
     }
 }

@@ -10,7 +10,7 @@ namespace Tarnwick.Kits.Vehicles;
 /// </summary>
 public sealed class VehicleCamera : Component
 {
-    public enum View { Chase, FarChase, Bonnet }
+    public enum ViewKind { Chase, FarChase, Bonnet }
 
     const int ViewCount = 3;
     const float FollowRate = 6f;
@@ -18,17 +18,17 @@ public sealed class VehicleCamera : Component
     const float GroundClearance = 0.4f;
     static readonly Vector3 BonnetSeat = new(0f, 1.25f, -0.4f);
 
-    public View view;
+    public ViewKind View;
 
     /// <summary>The vehicle to follow; empty follows the registered player vehicle.</summary>
-    public VehicleController? target;
+    public VehicleController? Target;
 
     float _heading;
     bool _placed;
 
     public void NextView()
     {
-        view = (View)(((int)view + 1) % ViewCount);
+        View = (ViewKind)(((int)View + 1) % ViewCount);
         _placed = false;
     }
 
@@ -36,8 +36,8 @@ public sealed class VehicleCamera : Component
 
     protected override void OnFrame()
     {
-        var vehicle = target ?? VehicleRegistry.ActivePlayerVehicle;
-        if (vehicle == null || !vehicle.sceneObject.activeInHierarchy) return;
+        var vehicle = Target ?? VehicleRegistry.ActivePlayerVehicle;
+        if (vehicle == null || !vehicle.SceneObject.IsActive) return;
         // Real time, so a paused game can still switch views.
         Follow(vehicle, Math.Min(Clock.RealDelta, Clock.MaxFrameDelta));
     }
@@ -47,11 +47,11 @@ public sealed class VehicleCamera : Component
         // Follow the car where it is drawn, so camera and car move together between physics steps.
         Vector3 carPosition;
         Quaternion carRotation;
-        if (vehicle.body is { } body && body.sceneObject == vehicle.sceneObject) body.GetDrawnPose(out carPosition, out carRotation);
+        if (vehicle.Body is { } body && body.SceneObject == vehicle.SceneObject) body.DrawnPose(out carPosition, out carRotation);
         else
         {
-            carPosition = vehicle.transform.position;
-            carRotation = vehicle.transform.rotation;
+            carPosition = vehicle.Transform.Position;
+            carRotation = vehicle.Transform.Rotation;
         }
         var carForward = Vector3.Transform(-Vector3.UnitZ, carRotation);
         float carHeading = MathF.Atan2(-carForward.X, -carForward.Z);
@@ -60,19 +60,19 @@ public sealed class VehicleCamera : Component
         _heading = WrapAngle(_heading + turn * Blend(HeadingRate, dt));
         var headingRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _heading);
 
-        if (view == View.Bonnet)
+        if (View == ViewKind.Bonnet)
         {
-            transform.SetPositionAndRotation(carPosition + Vector3.Transform(BonnetSeat, carRotation), carRotation);
+            Transform.SetPose(carPosition + Vector3.Transform(BonnetSeat, carRotation), carRotation);
             _placed = true;
             return;
         }
 
-        var (back, height, aim) = view == View.Chase ? (6.5f, 2.4f, 1.1f) : (11f, 4.2f, 1.4f);
+        var (back, height, aim) = View == ViewKind.Chase ? (6.5f, 2.4f, 1.1f) : (11f, 4.2f, 1.4f);
         var look = carPosition + new Vector3(0f, aim, 0f);
         var wanted = carPosition + Vector3.Transform(new Vector3(0f, height, back), headingRotation);
         wanted = KeepAboveGround(vehicle, look, wanted);
-        var position = _placed ? Vector3.Lerp(transform.position, wanted, Blend(FollowRate, dt)) : wanted;
-        transform.SetPositionAndRotation(position, EulerMath.LookRotation(look - position, Vector3.UnitY));
+        var position = _placed ? Vector3.Lerp(Transform.Position, wanted, Blend(FollowRate, dt)) : wanted;
+        Transform.SetPose(position, EulerMath.LookRotation(look - position, Vector3.UnitY));
         _placed = true;
     }
 
@@ -81,10 +81,10 @@ public sealed class VehicleCamera : Component
         var physics = Host.Physics;
         var offset = wanted - look;
         float distance = offset.Length();
-        if (distance > 1e-3f && physics.Raycast(look, offset, distance, out var hit, vehicle.body))
-            wanted = look + offset / distance * MathF.Max(1f, hit.distance - GroundClearance);
-        if (physics.Raycast(wanted + Vector3.UnitY * 50f, -Vector3.UnitY, 50f + GroundClearance, out var below, vehicle.body))
-            wanted.Y = MathF.Max(wanted.Y, below.point.Y + GroundClearance);
+        if (distance > 1e-3f && physics.CastRay(look, offset, distance, out var hit, vehicle.Body))
+            wanted = look + offset / distance * MathF.Max(1f, hit.Distance - GroundClearance);
+        if (physics.CastRay(wanted + Vector3.UnitY * 50f, -Vector3.UnitY, 50f + GroundClearance, out var below, vehicle.Body))
+            wanted.Y = MathF.Max(wanted.Y, below.Point.Y + GroundClearance);
         return wanted;
     }
 

@@ -25,27 +25,27 @@ public sealed partial class VehicleController
     /// </summary>
     void Drive(float dt)
     {
-        var rb = body!;
+        var rb = Body!;
         var physics = Host.Physics;
-        var rotation = rb.rotation;
+        var rotation = rb.Rotation;
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var forward = Vector3.Transform(-Vector3.UnitZ, rotation);
-        forwardSpeed = Vector3.Dot(rb.velocity, forward);
+        ForwardSpeed = Vector3.Dot(rb.Velocity, forward);
 
         ResolveDriver(out float throttle, out float brake, out float handbrake, out float power);
-        _gearbox.Update(forwardSpeed, wheelRadius, throttle, engineRunning, dt);
-        float driveForce = _gearbox.DriveForce(throttle, forwardSpeed, wheelRadius) * power;
+        _gearbox.Update(ForwardSpeed, WheelRadius, throttle, EngineRunning, dt);
+        float driveForce = _gearbox.DriveForce(throttle, ForwardSpeed, WheelRadius) * power;
         if (_gearbox.InReverse) driveForce = -driveForce;
 
-        float top = topSpeed / 3.6f;
+        float top = TopSpeed / 3.6f;
         var handling = VehicleSettings.Instance.Handling;
         float steerLimit = handling.SteerLock *
-            (maxSteerAngle + (highSpeedSteerAngle - maxSteerAngle) * Math.Clamp(MathF.Abs(forwardSpeed) / (0.75f * top), 0f, 1f));
-        float wantedSteer = Math.Clamp(canControl ? steerInput : 0f, -1f, 1f) * steerLimit;
+            (MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * Math.Clamp(MathF.Abs(ForwardSpeed) / (0.75f * top), 0f, 1f));
+        float wantedSteer = Math.Clamp(CanControl ? SteerInput : 0f, -1f, 1f) * steerLimit;
         _steer = MoveToward(_steer, wantedSteer, SteerDegreesPerSecond * dt);
 
         Suspension(rb, physics, rotation, up, dt);
-        Tyres(rb, physics.gravity, up, forward, driveForce, brake, handbrake, dt);
+        Tyres(rb, physics.Gravity, up, forward, driveForce, brake, handbrake, dt);
         Drag(rb, dt);
         if (!AnyWheelGrounded()) SteadyInTheAir(rb, up);
     }
@@ -53,8 +53,8 @@ public sealed partial class VehicleController
     /// <summary>What the driver asks for this step, after control flags, the engine and the gear.</summary>
     void ResolveDriver(out float throttle, out float brake, out float handbrake, out float power)
     {
-        power = boostAvailable ? 1f + 0.5f * (Math.Clamp(boostInput, 1f, 2.5f) - 1f) : 1f;
-        if (!canControl)
+        power = BoostAvailable ? 1f + 0.5f * (Math.Clamp(BoostInput, 1f, 2.5f) - 1f) : 1f;
+        if (!CanControl)
         {
             // Not yet (or no longer) in the player's hands: parked.
             throttle = 0f;
@@ -62,56 +62,56 @@ public sealed partial class VehicleController
             handbrake = 0f;
             return;
         }
-        float gas = Math.Clamp(throttleInput, 0f, 1f);
-        float pedal = Math.Clamp(brakeInput, 0f, 1f);
-        handbrake = Math.Clamp(handbrakeInput, 0f, 1f);
-        if (!_gearbox.InReverse && pedal > 0.05f && gas <= 0.05f && forwardSpeed < 0.8f) _gearbox.SelectReverse(true);
-        else if (_gearbox.InReverse && gas > 0.05f && forwardSpeed > -0.8f) _gearbox.SelectReverse(false);
+        float gas = Math.Clamp(ThrottleInput, 0f, 1f);
+        float pedal = Math.Clamp(BrakeInput, 0f, 1f);
+        handbrake = Math.Clamp(HandbrakeInput, 0f, 1f);
+        if (!_gearbox.InReverse && pedal > 0.05f && gas <= 0.05f && ForwardSpeed < 0.8f) _gearbox.SelectReverse(true);
+        else if (_gearbox.InReverse && gas > 0.05f && ForwardSpeed > -0.8f) _gearbox.SelectReverse(false);
         // In reverse the brake pedal drives and the throttle brakes.
         throttle = _gearbox.InReverse ? pedal : gas;
         brake = _gearbox.InReverse ? gas : pedal;
-        if (!engineRunning) throttle = 0f;
+        if (!EngineRunning) throttle = 0f;
     }
 
-    void Suspension(Rigidbody rb, PhysicsWorld physics, Quaternion rotation, Vector3 up, float dt)
+    void Suspension(PhysicsBody rb, PhysicsWorld physics, Quaternion rotation, Vector3 up, float dt)
     {
-        var position = rb.position;
-        float cornerMass = rb.mass / _wheels.Length;
-        float omega = MathF.Tau * suspensionFrequency;
+        var position = rb.Position;
+        float cornerMass = rb.Mass / _wheels.Length;
+        float omega = MathF.Tau * SuspensionFrequency;
         float stiffness = cornerMass * omega * omega;
-        float damping = 2f * suspensionDampingRatio * cornerMass * omega;
-        float reach = suspensionTravel + wheelRadius;
+        float damping = 2f * SuspensionDampingRatio * cornerMass * omega;
+        float reach = SuspensionTravel + WheelRadius;
 
         for (int i = 0; i < _wheels.Length; i++)
         {
             ref var w = ref _wheels[i];
-            var mount = position + Vector3.Transform(wheelMounts[i], rotation);
-            if (physics.Raycast(mount, -up, reach, out var hit, rb))
+            var mount = position + Vector3.Transform(WheelMounts[i], rotation);
+            if (physics.CastRay(mount, -up, reach, out var hit, rb))
             {
                 w.Grounded = true;
                 w.MissedRays = 0;
-                w.SpringLength = Math.Clamp(hit.distance - wheelRadius, 0f, suspensionTravel);
-                w.Normal = hit.normal.LengthSquared() > 0.5f ? hit.normal : up;
-                w.SurfaceGrip = hit.collider?.friction ?? 1f;
-                w.Ground = hit.rigidbody;
+                w.SpringLength = Math.Clamp(hit.Distance - WheelRadius, 0f, SuspensionTravel);
+                w.Normal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
+                w.SurfaceGrip = hit.Collider?.Friction ?? 1f;
+                w.Ground = hit.Body;
             }
             else if (w.Grounded && w.MissedRays < MissedRaysTolerated)
                 w.MissedRays++; // a ray slipped through the ground: keep last step's contact
             else
             {
                 w.Grounded = false;
-                w.SpringLength = MoveToward(w.SpringLength, suspensionTravel, 2f * dt);
+                w.SpringLength = MoveToward(w.SpringLength, SuspensionTravel, 2f * dt);
             }
             w.Load = 0f;
             if (!w.Grounded) continue;
 
-            w.Contact = mount - up * (w.SpringLength + wheelRadius);
-            var relative = rb.GetPointVelocity(mount) - (w.Ground?.GetPointVelocity(w.Contact) ?? Vector3.Zero);
+            w.Contact = mount - up * (w.SpringLength + WheelRadius);
+            var relative = rb.VelocityAt(mount) - (w.Ground?.VelocityAt(w.Contact) ?? Vector3.Zero);
             float closing = -Vector3.Dot(relative, up);
-            float compression = suspensionTravel - w.SpringLength;
+            float compression = SuspensionTravel - w.SpringLength;
             float push = MathF.Max(0f, stiffness * compression + damping * closing) * dt;
             // At the bump stop the body may not sink further.
-            if (w.SpringLength <= 0f && closing > 0f) push += closing * rb.GetEffectiveMass(mount, up);
+            if (w.SpringLength <= 0f && closing > 0f) push += closing * rb.EffectiveMassAt(mount, up);
             rb.AddImpulseAtPosition(up * push, mount);
             w.Load = push;
         }
@@ -121,22 +121,22 @@ public sealed partial class VehicleController
             ref var l = ref _wheels[left];
             ref var r = ref _wheels[left + 1];
             if (!l.Grounded || !r.Grounded) continue;
-            float bar = antiRoll * stiffness * (r.SpringLength - l.SpringLength) * dt;
-            rb.AddImpulseAtPosition(up * bar, position + Vector3.Transform(wheelMounts[left], rotation));
-            rb.AddImpulseAtPosition(up * -bar, position + Vector3.Transform(wheelMounts[left + 1], rotation));
+            float bar = AntiRoll * stiffness * (r.SpringLength - l.SpringLength) * dt;
+            rb.AddImpulseAtPosition(up * bar, position + Vector3.Transform(WheelMounts[left], rotation));
+            rb.AddImpulseAtPosition(up * -bar, position + Vector3.Transform(WheelMounts[left + 1], rotation));
             l.Load = MathF.Max(0f, l.Load + bar);
             r.Load = MathF.Max(0f, r.Load - bar);
         }
     }
 
-    void Tyres(Rigidbody rb, Vector3 gravity, Vector3 up, Vector3 forward, float driveForce, float brake, float handbrake, float dt)
+    void Tyres(PhysicsBody rb, Vector3 gravity, Vector3 up, Vector3 forward, float driveForce, float brake, float handbrake, float dt)
     {
-        var centre = rb.position;
+        var centre = rb.Position;
         int grounded = 0;
         for (int i = 0; i < _wheels.Length; i++) if (_wheels[i].Grounded) grounded++;
-        float cornerMass = rb.mass / _wheels.Length;
-        float brakeImpulse = brake * brakeDeceleration * cornerMass * dt;
-        bool coasting = driveForce == 0f && engineRunning;
+        float cornerMass = rb.Mass / _wheels.Length;
+        float brakeImpulse = brake * BrakeDeceleration * cornerMass * dt;
+        bool coasting = driveForce == 0f && EngineRunning;
 
         float handlingGrip = VehicleSettings.Instance.Handling.Grip;
         for (int i = 0; i < _wheels.Length; i++)
@@ -153,17 +153,17 @@ public sealed partial class VehicleController
             w.Forward = along.LengthSquared() > 1e-6f ? Vector3.Normalize(along) : heading;
             w.Side = Vector3.Normalize(Vector3.Cross(w.Forward, w.Normal));
             w.PushPoint = w.Contact + up * (Vector3.Dot(centre - w.Contact, up) * PushHeightShare);
-            w.ForwardMass = rb.GetEffectiveMass(w.PushPoint, w.Forward);
-            w.SideMass = rb.GetEffectiveMass(w.PushPoint, w.Side);
+            w.ForwardMass = rb.EffectiveMassAt(w.PushPoint, w.Forward);
+            w.SideMass = rb.EffectiveMassAt(w.PushPoint, w.Side);
 
             bool rear = !front;
             float locked = rear ? handbrake : 0f;
-            float tyreGrip = grip * handlingGrip * w.SurfaceGrip * (1f - locked * (1f - handbrakeGrip));
+            float tyreGrip = Grip * handlingGrip * w.SurfaceGrip * (1f - locked * (1f - HandbrakeGrip));
             w.MaxFriction = w.Load * tyreGrip;
             // Four-wheel drive, with traction control keeping some grip for cornering.
             float drive = grounded > 0 ? driveForce * dt / grounded : 0f;
             w.Drive = Math.Clamp(drive, -TractionShare * w.MaxFriction, TractionShare * w.MaxFriction);
-            w.BrakeLimit = brakeImpulse + locked * brakeDeceleration * cornerMass * dt * 2f
+            w.BrakeLimit = brakeImpulse + locked * BrakeDeceleration * cornerMass * dt * 2f
                            + w.Load * (RollingResistance + (coasting ? EngineBraking : 0f));
         }
 
@@ -174,7 +174,7 @@ public sealed partial class VehicleController
             {
                 ref var w = ref _wheels[i];
                 if (!w.Grounded) continue;
-                var v = rb.GetPointVelocity(w.PushPoint) - (w.Ground?.GetPointVelocity(w.PushPoint) ?? Vector3.Zero);
+                var v = rb.VelocityAt(w.PushPoint) - (w.Ground?.VelocityAt(w.PushPoint) ?? Vector3.Zero);
                 float sideSlip = Vector3.Dot(v, w.Side) + Vector3.Dot(gravity, w.Side) * dt;
                 float rolling = Vector3.Dot(v, w.Forward) + Vector3.Dot(gravity, w.Forward) * dt;
                 float side = w.SideImpulse - sideSlip * w.SideMass;
@@ -202,12 +202,12 @@ public sealed partial class VehicleController
             float skid = 0f;
             if (w.Grounded)
             {
-                var v = rb.GetPointVelocity(w.Contact);
+                var v = rb.VelocityAt(w.Contact);
                 float rolling = Vector3.Dot(v, w.Forward);
                 bool locked = (i >= 2 && handbrake > 0.5f) || (w.Saturated && brake > 0.5f);
                 float slip = MathF.Abs(Vector3.Dot(v, w.Side)) + (locked ? MathF.Abs(rolling) : 0f) + (w.Saturated && w.Drive != 0f ? 2f : 0f);
                 skid = Math.Clamp((slip - 1f) / 6f, 0f, 1f);
-                w.SpinSpeed = locked ? 0f : rolling / wheelRadius;
+                w.SpinSpeed = locked ? 0f : rolling / WheelRadius;
             }
             else w.SpinSpeed *= 0.98f;
             w.Spin = (w.Spin + w.SpinSpeed * dt) % MathF.Tau;
@@ -222,19 +222,19 @@ public sealed partial class VehicleController
     }
 
     /// <summary>Off a jump the roll and pitch die down, so the vehicle lands on its wheels more often than not.</summary>
-    static void SteadyInTheAir(Rigidbody rb, Vector3 up)
+    static void SteadyInTheAir(PhysicsBody rb, Vector3 up)
     {
-        var spin = rb.angularVelocity;
+        var spin = rb.AngularVelocity;
         var yaw = up * Vector3.Dot(spin, up);
-        rb.angularVelocity = yaw + (spin - yaw) * AirSpinKept;
+        rb.AngularVelocity = yaw + (spin - yaw) * AirSpinKept;
     }
 
-    void Drag(Rigidbody rb, float dt)
+    void Drag(PhysicsBody rb, float dt)
     {
-        var v = rb.velocity;
+        var v = rb.Velocity;
         float speed = v.Length();
         if (speed < 1e-3f) return;
-        float impulse = MathF.Min(_dragCoefficient * speed * speed * dt, speed * rb.mass);
+        float impulse = MathF.Min(_dragCoefficient * speed * speed * dt, speed * rb.Mass);
         rb.AddImpulse(-v / speed * impulse);
     }
 

@@ -25,34 +25,34 @@ public static class VehicleFactory
     /// <summary>A drivable vehicle template (no scene): instantiate it to spawn the player vehicle.</summary>
     public static SceneObject Build(VehicleBlueprint blueprint)
     {
-        var root = new SceneObject(blueprint.Name) { tag = PlayerTag };
+        var root = new SceneObject(blueprint.Name) { Tag = PlayerTag };
         var layout = new Layout(blueprint);
         var wheels = BuildVisuals(root, blueprint, layout);
 
-        var rb = root.AddComponent<Rigidbody>();
-        rb.mass = blueprint.Mass;
-        var box = root.AddComponent<BoxCollider>();
-        box.size = layout.HullSize;
-        box.center = layout.HullCentre;
+        var rb = root.Add<PhysicsBody>();
+        rb.Mass = blueprint.Mass;
+        var box = root.Add<BoxCollider>();
+        box.Size = layout.HullSize;
+        box.Center = layout.HullCentre;
 
-        var controller = root.AddComponent<VehicleController>();
-        controller.body = rb;
-        controller.wheelMounts = layout.Mounts;
-        controller.wheelVisuals = wheels;
-        controller.wheelRadius = blueprint.WheelRadius;
-        controller.suspensionTravel = SuspensionTravel;
-        controller.enginePower = blueprint.EnginePower;
-        controller.topSpeed = blueprint.TopSpeed;
-        controller.grip = blueprint.Grip;
-        controller.boostAvailable = blueprint.BoostAvailable;
+        var controller = root.Add<VehicleController>();
+        controller.Body = rb;
+        controller.WheelMounts = layout.Mounts;
+        controller.WheelVisuals = wheels;
+        controller.WheelRadius = blueprint.WheelRadius;
+        controller.SuspensionTravel = SuspensionTravel;
+        controller.EnginePower = blueprint.EnginePower;
+        controller.TopSpeed = blueprint.TopSpeed;
+        controller.Grip = blueprint.Grip;
+        controller.BoostAvailable = blueprint.BoostAvailable;
 
-        var audio = root.AddComponent<VehicleAudio>();
-        audio.vehicle = controller;
-        var container = root.GetChild(3);
-        audio.engineSound = Sound(container, EngineSoundName, Sounds.Engine);
-        audio.skidSounds = new AudioSource?[WheelNames.Length];
-        for (int i = 0; i < WheelNames.Length; i++) audio.skidSounds[i] = Sound(container, SkidSoundName, Sounds.Skid);
-        audio.engineObject = root.GetChild(EngineChild);
+        var audio = root.Add<VehicleAudio>();
+        audio.Vehicle = controller;
+        var container = root.ChildAt(3);
+        audio.EngineSound = Sound(container, EngineSoundName, Sounds.Engine);
+        audio.SkidSounds = new AudioSource?[WheelNames.Length];
+        for (int i = 0; i < WheelNames.Length; i++) audio.SkidSounds[i] = Sound(container, SkidSoundName, Sounds.Skid);
+        audio.EngineObject = root.ChildAt(EngineChild);
         return root;
     }
 
@@ -101,17 +101,17 @@ public static class VehicleFactory
         var paint = new Material(blueprint.Name + " Paint", blueprint.BodyColor);
         var dark = new Material("Vehicle Trim", new Color(0.12f, 0.12f, 0.13f));
         var glass = new Material("Vehicle Glass", new Color(0.55f, 0.7f, 0.8f));
-        var lamp = new Material("Vehicle Lamp", new Color(1f, 0.95f, 0.7f)) { unlit = true };
+        var lamp = new Material("Vehicle Lamp", new Color(1f, 0.95f, 0.7f)) { Unlit = true };
 
         var body = root.CreateChild("Body");
-        body.transform.localPosition = new Vector3(0f, layout.BodyBottom + s.Y * 0.5f, 0f);
+        body.Transform.LocalPosition = new Vector3(0f, layout.BodyBottom + s.Y * 0.5f, 0f);
         Renderer(body, MeshFactory.Box(s), paint);
 
         var cabin = root.CreateChild("Cabin");
-        cabin.transform.localPosition = layout.CabinCentre;
+        cabin.Transform.LocalPosition = layout.CabinCentre;
         Renderer(cabin, MeshFactory.Box(layout.CabinSize), glass);
         var roof = cabin.CreateChild("Roof");
-        roof.transform.localPosition = new Vector3(0f, layout.CabinSize.Y * 0.5f, 0f);
+        roof.Transform.LocalPosition = new Vector3(0f, layout.CabinSize.Y * 0.5f, 0f);
         Renderer(roof, MeshFactory.Box(new Vector3(layout.CabinSize.X * 1.02f, 0.06f, layout.CabinSize.Z * 1.02f)), paint);
 
         var wheelRoot = root.CreateChild("Wheels");
@@ -121,15 +121,15 @@ public static class VehicleFactory
         for (int i = 0; i < WheelNames.Length; i++)
         {
             var wheel = wheelRoot.CreateChild(WheelNames[i]);
-            wheel.transform.localPosition = layout.Mounts[i] + new Vector3(0f, layout.HubAtRest, 0f);
+            wheel.Transform.LocalPosition = layout.Mounts[i] + new Vector3(0f, layout.HubAtRest, 0f);
             var tyre = wheel.CreateChild("Tyre");
             // The cylinder stands along y; the axle runs along x.
-            tyre.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+            tyre.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
             Renderer(tyre, tyreMesh, dark);
             var hub = wheel.CreateChild("Hub");
-            hub.transform.localPosition = new Vector3(layout.Mounts[i].X < 0 ? -blueprint.WheelRadius * 0.2f : blueprint.WheelRadius * 0.2f, 0f, 0f);
+            hub.Transform.LocalPosition = new Vector3(layout.Mounts[i].X < 0 ? -blueprint.WheelRadius * 0.2f : blueprint.WheelRadius * 0.2f, 0f, 0f);
             Renderer(hub, hubMesh, paint);
-            wheels[i] = wheel.transform;
+            wheels[i] = wheel.Transform;
         }
 
         root.CreateChild(AudioContainerName);
@@ -141,43 +141,43 @@ public static class VehicleFactory
         {
             var piece = finish.CreateChild("Confetti");
             float a = i * 2.4f;
-            piece.transform.localPosition = new Vector3(MathF.Cos(a) * (0.6f + 0.1f * i), 2.2f + 0.25f * (i % 4), MathF.Sin(a) * (0.6f + 0.1f * i));
-            piece.transform.localRotation = Quaternion.CreateFromYawPitchRoll(a, a * 0.7f, a * 0.3f);
-            Renderer(piece, flake, new Material("Confetti", confetti[i % confetti.Length]) { unlit = true });
+            piece.Transform.LocalPosition = new Vector3(MathF.Cos(a) * (0.6f + 0.1f * i), 2.2f + 0.25f * (i % 4), MathF.Sin(a) * (0.6f + 0.1f * i));
+            piece.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(a, a * 0.7f, a * 0.3f);
+            Renderer(piece, flake, new Material("Confetti", confetti[i % confetti.Length]) { Unlit = true });
         }
-        finish.SetActive(false);
+        finish.SwitchTo(false);
 
         var lights = root.CreateChild("Lights");
         var lampMesh = MeshFactory.Box(new Vector3(0.28f, 0.14f, 0.05f));
         for (int side = -1; side <= 1; side += 2)
         {
             var l = lights.CreateChild("Lamp");
-            l.transform.localPosition = new Vector3(side * s.X * 0.32f, layout.BodyBottom + s.Y * 0.62f, -s.Z * 0.5f - 0.02f);
+            l.Transform.LocalPosition = new Vector3(side * s.X * 0.32f, layout.BodyBottom + s.Y * 0.62f, -s.Z * 0.5f - 0.02f);
             Renderer(l, lampMesh, lamp);
         }
 
         var engine = root.CreateChild("Engine");
         var exhaust = engine.CreateChild("Exhaust");
-        exhaust.transform.localPosition = new Vector3(s.X * 0.3f, layout.BodyBottom + 0.08f, s.Z * 0.5f + 0.06f);
-        exhaust.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        exhaust.Transform.LocalPosition = new Vector3(s.X * 0.3f, layout.BodyBottom + 0.08f, s.Z * 0.5f + 0.06f);
+        exhaust.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         Renderer(exhaust, MeshFactory.Cylinder(0.06f, 0.22f, 8), dark);
         return wheels;
     }
 
     static void Renderer(SceneObject o, Mesh mesh, Material material)
     {
-        var r = o.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = material;
+        var r = o.Add<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
     }
 
     static AudioSource Sound(SceneObject container, string name, AudioClip clip)
     {
-        var source = container.CreateChild(name).AddComponent<AudioSource>();
-        source.clip = clip;
-        source.loop = true;
-        source.playOnStart = true;
-        source.volume = 0f;
+        var source = container.CreateChild(name).Add<AudioSource>();
+        source.Clip = clip;
+        source.Loop = true;
+        source.PlayOnStart = true;
+        source.Volume = 0f;
         return source;
     }
 

@@ -11,13 +11,13 @@ public static class VehicleRegistry
 
     public static VehicleController? ActivePlayerVehicle
     {
-        get => _vehicle is { sceneObject.IsDestroyed: false } ? _vehicle : null;
+        get => _vehicle is { SceneObject.IsDestroyed: false } ? _vehicle : null;
         set => _vehicle = value;
     }
 
     public static VehicleCamera? ActivePlayerCamera
     {
-        get => _camera is { sceneObject.IsDestroyed: false } ? _camera : null;
+        get => _camera is { SceneObject.IsDestroyed: false } ? _camera : null;
         set => _camera = value;
     }
 

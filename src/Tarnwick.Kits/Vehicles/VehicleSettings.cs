@@ -9,26 +9,26 @@ public sealed class VehicleSettings
     public static VehicleSettings Instance { get; private set; } = new();
 
     /// <summary>Mobile by default: the on-screen controls show, and their bound keys drive on a desktop too.</summary>
-    public ControllerType controllerType = ControllerType.Mobile;
+    public ControllerType ControllerType = ControllerType.Mobile;
 
     /// <summary>0 touch buttons, 1 tilt, 2 steering wheel, 3 joystick.</summary>
-    public int mobileControllerType;
+    public int MobileControllerType;
 
     /// <summary>Steering per g of sideways tilt.</summary>
-    public float tiltSensitivity = 1.5f;
+    public float TiltSensitivity = 1.5f;
 
     /// <summary>Index into <see cref="HandlingPreset.All"/>, applied to every vehicle.</summary>
-    public int handlingPreset;
+    public int HandlingPreset;
 
-    public HandlingPreset Handling => HandlingPreset.All[Math.Clamp(handlingPreset, 0, HandlingPreset.All.Length - 1)];
+    public HandlingPreset Handling => Vehicles.HandlingPreset.All[Math.Clamp(HandlingPreset, 0, Vehicles.HandlingPreset.All.Length - 1)];
 
     /// <summary>Kept for the rest of the run only.</summary>
-    public static void SetMobileControllerType(int type) => Instance.mobileControllerType = type;
+    public static void SetMobileControllerType(int type) => Instance.MobileControllerType = type;
 
     /// <summary>Picks a handling preset for the rest of the run; a number with no preset changes nothing.</summary>
     public static void SetHandlingPreset(int preset)
     {
-        if (preset >= 0 && preset < HandlingPreset.All.Length) Instance.handlingPreset = preset;
+        if (preset >= 0 && preset < Vehicles.HandlingPreset.All.Length) Instance.HandlingPreset = preset;
     }
 
     public static void Reset() => Instance = new VehicleSettings();

@@ -12,7 +12,7 @@ internal struct WheelState
     public Vector3 Contact;
     public Vector3 Normal;
     public float SurfaceGrip;
-    public Rigidbody? Ground;
+    public PhysicsBody? Ground;
 
     /// <summary>The suspension's push this step (N·s): the load the tyre can grip with.</summary>
     public float Load;

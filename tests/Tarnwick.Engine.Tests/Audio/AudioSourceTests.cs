@@ -14,7 +14,7 @@ internal sealed class RecordingOutput : IAudioOutput
     {
         int v = _next++;
         Live.Add(v);
-        Journal.Add($"play {clip.name} v{v} vol {volume:0.##} pitch {pitch:0.##}{(loop ? " loop" : "")}");
+        Journal.Add($"play {clip.Name} v{v} vol {volume:0.##} pitch {pitch:0.##}{(loop ? " loop" : "")}");
         return v;
     }
 
@@ -44,7 +44,7 @@ public class AudioSourceTests : IDisposable
         AudioSource src = null!;
         var host = TestScenes.Start(s =>
         {
-            src = s.Create("Speaker").AddComponent<AudioSource>();
+            src = s.Create("Speaker").Add<AudioSource>();
             setup?.Invoke(src);
         });
         _out.Journal.Clear();
@@ -54,92 +54,92 @@ public class AudioSourceTests : IDisposable
     [Fact]
     public void A_clip_plays_for_its_length_of_real_time_even_while_the_game_is_stopped()
     {
-        var (host, src) = Source(s => s.clip = _half);
+        var (host, src) = Source(s => s.Clip = _half);
         using var _ = host;
         host.Clock.TimeScale = 0f;
-        src.volume = 0.8f;
+        src.Volume = 0.8f;
         src.Play();
-        Assert.True(src.isPlaying);
+        Assert.True(src.IsPlaying);
         host.Run(20, 0.02f); // 0.4 s
-        Assert.True(src.isPlaying);
-        Assert.Equal(0.4f, src.time, 3);
+        Assert.True(src.IsPlaying);
+        Assert.Equal(0.4f, src.Time, 3);
         host.Run(6, 0.02f);
-        Assert.False(src.isPlaying);
+        Assert.False(src.IsPlaying);
         Assert.Equal(new[] { "play Half v0 vol 0.8 pitch 1", "stop v0" }, _out.Journal);
     }
 
     [Fact]
     public void A_looping_clip_keeps_playing_and_pitch_speeds_its_clock()
     {
-        var (host, src) = Source(s => { s.clip = _half; s.loop = true; s.pitch = 2f; });
+        var (host, src) = Source(s => { s.Clip = _half; s.Loop = true; s.Pitch = 2f; });
         using var _ = host;
         src.Play();
         host.Run(40, 0.02f); // 0.8 s of real time at double speed: 1.6 s into a 0.5 s loop
-        Assert.True(src.isPlaying);
-        Assert.Equal(0.1f, src.time, 3);
+        Assert.True(src.IsPlaying);
+        Assert.Equal(0.1f, src.Time, 3);
         Assert.Equal(new[] { "play Half v0 vol 1 pitch 2 loop" }, _out.Journal);
     }
 
     [Fact]
     public void Playing_again_cuts_off_the_last_start_and_one_shots_sound_over_it()
     {
-        var (host, src) = Source(s => { s.clip = _half; s.volume = 0.5f; });
+        var (host, src) = Source(s => { s.Clip = _half; s.Volume = 0.5f; });
         using var _ = host;
         src.Play();
-        src.PlayOneShot(_tick, 0.5f);
+        src.PlayOnce(_tick, 0.5f);
         src.Play();
         Assert.Equal(new[] { "play Half v0 vol 0.5 pitch 1", "play Tick v1 vol 0.25 pitch 1", "stop v0", "play Half v2 vol 0.5 pitch 1" }, _out.Journal);
         Assert.Contains(1, _out.Live); // the one-shot was not cut off
 
-        src.clip = null;
+        src.Clip = null;
         src.Play(); // nothing to play: the last start stops, only the one-shot sounds
-        Assert.True(src.isPlaying);
+        Assert.True(src.IsPlaying);
         host.Run(8, 0.02f);
-        Assert.False(src.isPlaying);
+        Assert.False(src.IsPlaying);
         Assert.Empty(_out.Live);
     }
 
     [Fact]
     public void Volume_and_pitch_reach_the_playing_voice_clamped()
     {
-        var (host, src) = Source(s => s.clip = _half);
+        var (host, src) = Source(s => s.Clip = _half);
         using var _ = host;
-        src.volume = 3f; // not playing: nothing to tell
+        src.Volume = 3f; // not playing: nothing to tell
         src.Play();
-        src.volume = -1f;
-        src.pitch = 9f;
-        Assert.Equal(0f, src.volume);
-        Assert.Equal(4f, src.pitch);
+        src.Volume = -1f;
+        src.Pitch = 9f;
+        Assert.Equal(0f, src.Volume);
+        Assert.Equal(4f, src.Pitch);
         Assert.Equal(new[] { "play Half v0 vol 1 pitch 1", "volume v0 0", "pitch v0 4" }, _out.Journal);
     }
 
     [Fact]
     public void A_paused_listener_stops_every_source_clock()
     {
-        var (host, src) = Source(s => s.clip = _half);
+        var (host, src) = Source(s => s.Clip = _half);
         using var _ = host;
         src.Play();
-        AudioListener.pause = true;
+        AudioListener.IsPaused = true;
         host.Run(60, 0.02f);
-        Assert.True(src.isPlaying);
-        Assert.Equal(0f, src.time);
-        AudioListener.pause = false;
+        Assert.True(src.IsPlaying);
+        Assert.Equal(0f, src.Time);
+        AudioListener.IsPaused = false;
         host.Run(30, 0.02f);
-        Assert.False(src.isPlaying);
+        Assert.False(src.IsPlaying);
         Assert.Contains("listener 1 paused", _out.Journal);
     }
 
     [Fact]
     public void Switching_the_object_off_stops_it_and_play_on_start_starts_it_again()
     {
-        var (host, src) = Source(s => { s.clip = _half; s.loop = true; s.playOnStart = true; });
+        var (host, src) = Source(s => { s.Clip = _half; s.Loop = true; s.PlayOnStart = true; });
         using var _ = host;
-        Assert.True(src.isPlaying);
-        src.sceneObject.SetActive(false);
-        Assert.False(src.isPlaying);
+        Assert.True(src.IsPlaying);
+        src.SceneObject.SwitchTo(false);
+        Assert.False(src.IsPlaying);
         Assert.Empty(_out.Live);
-        src.sceneObject.SetActive(true);
-        Assert.True(src.isPlaying);
+        src.SceneObject.SwitchTo(true);
+        Assert.True(src.IsPlaying);
         Assert.Single(_out.Live);
     }
 
@@ -147,14 +147,14 @@ public class AudioSourceTests : IDisposable
     public void Without_an_output_everything_plays_silently()
     {
         AudioOutput.Current = AudioOutput.None;
-        var (host, src) = Source(s => s.clip = _half);
+        var (host, src) = Source(s => s.Clip = _half);
         using var _ = host;
         src.Play();
-        src.PlayOneShot(_tick);
-        src.volume = 0.3f;
+        src.PlayOnce(_tick);
+        src.Volume = 0.3f;
         host.Run(10, 0.02f);
-        Assert.True(src.isPlaying);
+        Assert.True(src.IsPlaying);
         host.Run(20, 0.02f);
-        Assert.False(src.isPlaying);
+        Assert.False(src.IsPlaying);
     }
 }

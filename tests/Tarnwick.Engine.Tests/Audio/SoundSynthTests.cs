@@ -26,7 +26,7 @@ public class SoundSynthTests
     public void A_tone_has_its_pitch_length_and_loudness(float hz, Waveform wave)
     {
         var clip = SoundSynth.Tone(hz, 0.5f, 0.5f, wave);
-        Assert.Equal(0.5f, clip.length, 3);
+        Assert.Equal(0.5f, clip.Duration, 3);
         Assert.InRange(ZeroCrossings(clip.Samples), 2 * hz * 0.5f - 3, 2 * hz * 0.5f + 3);
         Assert.Equal(16384, clip.Samples.Max(s => Math.Abs((int)s)), 1f);
     }
@@ -59,7 +59,7 @@ public class SoundSynthTests
     public void A_music_loop_lasts_its_bars_and_seeds_give_different_tracks()
     {
         var track = SoundSynth.MusicLoop(seed: 0, bpm: 120f, bars: 4);
-        Assert.Equal(8f, track.length, 2); // 4 bars of 4 beats at 2 beats a second
+        Assert.Equal(8f, track.Duration, 2); // 4 bars of 4 beats at 2 beats a second
         Assert.True(Rms(track.Samples) > 1000);
         Assert.NotEqual(track.Samples, SoundSynth.MusicLoop(seed: 1, bpm: 120f, bars: 4).Samples);
     }
@@ -68,7 +68,7 @@ public class SoundSynthTests
     public void A_click_is_short_and_audible()
     {
         var click = SoundSynth.Click();
-        Assert.InRange(click.length, 0.01f, 0.05f);
+        Assert.InRange(click.Duration, 0.01f, 0.05f);
         Assert.True(click.Samples.Max(s => Math.Abs((int)s)) > 10000);
     }
 }

@@ -42,7 +42,7 @@ public class ClockTests
     public void Time_scale_zero_freezes_game_time_waits_timed_calls_and_physics_but_not_real_time_waits()
     {
         Timers t = null!;
-        using var host = TestScenes.Start(s => t = s.Create("t").AddComponent<Timers>());
+        using var host = TestScenes.Start(s => t = s.Create("t").Add<Timers>());
         host.Run(1, 0.02f);
         int stepsBefore = t.physicsSteps;
         t.CallAfter(nameof(Timers.Ring), 0.5f);
@@ -68,7 +68,7 @@ public class ClockTests
     public void Physics_steps_follow_game_time_at_the_fixed_rate_and_a_long_stall_is_capped()
     {
         Timers t = null!;
-        using var host = TestScenes.Start(s => t = s.Create("t").AddComponent<Timers>());
+        using var host = TestScenes.Start(s => t = s.Create("t").Add<Timers>());
         host.Run(60, 1f / 60f);
         Assert.InRange(t.physicsSteps, 49, 50);
 
@@ -82,7 +82,7 @@ public class ClockTests
     {
         var order = new List<string>();
         Caller c = null!;
-        using var host = TestScenes.Start(s => c = s.Create("c").AddComponent<Caller>());
+        using var host = TestScenes.Start(s => c = s.Create("c").Add<Caller>());
         c.order = order;
         c.CallAfter(nameof(Caller.Second), 0.2f);
         c.CallAfter(nameof(Caller.First), 0.1f);
@@ -106,7 +106,7 @@ public class ClockTests
     public void End_of_frame_waits_resume_once_per_frame_and_stop_all_routines_ends_them()
     {
         Timers t = null!;
-        using var host = TestScenes.Start(s => t = s.Create("t").AddComponent<Timers>());
+        using var host = TestScenes.Start(s => t = s.Create("t").Add<Timers>());
         t.StartRoutine(t.EveryEndOfFrame());
         host.Run(3);
         Assert.Equal(new[] { 1, 2, 3 }, t.endOfFrameFrames);
@@ -120,10 +120,10 @@ public class ClockTests
     public void Deactivating_an_object_ends_its_routines()
     {
         Timers t = null!;
-        using var host = TestScenes.Start(s => t = s.Create("t").AddComponent<Timers>());
+        using var host = TestScenes.Start(s => t = s.Create("t").Add<Timers>());
         t.StartRoutine(t.GameWait());
-        t.sceneObject.SetActive(false);
-        t.sceneObject.SetActive(true);
+        t.SceneObject.SwitchTo(false);
+        t.SceneObject.SwitchTo(true);
         host.Run(90);
         Assert.False(t.gameWaitDone);
     }

@@ -12,7 +12,7 @@ public class MomentTests
         {
             foreach (var label in new[] { "a", "b", "c" })
             {
-                var r = s.Create(label).AddComponent<Recorder>();
+                var r = s.Create(label).Add<Recorder>();
                 r.journal = journal;
                 r.label = label;
             }
@@ -35,25 +35,25 @@ public class MomentTests
         using var host = TestScenes.Start(s =>
         {
             parent = s.Create("parent");
-            var child = parent.CreateChild("child").AddComponent<Recorder>();
+            var child = parent.CreateChild("child").Add<Recorder>();
             child.journal = journal;
             child.label = "child";
             hidden = s.Create("hidden");
-            hidden.SetActive(false);
-            var h = hidden.AddComponent<Recorder>();
+            hidden.SwitchTo(false);
+            var h = hidden.Add<Recorder>();
             h.journal = journal;
             h.label = "hidden";
         });
         host.Run(1);
         journal.Clear();
 
-        parent.SetActive(false);
+        parent.SwitchTo(false);
         Assert.Equal(new[] { "child.inactive" }, journal);
-        Assert.False(parent.GetChild(0).activeInHierarchy);
-        Assert.True(parent.GetChild(0).activeSelf);
+        Assert.False(parent.ChildAt(0).IsActive);
+        Assert.True(parent.ChildAt(0).IsSwitchedOn);
 
-        parent.SetActive(true);
-        hidden.SetActive(true);
+        parent.SwitchTo(true);
+        hidden.SwitchTo(true);
         Assert.Equal(new[] { "child.inactive", "child.active", "hidden.created", "hidden.active" }, journal);
 
         host.Run(1);
@@ -66,13 +66,13 @@ public class MomentTests
         var journal = new List<string>();
         SceneObject obj = null!;
         using var host = TestScenes.Start(s => obj = s.Create("obj"));
-        var late = obj.AddComponent<Recorder>();
+        var late = obj.Add<Recorder>();
         Assert.Equal(new[] { ".created", ".active" }, late.journal); // both ran inside AddComponent
         late.journal = journal;
         late.label = "late";
 
         host.Run(1);
-        late.enabled = false;
+        late.Enabled = false;
         host.Run(3);
         Assert.Equal(new[] { "late.shown", "late.frame", "late.inactive" }, journal);
     }
@@ -87,7 +87,7 @@ public class MomentTests
     public void Quit_runs_the_application_quit_moment_once()
     {
         Quitter q = null!;
-        using var host = TestScenes.Start(s => q = s.Create("q").AddComponent<Quitter>());
+        using var host = TestScenes.Start(s => q = s.Create("q").Add<Quitter>());
         host.Quit();
         host.Quit();
         Assert.Equal(1, q.quits);

@@ -12,13 +12,13 @@ public class SceneTests
 
         protected internal override void OnCreated()
         {
-            if (instance != null && instance.sceneObject.IsAlive)
+            if (instance != null && instance.SceneObject.IsAlive)
             {
-                Scenes.Destroy(sceneObject);
+                Scenes.Destroy(SceneObject);
                 return;
             }
             instance = this;
-            Scenes.KeepAcrossLoads(sceneObject);
+            Scenes.KeepAcrossLoads(SceneObject);
         }
     }
 
@@ -28,10 +28,10 @@ public class SceneTests
         foreach (var (index, name) in new[] { (0, "First"), (1, "Second") })
             host.Scenes.Register(index, name, s =>
             {
-                var r = s.Create(name).AddComponent<Recorder>();
+                var r = s.Create(name).Add<Recorder>();
                 r.journal = journal;
                 r.label = name;
-                s.Create("Readout").AddComponent<OnlyOne>();
+                s.Create("Readout").Add<OnlyOne>();
             });
         OnlyOne.instance = null;
         host.Start();
@@ -71,7 +71,7 @@ public class SceneTests
         host.Run(2);
 
         Assert.Same(first, OnlyOne.instance);
-        Assert.True(first!.sceneObject.activeInHierarchy);
+        Assert.True(first!.SceneObject.IsActive);
         Assert.Single(host.Scenes.FindAllComponents<OnlyOne>());
         Assert.Equal(new[] { "First.created", "First.active", "First.inactive", "Second.created", "Second.active" }, journal.Take(5));
     }
@@ -82,7 +82,7 @@ public class SceneTests
         var journal = new List<string>();
         using var host = TwoScenes(journal);
         host.Run(1);
-        host.Scenes.Find("First")!.AddComponent<LoadsOnFrame>();
+        host.Scenes.Find("First")!.Add<LoadsOnFrame>();
         host.Run(1);
         Assert.Equal("Second", host.Scenes.ActiveSceneName);
         Assert.Equal(new[] { "First.frame", "First.inactive", "Second.created", "Second.active" }, journal.Skip(journal.Count - 4));
@@ -107,20 +107,20 @@ public class SceneTests
         using var host = TestScenes.Start(_ => { });
         var template = new SceneObject("Truck");
         var wheel = template.CreateChild("Wheel");
-        var holder = template.AddComponent<Holder>();
+        var holder = template.Add<Holder>();
         holder.wheel = wheel;
         holder.self = holder;
         holder.parts = new[] { wheel, template };
         holder.shared = new Material("paint", Color.Red);
 
-        var copy = host.Scenes.Instantiate(template, new Vector3(1, 2, 3), Quaternion.Identity);
-        var copied = copy.GetComponent<Holder>()!;
+        var copy = host.Scenes.Clone(template, new Vector3(1, 2, 3), Quaternion.Identity);
+        var copied = copy.Get<Holder>()!;
 
-        Assert.Equal("Truck(Clone)", copy.name);
-        Assert.Equal(new Vector3(1, 2, 3), copy.transform.position);
-        Assert.Same(copy.GetChild(0), copied.wheel);
+        Assert.Equal("Truck(Clone)", copy.Name);
+        Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
+        Assert.Same(copy.ChildAt(0), copied.wheel);
         Assert.Same(copied, copied.self);
-        Assert.Equal(new[] { copy.GetChild(0), copy }, copied.parts);
+        Assert.Equal(new[] { copy.ChildAt(0), copy }, copied.parts);
         Assert.NotSame(holder.parts, copied.parts);
         Assert.Same(holder.shared, copied.shared);
         Assert.Null(template.Scene);
@@ -134,14 +134,14 @@ public class SceneTests
         using var host = TestScenes.Start(s =>
         {
             var track = s.Create("Track");
-            for (int i = 0; i < 4; i++) track.CreateChild($"CP{i}").tag = "CheckPoint";
-            hidden = track.GetChild(2);
-            hidden.SetActive(false);
-            s.Create("Loose").tag = "CheckPoint";
+            for (int i = 0; i < 4; i++) track.CreateChild($"CP{i}").Tag = "CheckPoint";
+            hidden = track.ChildAt(2);
+            hidden.SwitchTo(false);
+            s.Create("Loose").Tag = "CheckPoint";
         });
-        var found = host.Scenes.FindAllWithTag("CheckPoint").Select(o => o.name);
+        var found = host.Scenes.FindAllTagged("CheckPoint").Select(o => o.Name);
         Assert.Equal(new[] { "CP0", "CP1", "CP3", "Loose" }, found);
-        Assert.Equal("CP1", host.Scenes.Find("Track/CP1")!.name);
+        Assert.Equal("CP1", host.Scenes.Find("Track/CP1")!.Name);
         Assert.Null(host.Scenes.Find("Track/CP2"));
         Assert.Null(host.Scenes.Find("Nowhere/CP1"));
     }
@@ -154,7 +154,7 @@ public class SceneTests
         using var host = TestScenes.Start(s =>
         {
             doomed = s.Create("doomed");
-            var r = doomed.AddComponent<Recorder>();
+            var r = doomed.Add<Recorder>();
             r.journal = journal;
             r.label = "d";
         });

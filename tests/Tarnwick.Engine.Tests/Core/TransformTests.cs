@@ -22,26 +22,26 @@ public class TransformTests
     public void Children_follow_their_parent_and_keep_their_world_pose_when_moved_under_another()
     {
         var parent = new SceneObject("p");
-        parent.transform.position = new Vector3(10, 0, 0);
-        parent.transform.eulerAngles = new Vector3(0, 90, 0);
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
         var child = parent.CreateChild("c");
-        child.transform.localPosition = new Vector3(0, 0, -2); // two units ahead of the parent
+        child.Transform.LocalPosition = new Vector3(0, 0, -2); // two units ahead of the parent
 
         // Yaw 90 turns forward (−Z) to −X.
-        Assert.True(Vector3.Distance(new Vector3(8, 0, 0), child.transform.position) < 1e-4f);
-        Assert.True(Vector3.Distance(new Vector3(-1, 0, 0), parent.transform.forward) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(8, 0, 0), child.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(-1, 0, 0), parent.Transform.Forward) < 1e-4f);
 
-        child.transform.SetParent(null);
-        Assert.True(Vector3.Distance(new Vector3(8, 0, 0), child.transform.position) < 1e-4f);
-        Assert.Equal(0, parent.childCount);
+        child.Transform.Reparent(null);
+        Assert.True(Vector3.Distance(new Vector3(8, 0, 0), child.Transform.Position) < 1e-4f);
+        Assert.Equal(0, parent.ChildCount);
     }
 
     [Fact]
     public void Look_at_points_the_forward_axis_at_the_target()
     {
         var o = new SceneObject("arrow");
-        o.transform.position = new Vector3(1, 1, 1);
-        o.transform.LookAt(new Vector3(1, 1, 11));
-        Assert.True(Vector3.Distance(Vector3.UnitZ, o.transform.forward) < 1e-4f);
+        o.Transform.Position = new Vector3(1, 1, 1);
+        o.Transform.TurnToward(new Vector3(1, 1, 11));
+        Assert.True(Vector3.Distance(Vector3.UnitZ, o.Transform.Forward) < 1e-4f);
     }
 }

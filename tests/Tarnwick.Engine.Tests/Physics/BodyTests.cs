@@ -21,28 +21,28 @@ public class BodyTests
         switch (ground)
         {
             case "box": PhysicsFixture.GroundBox(); break;
-            case "terrain": floor.AddComponent<TerrainCollider>().field = flat; break;
-            default: floor.AddComponent<MeshCollider>().mesh = MeshFactory.Terrain(flat); break;
+            case "terrain": floor.Add<TerrainCollider>().Field = flat; break;
+            default: floor.Add<MeshCollider>().Mesh = MeshFactory.Terrain(flat); break;
         }
         var o = PhysicsFixture.Object("Body", new Vector3(0.3f, 3f, 0.2f));
         switch (shape)
         {
-            case "sphere": o.AddComponent<SphereCollider>().radius = 0.5f; break;
-            case "box": o.AddComponent<BoxCollider>().size = Vector3.One; break;
+            case "sphere": o.Add<SphereCollider>().Radius = 0.5f; break;
+            case "box": o.Add<BoxCollider>().Size = Vector3.One; break;
             default:
-                var capsule = o.AddComponent<CapsuleCollider>();
-                capsule.radius = 0.3f;
-                capsule.height = 2f;
+                var capsule = o.Add<CapsuleCollider>();
+                capsule.Radius = 0.3f;
+                capsule.Height = 2f;
                 break;
         }
-        var rb = o.AddComponent<Rigidbody>();
-        rb.mass = 2f;
+        var rb = o.Add<PhysicsBody>();
+        rb.Mass = 2f;
 
         host.Steps(150);
 
-        Assert.Equal(restHeight, o.transform.position.Y, 0.05f);
-        Assert.True(rb.velocity.Length() < 0.05f, $"still moving at {rb.velocity}");
-        Assert.Equal(rb.position, o.transform.position);
+        Assert.Equal(restHeight, o.Transform.Position.Y, 0.05f);
+        Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
+        Assert.Equal(rb.Position, o.Transform.Position);
     }
 
     [Fact]
@@ -52,40 +52,40 @@ public class BodyTests
         PhysicsFixture.GroundBox();
         var rb = PhysicsFixture.Ball(new Vector3(0, 20, 0));
         host.Steps(25);
-        Assert.True(rb.velocity.Y < -3f);
+        Assert.True(rb.Velocity.Y < -3f);
 
-        rb.isKinematic = true;
-        var frozenAt = rb.transform.position;
-        rb.velocity = new Vector3(3, 3, 3); // a script pushing a frozen body
+        rb.IsKinematic = true;
+        var frozenAt = rb.Transform.Position;
+        rb.Velocity = new Vector3(3, 3, 3); // a script pushing a frozen body
         host.Steps(50);
-        Assert.Equal(frozenAt, rb.transform.position);
-        Assert.Equal(Vector3.Zero, rb.velocity);
+        Assert.Equal(frozenAt, rb.Transform.Position);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
 
-        rb.isKinematic = false;
+        rb.IsKinematic = false;
         host.Steps(25);
-        Assert.True(rb.transform.position.Y < frozenAt.Y - 1f, $"did not fall: {rb.transform.position}");
+        Assert.True(rb.Transform.Position.Y < frozenAt.Y - 1f, $"did not fall: {rb.Transform.Position}");
     }
 
     [Fact]
     public void Kinematic_and_static_bodies_take_the_pose_their_script_gives_them()
     {
         using var host = PhysicsFixture.StartHost();
-        var wall = PhysicsFixture.Object("Wall", new Vector3(0, 0, 0)).AddComponent<BoxCollider>();
+        var wall = PhysicsFixture.Object("Wall", new Vector3(0, 0, 0)).Add<BoxCollider>();
         var crate = PhysicsFixture.Ball(new Vector3(0, 0, 10));
-        crate.isKinematic = true;
+        crate.IsKinematic = true;
         host.Steps(1);
 
-        wall.transform.position = new Vector3(5, 0, 0);
-        crate.transform.position = new Vector3(-5, 0, 10);
+        wall.Transform.Position = new Vector3(5, 0, 0);
+        crate.Transform.Position = new Vector3(-5, 0, 10);
         host.Steps(1);
 
         var physics = host.Physics;
-        Assert.True(physics.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, 20, out var onWall));
-        Assert.Same(wall, onWall.collider);
-        Assert.False(physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20, out _));
-        Assert.True(physics.Raycast(new Vector3(-5, 10, 10), -Vector3.UnitY, 20, out var onCrate));
-        Assert.Same(crate, onCrate.rigidbody);
-        Assert.Equal(new Vector3(-5, 0, 10), crate.transform.position);
+        Assert.True(physics.CastRay(new Vector3(5, 10, 0), -Vector3.UnitY, 20, out var onWall));
+        Assert.Same(wall, onWall.Collider);
+        Assert.False(physics.CastRay(new Vector3(0, 10, 0), -Vector3.UnitY, 20, out _));
+        Assert.True(physics.CastRay(new Vector3(-5, 10, 10), -Vector3.UnitY, 20, out var onCrate));
+        Assert.Same(crate, onCrate.Body);
+        Assert.Equal(new Vector3(-5, 0, 10), crate.Transform.Position);
     }
 
     [Fact]
@@ -93,14 +93,14 @@ public class BodyTests
     {
         using var host = PhysicsFixture.StartHost();
         var rb = PhysicsFixture.Ball(new Vector3(0, 50, 0));
-        rb.velocity = new Vector3(4, 0, 0);
+        rb.Velocity = new Vector3(4, 0, 0);
         host.Steps(10);
 
-        rb.transform.position = new Vector3(100, 50, 0);
+        rb.Transform.Position = new Vector3(100, 50, 0);
         host.Steps(1);
 
-        Assert.InRange(rb.transform.position.X, 100.05f, 100.1f);
-        Assert.Equal(4f, rb.velocity.X, 0.01f);
+        Assert.InRange(rb.Transform.Position.X, 100.05f, 100.1f);
+        Assert.Equal(4f, rb.Velocity.X, 0.01f);
     }
 
     [Fact]
@@ -110,21 +110,21 @@ public class BodyTests
         PhysicsFixture.GroundBox();
         var cart = PhysicsFixture.Object("Cart", new Vector3(0, 3, 0));
         // Collider before the body on the same object, and one on a child below it.
-        var deck = cart.AddComponent<BoxCollider>();
-        deck.size = new Vector3(2, 0.2f, 2);
-        var rb = cart.AddComponent<Rigidbody>();
+        var deck = cart.Add<BoxCollider>();
+        deck.Size = new Vector3(2, 0.2f, 2);
+        var rb = cart.Add<PhysicsBody>();
         var keel = cart.CreateChild("Keel");
-        keel.transform.localPosition = new Vector3(0, -1f, 0);
-        var keelBox = keel.AddComponent<BoxCollider>();
-        keelBox.size = new Vector3(0.5f, 0.5f, 0.5f);
+        keel.Transform.LocalPosition = new Vector3(0, -1f, 0);
+        var keelBox = keel.Add<BoxCollider>();
+        keelBox.Size = new Vector3(0.5f, 0.5f, 0.5f);
 
         host.Steps(150);
 
-        Assert.Same(rb, deck.attachedRigidbody);
-        Assert.Same(rb, keelBox.attachedRigidbody);
+        Assert.Same(rb, deck.Body);
+        Assert.Same(rb, keelBox.Body);
         // Resting on the keel: its bottom (1.25 below the cart) touches the ground.
-        Assert.Equal(1.25f, cart.transform.position.Y, 0.06f);
-        Assert.Equal(0.25f, keel.transform.position.Y, 0.06f);
+        Assert.Equal(1.25f, cart.Transform.Position.Y, 0.06f);
+        Assert.Equal(0.25f, keel.Transform.Position.Y, 0.06f);
     }
 
     [Fact]
@@ -133,17 +133,17 @@ public class BodyTests
         using var host = PhysicsFixture.StartHost();
         PhysicsFixture.GroundBox();
         var template = new SceneObject("Crate");
-        template.AddComponent<BoxCollider>();
-        template.AddComponent<Rigidbody>();
+        template.Add<BoxCollider>();
+        template.Add<PhysicsBody>();
 
-        var a = host.Scenes.Instantiate(template, new Vector3(0, 5, 0), Quaternion.Identity);
-        var b = host.Scenes.Instantiate(template, new Vector3(10, 2, 0), Quaternion.Identity);
+        var a = host.Scenes.Clone(template, new Vector3(0, 5, 0), Quaternion.Identity);
+        var b = host.Scenes.Clone(template, new Vector3(10, 2, 0), Quaternion.Identity);
         host.Steps(100);
 
-        Assert.Equal(0.5f, a.transform.position.Y, 0.05f);
-        Assert.Equal(0.5f, b.transform.position.Y, 0.05f);
-        Assert.Equal(10f, b.transform.position.X, 0.05f);
-        Assert.False(template.GetComponent<Rigidbody>()!.isInWorld);
+        Assert.Equal(0.5f, a.Transform.Position.Y, 0.05f);
+        Assert.Equal(0.5f, b.Transform.Position.Y, 0.05f);
+        Assert.Equal(10f, b.Transform.Position.X, 0.05f);
+        Assert.False(template.Get<PhysicsBody>()!.IsInWorld);
         Assert.Equal(2, host.Physics.BodyCount);
     }
 
@@ -151,20 +151,20 @@ public class BodyTests
     public void Switched_off_and_destroyed_colliders_leave_the_world()
     {
         using var host = PhysicsFixture.StartHost();
-        var post = PhysicsFixture.Object("Post", Vector3.Zero).AddComponent<BoxCollider>();
+        var post = PhysicsFixture.Object("Post", Vector3.Zero).Add<BoxCollider>();
         var crate = PhysicsFixture.Ball(new Vector3(5, 0, 0));
-        crate.isKinematic = true;
+        crate.IsKinematic = true;
         host.Steps(1);
-        bool HitsAt(float x) => host.Physics.Raycast(new Vector3(x, 10, 0), -Vector3.UnitY, 20, out _);
+        bool HitsAt(float x) => host.Physics.CastRay(new Vector3(x, 10, 0), -Vector3.UnitY, 20, out _);
         Assert.True(HitsAt(0) && HitsAt(5));
 
-        post.sceneObject.SetActive(false);
-        host.Scenes.Destroy(crate.sceneObject);
+        post.SceneObject.SwitchTo(false);
+        host.Scenes.Destroy(crate.SceneObject);
         Assert.False(HitsAt(0));
         Assert.False(HitsAt(5));
         Assert.Equal(0, host.Physics.BodyCount);
 
-        post.sceneObject.SetActive(true);
+        post.SceneObject.SwitchTo(true);
         Assert.True(HitsAt(0));
     }
 
@@ -174,9 +174,9 @@ public class BodyTests
         using var host = PhysicsFixture.StartHost();
         var rb = PhysicsFixture.Ball(new Vector3(0, 20, 0));
         host.Steps(10);
-        var before = rb.transform.position;
+        var before = rb.Transform.Position;
         host.Clock.TimeScale = 0f;
         host.Run(60);
-        Assert.Equal(before, rb.transform.position);
+        Assert.Equal(before, rb.Transform.Position);
     }
 }

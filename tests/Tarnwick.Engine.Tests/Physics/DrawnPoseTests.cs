@@ -5,14 +5,14 @@ namespace Tarnwick.Engine.Tests.Physics;
 public class DrawnPoseTests
 {
     /// <summary>A weightless ball gliding along +X at 6 m/s, turning about Y, with a marker one unit above it.</summary>
-    static (Rigidbody Ball, Transform Marker) Glider(Host host)
+    static (PhysicsBody Ball, Transform Marker) Glider(Host host)
     {
-        host.Physics.gravity = Vector3.Zero;
+        host.Physics.Gravity = Vector3.Zero;
         var ball = PhysicsFixture.Ball(Vector3.Zero);
-        var marker = ball.sceneObject.CreateChild("Marker").transform;
-        marker.localPosition = Vector3.UnitY;
-        ball.velocity = new Vector3(6f, 0f, 0f);
-        ball.angularVelocity = new Vector3(0f, 1f, 0f);
+        var marker = ball.SceneObject.CreateChild("Marker").Transform;
+        marker.LocalPosition = Vector3.UnitY;
+        ball.Velocity = new Vector3(6f, 0f, 0f);
+        ball.AngularVelocity = new Vector3(0f, 1f, 0f);
         return (ball, marker);
     }
 
@@ -33,15 +33,15 @@ public class DrawnPoseTests
         float dt = 1f / fps;
         host.Run(fps / 2, dt);
 
-        ball.GetDrawnPose(out var lastPosition, out var lastRotation);
+        ball.DrawnPose(out var lastPosition, out var lastRotation);
         float lastTurn = 0f;
         int realMoves = 0;
         for (int frame = 0; frame < fps; frame++)
         {
-            var realBefore = ball.transform.position;
+            var realBefore = ball.Transform.Position;
             host.Run(1, dt);
-            if (ball.transform.position != realBefore) realMoves++;
-            ball.GetDrawnPose(out var position, out var rotation);
+            if (ball.Transform.Position != realBefore) realMoves++;
+            ball.DrawnPose(out var position, out var rotation);
             float step = position.X - lastPosition.X;
             float turn = Heading(rotation) - Heading(lastRotation);
             Assert.Equal(6f * dt, step, 6f * dt * 0.01f);
@@ -56,8 +56,8 @@ public class DrawnPoseTests
         Assert.True(lastTurn > 0.5f * dt);
         // Game logic still sees the body where the steps put it: it moves only on frames that ran a step.
         Assert.True(fps > 50 ? realMoves < fps : realMoves == fps, $"real pose moved on {realMoves} of {fps} frames");
-        Assert.Equal(ball.position, ball.transform.position);
-        float stepsTravelled = ball.transform.position.X / (6f * Clock.PhysicsStep);
+        Assert.Equal(ball.Position, ball.Transform.Position);
+        float stepsTravelled = ball.Transform.Position.X / (6f * Clock.PhysicsStep);
         Assert.Equal(MathF.Round(stepsTravelled), stepsTravelled, 0.01f);
     }
 
@@ -78,17 +78,17 @@ public class DrawnPoseTests
         switch (jump)
         {
             case "move to": ball.MoveTo(target, turned); break;
-            case "script sets the transform": ball.transform.SetPositionAndRotation(target, turned); break;
+            case "script sets the transform": ball.Transform.SetPose(target, turned); break;
             default:
-                ball.isKinematic = true;
-                ball.transform.SetPositionAndRotation(target, turned);
+                ball.IsKinematic = true;
+                ball.Transform.SetPose(target, turned);
                 host.Run(3, 1f / 60f);
-                ball.isKinematic = false;
-                ball.velocity = new Vector3(6f, 0f, 0f);
+                ball.IsKinematic = false;
+                ball.Velocity = new Vector3(6f, 0f, 0f);
                 break;
         }
 
-        ball.GetDrawnPose(out var position, out var rotation);
+        ball.DrawnPose(out var position, out var rotation);
         Assert.Equal(target, position);
         Assert.True(MathF.Abs(Quaternion.Dot(turned, rotation)) > 1f - 1e-6f, $"drawn turned {rotation}");
         host.Physics.PrepareDrawnPoses();
@@ -98,7 +98,7 @@ public class DrawnPoseTests
         for (int frame = 0; frame < 30; frame++)
         {
             host.Run(1, 1f / 60f);
-            ball.GetDrawnPose(out position, out _);
+            ball.DrawnPose(out position, out _);
             Assert.True(MathF.Abs(position.Z - 100f) < 1e-3f && MathF.Abs(position.Y) < 1e-3f, $"drawn at {position} on frame {frame}");
             Assert.InRange(position.X - last.X, 0f, 6f / 60f + 1e-3f);
             last = position;

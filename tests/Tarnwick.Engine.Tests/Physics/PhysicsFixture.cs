@@ -16,31 +16,31 @@ internal static class PhysicsFixture
     public static SceneObject Object(string name, Vector3 position, string tag = "Untagged")
     {
         var o = Host.Current.Scenes.ActiveScene.Create(name);
-        o.tag = tag;
-        o.transform.position = position;
+        o.Tag = tag;
+        o.Transform.Position = position;
         return o;
     }
 
     public static BoxCollider GroundBox(float top = 0f)
     {
         var ground = Object("Ground", new Vector3(0, top - 0.5f, 0));
-        var box = ground.AddComponent<BoxCollider>();
-        box.size = new Vector3(200, 1, 200);
+        var box = ground.Add<BoxCollider>();
+        box.Size = new Vector3(200, 1, 200);
         return box;
     }
 
-    public static Rigidbody Ball(Vector3 position, float radius = 0.5f, string tag = "Untagged")
+    public static PhysicsBody Ball(Vector3 position, float radius = 0.5f, string tag = "Untagged")
     {
         var o = Object("Ball", position, tag);
-        o.AddComponent<SphereCollider>().radius = radius;
-        return o.AddComponent<Rigidbody>();
+        o.Add<SphereCollider>().Radius = radius;
+        return o.Add<PhysicsBody>();
     }
 
     public static BoxCollider TriggerBox(Vector3 position, Vector3 size, string tag = "Untagged")
     {
-        var box = Object("Trigger", position, tag).AddComponent<BoxCollider>();
-        box.size = size;
-        box.isTrigger = true;
+        var box = Object("Trigger", position, tag).Add<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = true;
         return box;
     }
 
@@ -59,7 +59,7 @@ internal sealed class TriggerLog : Component
 
     public int Count(string what) => events.Count(e => e == what);
 
-    protected internal override void OnTriggerEntered(Collider other) => events.Add($"entered {other.name}");
-    protected internal override void OnTriggerStayed(Collider other) => events.Add($"stayed {other.name}");
-    protected internal override void OnTriggerLeft(Collider other) => events.Add($"left {other.name}");
+    protected internal override void OnTriggerEntered(Collider other) => events.Add($"entered {other.Name}");
+    protected internal override void OnTriggerStayed(Collider other) => events.Add($"stayed {other.Name}");
+    protected internal override void OnTriggerLeft(Collider other) => events.Add($"left {other.Name}");
 }

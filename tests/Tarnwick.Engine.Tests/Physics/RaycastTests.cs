@@ -11,23 +11,23 @@ public class RaycastTests
         var ground = PhysicsFixture.GroundBox();
         PhysicsFixture.TriggerBox(new Vector3(0, 6, 0), new Vector3(4, 1, 4));
         var ball = PhysicsFixture.Ball(new Vector3(0, 3, 0));
-        ball.isKinematic = true;
+        ball.IsKinematic = true;
         var physics = host.Physics;
 
-        Assert.True(physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20, out var first));
-        Assert.Same(ball, first.rigidbody);
-        Assert.Equal(6.5f, first.distance, 0.01f);
-        Assert.Equal(new Vector3(0, 3.5f, 0), first.point, new Vector3Comparer(0.01f));
-        Assert.Equal(Vector3.UnitY, first.normal, new Vector3Comparer(0.01f));
+        Assert.True(physics.CastRay(new Vector3(0, 10, 0), -Vector3.UnitY, 20, out var first));
+        Assert.Same(ball, first.Body);
+        Assert.Equal(6.5f, first.Distance, 0.01f);
+        Assert.Equal(new Vector3(0, 3.5f, 0), first.Point, new Vector3Comparer(0.01f));
+        Assert.Equal(Vector3.UnitY, first.Normal, new Vector3Comparer(0.01f));
 
-        Assert.True(physics.Raycast(new Vector3(0, 10, 0), new Vector3(0, -5, 0), 20, out var past, ignore: ball));
-        Assert.Same(ground, past.collider);
-        Assert.Null(past.rigidbody);
-        Assert.Equal(10f, past.distance, 0.01f);
+        Assert.True(physics.CastRay(new Vector3(0, 10, 0), new Vector3(0, -5, 0), 20, out var past, ignore: ball));
+        Assert.Same(ground, past.Collider);
+        Assert.Null(past.Body);
+        Assert.Equal(10f, past.Distance, 0.01f);
 
-        Assert.False(physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 6f, out _));
-        Assert.False(physics.Raycast(new Vector3(0, 10, 0), Vector3.UnitY, 100f, out _));
-        Assert.False(physics.Raycast(new Vector3(0, 10, 0), Vector3.Zero, 100f, out _));
+        Assert.False(physics.CastRay(new Vector3(0, 10, 0), -Vector3.UnitY, 6f, out _));
+        Assert.False(physics.CastRay(new Vector3(0, 10, 0), Vector3.UnitY, 100f, out _));
+        Assert.False(physics.CastRay(new Vector3(0, 10, 0), Vector3.Zero, 100f, out _));
     }
 
     [Fact]
@@ -35,20 +35,20 @@ public class RaycastTests
     {
         using var host = PhysicsFixture.StartHost();
         var field = PhysicsFixture.Hills();
-        var terrain = PhysicsFixture.Object("Terrain", new Vector3(-20, 0, -20)).AddComponent<TerrainCollider>();
-        terrain.field = field;
+        var terrain = PhysicsFixture.Object("Terrain", new Vector3(-20, 0, -20)).Add<TerrainCollider>();
+        terrain.Field = field;
         host.Steps(1);
         int missed = 0;
         for (float x = 1f; x < 39f; x += 0.5f)
             for (float z = 1f; z < 39f; z += 0.5f)
             {
-                if (!host.Physics.Raycast(new Vector3(x - 20, 5, z - 20), -Vector3.UnitY, 10, out var hit))
+                if (!host.Physics.CastRay(new Vector3(x - 20, 5, z - 20), -Vector3.UnitY, 10, out var hit))
                 {
                     missed++;
                     continue;
                 }
-                Assert.Same(terrain, hit.collider);
-                Assert.Equal(field.HeightAt(x, z), hit.point.Y, 0.001f);
+                Assert.Same(terrain, hit.Collider);
+                Assert.Equal(field.HeightAt(x, z), hit.Point.Y, 0.001f);
             }
         Assert.Equal(0, missed);
     }

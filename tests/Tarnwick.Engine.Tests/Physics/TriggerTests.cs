@@ -5,11 +5,11 @@ namespace Tarnwick.Engine.Tests.Physics;
 public class TriggerTests
 {
     /// <summary>A kinematic probe that the test moves step by step.</summary>
-    static Rigidbody Probe(string name, Vector3 position)
+    static PhysicsBody Probe(string name, Vector3 position)
     {
         var rb = PhysicsFixture.Ball(position, 0.5f, "Player");
-        rb.sceneObject.name = name;
-        rb.isKinematic = true;
+        rb.SceneObject.Name = name;
+        rb.IsKinematic = true;
         return rb;
     }
 
@@ -18,17 +18,17 @@ public class TriggerTests
     {
         using var host = PhysicsFixture.StartHost();
         var zone = PhysicsFixture.TriggerBox(new Vector3(0, 0, 0), new Vector3(4, 4, 4));
-        zone.sceneObject.name = "Zone";
-        var zoneLog = zone.sceneObject.AddComponent<TriggerLog>();
+        zone.SceneObject.Name = "Zone";
+        var zoneLog = zone.SceneObject.Add<TriggerLog>();
         var probe = Probe("Probe", new Vector3(10, 0, 0));
-        var probeLog = probe.sceneObject.AddComponent<TriggerLog>();
+        var probeLog = probe.SceneObject.Add<TriggerLog>();
 
         host.Steps(3);
         Assert.Empty(zoneLog.events);
 
-        probe.transform.position = new Vector3(1, 0, 0);
+        probe.Transform.Position = new Vector3(1, 0, 0);
         host.Steps(5);
-        probe.transform.position = new Vector3(10, 0, 0);
+        probe.Transform.Position = new Vector3(10, 0, 0);
         host.Steps(3);
 
         var expected = new List<string> { "entered Probe" };
@@ -43,7 +43,7 @@ public class TriggerTests
     {
         using var host = PhysicsFixture.StartHost();
         var zone = PhysicsFixture.TriggerBox(Vector3.Zero, new Vector3(6, 2, 2));
-        var log = zone.sceneObject.AddComponent<TriggerLog>();
+        var log = zone.SceneObject.Add<TriggerLog>();
         Probe("A", new Vector3(-1.5f, 0, 0));
         Probe("B", new Vector3(1.5f, 0, 0));
 
@@ -61,16 +61,16 @@ public class TriggerTests
         using var host = PhysicsFixture.StartHost();
         PhysicsFixture.GroundBox();
         var water = PhysicsFixture.TriggerBox(new Vector3(0, 1, 0), new Vector3(4, 2, 4));
-        var log = water.sceneObject.AddComponent<TriggerLog>();
+        var log = water.SceneObject.Add<TriggerLog>();
         var ball = PhysicsFixture.Ball(new Vector3(0, 6, 0));
-        ball.sceneObject.name = "Ball";
+        ball.SceneObject.Name = "Ball";
 
         host.Steps(200); // falls through the water, lands and sleeps on the ground inside it
-        Assert.Equal(0.5f, ball.transform.position.Y, 0.05f);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 0.05f);
         Assert.Equal(1, log.Count("entered Ball"));
         int stays = log.Count("stayed Ball");
 
-        ball.isKinematic = true;
+        ball.IsKinematic = true;
         host.Steps(10);
         Assert.Equal(stays + 10, log.Count("stayed Ball"));
         Assert.Equal(0, log.Count("left Ball"));
@@ -81,21 +81,21 @@ public class TriggerTests
     {
         using var host = PhysicsFixture.StartHost();
         var zone = PhysicsFixture.TriggerBox(Vector3.Zero, new Vector3(4, 4, 4));
-        zone.sceneObject.name = "Zone";
-        var zoneLog = zone.sceneObject.AddComponent<TriggerLog>();
+        zone.SceneObject.Name = "Zone";
+        var zoneLog = zone.SceneObject.Add<TriggerLog>();
         var probe = Probe("Probe", Vector3.Zero);
-        var probeLog = probe.sceneObject.AddComponent<TriggerLog>();
+        var probeLog = probe.SceneObject.Add<TriggerLog>();
         host.Steps(2);
 
-        probe.sceneObject.SetActive(false);
+        probe.SceneObject.SwitchTo(false);
         host.Steps(2);
         Assert.Equal(new[] { "entered Probe", "stayed Probe", "left Probe" }, zoneLog.events);
 
-        probe.sceneObject.SetActive(true);
+        probe.SceneObject.SwitchTo(true);
         host.Steps(1);
         Assert.Equal("entered Probe", zoneLog.events[^1]);
 
-        zone.sceneObject.SetActive(false);
+        zone.SceneObject.SwitchTo(false);
         host.Steps(2);
         Assert.Equal(new[] { "entered Zone", "stayed Zone", "entered Zone", "left Zone" }, probeLog.events);
     }
@@ -105,21 +105,21 @@ public class TriggerTests
     {
         using var host = PhysicsFixture.StartHost();
         var gate = PhysicsFixture.TriggerBox(Vector3.Zero, new Vector3(2, 2, 2));
-        gate.sceneObject.name = "Gate";
-        gate.sceneObject.AddComponent<SwitchOffOnEntry>();
+        gate.SceneObject.Name = "Gate";
+        gate.SceneObject.Add<SwitchOffOnEntry>();
         var second = PhysicsFixture.TriggerBox(new Vector3(0.5f, 0, 0), new Vector3(2, 2, 2));
-        second.sceneObject.name = "Second";
+        second.SceneObject.Name = "Second";
         var probe = Probe("Probe", Vector3.Zero);
-        var probeLog = probe.sceneObject.AddComponent<TriggerLog>();
+        var probeLog = probe.SceneObject.Add<TriggerLog>();
 
         host.Steps(3);
 
-        Assert.False(gate.sceneObject.activeSelf);
+        Assert.False(gate.SceneObject.IsSwitchedOn);
         Assert.Equal(new[] { "entered Gate", "entered Second", "left Gate", "stayed Second", "stayed Second" }, probeLog.events);
     }
 
     sealed class SwitchOffOnEntry : Component
     {
-        protected internal override void OnTriggerEntered(Collider other) => sceneObject.SetActive(false);
+        protected internal override void OnTriggerEntered(Collider other) => SceneObject.SwitchTo(false);
     }
 }

@@ -10,7 +10,7 @@ public class CameraTests
     static (Host Host, Camera Camera) LookingDownMinusZ()
     {
         Camera cam = null!;
-        var host = TestScenes.Start(s => cam = s.Create("Eye").AddComponent<Camera>());
+        var host = TestScenes.Start(s => cam = s.Create("Eye").Add<Camera>());
         return (host, cam);
     }
 
@@ -20,27 +20,27 @@ public class CameraTests
         Camera first = null!, second = null!;
         using var host = TestScenes.Start(s =>
         {
-            first = s.Create("First").AddComponent<Camera>();
-            second = s.Create("Second").AddComponent<Camera>();
+            first = s.Create("First").Add<Camera>();
+            second = s.Create("Second").Add<Camera>();
         });
         Assert.Same(first, Camera.Active);
 
-        first.enabled = false;
+        first.Enabled = false;
         Assert.Same(second, Camera.Active);
-        first.enabled = true;
-        second.sceneObject.SetActive(false);
+        first.Enabled = true;
+        second.SceneObject.SwitchTo(false);
         Assert.Same(first, Camera.Active);
 
         Camera.Active = second;
         Assert.Same(first, Camera.Active); // the chosen one is switched off: fall back
-        second.sceneObject.SetActive(true);
+        second.SceneObject.SwitchTo(true);
         Assert.Same(second, Camera.Active);
     }
 
     [Fact]
     public void Cameras_of_an_earlier_host_are_forgotten()
     {
-        using (var old = TestScenes.Start(s => s.Create("Old").AddComponent<Camera>())) Assert.NotNull(Camera.Active);
+        using (var old = TestScenes.Start(s => s.Create("Old").Add<Camera>())) Assert.NotNull(Camera.Active);
         using var host = TestScenes.Start(_ => { });
         Assert.Null(Camera.Active);
     }
@@ -59,10 +59,10 @@ public class CameraTests
     {
         var (host, cam) = LookingDownMinusZ();
         using var _ = host;
-        cam.layerCullDistances = new float[32];
-        cam.layerCullDistances[8] = 60;
-        cam.layerCullDistances[9] = 180;
-        cam.layerCullDistances[10] = cam.layerCullDistances[11] = 50;
+        cam.LayerDrawDistances = new float[32];
+        cam.LayerDrawDistances[8] = 60;
+        cam.LayerDrawDistances[9] = 180;
+        cam.LayerDrawDistances[10] = cam.LayerDrawDistances[11] = 50;
         var cull = new CullTest(cam, 16f / 9f);
         var at = new Vector3(0, 0, -distance);
         Assert.Equal(visible, cull.Visible(layer, at, at, 0.5f));
@@ -82,7 +82,7 @@ public class CameraTests
 
         Graphics.QualityLevel = 0; // draw distance 220
         Assert.False(new CullTest(cam, 16f / 9f).Visible(0, new(0, 0, -300), new(0, 0, -300), 1f));
-        cam.farClipPlane = 100f;
+        cam.FarDistance = 100f;
         Assert.Equal(100f, cam.DrawDistance);
     }
 
@@ -91,13 +91,13 @@ public class CameraTests
     {
         var (host, cam) = LookingDownMinusZ();
         using var _ = host;
-        var ahead = cam.WorldToScreenPoint(new Vector3(0, 0, -10), 1280, 720);
+        var ahead = cam.ToScreen(new Vector3(0, 0, -10), 1280, 720);
         Assert.Equal(640f, ahead.X, 2);
         Assert.Equal(360f, ahead.Y, 2);
         Assert.Equal(10f, ahead.Z, 3);
-        var upRight = cam.WorldToScreenPoint(new Vector3(2, 2, -10), 1280, 720);
+        var upRight = cam.ToScreen(new Vector3(2, 2, -10), 1280, 720);
         Assert.True(upRight.X > 640f && upRight.Y < 360f);
-        Assert.True(cam.WorldToScreenPoint(new Vector3(0, 0, 10), 1280, 720).Z < 0f);
+        Assert.True(cam.ToScreen(new Vector3(0, 0, 10), 1280, 720).Z < 0f);
     }
 
     [Theory]
@@ -130,7 +130,7 @@ public class CameraTests
     [Fact]
     public void Fog_closes_in_before_the_draw_distance()
     {
-        var a = new Atmosphere { fogStart = 100f, fogEnd = 800f };
+        var a = new Atmosphere { FogStart = 100f, FogEnd = 800f };
         var (start, end) = a.FogRange(220f);
         Assert.True(end < 220f && start < end);
         Assert.Equal((100f, 800f), a.FogRange(1000f));

@@ -16,7 +16,7 @@ public class TextureTests
         Assert.DoesNotContain(Color.Blue, t.GetPixels());
 
         int before = t.Version;
-        t.Apply();
+        t.MarkChanged();
         Assert.NotEqual(before, t.Version);
     }
 
@@ -27,9 +27,9 @@ public class TextureTests
     [InlineData(0f, 0.5f, 0f)]       // left edge, clamped: texel 0 only
     public void Bilinear_samples_between_texel_centres(float u, float v, float expectedRed)
     {
-        var t = new Texture(4, 1) { wrapMode = TextureWrap.Clamp };
+        var t = new Texture(4, 1) { Wrap = TextureWrap.Clamp };
         t.SetPixel(1, 0, Color.Red);
-        Assert.Equal(expectedRed, t.GetPixelBilinear(u, v).r, 4);
+        Assert.Equal(expectedRed, t.GetPixelBilinear(u, v).R, 4);
     }
 
     [Fact]
@@ -37,8 +37,8 @@ public class TextureTests
     {
         var t = new Texture(4, 1);
         t.SetPixel(3, 0, Color.Red);
-        Assert.Equal(0.5f, t.GetPixelBilinear(0f, 0.5f).r, 4);   // halfway between texel 3 and texel 0
-        Assert.Equal(1f, t.GetPixelBilinear(1.875f, 0.5f).r, 4); // texel 3 one repeat further on
+        Assert.Equal(0.5f, t.GetPixelBilinear(0f, 0.5f).R, 4);   // halfway between texel 3 and texel 0
+        Assert.Equal(1f, t.GetPixelBilinear(1.875f, 0.5f).R, 4); // texel 3 one repeat further on
     }
 
     [Fact]

@@ -12,11 +12,11 @@ public class WeatherTests
         Camera c = null!;
         var host = TestScenes.Start(s =>
         {
-            c = s.Create("Eye").AddComponent<Camera>();
-            c.transform.position = new Vector3(100, 5, -40);
-            w = s.Create("Weather").AddComponent<WeatherParticles>();
-            w.kind = kind;
-            w.maxCount = 1000;
+            c = s.Create("Eye").Add<Camera>();
+            c.Transform.Position = new Vector3(100, 5, -40);
+            w = s.Create("Weather").Add<WeatherParticles>();
+            w.Kind = kind;
+            w.MaxCount = 1000;
         });
         return (host, w, c);
     }
@@ -46,15 +46,15 @@ public class WeatherTests
         host.Run(30);
         Assert.NotEqual(before, w.Positions[0]);
 
-        cam.transform.position += new Vector3(300, 0, 0); // the box follows the camera
+        cam.Transform.Position += new Vector3(300, 0, 0); // the box follows the camera
         host.Run(600);
-        float half = w.areaSize / 2f + 0.5f;
-        var p = cam.transform.position;
+        float half = w.AreaSize / 2f + 0.5f;
+        var p = cam.Transform.Position;
         for (int i = 0; i < w.ActiveCount; i++)
         {
             var d = w.Positions[i] - p;
             Assert.True(MathF.Abs(d.X) <= half && MathF.Abs(d.Z) <= half, $"particle {i} left the box: {d}");
-            Assert.InRange(d.Y, -w.areaHeight, w.areaHeight);
+            Assert.InRange(d.Y, -w.AreaHeight, w.AreaHeight);
         }
 
         host.Clock.TimeScale = 0f;

@@ -14,12 +14,12 @@ public class AllocationTests
         using var ui = UiTestScene.Start(root =>
         {
             slider = UiTestScene.Add<Slider>(root, "slider", 100, 100, 400, 40);
-            slider.onValueChanged.Add(v => heard = v);
+            slider.ValueChanged.Add(v => heard = v);
             view = UiTestScene.Add<ScrollView>(root, "view", 100, 300, 400, 200);
-            var content = UiTestScene.Add<Image>(view.sceneObject, "content", 0, 0, 2000, 200);
-            view.content = content;
-            view.horizontalScrollbar = UiTestScene.Add<Scrollbar>(root, "bar", 100, 510, 400, 16);
-            for (int i = 0; i < 20; i++) UiTestScene.Add<Button>(content.sceneObject, "tile", i * 100, 0, 90, 90);
+            var content = UiTestScene.Add<Image>(view.SceneObject, "content", 0, 0, 2000, 200);
+            view.Content = content;
+            view.HorizontalBar = UiTestScene.Add<Scrollbar>(root, "bar", 100, 510, 400, 16);
+            for (int i = 0; i < 20; i++) UiTestScene.Add<Button>(content.SceneObject, "tile", i * 100, 0, 90, 90);
         });
 
         // Warm up every path once: a slider drag with a second finger held, and a fling.
@@ -46,6 +46,6 @@ public class AllocationTests
 
         Assert.Equal(0, allocated);
         Assert.NotEqual(0, heard);
-        Assert.NotEqual(Vector2.Zero, view.velocity);
+        Assert.NotEqual(Vector2.Zero, view.Velocity);
     }
 }

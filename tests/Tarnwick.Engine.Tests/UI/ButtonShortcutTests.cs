@@ -7,11 +7,11 @@ public class ButtonShortcutTests
     static (Button Button, ButtonShortcut Shortcut) AddButton(SceneObject parent, string name, float x, List<string> clicks)
     {
         var image = UiTestScene.Add<Image>(parent, name, x, 100, 200, 80);
-        var button = image.sceneObject.AddComponent<Button>();
-        button.onClick.Add(() => clicks.Add(name));
-        var shortcut = image.sceneObject.AddComponent<ButtonShortcut>();
-        shortcut.key = Key.Enter;
-        shortcut.padButton = PadButton.South;
+        var button = image.SceneObject.Add<Button>();
+        button.Clicked.Add(() => clicks.Add(name));
+        var shortcut = image.SceneObject.Add<ButtonShortcut>();
+        shortcut.Key = Key.Enter;
+        shortcut.PadButton = PadButton.South;
         return (button, shortcut);
     }
 
@@ -37,10 +37,10 @@ public class ButtonShortcutTests
         Tap(ui, down => ui.Touch.SetPad(PadButton.South, down));
         Assert.Equal(new[] { "Play", "Play" }, clicks);
 
-        play.interactable = false;
+        play.CanPress = false;
         Tap(ui, down => ui.Touch.SetKey(Key.Enter, down));
-        play.interactable = true;
-        play.sceneObject.SetActive(false);
+        play.CanPress = true;
+        play.SceneObject.SwitchTo(false);
         Tap(ui, down => ui.Touch.SetKey(Key.Enter, down));
         Assert.Equal(2, clicks.Count);
     }
@@ -60,7 +60,7 @@ public class ButtonShortcutTests
         Tap(ui, down => ui.Touch.SetKey(Key.Enter, down));
         Assert.Equal(new[] { "Beside" }, clicks);
 
-        cover.sceneObject.SetActive(false);
+        cover.SceneObject.SwitchTo(false);
         Tap(ui, down => ui.Touch.SetKey(Key.Enter, down));
         Assert.Equal(new[] { "Beside", "Under" }, clicks);
     }

@@ -18,18 +18,18 @@ public class LayoutTests
         Image box = null!;
         using var ui = UiTestScene.Start(root =>
         {
-            root.GetComponent<CanvasScaler>()!.matchWidthOrHeight = match;
-            box = root.CreateChild("box").AddComponent<Image>();
+            root.Get<CanvasScaler>()!.WidthToHeightWeight = match;
+            box = root.CreateChild("box").Add<Image>();
         }, width, height);
 
-        Assert.Equal(expectedScale, ui.Canvas.scaleFactor, 4);
-        Assert.Equal(width / expectedScale, ui.Canvas.width, 2);
-        Assert.Equal(height / expectedScale, ui.Canvas.height, 2);
+        Assert.Equal(expectedScale, ui.Canvas.Scale, 4);
+        Assert.Equal(width / expectedScale, ui.Canvas.Width, 2);
+        Assert.Equal(height / expectedScale, ui.Canvas.Height, 2);
         // A centred 100-unit box stays centred on the screen and grows with the scale.
         var r = box.ScreenRect;
-        Assert.Equal(100 * expectedScale, r.width, 2);
-        Assert.Equal(width / 2f, r.center.X, 2);
-        Assert.Equal(height / 2f, r.center.Y, 2);
+        Assert.Equal(100 * expectedScale, r.Width, 2);
+        Assert.Equal(width / 2f, r.Center.X, 2);
+        Assert.Equal(height / 2f, r.Center.Y, 2);
     }
 
     [Theory]
@@ -46,12 +46,12 @@ public class LayoutTests
         Image e = null!;
         using var ui = UiTestScene.Start(root =>
         {
-            e = root.CreateChild("e").AddComponent<Image>();
-            e.anchorMin = new(aMinX, aMinY);
-            e.anchorMax = new(aMaxX, aMaxY);
-            e.pivot = new(pivotX, pivotY);
-            e.size = new(sizeX, sizeY);
-            e.anchoredPosition = new(posX, posY);
+            e = root.CreateChild("e").Add<Image>();
+            e.AnchorMin = new(aMinX, aMinY);
+            e.AnchorMax = new(aMaxX, aMaxY);
+            e.Pivot = new(pivotX, pivotY);
+            e.Size = new(sizeX, sizeY);
+            e.Offset = new(posX, posY);
         });
 
         Assert.Equal(new UiRect(x, y, w, h), e.ScreenRect);
@@ -63,9 +63,9 @@ public class LayoutTests
         Image child = null!;
         using var ui = UiTestScene.Start(root =>
         {
-            var panel = root.CreateChild("panel").AddComponent<Image>();
+            var panel = root.CreateChild("panel").Add<Image>();
             panel.Stretch(100, 100, 100, 100);
-            var group = panel.sceneObject.CreateChild("plain group");
+            var group = panel.SceneObject.CreateChild("plain group");
             child = UiTestScene.Add<Image>(group, "child", 10, 20, 50, 40);
         });
 
@@ -80,12 +80,12 @@ public class LayoutTests
         using var ui = UiTestScene.Start(root =>
         {
             image = UiTestScene.Add<Image>(root, "button", 10, 10, 200, 60);
-            button = image.sceneObject.AddComponent<Button>();
+            button = image.SceneObject.Add<Button>();
         });
 
         Assert.Equal(image.ScreenRect, button.ScreenRect);
-        button.size = new Vector2(300, 60);
-        Assert.Equal(300, image.ScreenRect.width);
+        button.Size = new Vector2(300, 60);
+        Assert.Equal(300, image.ScreenRect.Width);
     }
 
     [Fact]
@@ -94,26 +94,26 @@ public class LayoutTests
         Image parent = null!, corner = null!;
         using var ui = UiTestScene.Start(root =>
         {
-            parent = root.CreateChild("parent").AddComponent<Image>();
-            corner = UiTestScene.Add<Image>(parent.sceneObject, "corner", 0, 0, 10, 10);
+            parent = root.CreateChild("parent").Add<Image>();
+            corner = UiTestScene.Add<Image>(parent.SceneObject, "corner", 0, 0, 10, 10);
         });
 
-        parent.transform.localScale = new Vector3(2, 2, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 0);
         Assert.Equal(new UiRect(540, 260, 200, 200), parent.ScreenRect);
         Assert.Equal(new UiRect(540, 260, 20, 20), corner.ScreenRect);
 
-        parent.transform.localScale = Vector3.One;
-        parent.size = new Vector2(200, 100);
-        parent.transform.localEulerAngles = new Vector3(0, 0, 90);
+        parent.Transform.LocalScale = Vector3.One;
+        parent.Size = new Vector2(200, 100);
+        parent.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
         var r = parent.ScreenRect;
-        Assert.Equal(590, r.x, 3);
-        Assert.Equal(260, r.y, 3);
-        Assert.Equal(100, r.width, 3);
-        Assert.Equal(200, r.height, 3);
+        Assert.Equal(590, r.X, 3);
+        Assert.Equal(260, r.Y, 3);
+        Assert.Equal(100, r.Width, 3);
+        Assert.Equal(200, r.Height, 3);
         // A quarter turn towards positive z is counter-clockwise on the screen: the top-left corner ends bottom-left.
         var c = corner.ScreenRect;
-        Assert.Equal(590, c.x, 3);
-        Assert.Equal(450, c.y, 3);
-        Assert.Equal(10, c.width, 3);
+        Assert.Equal(590, c.X, 3);
+        Assert.Equal(450, c.Y, 3);
+        Assert.Equal(10, c.Width, 3);
     }
 }

@@ -8,8 +8,8 @@ public class PointerTests
     static Button AddButton(SceneObject parent, string name, float x, float y, List<string> clicks)
     {
         var image = UiTestScene.Add<Image>(parent, name, x, y, 200, 80);
-        var button = image.sceneObject.AddComponent<Button>();
-        button.onClick.Add(() => clicks.Add(name));
+        var button = image.SceneObject.Add<Button>();
+        button.Clicked.Add(() => clicks.Add(name));
         return button;
     }
 
@@ -23,18 +23,18 @@ public class PointerTests
         {
             under = AddButton(root, "under", 100, 100, clicks);
             var over = AddButton(root, "over", 150, 120, clicks);
-            var caption = UiTestScene.Add<Label>(over.sceneObject, "caption", 0, 0, 200, 80);
-            caption.raycastTarget = true;
-            caption.text = "Play";
+            var caption = UiTestScene.Add<Label>(over.SceneObject, "caption", 0, 0, 200, 80);
+            caption.TakesPointer = true;
+            caption.Text = "Play";
 
             var top = root.Scene!.Create("overlay");
-            overlay = top.AddComponent<Canvas>();
-            overlay.sortOrder = 5;
+            overlay = top.Add<Canvas>();
+            overlay.SortOrder = 5;
             AddButton(top, "overlay button", 500, 100, clicks);
             // The lower-order canvas is created last, so only the sort order can put it below.
-            var low = root.Scene!.Create("low").AddComponent<Canvas>();
-            low.sortOrder = -1;
-            AddButton(low.sceneObject, "low button", 500, 100, clicks);
+            var low = root.Scene!.Create("low").Add<Canvas>();
+            low.SortOrder = -1;
+            AddButton(low.SceneObject, "low button", 500, 100, clicks);
         });
 
         ui.Tap(new Vector2(160, 130)); // where the two overlap: the later sibling, through its label
@@ -42,11 +42,11 @@ public class PointerTests
         ui.Tap(new Vector2(520, 120)); // the two canvases overlap here
         Assert.Equal(new[] { "over", "under", "overlay button" }, clicks);
 
-        overlay.enabled = false;
+        overlay.Enabled = false;
         ui.Tap(new Vector2(520, 120));
         Assert.Equal("low button", clicks[^1]);
 
-        under.transform.SetAsLastSibling();
+        under.Transform.MoveToEnd();
         ui.Tap(new Vector2(160, 130));
         Assert.Equal("under", clicks[^1]);
     }
@@ -60,7 +60,7 @@ public class PointerTests
 
         ui.Press(new Vector2(150, 120));
         Assert.True(button.IsPressed);
-        Assert.Equal(button.pressedTint, button.CurrentTint);
+        Assert.Equal(button.PressedTint, button.CurrentTint);
         Assert.Empty(clicks);
         ui.MoveTo(new Vector2(600, 600));
         ui.Release();
@@ -85,9 +85,9 @@ public class PointerTests
         using var ui = UiTestScene.Start(root =>
         {
             AddButton(root, "behind", 100, 100, clicks);
-            cover = root.CreateChild("cover").AddComponent<Image>();
+            cover = root.CreateChild("cover").Add<Image>();
             cover.Stretch();
-            cover.color = new Color(0, 0, 0, 0.5f);
+            cover.Color = new Color(0, 0, 0, 0.5f);
         });
 
         ui.Press(new Vector2(150, 120));
@@ -96,7 +96,7 @@ public class PointerTests
         Assert.Empty(clicks);
         Assert.False(ui.Host.Ui.IsTouchOverUi(0));
 
-        cover.raycastTarget = false;
+        cover.TakesPointer = false;
         Assert.False(ui.Host.Ui.IsOverUi(new Vector2(900, 600)));
         Assert.True(ui.Host.Ui.IsOverUi(new Vector2(150, 120)));
         ui.Tap(new Vector2(150, 120));
@@ -116,10 +116,10 @@ public class PointerTests
             disabled = AddButton(root, "disabled", 400, 100, clicks);
             locked = AddButton(root, "locked", 700, 100, clicks);
         });
-        hidden.sceneObject.SetActive(false);
-        disabled.enabled = false;
-        disabled.sceneObject.GetComponent<Image>()!.enabled = false;
-        locked.interactable = false;
+        hidden.SceneObject.SwitchTo(false);
+        disabled.Enabled = false;
+        disabled.SceneObject.Get<Image>()!.Enabled = false;
+        locked.CanPress = false;
 
         ui.Tap(new Vector2(150, 120));
         ui.Tap(new Vector2(450, 120));
@@ -127,7 +127,7 @@ public class PointerTests
         locked.Click();
         hidden.Click();
         Assert.Equal(new[] { "below", "below 2" }, clicks);
-        Assert.Equal(locked.disabledTint, locked.CurrentTint);
+        Assert.Equal(locked.DisabledTint, locked.CurrentTint);
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public class PointerTests
         using var ui = UiTestScene.Start(root => pad = UiTestScene.Add<PointerLog>(root, "pad", 100, 100, 200, 200));
 
         ui.Press(new Vector2(150, 150));
-        pad.sceneObject.SetActive(false);
+        pad.SceneObject.SwitchTo(false);
         ui.MoveTo(new Vector2(180, 150));
         ui.Release();
         Assert.Equal(new[] { "down 150,150" }, pad.events);
@@ -186,10 +186,10 @@ public class PointerTests
         host.Scenes.Register(0, "Ui", s =>
         {
             var root = s.Create("Canvas");
-            root.AddComponent<Canvas>();
+            root.Add<Canvas>();
             button = UiTestScene.Add<Button>(root, "bad", 0, 0, 100, 100);
-            button.onClick.Add(() => throw new InvalidOperationException("broken handler"));
-            UiTestScene.Add<Button>(root, "good", 200, 0, 100, 100).onClick.Add(() => clicks++);
+            button.Clicked.Add(() => throw new InvalidOperationException("broken handler"));
+            UiTestScene.Add<Button>(root, "good", 200, 0, 100, 100).Clicked.Add(() => clicks++);
         });
         host.Start("Ui");
         Log.Clear();

@@ -20,20 +20,20 @@ public class ScrollViewTests
             Ui = UiTestScene.Start(root =>
             {
                 View = UiTestScene.Add<ScrollView>(root, "view", 100, 100, 400, 200);
-                View.inertia = inertia;
-                Content = UiTestScene.Add<Image>(View.sceneObject, "content", 0, 0, 1200, 600);
-                View.content = Content;
-                Slide = UiTestScene.Add<Button>(Content.sceneObject, "slide", 50, 50, 100, 100);
-                Slide.onClick.Add(() => Clicks.Add("slide"));
+                View.Inertia = inertia;
+                Content = UiTestScene.Add<Image>(View.SceneObject, "content", 0, 0, 1200, 600);
+                View.Content = Content;
+                Slide = UiTestScene.Add<Button>(Content.SceneObject, "slide", 50, 50, 100, 100);
+                Slide.Clicked.Add(() => Clicks.Add("slide"));
                 Across = UiTestScene.Add<Scrollbar>(root, "across", 100, 310, 400, 16);
                 Down = UiTestScene.Add<Scrollbar>(root, "down", 510, 100, 16, 200);
-                Down.orientation = Orientation.Vertical;
-                View.horizontalScrollbar = Across;
-                View.verticalScrollbar = Down;
+                Down.Orientation = Orientation.Vertical;
+                View.HorizontalBar = Across;
+                View.VerticalBar = Down;
             });
         }
 
-        public Vector2 ContentCorner => Content.ScreenRect.position;
+        public Vector2 ContentCorner => Content.ScreenRect.Position;
 
         public void Dispose() => Ui.Dispose();
     }
@@ -42,38 +42,38 @@ public class ScrollViewTests
     public void Dragging_moves_the_content_on_the_allowed_axes_within_its_edges_and_the_bars_follow()
     {
         using var f = new Fixture();
-        f.View.vertical = false;
+        f.View.Vertical = false;
 
         f.Ui.Drag(new Vector2(300, 250), new Vector2(100, 200));
         Assert.Equal(new Vector2(-100, 100), f.ContentCorner);
-        Assert.Equal(0.25f, f.Across.value, 4);
-        Assert.Equal(0f, f.Down.value);
-        Assert.Equal(1 / 3f, f.Across.handleSize, 4);
+        Assert.Equal(0.25f, f.Across.Value, 4);
+        Assert.Equal(0f, f.Down.Value);
+        Assert.Equal(1 / 3f, f.Across.HandleSize, 4);
 
         f.Ui.Drag(new Vector2(300, 250), new Vector2(-900, 250));
         Assert.Equal(new Vector2(-700, 100), f.ContentCorner);
-        Assert.Equal(1f, f.Across.value);
+        Assert.Equal(1f, f.Across.Value);
 
         f.Ui.Drag(new Vector2(300, 250), new Vector2(1400, 250));
         Assert.Equal(new Vector2(100, 100), f.ContentCorner);
-        Assert.Equal(0f, f.Across.value);
+        Assert.Equal(0f, f.Across.Value);
     }
 
     [Fact]
     public void Setting_a_bar_value_by_code_moves_the_content_at_once_even_with_the_bar_hidden()
     {
         using var f = new Fixture();
-        f.Across.sceneObject.SetActive(false);
+        f.Across.SceneObject.SwitchTo(false);
 
-        f.Across.value = 0.5f;
+        f.Across.Value = 0.5f;
         Assert.Equal(new Vector2(-300, 100), f.ContentCorner);
-        f.Down.value = 1f;
+        f.Down.Value = 1f;
         Assert.Equal(new Vector2(-300, -300), f.ContentCorner);
-        Assert.Equal(0.5f, f.View.horizontalNormalizedPosition, 4);
+        Assert.Equal(0.5f, f.View.HorizontalPosition, 4);
 
         f.Ui.Host.Run(3);
         Assert.Equal(new Vector2(-300, -300), f.ContentCorner);
-        Assert.Equal(0.5f, f.Across.value, 4);
+        Assert.Equal(0.5f, f.Across.Value, 4);
     }
 
     [Fact]
@@ -93,9 +93,9 @@ public class ScrollViewTests
         Assert.True(step2 < step1 && step2 >= 0, $"{step2} after {step1}");
 
         f.Ui.Host.Run(600);
-        Assert.Equal(Vector2.Zero, f.View.velocity);
+        Assert.Equal(Vector2.Zero, f.View.Velocity);
         Assert.InRange(f.ContentCorner.X, -700f, 100f);
-        Assert.Equal(f.View.horizontalNormalizedPosition, f.Across.value, 4);
+        Assert.Equal(f.View.HorizontalPosition, f.Across.Value, 4);
     }
 
     [Fact]
@@ -116,9 +116,9 @@ public class ScrollViewTests
     public void Content_outside_the_window_is_not_hit_and_the_wheel_scrolls_what_is_under_the_mouse()
     {
         using var f = new Fixture();
-        f.Across.value = 0.5f;
+        f.Across.Value = 0.5f;
 
-        f.Slide.anchoredPosition = new Vector2(350, 250); // at (50, 350) on the screen: below the window
+        f.Slide.Offset = new Vector2(350, 250); // at (50, 350) on the screen: below the window
         f.Ui.Tap(new Vector2(60, 360));
         Assert.Empty(f.Clicks);
 

@@ -27,8 +27,8 @@ internal sealed class UiTestScene : IDisposable
         host.Scenes.Register(0, "Ui", s =>
         {
             var root = s.Create("Canvas");
-            canvas = root.AddComponent<Canvas>();
-            root.AddComponent<CanvasScaler>();
+            canvas = root.Add<Canvas>();
+            root.Add<CanvasScaler>();
             build(root);
         });
         host.Start("Ui");
@@ -39,13 +39,13 @@ internal sealed class UiTestScene : IDisposable
     /// <summary>An element pinned by its top-left corner at (x, y) of its parent, in canvas units.</summary>
     public static T Add<T>(SceneObject parent, string name, float x, float y, float width, float height) where T : UiElement, new()
     {
-        var e = parent.CreateChild(name).AddComponent<T>();
+        var e = parent.CreateChild(name).Add<T>();
         e.AnchorAt(Vector2.Zero, new Vector2(x, y), new Vector2(width, height));
         return e;
     }
 
     /// <summary>Canvas units to screen pixels.</summary>
-    public Vector2 Screen(Vector2 canvasPoint) => canvasPoint * Canvas.scaleFactor;
+    public Vector2 Screen(Vector2 canvasPoint) => canvasPoint * Canvas.Scale;
 
     public void Press(Vector2 canvasPoint, int finger = 0)
     {

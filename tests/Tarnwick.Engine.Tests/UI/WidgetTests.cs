@@ -13,9 +13,9 @@ public class WidgetTests
         using var ui = UiTestScene.Start(root =>
         {
             slider = UiTestScene.Add<Slider>(root, "volume", 100, 100, 400, 40);
-            slider.maxValue = 10;
-            slider.wholeNumbers = true;
-            slider.onValueChanged.Add(heard.Add);
+            slider.Max = 10;
+            slider.WholeNumbers = true;
+            slider.ValueChanged.Add(heard.Add);
         });
 
         ui.Press(new Vector2(200, 120));            // a quarter along: 2.5 rounds up
@@ -24,7 +24,7 @@ public class WidgetTests
         ui.MoveTo(new Vector2(900, 500));           // far past the end, still held: the maximum
         ui.Release();
         Assert.Equal(new[] { 3f, 9f, 10f }, heard);
-        Assert.Equal(1f, slider.normalizedValue);
+        Assert.Equal(1f, slider.Fraction);
     }
 
     [Fact]
@@ -35,23 +35,23 @@ public class WidgetTests
         using var ui = UiTestScene.Start(root =>
         {
             slider = UiTestScene.Add<Slider>(root, "pitch", 100, 100, 40, 200);
-            slider.orientation = Orientation.Vertical;
-            slider.minValue = -1;
-            slider.onValueChanged.Add(heard.Add);
+            slider.Orientation = Orientation.Vertical;
+            slider.Min = -1;
+            slider.ValueChanged.Add(heard.Add);
         });
 
         ui.Tap(new Vector2(120, 250)); // a quarter up from the bottom
-        Assert.Equal(-0.5f, slider.value, 4);
+        Assert.Equal(-0.5f, slider.Value, 4);
 
-        slider.value = 7;
-        slider.value = float.NaN;
-        slider.SetValueWithoutNotify(0);
-        Assert.Equal(0f, slider.value);
+        slider.Value = 7;
+        slider.Value = float.NaN;
+        slider.SetValueQuietly(0);
+        Assert.Equal(0f, slider.Value);
         Assert.Equal(new[] { -0.5f, 1f }, heard);
 
-        slider.interactable = false;
+        slider.CanPress = false;
         ui.Tap(new Vector2(120, 110));
-        Assert.Equal(0f, slider.value);
+        Assert.Equal(0f, slider.Value);
     }
 
     [Fact]
@@ -61,14 +61,14 @@ public class WidgetTests
         var heard = new List<string>();
         using var ui = UiTestScene.Start(root =>
         {
-            var group = root.AddComponent<ToggleGroup>();
+            var group = root.Add<ToggleGroup>();
             low = UiTestScene.Add<Toggle>(root, "low", 100, 100, 200, 40);
             high = UiTestScene.Add<Toggle>(root, "high", 100, 200, 200, 40);
             free = UiTestScene.Add<Toggle>(root, "free", 100, 300, 200, 40);
-            low.isOn = true;
-            low.group = group;
-            high.group = group;
-            foreach (var t in new[] { low, high, free }) t.onValueChanged.Add(on => heard.Add($"{t.name} {on}"));
+            low.IsOn = true;
+            low.Group = group;
+            high.Group = group;
+            foreach (var t in new[] { low, high, free }) t.ValueChanged.Add(on => heard.Add($"{t.Name} {on}"));
         });
 
         ui.Tap(new Vector2(150, 320));
@@ -76,8 +76,8 @@ public class WidgetTests
         ui.Tap(new Vector2(150, 220)); // the only one on in a group that may not be empty: stays on
         ui.Tap(new Vector2(150, 320));
         Assert.Equal(new[] { "free True", "low False", "high True", "free False" }, heard);
-        Assert.True(high.isOn);
-        Assert.False(low.isOn);
+        Assert.True(high.IsOn);
+        Assert.False(low.IsOn);
     }
 
     [Fact]
@@ -87,15 +87,15 @@ public class WidgetTests
         using var ui = UiTestScene.Start(root =>
         {
             bar = UiTestScene.Add<Scrollbar>(root, "bar", 100, 100, 500, 20);
-            bar.handleSize = 0.2f; // 100 units of handle, 400 of travel
+            bar.HandleSize = 0.2f; // 100 units of handle, 400 of travel
         });
 
         ui.Press(new Vector2(110, 110));        // on the handle, 10 units into it
         ui.MoveTo(new Vector2(310, 110));       // moved 200 of 400
-        Assert.Equal(0.5f, bar.value, 4);
+        Assert.Equal(0.5f, bar.Value, 4);
         ui.Release();
 
         ui.Tap(new Vector2(550, 110));          // handle centred at 450: start 400 of 400
-        Assert.Equal(1f, bar.value, 4);
+        Assert.Equal(1f, bar.Value, 4);
     }
 }

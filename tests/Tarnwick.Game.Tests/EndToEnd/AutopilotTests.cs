@@ -16,7 +16,7 @@ public class AutopilotTests : IDisposable
         _game.Start(s =>
         {
             TarnwickScene1.Build(s);
-            s.Create("Autopilot").AddComponent<Autopilot>();
+            s.Create("Autopilot").Add<Autopilot>();
         });
     }
 
@@ -25,16 +25,16 @@ public class AutopilotTests : IDisposable
     {
         StartModeTwoLevelTwoWithTheBot();
         var scenes = _game.Host.Scenes;
-        Assert.True(_game.Host.RunUntil(() => VehicleController.Current is { speedKmh: > 40f }, 60 * 20), "the bot never got going");
+        Assert.True(_game.Host.RunUntil(() => VehicleController.Current is { SpeedKmh: > 40f }, 60 * 20), "the bot never got going");
 
-        scenes.Find(GameplayScreen.PausePath)!.GetComponent<Button>()!.Click();
+        scenes.Find(GameplayScreen.PausePath)!.Get<Button>()!.Click();
         _game.Seconds(1f);
-        scenes.Find("Panels/PausePanel/Card/Resume")!.GetComponent<Button>()!.Click();
+        scenes.Find("Panels/PausePanel/Card/Resume")!.Get<Button>()!.Click();
         // Resuming waits three seconds behind the loading overlay.
         _game.Seconds(3.5f);
         Assert.Equal(1f, _game.Clock.TimeScale);
 
-        Assert.True(_game.Host.RunUntil(() => GameManager.instance!.Success_store!.activeInHierarchy, 60 * 90), "the bot did not finish after the pause");
+        Assert.True(_game.Host.RunUntil(() => GameManager.instance!.Success_store!.IsActive, 60 * 90), "the bot did not finish after the pause");
         Assert.Equal(140, _game.Store.GetInt(SavedKeys.GamePlayBonus));
     }
 
@@ -42,7 +42,7 @@ public class AutopilotTests : IDisposable
     public void Once_it_drives_no_frame_allocates_until_the_finish_checkpoints_included()
     {
         StartModeTwoLevelTwoWithTheBot();
-        Assert.True(_game.Host.RunUntil(() => VehicleController.Current is { speedKmh: > 1f }, 60 * 20), "the bot never got going");
+        Assert.True(_game.Host.RunUntil(() => VehicleController.Current is { SpeedKmh: > 1f }, 60 * 20), "the bot never got going");
 
         var allocating = new List<(int Frame, long Bytes)>();
         int frame = 0;

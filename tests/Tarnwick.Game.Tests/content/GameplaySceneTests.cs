@@ -29,8 +29,8 @@ public class GameplaySceneTests : IDisposable
     {
         var levels = _game.Host.Scenes.Find("Levels")!;
         var active = new List<string>();
-        for (int i = 0; i < levels.childCount; i++)
-            if (levels.GetChild(i).activeSelf) active.Add(levels.GetChild(i).name);
+        for (int i = 0; i < levels.ChildCount; i++)
+            if (levels.ChildAt(i).IsSwitchedOn) active.Add(levels.ChildAt(i).Name);
         return active;
     }
 
@@ -44,20 +44,20 @@ public class GameplaySceneTests : IDisposable
         var layout = TableOf(mode).Levels[level];
 
         Assert.Equal(new[] { "Level " + level }, ActiveLevelRoots());
-        var checkpoints = _game.Host.Scenes.FindAllWithTag(TrackTags.CheckPoint);
+        var checkpoints = _game.Host.Scenes.FindAllTagged(TrackTags.CheckPoint);
         Assert.Equal(layout.Checkpoints, checkpoints.Count);
         for (int k = 0; k < checkpoints.Count; k++)
-            Assert.True(Vector2.Distance(Flat(checkpoints[k].transform.position), layout.Route.PointAt(layout.CheckpointAt(k))) < 0.01f,
+            Assert.True(Vector2.Distance(Flat(checkpoints[k].Transform.Position), layout.Route.PointAt(layout.CheckpointAt(k))) < 0.01f,
                 $"checkpoint {k} is out of route order");
-        Assert.Single(_game.Host.Scenes.FindAllWithTag(TrackTags.Finishing));
-        Assert.Same(checkpoints[0].transform, LookAtTarget.instance!.target);
+        Assert.Single(_game.Host.Scenes.FindAllTagged(TrackTags.Finishing));
+        Assert.Same(checkpoints[0].Transform, LookAtTarget.instance!.target);
 
         var vehicle = LevelSetup.Instance!.spawnedVehicle!;
-        Assert.True(Vector2.Distance(Flat(vehicle.transform.position), layout.Route.PointAt(LevelContent.StartAt)) < 0.5f);
-        Assert.True(vehicle.transform.up.Y > 0.99f, "the vehicle should stand on its wheels at the start");
+        Assert.True(Vector2.Distance(Flat(vehicle.Transform.Position), layout.Route.PointAt(LevelContent.StartAt)) < 0.5f);
+        Assert.True(vehicle.Transform.Up.Y > 0.99f, "the vehicle should stand on its wheels at the start");
 
         // Modes 2 to 4 mark every checkpoint and the finish; mode 1 shows no markers.
-        int markers = _game.Host.Scenes.ActiveScene.Roots.Count(r => r.name == "Marker(Clone)");
+        int markers = _game.Host.Scenes.ActiveScene.Roots.Count(r => r.Name == "Marker(Clone)");
         Assert.Equal(mode == 1 ? 0 : layout.Checkpoints + 1, markers);
     }
 
@@ -73,7 +73,7 @@ public class GameplaySceneTests : IDisposable
 
         Assert.Equal(new[] { "Level " + played }, ActiveLevelRoots());
         var vehicle = LevelSetup.Instance!.spawnedVehicle!;
-        Assert.True(Vector2.Distance(Flat(vehicle.transform.position), layout.Route.PointAt(LevelContent.StartAt)) < 0.5f);
+        Assert.True(Vector2.Distance(Flat(vehicle.Transform.Position), layout.Route.PointAt(LevelContent.StartAt)) < 0.5f);
         Assert.InRange(TimeController.instance!.timeToCompleteLevel, layout.TimeLimit - 1.5f, layout.TimeLimit);
     }
 
@@ -83,15 +83,15 @@ public class GameplaySceneTests : IDisposable
         Open(3, 0);
         var scenes = _game.Host.Scenes;
         var buttons = new List<Button>();
-        foreach (var root in scenes.ActiveScene.Roots) root.GetComponentsInChildren(buttons);
+        foreach (var root in scenes.ActiveScene.Roots) root.CollectAllInTree(buttons);
         Assert.NotEmpty(buttons);
-        Assert.All(buttons, b => Assert.True(b.onClick.Count > 0, $"{b.sceneObject.name} does nothing"));
+        Assert.All(buttons, b => Assert.True(b.Clicked.Count > 0, $"{b.SceneObject.Name} does nothing"));
 
-        scenes.Find(GameplayScreen.PlayButtonPath)!.GetComponent<Button>()!.Click();
+        scenes.Find(GameplayScreen.PlayButtonPath)!.Get<Button>()!.Click();
         _game.Frames(1);
         Assert.Null(scenes.Find("Panels/StartPanel"));
         Assert.NotNull(scenes.Find(GameplayScreen.StartEnginePath));
-        scenes.Find(GameplayScreen.PausePath)!.GetComponent<Button>()!.Click();
+        scenes.Find(GameplayScreen.PausePath)!.Get<Button>()!.Click();
         Assert.Equal(0f, _game.Clock.TimeScale);
         Assert.NotNull(scenes.Find("Panels/PausePanel"));
     }
@@ -104,13 +104,13 @@ public class GameplaySceneTests : IDisposable
         var instanced = new List<InstancedMeshRenderer>();
         foreach (var root in _game.Host.Scenes.ActiveScene.Roots)
         {
-            root.GetComponentsInChildren(renderers);
-            root.GetComponentsInChildren(instanced);
+            root.CollectAllInTree(renderers);
+            root.CollectAllInTree(instanced);
         }
-        Assert.All(renderers, r => Assert.True(r.mesh!.Vertices.Length <= 65535, $"{r.sceneObject.name}: {r.mesh.Vertices.Length} vertices"));
-        Assert.Equal(16, renderers.Count(r => r.sceneObject.name.StartsWith("Chunk ", StringComparison.Ordinal)));
-        Assert.True(instanced.Single(r => r.sceneObject.name == "Trees").instances.Count > 300);
-        Assert.True(instanced.Single(r => r.sceneObject.name == "Rocks").instances.Count > 30);
+        Assert.All(renderers, r => Assert.True(r.Mesh!.Vertices.Length <= 65535, $"{r.SceneObject.Name}: {r.Mesh.Vertices.Length} vertices"));
+        Assert.Equal(16, renderers.Count(r => r.SceneObject.Name.StartsWith("Chunk ", StringComparison.Ordinal)));
+        Assert.True(instanced.Single(r => r.SceneObject.Name == "Trees").Instances.Count > 300);
+        Assert.True(instanced.Single(r => r.SceneObject.Name == "Rocks").Instances.Count > 30);
     }
 
     [Fact]

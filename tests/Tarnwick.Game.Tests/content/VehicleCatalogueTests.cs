@@ -20,19 +20,19 @@ public class VehicleCatalogueTests
         foreach (var t in templates)
         {
             Assert.Null(t.Scene);
-            Assert.Equal("Finish Effect", t.GetChild(4).name);
-            Assert.False(t.GetChild(4).activeSelf, $"{t.name}: the finish effect shows only at the finish");
-            Assert.Equal("Engine", t.GetChild(6).name);
-            Assert.NotNull(t.GetComponent<CollisionDetection>());
-            Assert.NotNull(t.GetComponent<VehicleController>());
-            Assert.All(CollidersOf(t), c => Assert.Equal(TrackTags.Player, c.tag));
+            Assert.Equal("Finish Effect", t.ChildAt(4).Name);
+            Assert.False(t.ChildAt(4).IsSwitchedOn, $"{t.Name}: the finish effect shows only at the finish");
+            Assert.Equal("Engine", t.ChildAt(6).Name);
+            Assert.NotNull(t.Get<CollisionDetection>());
+            Assert.NotNull(t.Get<VehicleController>());
+            Assert.All(CollidersOf(t), c => Assert.Equal(TrackTags.Player, c.Tag));
         }
     }
 
     static List<Collider> CollidersOf(SceneObject o)
     {
         var list = new List<Collider>();
-        o.GetComponentsInChildren(list);
+        o.CollectAllInTree(list);
         Assert.NotEmpty(list);
         return list;
     }

@@ -8,30 +8,30 @@ public class BeforePlayTests
         using var game = new TestGame();
         var level = new GameplayScene();
         AudioSource cameraSound = null!;
-        AudioListener.pause = true;
+        AudioListener.IsPaused = true;
         game.Store.SetInt(SavedKeys.SelectedModeIndex, 2);
         game.Start(s =>
         {
             level.Build(s);
             var cam = s.Create("MainCamera");
-            cam.AddComponent<Camera>();
-            cameraSound = cam.AddComponent<AudioSource>();
-            cameraSound.clip = new AudioClip("menu", new short[22050 * 10]);
+            cam.Add<Camera>();
+            cameraSound = cam.Add<AudioSource>();
+            cameraSound.Clip = new AudioClip("menu", new short[22050 * 10]);
             cameraSound.Play();
         });
         game.Clock.TimeScale = 0f;
         game.Frames(1);
 
-        Assert.False(AudioListener.pause);
-        Assert.False(cameraSound.isPlaying);
+        Assert.False(AudioListener.IsPaused);
+        Assert.False(cameraSound.IsPlaying);
         Assert.Equal(1f, game.Clock.TimeScale);
         Assert.False(level.Manager.success);
-        Assert.True(level.Manager.dummy!.activeSelf);
+        Assert.True(level.Manager.dummy!.IsSwitchedOn);
 
         game.Seconds(0.45f);
-        Assert.True(level.Manager.dummy!.activeSelf);
+        Assert.True(level.Manager.dummy!.IsSwitchedOn);
         game.Seconds(0.1f);
-        Assert.False(level.Manager.dummy!.activeSelf);
+        Assert.False(level.Manager.dummy!.IsSwitchedOn);
     }
 
     [Fact]
@@ -40,19 +40,19 @@ public class BeforePlayTests
         using var game = new TestGame();
         var level = new GameplayScene();
         level.StartIn(game);
-        var canvas = level.Manager.sceneObject.AddComponent<Canvas>();
-        canvas.enabled = false;
+        var canvas = level.Manager.SceneObject.Add<Canvas>();
+        canvas.Enabled = false;
         level.Dialogs.mobileControls = canvas;
         game.Clock.TimeScale = 0f;
 
         level.Manager.closeCAdds();
 
-        Assert.True(canvas.enabled);
-        Assert.True(level.Manager.GameControls!.activeSelf);
-        Assert.False(level.Manager.CAdd!.activeSelf);
-        Assert.True(level.Dialogs.PauseBtn!.activeSelf);
+        Assert.True(canvas.Enabled);
+        Assert.True(level.Manager.GameControls!.IsSwitchedOn);
+        Assert.False(level.Manager.CAdd!.IsSwitchedOn);
+        Assert.True(level.Dialogs.PauseBtn!.IsSwitchedOn);
         Assert.Equal(1f, game.Clock.TimeScale);
-        Assert.False(level.Missions.EnemyinLevels[0]!.activeSelf);
+        Assert.False(level.Missions.EnemyinLevels[0]!.IsSwitchedOn);
     }
 
     [Fact]
@@ -65,10 +65,10 @@ public class BeforePlayTests
 
         level.Manager.StartGame();
 
-        Assert.True(level.Missions.EnemyinLevels[1]!.activeSelf);
-        Assert.False(level.Missions.EnemyinLevels[0]!.activeSelf);
-        Assert.True(level.Dialogs.PauseBtn!.activeSelf);
-        Assert.True(level.Manager.GameControls!.activeSelf);
+        Assert.True(level.Missions.EnemyinLevels[1]!.IsSwitchedOn);
+        Assert.False(level.Missions.EnemyinLevels[0]!.IsSwitchedOn);
+        Assert.True(level.Dialogs.PauseBtn!.IsSwitchedOn);
+        Assert.True(level.Manager.GameControls!.IsSwitchedOn);
         Assert.True(Log.Contains("start the game play after play button"));
     }
 
@@ -82,8 +82,8 @@ public class BeforePlayTests
         level.Manager.TutorialPlay();
         level.Manager.StartPlay();
 
-        Assert.True(level.Manager.Tutorial!.activeSelf);
-        Assert.True(level.Manager.PlayButton!.activeSelf);
+        Assert.True(level.Manager.Tutorial!.IsSwitchedOn);
+        Assert.True(level.Manager.PlayButton!.IsSwitchedOn);
         Assert.True(Log.Contains("start play"));
     }
 }

@@ -14,7 +14,7 @@ public class CountdownTests
         var level = new GameplayScene { TimeLimits = new[] { limit } };
         level.StartIn(game);
 
-        Assert.Equal(shown, level.Clock.text);
+        Assert.Equal(shown, level.Clock.Text);
     }
 
     [Fact]
@@ -27,7 +27,7 @@ public class CountdownTests
         level.Timer.timeToCompleteLevel = 59.9f;
         game.Frames(1);
 
-        Assert.Equal("00:59", level.Clock.text);
+        Assert.Equal("00:59", level.Clock.Text);
     }
 
     [Fact]
@@ -37,13 +37,13 @@ public class CountdownTests
         var level = new GameplayScene { TimeLimits = new[] { 2 } };
         level.StartIn(game);
         game.Seconds(1f);
-        Assert.Equal("00:01", level.Clock.text);
+        Assert.Equal("00:01", level.Clock.Text);
 
         game.Seconds(1.5f);
 
         Assert.True(level.Timer.timeToCompleteLevel < 0f);
         Assert.True(level.Timer.timeToCompleteLevel > -0.05f);
-        Assert.Equal("00:00", level.Clock.text);
+        Assert.Equal("00:00", level.Clock.Text);
     }
 
     [Fact]
@@ -99,6 +99,6 @@ public class CountdownTests
         });
         game.Frames(1);
 
-        Assert.Equal("00:45", level.Clock.text);
+        Assert.Equal("00:45", level.Clock.Text);
     }
 }

@@ -13,10 +13,10 @@ public class DialogsTests
         Assert.Equal(0f, game.Clock.TimeScale);
         level.Dialogs.Dia_Resume();
 
-        Assert.False(level.Dialogs.panel!.activeSelf);
-        Assert.False(level.Dialogs.pausedPanel!.activeSelf);
-        Assert.True(level.Dialogs.PauseBtn!.activeSelf);
-        Assert.True(level.Dialogs.GameControls!.activeSelf);
+        Assert.False(level.Dialogs.panel!.IsSwitchedOn);
+        Assert.False(level.Dialogs.pausedPanel!.IsSwitchedOn);
+        Assert.True(level.Dialogs.PauseBtn!.IsSwitchedOn);
+        Assert.True(level.Dialogs.GameControls!.IsSwitchedOn);
     }
 
     [Fact]
@@ -26,8 +26,8 @@ public class DialogsTests
         var level = new GameplayScene();
         GlobalScripts.CurrLevelIndex = 1;
         level.StartIn(game);
-        var canvas = level.Manager.sceneObject.AddComponent<Canvas>();
-        canvas.enabled = false;
+        var canvas = level.Manager.SceneObject.Add<Canvas>();
+        canvas.Enabled = false;
         level.Dialogs.mobileControls = canvas;
         level.Manager.OnSuccess();
 
@@ -35,10 +35,10 @@ public class DialogsTests
 
         Assert.Equal(2, GlobalScripts.CurrLevelIndex);
         Assert.Equal(1f, game.Clock.TimeScale);
-        Assert.False(level.Dialogs.successPanel!.activeSelf);
-        Assert.True(level.Dialogs.PauseBtn!.activeSelf);
-        Assert.True(level.Dialogs.GameControls!.activeSelf);
-        Assert.True(canvas.enabled);
+        Assert.False(level.Dialogs.successPanel!.IsSwitchedOn);
+        Assert.True(level.Dialogs.PauseBtn!.IsSwitchedOn);
+        Assert.True(level.Dialogs.GameControls!.IsSwitchedOn);
+        Assert.True(canvas.Enabled);
     }
 
     [Fact]
@@ -54,8 +54,8 @@ public class DialogsTests
         level.Dialogs.Dia_TimesUp();
         game.Seconds(2f);
 
-        Assert.True(level.Manager.Fail_store!.activeSelf);
-        Assert.False(level.Manager.TimeUp_store!.activeSelf);
+        Assert.True(level.Manager.Fail_store!.IsSwitchedOn);
+        Assert.False(level.Manager.TimeUp_store!.IsSwitchedOn);
         Assert.Equal(0, game.Store.GetInt(SavedKeys.InventoryStoredToLoad));
         Assert.Equal(0f, game.Clock.TimeScale);
         Assert.False(resumed);
@@ -72,8 +72,8 @@ public class DialogsTests
         level.Dialogs.Btn_Resume();
 
         Assert.Equal(1f, game.Clock.TimeScale);
-        Assert.True(level.Dialogs.PauseBtn!.activeSelf);
-        Assert.False(level.Dialogs.panel!.activeSelf);
+        Assert.True(level.Dialogs.PauseBtn!.IsSwitchedOn);
+        Assert.False(level.Dialogs.panel!.IsSwitchedOn);
     }
 
     static IEnumerator<Wait> WaitThen(Action then)

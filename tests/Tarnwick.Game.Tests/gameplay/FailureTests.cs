@@ -12,12 +12,12 @@ public class FailureTests
 
         game.Seconds(1.05f);
         Assert.True(level.Timer.Timeup);
-        Assert.False(level.Manager.TimeUp_store!.activeSelf);
+        Assert.False(level.Manager.TimeUp_store!.IsSwitchedOn);
         game.Seconds(1f);
 
-        Assert.True(level.Manager.TimeUp_store!.activeSelf);
-        Assert.False(level.Dialogs.failedPanel!.activeSelf);
-        Assert.False(level.Manager.Fail_store!.activeSelf);
+        Assert.True(level.Manager.TimeUp_store!.IsSwitchedOn);
+        Assert.False(level.Dialogs.failedPanel!.IsSwitchedOn);
+        Assert.False(level.Manager.Fail_store!.IsSwitchedOn);
         Assert.Equal(0f, game.Clock.TimeScale);
         Assert.Equal(new[] { 12 }, level.Reports!.Failed);
 
@@ -25,8 +25,8 @@ public class FailureTests
         for (int i = 0; i < 1667; i++) game.Touch(level.VehicleCollider, level.Water, TriggerPhase.Stayed);
 
         Assert.Equal(new[] { 12, 12 }, level.Reports!.Failed);
-        Assert.True(level.Manager.TimeUp_store!.activeSelf);
-        Assert.False(level.Manager.Fail_store!.activeSelf);
+        Assert.True(level.Manager.TimeUp_store!.IsSwitchedOn);
+        Assert.False(level.Manager.Fail_store!.IsSwitchedOn);
     }
 
     [Fact]
@@ -39,12 +39,12 @@ public class FailureTests
 
         game.Touch(level.VehicleCollider, level.FailZone);
 
-        Assert.True(level.Manager.Fail_store!.activeSelf);
-        Assert.False(level.Dialogs.TimeUpPanel!.activeSelf);
-        Assert.False(level.Manager.TimeUp_store!.activeSelf);
-        Assert.False(level.Engine.activeSelf);
-        Assert.False(level.Dialogs.PauseBtn!.activeSelf);
-        Assert.False(level.Manager.GameControls!.activeSelf);
+        Assert.True(level.Manager.Fail_store!.IsSwitchedOn);
+        Assert.False(level.Dialogs.TimeUpPanel!.IsSwitchedOn);
+        Assert.False(level.Manager.TimeUp_store!.IsSwitchedOn);
+        Assert.False(level.Engine.IsSwitchedOn);
+        Assert.False(level.Dialogs.PauseBtn!.IsSwitchedOn);
+        Assert.False(level.Manager.GameControls!.IsSwitchedOn);
         Assert.Equal(0f, game.Clock.TimeScale);
         Assert.Single(level.Reports!.Failed);
     }
@@ -56,10 +56,10 @@ public class FailureTests
         var level = new GameplayScene { TimeLimits = new[] { 0 } };
         level.StartIn(game);
         game.Seconds(1.1f);
-        Assert.True(level.Manager.TimeUp_store!.activeSelf);
+        Assert.True(level.Manager.TimeUp_store!.IsSwitchedOn);
 
         level.Timer.starton_failtime();
-        level.Manager.TimeUp_store!.SetActive(false);
+        level.Manager.TimeUp_store!.SwitchTo(false);
         game.Clock.TimeScale = 1f;
         game.Seconds(9.5f);
         Assert.False(TimeController.isTimeOver);
@@ -67,6 +67,6 @@ public class FailureTests
 
         Assert.True(TimeController.isTimeOver);
         Assert.Equal(2, level.Reports!.Failed.Count);
-        Assert.False(level.Manager.TimeUp_store!.activeSelf);
+        Assert.False(level.Manager.TimeUp_store!.IsSwitchedOn);
     }
 }

@@ -23,7 +23,7 @@ public class KillTargetTests
         level.Manager.OnDeadAI_();
         game.Seconds(2.1f);
 
-        Assert.Equal(succeeds, level.Manager.Success_store!.activeSelf);
+        Assert.Equal(succeeds, level.Manager.Success_store!.IsSwitchedOn);
         Assert.True(Log.Contains("dead aI: " + mission));
     }
 }

@@ -8,7 +8,7 @@ public class MissingPartsTests
     {
         using var game = new TestGame();
         game.Store.SetInt(SavedKeys.SelectedModeIndex, 2);
-        game.Start(s => s.Create("GameManager").AddComponent<GameManager>());
+        game.Start(s => s.Create("GameManager").Add<GameManager>());
         game.Frames(1);
         var m = GameManager.instance!;
 
@@ -47,24 +47,24 @@ public class MissingPartsTests
         GameDialogs dialogs = null!;
         game.Start(s =>
         {
-            dialogs = s.Create("Dialogs").AddComponent<GameDialogs>();
+            dialogs = s.Create("Dialogs").Add<GameDialogs>();
             dialogs.PauseBtn = s.Create("PauseBtn");
         });
         game.Frames(1);
 
         dialogs.Dia_Success();
         Assert.Equal(0f, game.Clock.TimeScale);
-        Assert.False(dialogs.PauseBtn!.activeSelf);
+        Assert.False(dialogs.PauseBtn!.IsSwitchedOn);
 
         game.Clock.TimeScale = 1f;
-        dialogs.PauseBtn.SetActive(true);
+        dialogs.PauseBtn.SwitchTo(true);
         dialogs.Dia_Failed();
         dialogs.Dia_TimesUp();
         dialogs.Btn_Next();
         dialogs.Dia_Paused();
         dialogs.Dia_Resume();
         Assert.True(dialogs.diaCalled);
-        Assert.True(dialogs.PauseBtn.activeSelf);
+        Assert.True(dialogs.PauseBtn.IsSwitchedOn);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public class MissingPartsTests
         TimeController timer = null!;
         game.Start(s =>
         {
-            timer = s.Create("Timer").AddComponent<TimeController>();
+            timer = s.Create("Timer").Add<TimeController>();
             timer.timeToCompleteLevels = new[] { 1 };
         });
 
@@ -91,16 +91,16 @@ public class MissingPartsTests
         BoxCollider checkpoint = null!, finish = null!, animal = null!;
         game.Start(s =>
         {
-            car = s.Create("Car").AddComponent<CollisionDetection>();
-            checkpoint = s.Create("CP").AddComponent<BoxCollider>();
-            checkpoint.sceneObject.tag = TrackTags.CheckPoint;
-            finish = s.Create("Finish").AddComponent<BoxCollider>();
-            finish.sceneObject.tag = TrackTags.Finishing;
-            animal = s.Create("Crossing").AddComponent<BoxCollider>();
-            animal.sceneObject.tag = TrackTags.Animal;
+            car = s.Create("Car").Add<CollisionDetection>();
+            checkpoint = s.Create("CP").Add<BoxCollider>();
+            checkpoint.SceneObject.Tag = TrackTags.CheckPoint;
+            finish = s.Create("Finish").Add<BoxCollider>();
+            finish.SceneObject.Tag = TrackTags.Finishing;
+            animal = s.Create("Crossing").Add<BoxCollider>();
+            animal.SceneObject.Tag = TrackTags.Animal;
         });
         game.Frames(1);
-        var body = car.sceneObject.AddComponent<BoxCollider>();
+        var body = car.SceneObject.Add<BoxCollider>();
 
         game.Touch(body, checkpoint);
         game.Touch(body, finish);
@@ -110,6 +110,6 @@ public class MissingPartsTests
         game.Seconds(5.1f);
 
         Assert.Equal(70, game.Store.GetInt(SavedKeys.GamePlayBonus));
-        Assert.True(checkpoint.sceneObject.IsDestroyed);
+        Assert.True(checkpoint.SceneObject.IsDestroyed);
     }
 }

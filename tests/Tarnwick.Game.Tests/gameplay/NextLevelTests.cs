@@ -70,7 +70,7 @@ public class NextLevelTests
 
         Graphics.QualityLevel = 0;
         level.Manager.NextButtonnToLevelSelection();
-        Assert.True(level.Manager.Quality_loading!.activeSelf);
+        Assert.True(level.Manager.Quality_loading!.IsSwitchedOn);
         game.Seconds(1.9f);
         Assert.Single(game.Loads);
         Assert.Equal(0, Graphics.QualityLevel);

@@ -14,31 +14,31 @@ public class PauseTests
         float left = level.Timer.timeToCompleteLevel;
 
         level.Manager.OnTapPause();
-        Assert.False(level.Engine.activeSelf);
-        Assert.False(level.Manager.GameControls!.activeSelf);
-        Assert.True(level.Dialogs.pausedPanel!.activeSelf);
-        Assert.True(level.Dialogs.panel!.activeSelf);
-        Assert.False(level.Dialogs.PauseBtn!.activeSelf);
+        Assert.False(level.Engine.IsSwitchedOn);
+        Assert.False(level.Manager.GameControls!.IsSwitchedOn);
+        Assert.True(level.Dialogs.pausedPanel!.IsSwitchedOn);
+        Assert.True(level.Dialogs.panel!.IsSwitchedOn);
+        Assert.False(level.Dialogs.PauseBtn!.IsSwitchedOn);
 
         game.Seconds(30f);
         Assert.Equal(left, level.Timer.timeToCompleteLevel);
         Assert.Empty(level.Reports!.Failed);
 
         level.Manager.OnTapResume();
-        Assert.True(level.Manager.Quality_loading!.activeSelf);
+        Assert.True(level.Manager.Quality_loading!.IsSwitchedOn);
         game.Seconds(2.9f);
         Assert.Equal(0f, game.Clock.TimeScale);
-        Assert.True(level.Dialogs.pausedPanel!.activeSelf);
+        Assert.True(level.Dialogs.pausedPanel!.IsSwitchedOn);
         Assert.Equal(left, level.Timer.timeToCompleteLevel);
 
         Assert.True(game.Host.RunUntil(() => game.Clock.TimeScale == 1f, 15, TestGame.FrameSeconds));
-        Assert.False(level.Manager.Quality_loading!.activeSelf);
+        Assert.False(level.Manager.Quality_loading!.IsSwitchedOn);
         Assert.Equal(1f, game.Clock.TimeScale);
-        Assert.False(level.Dialogs.pausedPanel!.activeSelf);
-        Assert.False(level.Dialogs.panel!.activeSelf);
-        Assert.True(level.Dialogs.PauseBtn!.activeSelf);
-        Assert.True(level.Manager.GameControls!.activeSelf);
-        Assert.True(level.Engine.activeSelf);
+        Assert.False(level.Dialogs.pausedPanel!.IsSwitchedOn);
+        Assert.False(level.Dialogs.panel!.IsSwitchedOn);
+        Assert.True(level.Dialogs.PauseBtn!.IsSwitchedOn);
+        Assert.True(level.Manager.GameControls!.IsSwitchedOn);
+        Assert.True(level.Engine.IsSwitchedOn);
 
         // Half a second of the pending failure was left when play stopped.
         game.Seconds(0.45f);
@@ -70,8 +70,8 @@ public class PauseTests
         Graphics.QualityLevel = 1;
 
         press();
-        Assert.False(level.Vehicle.activeSelf);
-        Assert.True(m.Quality_loading!.activeSelf);
+        Assert.False(level.Vehicle.IsSwitchedOn);
+        Assert.True(m.Quality_loading!.IsSwitchedOn);
         Assert.Equal(1f, game.Clock.TimeScale);
         game.Seconds(4.9f);
         Assert.DoesNotContain(SavedKeys.MainMenuScene, game.Loads);
@@ -97,7 +97,7 @@ public class PauseTests
         level.Manager.OnTapMain_pause();
         game.Seconds(5.2f);
         Assert.Equal(SavedKeys.MainMenuScene, game.Loads[^1]);
-        Assert.False(level.Manager.TimeUp_store!.activeSelf);
+        Assert.False(level.Manager.TimeUp_store!.IsSwitchedOn);
     }
 
     [Fact]
@@ -108,10 +108,10 @@ public class PauseTests
         level.StartIn(game);
         var first = level.Manager;
         first.OnFail();
-        Assert.False(level.Engine.activeSelf);
+        Assert.False(level.Engine.IsSwitchedOn);
 
         first.OnTapRestart_fail();
-        Assert.True(first.Quality_loading!.activeSelf);
+        Assert.True(first.Quality_loading!.IsSwitchedOn);
         game.Seconds(4.9f);
         Assert.Same(first, GameManager.instance);
 
@@ -121,7 +121,7 @@ public class PauseTests
         Assert.NotSame(first, GameManager.instance);
         Assert.Same(level.Manager, GameManager.instance);
         Assert.Equal(1f, game.Clock.TimeScale);
-        Assert.False(level.Manager.Fail_store!.activeSelf);
+        Assert.False(level.Manager.Fail_store!.IsSwitchedOn);
         Assert.False(GameDialogs.isGameOver);
     }
 

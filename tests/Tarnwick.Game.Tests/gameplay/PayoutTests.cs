@@ -17,19 +17,19 @@ public class PayoutTests
 
         game.Touch(level.VehicleCollider, level.Finish);
         Assert.True(level.Manager.success);
-        Assert.True(level.FinishEffect.activeSelf);
-        Assert.True(level.Celebration.isPlaying);
+        Assert.True(level.FinishEffect.IsSwitchedOn);
+        Assert.True(level.Celebration.IsPlaying);
         Assert.Equal(-1, GlobalScripts.CurrLevelIndex);
 
         game.Seconds(1.9f);
-        Assert.False(level.Manager.Success_store!.activeSelf);
+        Assert.False(level.Manager.Success_store!.IsSwitchedOn);
         game.Seconds(0.2f);
 
-        Assert.True(level.Manager.Success_store!.activeSelf);
-        Assert.Equal("210", level.Manager.GameBonus!.text);
-        Assert.Equal("40", level.Manager.TimeBonus!.text);
+        Assert.True(level.Manager.Success_store!.IsSwitchedOn);
+        Assert.Equal("210", level.Manager.GameBonus!.Text);
+        Assert.Equal("40", level.Manager.TimeBonus!.Text);
         Assert.Equal(1250, game.Store.GetInt(SavedKeys.Currency));
-        Assert.Equal("1250", level.Manager.TotalBonus!.text);
+        Assert.Equal("1250", level.Manager.TotalBonus!.Text);
         Assert.Equal(0f, game.Clock.TimeScale);
         Assert.True(GameDialogs.isGameOver);
         Assert.Equal(new[] { "3" }, level.Reports!.Completed);
@@ -48,14 +48,14 @@ public class PayoutTests
         Assert.Equal(210, game.Store.GetInt(SavedKeys.Currency));
 
         level.Manager.OnSuccessRate();
-        Assert.True(level.Dialogs.RateUsPanel!.activeSelf);
-        level.Manager.Success_store!.SetActive(false);
+        Assert.True(level.Dialogs.RateUsPanel!.IsSwitchedOn);
+        level.Manager.Success_store!.SwitchTo(false);
         level.Manager.OnLater();
 
-        Assert.False(level.Dialogs.RateUsPanel!.activeSelf);
-        Assert.True(level.Manager.Success_store!.activeSelf);
+        Assert.False(level.Dialogs.RateUsPanel!.IsSwitchedOn);
+        Assert.True(level.Manager.Success_store!.IsSwitchedOn);
         Assert.Equal(210, game.Store.GetInt(SavedKeys.Currency));
-        Assert.Equal("210", level.Manager.TotalBonus!.text);
+        Assert.Equal("210", level.Manager.TotalBonus!.Text);
         Assert.Equal(1, game.Store.GetInt(SavedKeys.RateSeen));
         Assert.Single(level.Reports!.Completed);
 
@@ -94,9 +94,9 @@ public class PayoutTests
         level.Manager.OnRated();
 
         Assert.True(GameDialogs.rateUsFlag);
-        Assert.False(level.Dialogs.RateUsPanel!.activeSelf);
+        Assert.False(level.Dialogs.RateUsPanel!.IsSwitchedOn);
         Assert.Equal(1, game.Store.GetInt(SavedKeys.Rated));
-        Assert.True(level.Manager.Success_store!.activeSelf);
+        Assert.True(level.Manager.Success_store!.IsSwitchedOn);
         Assert.Equal(0f, game.Clock.TimeScale);
     }
 

@@ -16,13 +16,13 @@ public class MissionControllerTests
         game.Start(s =>
         {
             built.Roots = new SceneObject[roots];
-            for (int i = 0; i < roots; i++) { built.Roots[i] = s.Create("E" + i); built.Roots[i].SetActive(false); }
+            for (int i = 0; i < roots; i++) { built.Roots[i] = s.Create("E" + i); built.Roots[i].SwitchTo(false); }
             built.Intros = new SceneObject[intros];
-            for (int i = 0; i < intros; i++) { built.Intros[i] = s.Create("I" + i); built.Intros[i].SetActive(false); }
+            for (int i = 0; i < intros; i++) { built.Intros[i] = s.Create("I" + i); built.Intros[i].SwitchTo(false); }
             var o = s.Create("Missions");
-            built.Objectives = o.AddComponent<ObjectiveHandler>();
+            built.Objectives = o.Add<ObjectiveHandler>();
             built.Objectives.LevelsOrder = order;
-            built.Missions = o.AddComponent<MissionController>();
+            built.Missions = o.Add<MissionController>();
             built.Missions.MH = built.Objectives;
             built.Missions.EnemyinLevels = (SceneObject[])built.Roots.Clone();
             built.Missions.IntroLevels = (SceneObject[])built.Intros.Clone();
@@ -51,8 +51,8 @@ public class MissionControllerTests
 
         lists.Missions.selectlevel();
 
-        Assert.True(lists.Roots[1].activeSelf);
-        Assert.False(lists.Roots[0].activeSelf);
+        Assert.True(lists.Roots[1].IsSwitchedOn);
+        Assert.False(lists.Roots[0].IsSwitchedOn);
     }
 
     [Theory]
@@ -81,8 +81,8 @@ public class MissionControllerTests
             lists.Missions.selectlevelIntro();
         }
 
-        Assert.All(lists.Roots, r => Assert.False(r.activeSelf));
-        Assert.All(lists.Intros, r => Assert.False(r.activeSelf));
+        Assert.All(lists.Roots, r => Assert.False(r.IsSwitchedOn));
+        Assert.All(lists.Intros, r => Assert.False(r.IsSwitchedOn));
     }
 
     [Fact]
@@ -93,16 +93,16 @@ public class MissionControllerTests
         level.StartIn(game);
         var intros = level.Missions.IntroLevels;
         level.Missions.selectlevelIntro();
-        Assert.True(intros[0]!.activeSelf);
+        Assert.True(intros[0]!.IsSwitchedOn);
 
         level.Manager.OnSuccess();
         level.Manager.OnTapNext();
 
         Assert.Equal(1, GlobalScripts.CurrLevelIndex);
-        Assert.False(intros[0]!.activeSelf);
-        Assert.True(intros[1]!.activeSelf);
+        Assert.False(intros[0]!.IsSwitchedOn);
+        Assert.True(intros[1]!.IsSwitchedOn);
         Assert.Equal(1f, game.Clock.TimeScale);
-        Assert.False(level.Dialogs.successPanel!.activeSelf);
+        Assert.False(level.Dialogs.successPanel!.IsSwitchedOn);
         Assert.True(Log.Contains("next_0") && Log.Contains("next_1") && Log.Contains("next_2"));
         game.Frames(2);
         Assert.Equal(2, level.Builds);
@@ -121,7 +121,7 @@ public class MissionControllerTests
 
         Assert.Equal(0, GlobalScripts.CurrLevelIndex);
         Assert.Equal(0, level.Manager.CountDeadAI);
-        Assert.True(level.Missions.IntroLevels[0]!.activeSelf);
+        Assert.True(level.Missions.IntroLevels[0]!.IsSwitchedOn);
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public class MissionControllerTests
     static string[] Names(SceneObject?[] list)
     {
         var names = new string[list.Length];
-        for (int i = 0; i < list.Length; i++) names[i] = list[i]!.name;
+        for (int i = 0; i < list.Length; i++) names[i] = list[i]!.Name;
         return names;
     }
 }

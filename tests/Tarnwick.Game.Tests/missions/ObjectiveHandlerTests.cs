@@ -21,15 +21,15 @@ public class ObjectiveHandlerTests
             for (int l = 0; l < Levels.Length; l++)
             {
                 Roots[l] = s.Create("Root" + l);
-                for (int c = 0; c < 3; c++) Roots[l].CreateChild("Spot" + c).transform.position = new Vector3(l, c, 0);
+                for (int c = 0; c < 3; c++) Roots[l].CreateChild("Spot" + c).Transform.Position = new Vector3(l, c, 0);
                 Levels[l] = new Level { Name = "L" + l, All = new[] { Objective(s, l, 0, ObjectiveTypes.Secure), Objective(s, l, 1, ObjectiveTypes.Kill, 3) } };
             }
             var o = s.Create("Missions");
-            Handler = o.AddComponent<ObjectiveHandler>();
+            Handler = o.Add<ObjectiveHandler>();
             Handler.AllObjectives = (Level[])Levels.Clone();
             Handler.LevelsOrder = new[] { 0, 1, 2, 3, 4, 5 };
             Handler.ParticleTemplate = Marker;
-            Missions = o.AddComponent<MissionController>();
+            Missions = o.Add<MissionController>();
             Missions.MH = Handler;
             Missions.EnemyinLevels = (SceneObject[])Roots.Clone();
         }
@@ -40,11 +40,11 @@ public class ObjectiveHandlerTests
             for (int i = 0; i < count; i++)
             {
                 var thing = s.Create($"Thing{level}.{index}.{i}");
-                thing.SetActive(false);
-                thing.AddComponent<BoxCollider>().enabled = false;
+                thing.SwitchTo(false);
+                thing.Add<BoxCollider>().Enabled = false;
                 var place = s.Create($"Place{level}.{index}.{i}");
-                place.transform.position = new Vector3(100 + level, index, i);
-                place.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+                place.Transform.Position = new Vector3(100 + level, index, i);
+                place.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
                 objects[i] = new AssociatedObject { AObject = thing, AobjectPosition = place, DisableOnNext = i == 0 };
             }
             return new Objective { type = type, AsociatedObjects = objects };
@@ -64,7 +64,7 @@ public class ObjectiveHandlerTests
         return t;
     }
 
-    static int Markers(TestGame game) => game.Host.Scenes.ActiveScene.Roots.Count(r => r.name == "Marker(Clone)");
+    static int Markers(TestGame game) => game.Host.Scenes.ActiveScene.Roots.Count(r => r.Name == "Marker(Clone)");
 
     [Theory]
     [InlineData(3, 5, 3)]
@@ -79,20 +79,20 @@ public class ObjectiveHandlerTests
         Assert.Equal(0, game.Store.GetInt(SavedKeys.Completed));
         foreach (var a in t.Levels[level].All[0].AsociatedObjects)
         {
-            Assert.True(a.AObject!.activeSelf);
-            Assert.True(a.AObject.GetComponent<BoxCollider>()!.enabled);
-            Assert.Equal(a.AobjectPosition!.transform.position, a.AObject.transform.position);
-            Assert.Equal(a.AobjectPosition.transform.rotation, a.AObject.transform.rotation);
+            Assert.True(a.AObject!.IsSwitchedOn);
+            Assert.True(a.AObject.Get<BoxCollider>()!.Enabled);
+            Assert.Equal(a.AobjectPosition!.Transform.Position, a.AObject.Transform.Position);
+            Assert.Equal(a.AobjectPosition.Transform.Rotation, a.AObject.Transform.Rotation);
         }
-        Assert.False(t.Levels[level].All[1].AsociatedObjects[0].AObject!.activeSelf);
+        Assert.False(t.Levels[level].All[1].AsociatedObjects[0].AObject!.IsSwitchedOn);
         Assert.True(t.Handler.Started);
         Assert.Equal(0, t.Handler.Progress);
         Assert.Equal(markers, Markers(game));
         if (markers > 0)
         {
             Assert.Equal(3, t.Handler.particleindex);
-            Assert.Same(t.Roots[level].GetChild(2), t.Handler.Particle[2]);
-            var positions = game.Host.Scenes.ActiveScene.Roots.Where(r => r.name == "Marker(Clone)").Select(r => r.transform.position);
+            Assert.Same(t.Roots[level].ChildAt(2), t.Handler.Particle[2]);
+            var positions = game.Host.Scenes.ActiveScene.Roots.Where(r => r.Name == "Marker(Clone)").Select(r => r.Transform.Position);
             Assert.Contains(new Vector3(level, 2, 0), positions);
         }
     }
@@ -104,7 +104,7 @@ public class ObjectiveHandlerTests
         var t = StartIn(game, mode: 0, level: 0);
 
         Assert.Equal(210, game.Store.GetInt(SavedKeys.GamePlayBonus));
-        Assert.False(t.Levels[0].All[0].AsociatedObjects[0].AObject!.activeSelf);
+        Assert.False(t.Levels[0].All[0].AsociatedObjects[0].AObject!.IsSwitchedOn);
         Assert.Equal(0, Markers(game));
     }
 
@@ -126,8 +126,8 @@ public class ObjectiveHandlerTests
         Assert.Equal("L0", t.Handler.AllObjectives[1].Name);
         Assert.Equal("L0", t.Handler.AllObjectivesTemp[0].Name);
         // Slot 0 now holds level 4 in both the tracker and the mission lists.
-        Assert.True(t.Levels[4].All[0].AsociatedObjects[0].AObject!.activeSelf);
-        Assert.Contains(new Vector3(4, 0, 0), game.Host.Scenes.ActiveScene.Roots.Where(r => r.name == "Marker(Clone)").Select(r => r.transform.position));
+        Assert.True(t.Levels[4].All[0].AsociatedObjects[0].AObject!.IsSwitchedOn);
+        Assert.Contains(new Vector3(4, 0, 0), game.Host.Scenes.ActiveScene.Roots.Where(r => r.Name == "Marker(Clone)").Select(r => r.Transform.Position));
     }
 
     [Fact]
@@ -137,8 +137,8 @@ public class ObjectiveHandlerTests
         var t = StartIn(game, mode: 4, level: 20);
 
         Assert.Equal(20, t.Handler.currentLevel);
-        Assert.True(t.Levels[5].All[0].AsociatedObjects[1].AObject!.activeSelf);
-        Assert.Same(t.Roots[5].GetChild(0), t.Handler.Particle[0]);
+        Assert.True(t.Levels[5].All[0].AsociatedObjects[1].AObject!.IsSwitchedOn);
+        Assert.Same(t.Roots[5].ChildAt(0), t.Handler.Particle[0]);
         Assert.Same(t.Levels[5].All[0].AsociatedObjects[0].AObject, t.Handler.GetCurrentLevelAssociatedTargetObject());
     }
 
@@ -179,8 +179,8 @@ public class ObjectiveHandlerTests
     {
         using var game = new TestGame();
         var t = StartIn(game, mode: 3, level: 1);
-        var fade = game.Host.Scenes.ActiveScene.Create("Fade").AddComponent<Image>();
-        fade.color = Color.Black.WithAlpha(0f);
+        var fade = game.Host.Scenes.ActiveScene.Create("Fade").Add<Image>();
+        fade.Color = Color.Black.WithAlpha(0f);
         t.Handler.toFade = fade;
         var first = t.Levels[1].All[0].AsociatedObjects;
         var second = t.Levels[1].All[1].AsociatedObjects;
@@ -188,20 +188,20 @@ public class ObjectiveHandlerTests
         t.Handler.Progress = 1;
         t.Handler.fading = t.Handler.fadeIn = true;
         game.Seconds(0.9f);
-        Assert.InRange(fade.color.a, 0.85f, 0.95f);
-        Assert.False(second[0].AObject!.activeSelf);
+        Assert.InRange(fade.Color.A, 0.85f, 0.95f);
+        Assert.False(second[0].AObject!.IsSwitchedOn);
 
         game.Seconds(0.2f);
         Assert.True(t.Handler.fadeOut);
-        Assert.False(first[0].AObject!.activeSelf); // hidden on next
-        Assert.True(first[1].AObject!.activeSelf); // kept
-        Assert.All(second, a => Assert.True(a.AObject!.activeSelf));
+        Assert.False(first[0].AObject!.IsSwitchedOn); // hidden on next
+        Assert.True(first[1].AObject!.IsSwitchedOn); // kept
+        Assert.All(second, a => Assert.True(a.AObject!.IsSwitchedOn));
         Assert.Equal(3, t.Handler.Enemies);
 
         game.Seconds(1.1f);
         Assert.False(t.Handler.fading);
-        Assert.True(fade.color.a <= 0f);
-        Assert.False(fade.sceneObject.activeSelf);
+        Assert.True(fade.Color.A <= 0f);
+        Assert.False(fade.SceneObject.IsSwitchedOn);
     }
 
     [Fact]
@@ -211,7 +211,7 @@ public class ObjectiveHandlerTests
         game.Store.SetInt(SavedKeys.SelectedModeIndex, 2);
         game.Store.SetInt(SavedKeys.GamePlayBonus, 70);
         ObjectiveHandler handler = null!;
-        game.Start(s => handler = s.Create("Tracker").AddComponent<ObjectiveHandler>());
+        game.Start(s => handler = s.Create("Tracker").Add<ObjectiveHandler>());
         game.Frames(1);
 
         Assert.True(handler.Started);

@@ -12,8 +12,8 @@ public class TrackPhysicsTests
 
         protected override void OnPhysicsStep()
         {
-            var body = sceneObject.GetComponent<Rigidbody>()!;
-            if (!body.isKinematic) body.velocity = speed;
+            var body = SceneObject.Get<PhysicsBody>()!;
+            if (!body.IsKinematic) body.Velocity = speed;
         }
     }
 
@@ -24,21 +24,21 @@ public class TrackPhysicsTests
 
         protected override void OnTriggerStayed(Collider other)
         {
-            if (other.tag == TrackTags.Player) stays++;
+            if (other.Tag == TrackTags.Player) stays++;
         }
     }
 
     static GameplayScene StartFlat(TestGame game)
     {
-        game.Host.Physics.gravity = Vector3.Zero;
+        game.Host.Physics.Gravity = Vector3.Zero;
         game.Store.SetInt(SavedKeys.SelectedModeIndex, 2);
         var level = new GameplayScene();
         game.Start(s =>
         {
             level.Build(s);
-            foreach (var c in level.CheckPoints) c.size = new Vector3(8, 8, 2);
-            level.Finish.size = level.AnimalCrossing.size = new Vector3(8, 8, 2);
-            level.Water.size = level.FailZone.size = new Vector3(8, 8, 8);
+            foreach (var c in level.CheckPoints) c.Size = new Vector3(8, 8, 2);
+            level.Finish.Size = level.AnimalCrossing.Size = new Vector3(8, 8, 2);
+            level.Water.Size = level.FailZone.Size = new Vector3(8, 8, 8);
         });
         game.Frames(1);
         return level;
@@ -50,18 +50,18 @@ public class TrackPhysicsTests
         using var game = new TestGame();
         game.Store.SetInt(SavedKeys.Currency, 10);
         var level = StartFlat(game);
-        level.Vehicle.AddComponent<Cruise>().speed = new Vector3(0, 0, -20);
+        level.Vehicle.Add<Cruise>().speed = new Vector3(0, 0, -20);
 
-        Assert.True(game.Host.RunUntil(() => level.VehicleBody.isKinematic, 600, TestGame.FrameSeconds));
+        Assert.True(game.Host.RunUntil(() => level.VehicleBody.IsKinematic, 600, TestGame.FrameSeconds));
         Assert.Equal(280, game.Store.GetInt(SavedKeys.GamePlayBonus));
-        Assert.All(level.CheckPoints, c => Assert.True(c.sceneObject.IsDestroyed));
-        Assert.True(level.Animal.activeSelf);
-        var stoppedAt = level.Vehicle.transform.position;
+        Assert.All(level.CheckPoints, c => Assert.True(c.SceneObject.IsDestroyed));
+        Assert.True(level.Animal.IsSwitchedOn);
+        var stoppedAt = level.Vehicle.Transform.Position;
         game.Seconds(4.9f);
-        Assert.Equal(stoppedAt, level.Vehicle.transform.position);
+        Assert.Equal(stoppedAt, level.Vehicle.Transform.Position);
 
-        Assert.True(game.Host.RunUntil(() => level.Manager.Success_store!.activeSelf, 600, TestGame.FrameSeconds));
-        Assert.False(level.Animal.activeSelf);
+        Assert.True(game.Host.RunUntil(() => level.Manager.Success_store!.IsSwitchedOn, 600, TestGame.FrameSeconds));
+        Assert.False(level.Animal.IsSwitchedOn);
         Assert.Equal(10 + 280 + 40, game.Store.GetInt(SavedKeys.Currency));
         Assert.Single(level.Reports!.Completed);
         Assert.Equal(-1, GlobalScripts.CurrLevelIndex);
@@ -72,13 +72,13 @@ public class TrackPhysicsTests
     {
         using var game = new TestGame();
         var level = StartFlat(game);
-        var counter = level.Water.sceneObject.AddComponent<StayCounter>();
-        level.VehicleBody.MoveTo(level.Water.transform.position, Quaternion.Identity);
+        var counter = level.Water.SceneObject.Add<StayCounter>();
+        level.VehicleBody.MoveTo(level.Water.Transform.Position, Quaternion.Identity);
 
-        Assert.True(game.Host.RunUntil(() => level.Manager.Fail_store!.activeSelf, 3000, TestGame.FrameSeconds));
+        Assert.True(game.Host.RunUntil(() => level.Manager.Fail_store!.IsSwitchedOn, 3000, TestGame.FrameSeconds));
 
         Assert.Equal(1667, counter.stays);
-        Assert.Equal(1f, level.DrowningMeter.fillAmount);
+        Assert.Equal(1f, level.DrowningMeter.Fill);
         game.Seconds(2f);
         Assert.Single(level.Reports!.Failed);
         Assert.Equal(1667, counter.stays); // the failure stopped time, and with it the steps
@@ -89,16 +89,16 @@ public class TrackPhysicsTests
     {
         using var game = new TestGame();
         var level = StartFlat(game);
-        level.VehicleBody.MoveTo(level.Water.transform.position, Quaternion.Identity);
+        level.VehicleBody.MoveTo(level.Water.Transform.Position, Quaternion.Identity);
         game.Seconds(5f);
-        Assert.True(level.DrowningMeter.fillAmount > 0.1f);
-        Assert.True(level.WaterOverlay.activeSelf);
+        Assert.True(level.DrowningMeter.Fill > 0.1f);
+        Assert.True(level.WaterOverlay.IsSwitchedOn);
 
         level.VehicleBody.MoveTo(Vector3.Zero, Quaternion.Identity);
         game.Frames(3);
 
-        Assert.Equal(0f, level.DrowningMeter.fillAmount);
-        Assert.False(level.WaterOverlay.activeSelf);
+        Assert.Equal(0f, level.DrowningMeter.Fill);
+        Assert.False(level.WaterOverlay.IsSwitchedOn);
         Assert.Empty(level.Reports!.Failed);
     }
 
@@ -108,10 +108,10 @@ public class TrackPhysicsTests
         using var game = new TestGame();
         var level = StartFlat(game);
 
-        level.VehicleBody.MoveTo(level.FailZone.transform.position, Quaternion.Identity);
+        level.VehicleBody.MoveTo(level.FailZone.Transform.Position, Quaternion.Identity);
         game.Frames(2);
 
-        Assert.True(level.Manager.Fail_store!.activeSelf);
+        Assert.True(level.Manager.Fail_store!.IsSwitchedOn);
         Assert.Single(level.Reports!.Failed);
     }
 }

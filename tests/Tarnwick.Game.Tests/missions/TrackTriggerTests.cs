@@ -14,23 +14,23 @@ public class TrackTriggerTests
         game.Seconds(1.05f);
 
         Assert.Equal(4, level.Arrow.CheckPoint.Length);
-        Assert.Same(level.CheckPoints[0].transform, level.Arrow.target);
-        var toFirst = Vector3.Normalize(level.CheckPoints[0].transform.position - level.Arrow.transform.position);
-        Assert.True(Vector3.Dot(level.Arrow.transform.forward, toFirst) > 0.999f);
+        Assert.Same(level.CheckPoints[0].Transform, level.Arrow.target);
+        var toFirst = Vector3.Normalize(level.CheckPoints[0].Transform.Position - level.Arrow.Transform.Position);
+        Assert.True(Vector3.Dot(level.Arrow.Transform.Forward, toFirst) > 0.999f);
 
         for (int i = 0; i < 3; i++) game.Touch(level.VehicleCollider, level.CheckPoints[i]);
         game.Frames(1);
 
         Assert.Equal(3, level.Arrow.counter);
-        Assert.Same(level.CheckPoints[2].transform, level.Arrow.target);
-        Assert.All(level.CheckPoints.Take(3), c => Assert.True(c.sceneObject.IsDestroyed));
+        Assert.Same(level.CheckPoints[2].Transform, level.Arrow.target);
+        Assert.All(level.CheckPoints.Take(3), c => Assert.True(c.SceneObject.IsDestroyed));
         Assert.Equal(210, game.Store.GetInt(SavedKeys.GamePlayBonus));
 
         // Its target gone, the arrow stays as it was.
-        var facing = level.Arrow.transform.rotation;
-        level.Arrow.transform.position = new Vector3(30, 0, 0);
+        var facing = level.Arrow.Transform.Rotation;
+        level.Arrow.Transform.Position = new Vector3(30, 0, 0);
         game.Frames(2);
-        Assert.Equal(facing, level.Arrow.transform.rotation);
+        Assert.Equal(facing, level.Arrow.Transform.Rotation);
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public class TrackTriggerTests
 
         Assert.Empty(level.Arrow.CheckPoint);
         Assert.Null(level.Arrow.target);
-        Assert.Equal(Quaternion.Identity, level.Arrow.transform.rotation);
+        Assert.Equal(Quaternion.Identity, level.Arrow.Transform.Rotation);
     }
 
     [Fact]
@@ -55,18 +55,18 @@ public class TrackTriggerTests
         level.StartIn(game);
         game.Seconds(1.05f);
         game.Touch(level.VehicleCollider, level.Finish);
-        level.FinishEffect.SetActive(false);
+        level.FinishEffect.SwitchTo(false);
         level.Celebration.Stop();
 
         game.Touch(level.VehicleCollider, level.CheckPoints[0]);
         game.Frames(1);
 
-        Assert.True(level.Celebration.isPlaying);
-        Assert.True(level.FinishEffect.activeSelf);
+        Assert.True(level.Celebration.IsPlaying);
+        Assert.True(level.FinishEffect.IsSwitchedOn);
         Assert.Equal(0, game.Store.GetInt(SavedKeys.GamePlayBonus));
         Assert.Equal(0, level.Arrow.counter);
-        Assert.False(level.CheckPoints[0].sceneObject.IsDestroyed);
-        Assert.False(level.CheckPoints[0].sceneObject.activeSelf); // the checkpoint's own step
+        Assert.False(level.CheckPoints[0].SceneObject.IsDestroyed);
+        Assert.False(level.CheckPoints[0].SceneObject.IsSwitchedOn); // the checkpoint's own step
     }
 
     [Fact]
@@ -75,18 +75,18 @@ public class TrackTriggerTests
         using var game = new TestGame();
         var level = new GameplayScene();
         level.StartIn(game);
-        var rock = game.Host.Scenes.ActiveScene.Create("Rock").AddComponent<BoxCollider>();
+        var rock = game.Host.Scenes.ActiveScene.Create("Rock").Add<BoxCollider>();
 
-        game.Host.DeliverTrigger(level.CheckPoints[0].sceneObject, rock, TriggerPhase.Entered);
-        game.Host.DeliverTrigger(level.FailZone.sceneObject, rock, TriggerPhase.Entered);
-        game.Host.DeliverTrigger(level.Water.sceneObject, rock, TriggerPhase.Stayed);
+        game.Host.DeliverTrigger(level.CheckPoints[0].SceneObject, rock, TriggerPhase.Entered);
+        game.Host.DeliverTrigger(level.FailZone.SceneObject, rock, TriggerPhase.Entered);
+        game.Host.DeliverTrigger(level.Water.SceneObject, rock, TriggerPhase.Stayed);
 
-        Assert.True(level.CheckPoints[0].sceneObject.activeSelf);
+        Assert.True(level.CheckPoints[0].SceneObject.IsSwitchedOn);
         Assert.Empty(level.Reports!.Failed);
-        Assert.False(level.WaterOverlay.activeSelf);
+        Assert.False(level.WaterOverlay.IsSwitchedOn);
 
-        game.Host.DeliverTrigger(level.CheckPoints[0].sceneObject, level.VehicleCollider, TriggerPhase.Entered);
-        Assert.False(level.CheckPoints[0].sceneObject.activeSelf);
+        game.Host.DeliverTrigger(level.CheckPoints[0].SceneObject, level.VehicleCollider, TriggerPhase.Entered);
+        Assert.False(level.CheckPoints[0].SceneObject.IsSwitchedOn);
     }
 
     [Fact]
@@ -97,17 +97,17 @@ public class TrackTriggerTests
         level.StartIn(game);
 
         game.Touch(level.VehicleCollider, level.AnimalCrossing);
-        Assert.False(level.Blocker.activeSelf);
-        Assert.True(level.Animal.activeSelf);
-        Assert.True(level.VehicleBody.isKinematic);
+        Assert.False(level.Blocker.IsSwitchedOn);
+        Assert.True(level.Animal.IsSwitchedOn);
+        Assert.True(level.VehicleBody.IsKinematic);
 
         game.Seconds(4.9f);
-        Assert.True(level.VehicleBody.isKinematic);
+        Assert.True(level.VehicleBody.IsKinematic);
         game.Seconds(0.2f);
 
-        Assert.False(level.VehicleBody.isKinematic);
-        Assert.False(level.Animal.activeSelf);
-        Assert.False(level.Blocker.activeSelf);
+        Assert.False(level.VehicleBody.IsKinematic);
+        Assert.False(level.Animal.IsSwitchedOn);
+        Assert.False(level.Blocker.IsSwitchedOn);
     }
 
     [Fact]
@@ -118,14 +118,14 @@ public class TrackTriggerTests
         level.StartIn(game);
 
         for (int i = 0; i < 1666; i++) game.Touch(level.VehicleCollider, level.Water, TriggerPhase.Stayed);
-        Assert.True(level.WaterOverlay.activeSelf);
-        Assert.True(level.DrowningMeter.fillAmount < 1f);
+        Assert.True(level.WaterOverlay.IsSwitchedOn);
+        Assert.True(level.DrowningMeter.Fill < 1f);
         Assert.Empty(level.Reports!.Failed);
 
         game.Touch(level.VehicleCollider, level.Water, TriggerPhase.Stayed);
-        Assert.Equal(1f, level.DrowningMeter.fillAmount);
+        Assert.Equal(1f, level.DrowningMeter.Fill);
         Assert.Single(level.Reports!.Failed);
-        Assert.True(level.Manager.Fail_store!.activeSelf);
+        Assert.True(level.Manager.Fail_store!.IsSwitchedOn);
 
         // A second collider of the vehicle, or a later step of the same frame, reports too.
         for (int i = 0; i < 5; i++) game.Touch(level.VehicleCollider, level.Water, TriggerPhase.Stayed);
@@ -139,14 +139,14 @@ public class TrackTriggerTests
         var level = new GameplayScene();
         level.StartIn(game);
         for (int i = 0; i < 834; i++) game.Touch(level.VehicleCollider, level.Water, TriggerPhase.Stayed);
-        Assert.InRange(level.DrowningMeter.fillAmount, 0.5f, 0.501f);
+        Assert.InRange(level.DrowningMeter.Fill, 0.5f, 0.501f);
 
         game.Touch(level.VehicleCollider, level.Water, TriggerPhase.Left);
-        Assert.Equal(0f, level.DrowningMeter.fillAmount);
-        Assert.False(level.WaterOverlay.activeSelf);
+        Assert.Equal(0f, level.DrowningMeter.Fill);
+        Assert.False(level.WaterOverlay.IsSwitchedOn);
 
         game.Touch(level.VehicleCollider, level.Water, TriggerPhase.Stayed);
-        Assert.Equal(0.0006f, level.DrowningMeter.fillAmount);
+        Assert.Equal(0.0006f, level.DrowningMeter.Fill);
     }
 
     [Fact]
@@ -157,8 +157,8 @@ public class TrackTriggerTests
         level.StartIn(game);
 
         CollisionDetection.instance!.EnginOff();
-        Assert.False(level.Engine.activeSelf);
+        Assert.False(level.Engine.IsSwitchedOn);
         CollisionDetection.instance.EnginOn();
-        Assert.True(level.Engine.activeSelf);
+        Assert.True(level.Engine.IsSwitchedOn);
     }
 }

@@ -27,23 +27,23 @@ public class KeyboardPlayTests
         host.Run(30);
 
         Press(host, keys, d => keys.SetKey(Key.Enter, d));
-        Assert.False(host.Scenes.Find("Panels/StartPanel")?.activeInHierarchy ?? false);
+        Assert.False(host.Scenes.Find("Panels/StartPanel")?.IsActive ?? false);
 
         Press(host, keys, d => keys.SetKey(Key.E, d));
         host.Run(60);
         var car = VehicleRegistry.ActivePlayerVehicle!;
-        Assert.True(car.engineRunning);
-        Assert.True(car.canControl);
+        Assert.True(car.EngineRunning);
+        Assert.True(car.CanControl);
 
-        var start = car.transform.position;
+        var start = car.Transform.Position;
         keys.SetKey(Key.Up, true);
         host.Run(180);
         keys.SetKey(Key.Up, false);
-        Assert.True(Vector3.Distance(start, car.transform.position) > 5f);
+        Assert.True(Vector3.Distance(start, car.Transform.Position) > 5f);
 
         Press(host, keys, d => keys.SetKey(Key.Escape, d));
         Assert.Equal(0f, host.Clock.TimeScale);
-        Assert.True(host.Scenes.Find("Panels/PausePanel")!.activeInHierarchy);
+        Assert.True(host.Scenes.Find("Panels/PausePanel")!.IsActive);
     }
 
     [Fact]
@@ -60,6 +60,6 @@ public class KeyboardPlayTests
         Press(host, pad, d => pad.SetPad(PadButton.South, d));
         Press(host, pad, d => pad.SetPad(PadButton.North, d));
         host.Run(60);
-        Assert.True(VehicleRegistry.ActivePlayerVehicle!.canControl);
+        Assert.True(VehicleRegistry.ActivePlayerVehicle!.CanControl);
     }
 }

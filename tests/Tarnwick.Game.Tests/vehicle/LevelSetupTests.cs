@@ -22,15 +22,15 @@ public class LevelSetupTests
             for (int i = 0; i < 20; i++)
             {
                 Roots[i] = s.Create("Level" + i);
-                Roots[i].SetActive(false);
+                Roots[i].SwitchTo(false);
                 Spawns[i] = s.Create("Spawn" + i);
-                Spawns[i].transform.SetPositionAndRotation(new Vector3(i, 0, -i), Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.1f));
+                Spawns[i].Transform.SetPose(new Vector3(i, 0, -i), Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.1f));
             }
             var rain = s.Create("Rain");
-            rain.SetActive(false);
+            rain.SwitchTo(false);
             var snow = s.Create("Snowfall");
-            snow.SetActive(false);
-            Setup = s.Create("Setup").AddComponent<LevelSetup>();
+            snow.SwitchTo(false);
+            Setup = s.Create("Setup").Add<LevelSetup>();
             Setup.selectableVehicles = new SceneObject?[] { new("Jeep"), new("Truck") };
             Setup.SpawnPointsForVehicles = Spawns;
             Setup.levels_position = Roots;
@@ -75,19 +75,19 @@ public class LevelSetupTests
         var set = StartIn(game, mode, level);
         var looks = new[] { set.Snow, set.Forest, set.Desert, set.SnowR, set.ForestR, set.DesertR };
 
-        Assert.Equal(LookColor(looks, ground, Ground), set.Setup.material!.color);
-        Assert.Equal(LookColor(looks, rock, Stone), set.Setup.Rock!.color);
-        Assert.Equal(weather == "Rain", set.Setup.rain!.activeSelf);
-        Assert.Equal(weather == "Snowfall", set.Setup.snow!.activeSelf);
+        Assert.Equal(LookColor(looks, ground, Ground), set.Setup.material!.Color);
+        Assert.Equal(LookColor(looks, rock, Stone), set.Setup.Rock!.Color);
+        Assert.Equal(weather == "Rain", set.Setup.rain!.IsSwitchedOn);
+        Assert.Equal(weather == "Snowfall", set.Setup.snow!.IsSwitchedOn);
         Assert.True(Log.Contains(logLine!));
         Assert.Equal(level, set.Setup.Level_Index);
-        for (int i = 0; i < set.Roots.Length; i++) Assert.Equal(mode != 1 && i == level, set.Roots[i].activeSelf);
+        for (int i = 0; i < set.Roots.Length; i++) Assert.Equal(mode != 1 && i == level, set.Roots[i].IsSwitchedOn);
 
         var car = set.Setup.spawnedVehicle!;
-        Assert.Equal("Truck(Clone)", car.name);
+        Assert.Equal("Truck(Clone)", car.Name);
         Assert.Equal(1, set.Setup.Selected_Vehicles);
-        Assert.Equal(set.Spawns[level].transform.position, car.transform.position);
-        Assert.Equal(set.Spawns[level].transform.rotation, car.transform.rotation);
+        Assert.Equal(set.Spawns[level].Transform.Position, car.Transform.Position);
+        Assert.Equal(set.Spawns[level].Transform.Rotation, car.Transform.Rotation);
         Assert.Same(set.Setup, LevelSetup.Instance);
     }
 
@@ -98,9 +98,9 @@ public class LevelSetupTests
         var set = StartIn(game, mode: 0, level: 0);
 
         Assert.Null(set.Setup.spawnedVehicle);
-        Assert.Equal(Ground, set.Setup.material!.color);
-        Assert.Equal(Stone, set.Setup.Rock!.color);
-        Assert.All(set.Roots, r => Assert.False(r.activeSelf));
+        Assert.Equal(Ground, set.Setup.material!.Color);
+        Assert.Equal(Stone, set.Setup.Rock!.Color);
+        Assert.All(set.Roots, r => Assert.False(r.IsSwitchedOn));
         Assert.DoesNotContain(Log.Lines, l => l.Text.StartsWith("LevelIndex") || l.Text.StartsWith("level "));
     }
 
@@ -110,10 +110,10 @@ public class LevelSetupTests
         using var game = new TestGame();
         var set = StartIn(game, mode: 2, level: 20);
 
-        Assert.Equal(set.Spawns[19].transform.position, set.Setup.spawnedVehicle!.transform.position);
-        Assert.True(set.Roots[19].activeSelf);
-        Assert.Equal(Ground, set.Setup.material!.color); // the level looks cover 0 to 19 only
-        Assert.Equal(set.ForestR.color, set.Setup.Rock!.color);
+        Assert.Equal(set.Spawns[19].Transform.Position, set.Setup.spawnedVehicle!.Transform.Position);
+        Assert.True(set.Roots[19].IsSwitchedOn);
+        Assert.Equal(Ground, set.Setup.material!.Color); // the level looks cover 0 to 19 only
+        Assert.Equal(set.ForestR.Color, set.Setup.Rock!.Color);
         Assert.False(Log.Contains("level 20"));
     }
 
@@ -124,7 +124,7 @@ public class LevelSetupTests
         var set = StartIn(game, mode: 3, level: 4, vehicle: 9);
 
         Assert.Null(set.Setup.spawnedVehicle);
-        Assert.True(set.Roots[4].activeSelf);
+        Assert.True(set.Roots[4].IsSwitchedOn);
         Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
     }
 
@@ -143,7 +143,7 @@ public class LevelSetupTests
         set.Setup.InitBehavior();
         game.Frames(1);
 
-        Assert.Equal(preset, Tarnwick.Kits.Vehicles.VehicleSettings.Instance.handlingPreset);
+        Assert.Equal(preset, Tarnwick.Kits.Vehicles.VehicleSettings.Instance.HandlingPreset);
         Assert.Equal(restarts ? loads + 1 : loads, game.Loads.Count);
     }
 
@@ -154,19 +154,19 @@ public class LevelSetupTests
         LevelSetup setup = null!;
         game.Start(s =>
         {
-            setup = s.Create("Setup").AddComponent<LevelSetup>();
-            for (int i = 0; i < 7; i++) setup.sceneObject.CreateChild("C" + i);
+            setup = s.Create("Setup").Add<LevelSetup>();
+            for (int i = 0; i < 7; i++) setup.SceneObject.CreateChild("C" + i);
         });
 
         setup.EnginOff();
 
-        Assert.False(setup.sceneObject.GetChild(6).activeSelf);
-        Assert.True(setup.sceneObject.GetChild(5).activeSelf);
+        Assert.False(setup.SceneObject.ChildAt(6).IsSwitchedOn);
+        Assert.True(setup.SceneObject.ChildAt(5).IsSwitchedOn);
     }
 
     static Color LookColor(Material[] looks, string name, Color original)
     {
-        foreach (var m in looks) if (m.name == name) return m.color;
+        foreach (var m in looks) if (m.Name == name) return m.Color;
         return original;
     }
 }

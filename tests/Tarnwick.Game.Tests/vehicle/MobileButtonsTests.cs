@@ -19,25 +19,25 @@ public class MobileButtonsTests
         public T Widget<T>(SceneObject canvas, string name, Vector3 at) where T : UiElement, new()
         {
             var o = canvas.CreateChild(name);
-            o.transform.localPosition = at;
+            o.Transform.LocalPosition = at;
             widgets[name] = o;
-            var w = o.AddComponent<T>();
-            if (w is TouchButton b) b.pressRate = b.releaseRate = 0f;
+            var w = o.Add<T>();
+            if (w is TouchButton b) b.PressRate = b.ReleaseRate = 0f;
             return w;
         }
 
         public void Build(Scene s)
         {
             var canvas = s.Create("Canvas");
-            canvas.AddComponent<Canvas>();
+            canvas.Add<Canvas>();
             var car = s.Create("Car");
             for (int i = 0; i < 7; i++) car.CreateChild("Part " + i);
-            engine = car.GetChild(6);
-            car.AddComponent<CollisionDetection>();
-            vehicle = car.AddComponent<VehicleController>();
-            vehicle.enabled = false;
+            engine = car.ChildAt(6);
+            car.Add<CollisionDetection>();
+            vehicle = car.Add<VehicleController>();
+            vehicle.Enabled = false;
 
-            controls = s.Create("Controls").AddComponent<MobileButtons>();
+            controls = s.Create("Controls").Add<MobileButtons>();
             controls.gasButton = Widget<TouchButton>(canvas, "gas", new(1150, 600, 0));
             controls.gradualGasButton = Widget<TouchButton>(canvas, "gradual gas", new(1150, 450, 0));
             controls.brakeButton = Widget<TouchButton>(canvas, "brake", BrakeAt);
@@ -48,41 +48,41 @@ public class MobileButtonsTests
             controls.NOSButton = Widget<TouchButton>(canvas, "nos", new(1150, 300, 0));
             controls.NOSButtonSteeringWheel = Widget<TouchButton>(canvas, "wheel nos", new(1000, 300, 0));
             controls.drag = Widget<DragWidget>(canvas, "drag", new(640, 200, 0));
-            controls.gearButton = Widget<TouchButton>(canvas, "gear", new(900, 600, 0)).sceneObject;
+            controls.gearButton = Widget<TouchButton>(canvas, "gear", new(900, 600, 0)).SceneObject;
             controls.joystick = Widget<JoystickWidget>(canvas, "joystick", new(200, 550, 0));
             // Only the steering-wheel type switches its boost button, so the scene starts it hidden.
-            controls.NOSButtonSteeringWheel.sceneObject.SetActive(false);
-            controls.sound = controls.sceneObject.AddComponent<AudioSource>();
+            controls.NOSButtonSteeringWheel.SceneObject.SwitchTo(false);
+            controls.sound = controls.SceneObject.Add<AudioSource>();
             controls.audio = SoundSynth.Click();
         }
 
-        public bool Shown(string name) => widgets[name].activeInHierarchy;
+        public bool Shown(string name) => widgets[name].IsActive;
 
-        public TouchButton Button(string name) => widgets[name].GetComponent<TouchButton>()!;
+        public TouchButton Button(string name) => widgets[name].Get<TouchButton>()!;
 
         /// <summary>Values the controls would never write, to see whether they wrote anything.</summary>
         public void MarkVehicleInputs()
         {
-            vehicle.throttleInput = 0.42f;
-            vehicle.brakeInput = 0.42f;
-            vehicle.steerInput = 0.42f;
-            vehicle.handbrakeInput = 0.42f;
-            vehicle.boostInput = 0.42f;
+            vehicle.ThrottleInput = 0.42f;
+            vehicle.BrakeInput = 0.42f;
+            vehicle.SteerInput = 0.42f;
+            vehicle.HandbrakeInput = 0.42f;
+            vehicle.BoostInput = 0.42f;
         }
 
         public bool VehicleInputsUntouched =>
-            vehicle.throttleInput == 0.42f && vehicle.brakeInput == 0.42f && vehicle.steerInput == 0.42f
-            && vehicle.handbrakeInput == 0.42f && vehicle.boostInput == 0.42f;
+            vehicle.ThrottleInput == 0.42f && vehicle.BrakeInput == 0.42f && vehicle.SteerInput == 0.42f
+            && vehicle.HandbrakeInput == 0.42f && vehicle.BoostInput == 0.42f;
     }
 
     static Screen StartScreen(TestGame game, int mobileType = 0, ControllerType type = ControllerType.Mobile, bool boost = true)
     {
-        VehicleSettings.Instance.controllerType = type;
-        VehicleSettings.Instance.mobileControllerType = mobileType;
+        VehicleSettings.Instance.ControllerType = type;
+        VehicleSettings.Instance.MobileControllerType = mobileType;
         var screen = new Screen();
         game.Start(s => screen.Build(s));
-        screen.vehicle.boostAvailable = boost;
-        screen.vehicle.canControl = true;
+        screen.vehicle.BoostAvailable = boost;
+        screen.vehicle.CanControl = true;
         return screen;
     }
 
@@ -110,7 +110,7 @@ public class MobileButtonsTests
         string[] arranged = { "left", "right", "wheel", "nos", "wheel nos", "joystick" };
         foreach (var name in arranged) Assert.True(shown.Contains(name) == screen.Shown(name), $"{name} shown: {screen.Shown(name)}");
         foreach (var always in new[] { "gas", "gradual gas", "brake", "handbrake", "gear", "drag" }) Assert.True(screen.Shown(always));
-        Assert.Equal(brakeWhereLeftWas ? LeftAt : BrakeAt, screen.widgets["brake"].transform.position);
+        Assert.Equal(brakeWhereLeftWas ? LeftAt : BrakeAt, screen.widgets["brake"].Transform.Position);
     }
 
     [Fact]
@@ -119,18 +119,18 @@ public class MobileButtonsTests
         using var game = new TestGame();
         var screen = StartScreen(game, mobileType: 1);
         game.Frames(2);
-        Assert.Equal(LeftAt, screen.widgets["brake"].transform.position);
+        Assert.Equal(LeftAt, screen.widgets["brake"].Transform.Position);
 
         screen.controls.SetMobileController(0);
         game.Frames(1);
         Assert.True(screen.Shown("left") && screen.Shown("right"));
-        Assert.Equal(BrakeAt, screen.widgets["brake"].transform.position);
+        Assert.Equal(BrakeAt, screen.widgets["brake"].Transform.Position);
 
         screen.controls.SetMobileController(2);
         game.Frames(1);
         Assert.False(screen.Shown("nos"));
         Assert.True(screen.Shown("wheel nos") && screen.Shown("wheel"));
-        screen.vehicle.boostAvailable = false;
+        screen.vehicle.BoostAvailable = false;
         game.Frames(2);
         Assert.False(screen.Shown("wheel nos"));
     }
@@ -140,19 +140,19 @@ public class MobileButtonsTests
     {
         using var game = new TestGame();
         var screen = StartScreen(game, mobileType: 1);
-        VehicleSettings.Instance.tiltSensitivity = 1.5f;
+        VehicleSettings.Instance.TiltSensitivity = 1.5f;
         game.Frames(1);
         Assert.Equal(0f, screen.controls.gyroInput);
-        Assert.Equal(0f, screen.vehicle.steerInput);
+        Assert.Equal(0f, screen.vehicle.SteerInput);
 
         game.Host.Input.Acceleration = new Vector3(0.2f, 0f, -0.98f);
         game.Frames(1);
         Assert.Equal(0.3f, screen.controls.gyroInput, 0.0001f);
-        Assert.Equal(0.3f, screen.vehicle.steerInput, 0.0001f);
+        Assert.Equal(0.3f, screen.vehicle.SteerInput, 0.0001f);
 
         screen.controls.SetMobileController(0);
         game.Frames(1);
-        Assert.Equal(0f, screen.vehicle.steerInput);
+        Assert.Equal(0f, screen.vehicle.SteerInput);
     }
 
     public static TheoryData<string[], float, float, float> Sums => new()
@@ -174,17 +174,17 @@ public class MobileButtonsTests
         var screen = StartScreen(game, mobileType: 0);
         game.Frames(2); // the boost button shows once the vehicle's boost is known
         // Buttons leave the wheel's boost button as the scene set it; here the scene shows it.
-        screen.widgets["wheel nos"].SetActive(true);
+        screen.widgets["wheel nos"].SwitchTo(true);
         foreach (var name in held) screen.Button(name).Press();
         screen.Button("brake").Press();
         screen.Button("handbrake").Press();
         game.Frames(3);
 
-        Assert.Equal(throttle, screen.vehicle.throttleInput);
-        Assert.Equal(steer, screen.vehicle.steerInput);
-        Assert.Equal(boost, screen.vehicle.boostInput);
-        Assert.Equal(1f, screen.vehicle.brakeInput);
-        Assert.Equal(1f, screen.vehicle.handbrakeInput);
+        Assert.Equal(throttle, screen.vehicle.ThrottleInput);
+        Assert.Equal(steer, screen.vehicle.SteerInput);
+        Assert.Equal(boost, screen.vehicle.BoostInput);
+        Assert.Equal(1f, screen.vehicle.BrakeInput);
+        Assert.Equal(1f, screen.vehicle.HandbrakeInput);
     }
 
     [Theory]
@@ -196,10 +196,10 @@ public class MobileButtonsTests
         using var game = new TestGame();
         var screen = StartScreen(game, mobileType: 0);
         var nos = screen.Button("nos");
-        nos.boundPadAxis = PadAxis.RightTrigger;
+        nos.BoundPadAxis = PadAxis.RightTrigger;
         game.Host.Input.SetAxis(PadAxis.RightTrigger, press);
         game.Frames(3);
-        Assert.Equal(boost, screen.vehicle.boostInput, 0.0001f);
+        Assert.Equal(boost, screen.vehicle.BoostInput, 0.0001f);
     }
 
     [Theory]
@@ -212,18 +212,18 @@ public class MobileButtonsTests
         game.Frames(1);
         if (type == 2)
         {
-            var wheel = screen.widgets["wheel"].GetComponent<SteeringWheelWidget>()!;
+            var wheel = screen.widgets["wheel"].Get<SteeringWheelWidget>()!;
             wheel.Grab(1, 0f);
-            wheel.DragTo(1, -0.25f * wheel.maximumAngle / wheel.degreesPerUnit);
+            wheel.DragTo(1, -0.25f * wheel.MaximumAngle / wheel.DegreesPerUnit);
         }
         else
         {
-            var stick = screen.widgets["joystick"].GetComponent<JoystickWidget>()!;
+            var stick = screen.widgets["joystick"].Get<JoystickWidget>()!;
             stick.Touch(1, Vector2.Zero);
-            stick.DragTo(1, new Vector2(-stick.radius, 0f));
+            stick.DragTo(1, new Vector2(-stick.Radius, 0f));
         }
         game.Frames(1);
-        Assert.Equal(type == 2 ? -0.25f : -1f, screen.vehicle.steerInput, 0.001f);
+        Assert.Equal(type == 2 ? -0.25f : -1f, screen.vehicle.SteerInput, 0.001f);
     }
 
     [Fact]
@@ -231,22 +231,22 @@ public class MobileButtonsTests
     {
         using var game = new TestGame();
         var screen = StartScreen(game, mobileType: 0, boost: true);
-        screen.vehicle.canControl = false;
+        screen.vehicle.CanControl = false;
         screen.Button("gas").Press();
         screen.MarkVehicleInputs();
 
         screen.controls.StartEngine();
-        Assert.True(screen.vehicle.engineRunning);
-        Assert.True(screen.controls.sound!.isPlaying);
+        Assert.True(screen.vehicle.EngineRunning);
+        Assert.True(screen.controls.sound!.IsPlaying);
         game.Seconds(0.65f);
         Assert.True(screen.VehicleInputsUntouched);
         Assert.True(screen.controls.canUseNos);
-        Assert.False(screen.vehicle.canControl);
+        Assert.False(screen.vehicle.CanControl);
 
         game.Seconds(0.1f);
-        Assert.True(screen.vehicle.canControl);
+        Assert.True(screen.vehicle.CanControl);
         game.Frames(1);
-        Assert.Equal(1f, screen.vehicle.throttleInput);
+        Assert.Equal(1f, screen.vehicle.ThrottleInput);
     }
 
     [Fact]
@@ -254,7 +254,7 @@ public class MobileButtonsTests
     {
         using var game = new TestGame();
         var screen = StartScreen(game);
-        screen.vehicle.externalController = true;
+        screen.vehicle.ExternalController = true;
         screen.Button("gas").Press();
         screen.MarkVehicleInputs();
         game.Frames(2);
@@ -276,7 +276,7 @@ public class MobileButtonsTests
         foreach (var name in new[] { "gas", "gradual gas", "brake", "left", "right", "wheel", "handbrake", "nos", "wheel nos", "gear", "joystick" })
             Assert.False(screen.Shown(name), name);
         Assert.True(screen.Shown("drag"));
-        Assert.False(screen.controls.enabled);
+        Assert.False(screen.controls.Enabled);
 
         screen.controls.SetMobileController(2);
         game.Frames(5);
@@ -290,15 +290,15 @@ public class MobileButtonsTests
         using var game = new TestGame();
         var screen = StartScreen(game);
         screen.controls.SetMobileController(3);
-        Assert.Equal(3, VehicleSettings.Instance.mobileControllerType);
+        Assert.Equal(3, VehicleSettings.Instance.MobileControllerType);
         screen.controls.SetMobileController(4);
         screen.controls.SetMobileController(-1);
-        Assert.Equal(3, VehicleSettings.Instance.mobileControllerType);
+        Assert.Equal(3, VehicleSettings.Instance.MobileControllerType);
 
         screen.controls.ChangeCamera();
-        var camera = game.Host.Scenes.ActiveScene.Create("Camera").AddComponent<VehicleCamera>();
+        var camera = game.Host.Scenes.ActiveScene.Create("Camera").Add<VehicleCamera>();
         screen.controls.ChangeCamera();
-        Assert.Equal(VehicleCamera.View.FarChase, camera.view);
+        Assert.Equal(VehicleCamera.ViewKind.FarChase, camera.View);
 
         screen.controls.SetQuality(1);
         Assert.Equal(1, Graphics.QualityLevel);
@@ -312,8 +312,8 @@ public class MobileButtonsTests
         CollisionDetection.instance!.EnginOff();
         screen.controls.StartRoutine(screen.controls.Idle_Sound());
         game.Seconds(0.25f);
-        Assert.False(screen.engine.activeSelf);
+        Assert.False(screen.engine.IsSwitchedOn);
         game.Seconds(0.1f);
-        Assert.True(screen.engine.activeSelf);
+        Assert.True(screen.engine.IsSwitchedOn);
     }
 }

@@ -16,20 +16,20 @@ public class ControlTests
     {
         var input = new ScriptedInput();
         using var host = DrivingFixture.StartHost(input);
-        VehicleSettings.Instance.controllerType = type;
+        VehicleSettings.Instance.ControllerType = type;
         DrivingFixture.Floor();
         var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
-        car.canControl = canControl;
-        car.externalController = external;
+        car.CanControl = canControl;
+        car.ExternalController = external;
 
         input.keys.UnionWith(new[] { Key.W, Key.D, Key.Space, Key.LeftShift });
         host.Steps(30);
 
-        Assert.Equal(reads ? 1f : 0f, car.throttleInput);
-        Assert.Equal(reads ? 1f : 0f, car.handbrakeInput);
-        Assert.Equal(reads ? 2.5f : 1f, car.boostInput);
-        if (reads) Assert.InRange(car.steerInput, 0.9f, 1f);
-        else Assert.Equal(0f, car.steerInput);
+        Assert.Equal(reads ? 1f : 0f, car.ThrottleInput);
+        Assert.Equal(reads ? 1f : 0f, car.HandbrakeInput);
+        Assert.Equal(reads ? 2.5f : 1f, car.BoostInput);
+        if (reads) Assert.InRange(car.SteerInput, 0.9f, 1f);
+        else Assert.Equal(0f, car.SteerInput);
     }
 
     [Fact]
@@ -37,22 +37,22 @@ public class ControlTests
     {
         var input = new ScriptedInput();
         using var host = DrivingFixture.StartHost(input);
-        VehicleSettings.Instance.controllerType = ControllerType.Desktop;
+        VehicleSettings.Instance.ControllerType = ControllerType.Desktop;
         DrivingFixture.Floor();
         var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
 
         input.keys.Add(Key.Left);
         host.Run(3, 0.02f);
-        Assert.InRange(car.steerInput, -0.3f, -0.05f);
+        Assert.InRange(car.SteerInput, -0.3f, -0.05f);
         input.keys.Clear();
         host.Run(30, 0.02f);
-        Assert.Equal(0f, car.steerInput);
+        Assert.Equal(0f, car.SteerInput);
 
         input.axes[PadAxis.RightTrigger] = 0.6f;
         input.axes[PadAxis.LeftX] = -0.4f;
         host.Run(1, 0.02f);
-        Assert.Equal(0.6f, car.throttleInput);
-        Assert.Equal(-0.4f, car.steerInput);
+        Assert.Equal(0.6f, car.ThrottleInput);
+        Assert.Equal(-0.4f, car.SteerInput);
     }
 
     [Fact]
@@ -61,16 +61,16 @@ public class ControlTests
         using var host = DrivingFixture.StartHost();
         DrivingFixture.Floor();
         var cameraObject = host.Scenes.ActiveScene.Create("Camera");
-        var camera = cameraObject.AddComponent<VehicleCamera>();
+        var camera = cameraObject.Add<VehicleCamera>();
         Assert.Same(camera, VehicleRegistry.ActivePlayerCamera);
         var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0), headingDegrees: 90f);
 
         (float behind, float above, float aim) Pose()
         {
             host.Run(1);
-            var offset = cameraObject.transform.position - car.transform.position;
-            var toCar = Vector3.Normalize(car.transform.position - cameraObject.transform.position);
-            return (-Vector3.Dot(offset, car.transform.forward), offset.Y, Vector3.Dot(cameraObject.transform.forward, toCar));
+            var offset = cameraObject.Transform.Position - car.Transform.Position;
+            var toCar = Vector3.Normalize(car.Transform.Position - cameraObject.Transform.Position);
+            return (-Vector3.Dot(offset, car.Transform.Forward), offset.Y, Vector3.Dot(cameraObject.Transform.Forward, toCar));
         }
 
         var chase = Pose();
@@ -83,12 +83,12 @@ public class ControlTests
 
         camera.NextView();
         Pose();
-        var bonnet = cameraObject.transform.position - car.transform.position;
+        var bonnet = cameraObject.Transform.Position - car.Transform.Position;
         Assert.True(bonnet.Length() < 2f);
-        Assert.True(Vector3.Dot(cameraObject.transform.forward, car.transform.forward) > 0.99f);
+        Assert.True(Vector3.Dot(cameraObject.Transform.Forward, car.Transform.Forward) > 0.99f);
 
         camera.NextView();
-        Assert.Equal(VehicleCamera.View.Chase, camera.view);
+        Assert.Equal(VehicleCamera.ViewKind.Chase, camera.View);
         Assert.Equal(chase.behind, Pose().behind, 0.1f);
     }
 
@@ -98,9 +98,9 @@ public class ControlTests
         using var host = DrivingFixture.StartHost();
         DrivingFixture.Floor();
         var cameraObject = host.Scenes.ActiveScene.Create("Camera");
-        cameraObject.AddComponent<VehicleCamera>();
+        cameraObject.Add<VehicleCamera>();
         var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
-        car.throttleInput = 0.6f;
+        car.ThrottleInput = 0.6f;
         host.Run(120);
 
         // Where the drawn car sits relative to the camera, over a second of 60 fps frames: it may drift,
@@ -109,14 +109,14 @@ public class ControlTests
         for (int i = 0; i < offsets.Length; i++)
         {
             host.Run(1);
-            car.body!.GetDrawnPose(out var drawn, out _);
-            offsets[i] = drawn - cameraObject.transform.position;
+            car.Body!.DrawnPose(out var drawn, out _);
+            offsets[i] = drawn - cameraObject.Transform.Position;
         }
         float worstJerk = 0f;
         for (int i = 2; i < offsets.Length; i++)
             worstJerk = MathF.Max(worstJerk, (offsets[i] - 2f * offsets[i - 1] + offsets[i - 2]).Length());
 
-        Assert.True(car.speedKmh > 30f);
+        Assert.True(car.SpeedKmh > 30f);
         Assert.True(worstJerk < 0.005f, $"the car shakes by {worstJerk} m against the camera");
     }
 
@@ -126,17 +126,17 @@ public class ControlTests
         using var host = DrivingFixture.StartHost();
         DrivingFixture.Floor();
         var wall = host.Scenes.ActiveScene.Create("Bank");
-        wall.transform.position = new Vector3(0, 1f, 6f);
-        wall.AddComponent<BoxCollider>().size = new Vector3(40, 8, 4);
+        wall.Transform.Position = new Vector3(0, 1f, 6f);
+        wall.Add<BoxCollider>().Size = new Vector3(40, 8, 4);
         var camera = host.Scenes.ActiveScene.Create("Camera");
-        camera.AddComponent<VehicleCamera>();
+        camera.Add<VehicleCamera>();
         var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
 
         host.Run(1);
 
         // The bank stands where the chase view would be: the camera pulls in in front of it.
-        Assert.True(camera.transform.position.Z < 4f, $"camera at {camera.transform.position}");
-        Assert.True(camera.transform.position.Y > 0.3f);
+        Assert.True(camera.Transform.Position.Z < 4f, $"camera at {camera.Transform.Position}");
+        Assert.True(camera.Transform.Position.Y > 0.3f);
         _ = car;
     }
 }

@@ -46,9 +46,9 @@ internal static class DrivingFixture
     public static void Floor(float slopeDegrees = 0f)
     {
         var floor = Host.Current.Scenes.ActiveScene.Create("Floor");
-        floor.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, slopeDegrees * MathF.PI / 180f);
-        floor.transform.position = Vector3.Transform(new Vector3(0, -0.5f, 0), floor.transform.rotation);
-        floor.AddComponent<BoxCollider>().size = new Vector3(3000, 1, 3000);
+        floor.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, slopeDegrees * MathF.PI / 180f);
+        floor.Transform.Position = Vector3.Transform(new Vector3(0, -0.5f, 0), floor.Transform.Rotation);
+        floor.Add<BoxCollider>().Size = new Vector3(3000, 1, 3000);
     }
 
     public static HeightField Bumps(float amplitude) =>
@@ -59,8 +59,8 @@ internal static class DrivingFixture
     {
         var field = Bumps(amplitude);
         var ground = Host.Current.Scenes.ActiveScene.Create("Course");
-        ground.transform.position = new Vector3(-field.SizeX / 2, 0, -field.SizeZ / 2);
-        ground.AddComponent<TerrainCollider>().field = field;
+        ground.Transform.Position = new Vector3(-field.SizeX / 2, 0, -field.SizeZ / 2);
+        ground.Add<TerrainCollider>().Field = field;
         return field;
     }
 
@@ -69,9 +69,9 @@ internal static class DrivingFixture
     {
         var template = VehicleFactory.Build(blueprint ?? Jeep);
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, headingDegrees * MathF.PI / 180f);
-        var car = Host.Current.Scenes.Instantiate(template, at, rotation).GetComponent<VehicleController>()!;
+        var car = Host.Current.Scenes.Clone(template, at, rotation).Get<VehicleController>()!;
         car.SetEngineRunning(true);
-        car.canControl = true;
+        car.CanControl = true;
         Host.Current.Steps(50);
         return car;
     }
@@ -80,7 +80,7 @@ internal static class DrivingFixture
 
     public static float Heading(this VehicleController car)
     {
-        var f = car.transform.forward;
+        var f = car.Transform.Forward;
         return MathF.Atan2(-f.X, -f.Z) * 180f / MathF.PI;
     }
 }

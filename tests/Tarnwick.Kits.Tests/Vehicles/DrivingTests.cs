@@ -12,27 +12,27 @@ public class DrivingTests
         using var host = DrivingFixture.StartHost();
         DrivingFixture.Floor();
         var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
-        Assert.Equal(0f, car.speedKmh, 0.5f);
+        Assert.Equal(0f, car.SpeedKmh, 0.5f);
 
-        car.throttleInput = 1f;
+        car.ThrottleInput = 1f;
         host.Steps(400); // 8 s
-        Assert.InRange(car.speedKmh, 80f, 140f);
-        Assert.True(car.gear >= 3, $"still in gear {car.gear}");
-        Assert.True(car.transform.position.Z < -100f);
-        Assert.Equal(0f, car.transform.position.X, 0.3f);
+        Assert.InRange(car.SpeedKmh, 80f, 140f);
+        Assert.True(car.Gear >= 3, $"still in gear {car.Gear}");
+        Assert.True(car.Transform.Position.Z < -100f);
+        Assert.Equal(0f, car.Transform.Position.X, 0.3f);
         Assert.Equal(0f, car.Heading(), 1f);
 
-        car.throttleInput = 0f;
-        car.brakeInput = 1f;
-        var brakeFrom = car.transform.position;
-        Assert.True(host.RunUntil(() => car.speedKmh < 1f, 400, Clock.PhysicsStep), "did not stop");
-        car.brakeInput = 0f;
+        car.ThrottleInput = 0f;
+        car.BrakeInput = 1f;
+        var brakeFrom = car.Transform.Position;
+        Assert.True(host.RunUntil(() => car.SpeedKmh < 1f, 400, Clock.PhysicsStep), "did not stop");
+        car.BrakeInput = 0f;
         host.Steps(100);
-        Assert.True(car.speedKmh < 0.5f);
-        float stoppingDistance = Vector3.Distance(brakeFrom, car.transform.position);
+        Assert.True(car.SpeedKmh < 0.5f);
+        float stoppingDistance = Vector3.Distance(brakeFrom, car.Transform.Position);
         Assert.InRange(stoppingDistance, 15f, 90f);
-        Assert.Equal(0f, car.transform.position.X, 0.4f);
-        Assert.True(car.transform.up.Y > 0.99f);
+        Assert.Equal(0f, car.Transform.Position.X, 0.4f);
+        Assert.True(car.Transform.Up.Y > 0.99f);
     }
 
     [Fact]
@@ -41,16 +41,16 @@ public class DrivingTests
         using var host = DrivingFixture.StartHost();
         DrivingFixture.Floor();
         var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
-        car.brakeInput = 1f;
+        car.BrakeInput = 1f;
         host.Steps(150);
-        Assert.Equal(-1, car.gear);
-        Assert.True(car.forwardSpeed < -3f, $"reversing at {car.forwardSpeed}");
+        Assert.Equal(-1, car.Gear);
+        Assert.True(car.ForwardSpeed < -3f, $"reversing at {car.ForwardSpeed}");
 
-        car.brakeInput = 0f;
-        car.throttleInput = 1f;
+        car.BrakeInput = 0f;
+        car.ThrottleInput = 1f;
         host.Steps(150);
-        Assert.True(car.gear >= 1);
-        Assert.True(car.forwardSpeed > 3f);
+        Assert.True(car.Gear >= 1);
+        Assert.True(car.ForwardSpeed > 3f);
     }
 
     [Fact]
@@ -59,14 +59,14 @@ public class DrivingTests
         using var host = DrivingFixture.StartHost();
         DrivingFixture.Floor(slopeDegrees: 12f);
         var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
-        car.canControl = false;
-        car.throttleInput = 1f;
+        car.CanControl = false;
+        car.ThrottleInput = 1f;
         host.Steps(50);
-        var parked = car.transform.position;
+        var parked = car.Transform.Position;
 
         host.Steps(250);
 
-        Assert.True(Vector3.Distance(parked, car.transform.position) < 0.05f, $"crept to {car.transform.position} from {parked}");
+        Assert.True(Vector3.Distance(parked, car.Transform.Position) < 0.05f, $"crept to {car.Transform.Position} from {parked}");
     }
 
     [Fact]
@@ -77,19 +77,19 @@ public class DrivingTests
             using var host = DrivingFixture.StartHost();
             DrivingFixture.Floor();
             var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
-            car.throttleInput = 1f;
-            host.RunUntil(() => car.speedKmh > 60f, 600, Clock.PhysicsStep);
+            car.ThrottleInput = 1f;
+            host.RunUntil(() => car.SpeedKmh > 60f, 600, Clock.PhysicsStep);
             float before = car.Heading();
-            car.throttleInput = 0f;
-            car.steerInput = 0.4f;
-            car.handbrakeInput = handbrake ? 1f : 0f;
+            car.ThrottleInput = 0f;
+            car.SteerInput = 0.4f;
+            car.HandbrakeInput = handbrake ? 1f : 0f;
             rearSkid = 0f;
             for (int i = 0; i < 40; i++)
             {
                 host.Steps(1);
                 rearSkid = MathF.Max(rearSkid, car.GetWheelSkid(2));
             }
-            Assert.True(car.transform.up.Y > 0.9f);
+            Assert.True(car.Transform.Up.Y > 0.9f);
             return MathF.Abs(car.Heading() - before);
         }
 
@@ -114,12 +114,12 @@ public class DrivingTests
         {
             autopilot.Steer();
             host.Steps(1);
-            lowestUp = MathF.Min(lowestUp, car.transform.up.Y);
+            lowestUp = MathF.Min(lowestUp, car.Transform.Up.Y);
         }
 
         Assert.True(autopilot.LapDone, $"lap not done: {autopilot.AngleDone:F2} rad");
         Assert.True(lowestUp > 0.5f, $"tipped to up.y = {lowestUp}");
-        Assert.True(car.transform.up.Y > 0.8f);
+        Assert.True(car.Transform.Up.Y > 0.8f);
     }
 
     [Theory]
@@ -132,10 +132,10 @@ public class DrivingTests
             using var host = DrivingFixture.StartHost();
             DrivingFixture.Floor();
             var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0), blueprint: DrivingFixture.Jeep with { BoostAvailable = available });
-            car.throttleInput = 1f;
-            car.boostInput = boost;
+            car.ThrottleInput = 1f;
+            car.BoostInput = boost;
             host.Steps(250);
-            return car.speedKmh;
+            return car.SpeedKmh;
         }
 
         float plain = SpeedAfterFiveSeconds(1f);
@@ -151,10 +151,10 @@ public class DrivingTests
         DrivingFixture.Floor();
         var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
         car.SetEngineRunning(false);
-        car.throttleInput = 1f;
+        car.ThrottleInput = 1f;
         host.Steps(150);
-        Assert.True(car.speedKmh < 0.5f);
-        Assert.Equal(0f, car.engineRpm);
+        Assert.True(car.SpeedKmh < 0.5f);
+        Assert.Equal(0f, car.EngineRpm);
     }
 }
 
@@ -171,7 +171,7 @@ internal sealed class LapAutopilot
         _car = car;
         _radius = radius;
         _targetKmh = targetKmh;
-        var p = car.transform.position;
+        var p = car.Transform.Position;
         _lastAngle = MathF.Atan2(p.Z, p.X);
     }
 
@@ -181,7 +181,7 @@ internal sealed class LapAutopilot
 
     public void Steer()
     {
-        var p = _car.transform.position;
+        var p = _car.Transform.Position;
         float angle = MathF.Atan2(p.Z, p.X);
         float turned = angle - _lastAngle;
         if (turned > MathF.PI) turned -= MathF.Tau;
@@ -192,8 +192,8 @@ internal sealed class LapAutopilot
         float aim = angle - 12f / _radius;
         var toward = new Vector3(MathF.Cos(aim) * _radius, p.Y, MathF.Sin(aim) * _radius) - p;
         toward.Y = 0f;
-        _car.steerInput = Math.Clamp(Vector3.Dot(Vector3.Normalize(toward), _car.transform.right) * 2.5f, -1f, 1f);
-        _car.throttleInput = _car.speedKmh < _targetKmh ? 1f : 0f;
-        _car.brakeInput = _car.speedKmh > _targetKmh + 10f ? 0.5f : 0f;
+        _car.SteerInput = Math.Clamp(Vector3.Dot(Vector3.Normalize(toward), _car.Transform.Right) * 2.5f, -1f, 1f);
+        _car.ThrottleInput = _car.SpeedKmh < _targetKmh ? 1f : 0f;
+        _car.BrakeInput = _car.SpeedKmh > _targetKmh + 10f ? 0.5f : 0f;
     }
 }

@@ -13,9 +13,9 @@ public class HandlingPresetTests
         VehicleSettings.SetHandlingPreset(preset);
         DrivingFixture.Floor();
         var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
-        car.throttleInput = 1f;
-        host.RunUntil(() => car.speedKmh > 70f, 600, Clock.PhysicsStep);
-        car.steerInput = 1f;
+        car.ThrottleInput = 1f;
+        host.RunUntil(() => car.SpeedKmh > 70f, 600, Clock.PhysicsStep);
+        car.SteerInput = 1f;
         float before = car.Heading();
         host.Steps(90);
         float turn = MathF.Abs(car.Heading() - before);

@@ -11,15 +11,15 @@ public class SteadyDrivingTests
     {
         using var host = DrivingFixture.StartHost();
         DrivingFixture.BumpyCourse(0.3f);
-        host.Scenes.ActiveScene.Create("Camera").AddComponent<VehicleCamera>();
+        host.Scenes.ActiveScene.Create("Camera").Add<VehicleCamera>();
         for (int i = 0; i < 12; i++)
         {
             float a = i * MathF.Tau / 12f;
             var gate = host.Scenes.ActiveScene.Create("Gate");
-            gate.transform.position = new Vector3(MathF.Cos(a) * 40f, 1f, MathF.Sin(a) * 40f);
-            var box = gate.AddComponent<BoxCollider>();
-            box.isTrigger = true;
-            box.size = new Vector3(6, 3, 6);
+            gate.Transform.Position = new Vector3(MathF.Cos(a) * 40f, 1f, MathF.Sin(a) * 40f);
+            var box = gate.Add<BoxCollider>();
+            box.IsTrigger = true;
+            box.Size = new Vector3(6, 3, 6);
         }
         var car = DrivingFixture.Spawn(new Vector3(40f, 2f, 0f));
         var autopilot = new LapAutopilot(car, 40f, targetKmh: 50f);
@@ -37,7 +37,7 @@ public class SteadyDrivingTests
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(car.speedKmh > 20f);
+        Assert.True(car.SpeedKmh > 20f);
         Assert.Equal(0, allocated);
     }
 }

@@ -12,26 +12,26 @@ public class VehicleStateTests
         using var host = DrivingFixture.StartHost();
         DrivingFixture.Floor();
         var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
-        var body = car.sceneObject.GetComponent<Rigidbody>()!;
+        var body = car.SceneObject.Get<PhysicsBody>()!;
         // On its side, nose down a little, facing 70° round from −z.
         var tumbled = EulerMath.FromEuler(new Vector3(20f, 70f, 100f));
         var at = new Vector3(3f, 1.5f, -4f);
         body.MoveTo(at, tumbled);
-        body.velocity = new Vector3(2f, 0f, -5f);
-        float heading = car.transform.eulerAngles.Y;
+        body.Velocity = new Vector3(2f, 0f, -5f);
+        float heading = car.Transform.EulerAngles.Y;
 
         car.ResetVehicle();
 
-        var euler = car.transform.eulerAngles;
+        var euler = car.Transform.EulerAngles;
         Assert.Equal(0f, euler.X, 0.01f);
         Assert.Equal(0f, euler.Z, 0.01f);
         Assert.Equal(heading, euler.Y, 0.01f);
-        Assert.Equal(at + new Vector3(0, 3, 0), car.transform.position);
-        Assert.Equal(new Vector3(2f, 0f, -5f), body.velocity);
-        Assert.True(car.engineRunning);
+        Assert.Equal(at + new Vector3(0, 3, 0), car.Transform.Position);
+        Assert.Equal(new Vector3(2f, 0f, -5f), body.Velocity);
+        Assert.True(car.EngineRunning);
 
         host.Steps(1);
-        Assert.True(car.transform.up.Y > 0.999f);
+        Assert.True(car.Transform.Up.Y > 0.999f);
     }
 
     [Fact]
@@ -40,20 +40,20 @@ public class VehicleStateTests
         using var host = DrivingFixture.StartHost();
         DrivingFixture.Floor();
         var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
-        var body = car.sceneObject.GetComponent<Rigidbody>()!;
-        car.throttleInput = 1f;
+        var body = car.SceneObject.Get<PhysicsBody>()!;
+        car.ThrottleInput = 1f;
         host.Steps(100);
-        Assert.True(car.speedKmh > 20f);
+        Assert.True(car.SpeedKmh > 20f);
 
-        body.isKinematic = true;
-        var held = car.transform.position;
+        body.IsKinematic = true;
+        var held = car.Transform.Position;
         host.Steps(250);
-        Assert.Equal(held, car.transform.position);
+        Assert.Equal(held, car.Transform.Position);
 
-        body.isKinematic = false;
-        Assert.Equal(Vector3.Zero, body.velocity);
+        body.IsKinematic = false;
+        Assert.Equal(Vector3.Zero, body.Velocity);
         host.Steps(100);
-        Assert.True(car.transform.position.Z < held.Z - 5f);
+        Assert.True(car.Transform.Position.Z < held.Z - 5f);
     }
 
     [Fact]
@@ -63,14 +63,14 @@ public class VehicleStateTests
         var template = VehicleFactory.Build(DrivingFixture.Jeep);
         Assert.Null(VehicleRegistry.ActivePlayerVehicle);
 
-        var first = host.Scenes.Instantiate(template, Vector3.Zero, Quaternion.Identity).GetComponent<VehicleController>();
+        var first = host.Scenes.Clone(template, Vector3.Zero, Quaternion.Identity).Get<VehicleController>();
         Assert.Same(first, VehicleRegistry.ActivePlayerVehicle);
         Assert.Same(first, VehicleController.Current);
 
-        var second = host.Scenes.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity).GetComponent<VehicleController>();
+        var second = host.Scenes.Clone(template, new Vector3(10, 0, 0), Quaternion.Identity).Get<VehicleController>();
         Assert.Same(second, VehicleRegistry.ActivePlayerVehicle);
         Assert.Same(second, VehicleController.Current);
-        Assert.Equal("Jeep(Clone)", second!.name);
+        Assert.Equal("Jeep(Clone)", second!.Name);
 
         // Its scene unloaded, the vehicle is gone from the registry too.
         host.Scenes.Load("Drive");
@@ -83,29 +83,29 @@ public class VehicleStateTests
     {
         var template = VehicleFactory.Build(DrivingFixture.Jeep);
 
-        Assert.Equal("Finish Effect", template.GetChild(VehicleFactory.FinishEffectChild).name);
-        Assert.False(template.GetChild(VehicleFactory.FinishEffectChild).activeSelf);
-        Assert.Equal("Engine", template.GetChild(VehicleFactory.EngineChild).name);
-        Assert.True(template.GetChild(VehicleFactory.EngineChild).activeSelf);
+        Assert.Equal("Finish Effect", template.ChildAt(VehicleFactory.FinishEffectChild).Name);
+        Assert.False(template.ChildAt(VehicleFactory.FinishEffectChild).IsSwitchedOn);
+        Assert.Equal("Engine", template.ChildAt(VehicleFactory.EngineChild).Name);
+        Assert.True(template.ChildAt(VehicleFactory.EngineChild).IsSwitchedOn);
 
         var audio = template.FindChild("All Audio Sources")!;
-        var names = Enumerable.Range(0, audio.childCount).Select(i => audio.GetChild(i).name).ToList();
+        var names = Enumerable.Range(0, audio.ChildCount).Select(i => audio.ChildAt(i).Name).ToList();
         Assert.Equal(4, names.Count(n => n == "Skid Sound AudioSource"));
         Assert.Contains("Engine Sound AudioSource", names);
-        Assert.All(Enumerable.Range(0, audio.childCount), i => Assert.NotNull(audio.GetChild(i).GetComponent<AudioSource>()?.clip));
+        Assert.All(Enumerable.Range(0, audio.ChildCount), i => Assert.NotNull(audio.ChildAt(i).Get<AudioSource>()?.Clip));
 
         var colliders = new List<Collider>();
-        template.GetComponentsInChildren(colliders);
+        template.CollectAllInTree(colliders);
         Assert.NotEmpty(colliders);
-        Assert.All(colliders, c => Assert.Equal("Player", c.tag));
-        Assert.NotNull(template.GetComponent<Rigidbody>());
+        Assert.All(colliders, c => Assert.Equal("Player", c.Tag));
+        Assert.NotNull(template.Get<PhysicsBody>());
 
         var renderers = new List<MeshRenderer>();
-        template.GetComponentsInChildren(renderers);
-        Assert.Contains(renderers, r => r.sceneObject.name == "Body");
-        Assert.Contains(renderers, r => r.sceneObject.name == "Cabin");
-        Assert.Equal(4, renderers.Count(r => r.sceneObject.name == "Tyre"));
-        Assert.All(renderers, r => Assert.True(r.mesh != null && r.material != null));
+        template.CollectAllInTree(renderers);
+        Assert.Contains(renderers, r => r.SceneObject.Name == "Body");
+        Assert.Contains(renderers, r => r.SceneObject.Name == "Cabin");
+        Assert.Equal(4, renderers.Count(r => r.SceneObject.Name == "Tyre"));
+        Assert.All(renderers, r => Assert.True(r.Mesh != null && r.Material != null));
     }
 
     [Fact]
@@ -114,27 +114,27 @@ public class VehicleStateTests
         using var host = DrivingFixture.StartHost();
         DrivingFixture.Floor();
         var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
-        var audio = car.sceneObject.GetComponent<VehicleAudio>()!;
-        var engine = audio.engineSound!;
+        var audio = car.SceneObject.Get<VehicleAudio>()!;
+        var engine = audio.EngineSound!;
         host.Steps(2);
-        float idlePitch = engine.pitch;
-        Assert.True(engine.volume > 0f);
+        float idlePitch = engine.Pitch;
+        Assert.True(engine.Volume > 0f);
 
-        car.throttleInput = 1f;
+        car.ThrottleInput = 1f;
         host.Steps(60);
-        Assert.True(engine.pitch > idlePitch + 0.3f, $"pitch {engine.pitch} from {idlePitch}");
-        Assert.All(audio.skidSounds, s => Assert.Equal(0f, s!.volume));
+        Assert.True(engine.Pitch > idlePitch + 0.3f, $"pitch {engine.Pitch} from {idlePitch}");
+        Assert.All(audio.SkidSounds, s => Assert.Equal(0f, s!.Volume));
 
-        host.RunUntil(() => car.speedKmh > 60f, 600, Clock.PhysicsStep);
-        car.throttleInput = 0f;
-        car.steerInput = 0.5f;
-        car.handbrakeInput = 1f;
+        host.RunUntil(() => car.SpeedKmh > 60f, 600, Clock.PhysicsStep);
+        car.ThrottleInput = 0f;
+        car.SteerInput = 0.5f;
+        car.HandbrakeInput = 1f;
         host.Steps(20);
-        Assert.True(audio.skidSounds[2]!.volume > 0.3f && audio.skidSounds[3]!.volume > 0.3f);
+        Assert.True(audio.SkidSounds[2]!.Volume > 0.3f && audio.SkidSounds[3]!.Volume > 0.3f);
 
-        car.sceneObject.GetChild(VehicleFactory.EngineChild).SetActive(false);
+        car.SceneObject.ChildAt(VehicleFactory.EngineChild).SwitchTo(false);
         host.Steps(1);
-        Assert.Equal(0f, engine.volume);
+        Assert.Equal(0f, engine.Volume);
     }
 
     [Fact]
@@ -147,22 +147,22 @@ public class VehicleStateTests
             for (int i = 0; i < 8; i++)
             {
                 var crate = host.Scenes.ActiveScene.Create("Crate");
-                crate.transform.position = new Vector3(-6 + i * 1.5f, 4 + i, -20);
-                crate.AddComponent<BoxCollider>();
-                crate.AddComponent<Rigidbody>().mass = 50f;
+                crate.Transform.Position = new Vector3(-6 + i * 1.5f, 4 + i, -20);
+                crate.Add<BoxCollider>();
+                crate.Add<PhysicsBody>().Mass = 50f;
             }
             var car = DrivingFixture.Spawn(new Vector3(0, 2f, 0));
             for (int step = 0; step < 600; step++)
             {
-                car.throttleInput = step < 400 ? 1f : 0f;
-                car.brakeInput = step >= 400 ? 1f : 0f;
-                car.steerInput = MathF.Sin(step * 0.02f);
-                car.handbrakeInput = step is > 250 and < 280 ? 1f : 0f;
+                car.ThrottleInput = step < 400 ? 1f : 0f;
+                car.BrakeInput = step >= 400 ? 1f : 0f;
+                car.SteerInput = MathF.Sin(step * 0.02f);
+                car.HandbrakeInput = step is > 250 and < 280 ? 1f : 0f;
                 host.Steps(1);
             }
-            var body = car.sceneObject.GetComponent<Rigidbody>()!;
-            var crateBody = host.Scenes.ActiveScene.Roots.First(o => o.name == "Crate").transform.position;
-            return (car.transform.position, car.transform.rotation, body.velocity, crateBody);
+            var body = car.SceneObject.Get<PhysicsBody>()!;
+            var crateBody = host.Scenes.ActiveScene.Roots.First(o => o.Name == "Crate").Transform.Position;
+            return (car.Transform.Position, car.Transform.Rotation, body.Velocity, crateBody);
         }
 
         var first = Run();

@@ -11,9 +11,9 @@ public class WidgetTests
     static T Widget<T>(string name = "Widget") where T : UiElement, new()
     {
         var canvas = Host.Current.Scenes.ActiveScene.Create("Canvas");
-        canvas.AddComponent<Canvas>();
+        canvas.Add<Canvas>();
         var o = canvas.CreateChild(name);
-        var w = o.AddComponent<T>();
+        var w = o.Add<T>();
         w.AnchorAt(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120, 120));
         return w;
     }
@@ -30,13 +30,13 @@ public class WidgetTests
         var input = new ScriptedInput();
         using var host = DrivingFixture.StartHost(input);
         var gas = Widget<TouchButton>();
-        gas.pressRate = 5f;
-        gas.releaseRate = 10f;
-        gas.boundKey = Key.Up;
-        gas.alternateKey = Key.W;
-        gas.boundPadButton = PadButton.South;
-        gas.boundPadAxis = PadAxis.LeftY;
-        gas.padAxisSign = -1f;
+        gas.PressRate = 5f;
+        gas.ReleaseRate = 10f;
+        gas.BoundKey = Key.Up;
+        gas.AlternateKey = Key.W;
+        gas.BoundPadButton = PadButton.South;
+        gas.BoundPadAxis = PadAxis.LeftY;
+        gas.PadAxisSign = -1f;
         switch (holder)
         {
             case "finger": gas.Press(); break;
@@ -48,18 +48,18 @@ public class WidgetTests
         }
 
         host.Run(5, Frame); // 0.1 s at 5 a second
-        Assert.Equal(MathF.Min(full, 0.5f), gas.input, 0.001f);
+        Assert.Equal(MathF.Min(full, 0.5f), gas.Value, 0.001f);
         host.Run(10, Frame);
-        Assert.Equal(full, gas.input, 0.001f);
+        Assert.Equal(full, gas.Value, 0.001f);
 
         gas.Release();
         input.keys.Clear();
         input.axes.Clear();
         host.Input.SetPad(PadButton.South, false);
         host.Run(3, Frame); // 0.06 s at 10 a second
-        Assert.Equal(MathF.Max(0f, full - 0.6f), gas.input, 0.001f);
+        Assert.Equal(MathF.Max(0f, full - 0.6f), gas.Value, 0.001f);
         host.Run(5, Frame);
-        Assert.Equal(0f, gas.input);
+        Assert.Equal(0f, gas.Value);
     }
 
     [Fact]
@@ -67,19 +67,19 @@ public class WidgetTests
     {
         using var host = DrivingFixture.StartHost();
         var nos = Widget<TouchButton>();
-        nos.pressRate = 0f;
+        nos.PressRate = 0f;
         nos.Press();
         nos.Press();
         nos.Release();
         host.Run(1, Frame);
-        Assert.Equal(1f, nos.input);
+        Assert.Equal(1f, nos.Value);
 
-        nos.sceneObject.SetActive(false);
-        Assert.Equal(0f, nos.input);
-        nos.sceneObject.SetActive(true);
+        nos.SceneObject.SwitchTo(false);
+        Assert.Equal(0f, nos.Value);
+        nos.SceneObject.SwitchTo(true);
         host.Run(1, Frame);
-        Assert.False(nos.isPressed);
-        Assert.Equal(0f, nos.input);
+        Assert.False(nos.IsPressed);
+        Assert.Equal(0f, nos.Value);
     }
 
     [Fact]
@@ -88,23 +88,23 @@ public class WidgetTests
         var input = new ScriptedInput();
         using var host = DrivingFixture.StartHost(input);
         var brake = Widget<TouchButton>();
-        brake.pressRate = 0f;
-        brake.releaseRate = 0f;
+        brake.PressRate = 0f;
+        brake.ReleaseRate = 0f;
         var centre = new Vector2(host.Ui.ScreenWidth / 2f, host.Ui.ScreenHeight / 2f);
 
         input.touches.Add(new Touch { Id = 3, Position = centre, Phase = TouchPhase.Began });
         host.Run(1, Frame);
         input.touches[0] = input.touches[0] with { Phase = TouchPhase.Stationary };
         host.Run(1, Frame);
-        Assert.True(brake.isPressed);
-        Assert.Equal(1f, brake.input);
+        Assert.True(brake.IsPressed);
+        Assert.Equal(1f, brake.Value);
 
         input.touches[0] = input.touches[0] with { Phase = TouchPhase.Ended };
         host.Run(1, Frame);
         input.touches.Clear();
         host.Run(1, Frame);
-        Assert.False(brake.isPressed);
-        Assert.Equal(0f, brake.input);
+        Assert.False(brake.IsPressed);
+        Assert.Equal(0f, brake.Value);
     }
 
     [Theory]
@@ -116,23 +116,23 @@ public class WidgetTests
     {
         using var host = DrivingFixture.StartHost();
         var wheel = Widget<SteeringWheelWidget>();
-        wheel.maximumAngle = 180f;
-        wheel.degreesPerUnit = 1.2f;
-        wheel.returnSpeed = 300f;
+        wheel.MaximumAngle = 180f;
+        wheel.DegreesPerUnit = 1.2f;
+        wheel.ReturnSpeed = 300f;
 
         wheel.Grab(1, 500f);
         wheel.DragTo(2, 900f); // another finger does not turn it
         wheel.DragTo(1, 500f + drag);
         host.Run(3, Frame);
-        Assert.Equal(expected, wheel.input, 0.001f);
-        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, wheel.angle * MathF.PI / 180f);
-        Assert.Equal(1f, MathF.Abs(Quaternion.Dot(turned, wheel.transform.localRotation)), 0.0001f);
+        Assert.Equal(expected, wheel.Value, 0.001f);
+        var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, wheel.Angle * MathF.PI / 180f);
+        Assert.Equal(1f, MathF.Abs(Quaternion.Dot(turned, wheel.Transform.LocalRotation)), 0.0001f);
 
         wheel.LetGo(1);
         host.Run(1, Frame);
-        Assert.Equal(MathF.Max(0f, MathF.Abs(expected) * 180f - 6f) / 180f, MathF.Abs(wheel.input), 0.001f);
+        Assert.Equal(MathF.Max(0f, MathF.Abs(expected) * 180f - 6f) / 180f, MathF.Abs(wheel.Value), 0.001f);
         host.Run(40, Frame);
-        Assert.Equal(0f, wheel.input);
+        Assert.Equal(0f, wheel.Value);
     }
 
     [Fact]
@@ -141,15 +141,15 @@ public class WidgetTests
         var input = new ScriptedInput();
         using var host = DrivingFixture.StartHost(input);
         var wheel = Widget<SteeringWheelWidget>();
-        wheel.keys = new SteerBindings { left = Key.Left, alternateLeft = Key.A, right = Key.Right, padAxis = PadAxis.LeftX };
+        wheel.Keys = new SteerBindings { Left = Key.Left, AlternateLeft = Key.A, Right = Key.Right, PadAxis = PadAxis.LeftX };
 
         input.keys.Add(Key.A);
         host.Run(50, Frame);
-        Assert.Equal(-1f, wheel.input);
+        Assert.Equal(-1f, wheel.Value);
         input.keys.Clear();
         input.axes[PadAxis.LeftX] = 0.3f;
         host.Run(1, Frame);
-        Assert.Equal(0.3f, wheel.input, 0.001f);
+        Assert.Equal(0.3f, wheel.Value, 0.001f);
     }
 
     [Theory]
@@ -161,19 +161,19 @@ public class WidgetTests
     {
         using var host = DrivingFixture.StartHost();
         var stick = Widget<JoystickWidget>();
-        stick.radius = 80f;
-        stick.deadZone = 0.08f;
+        stick.Radius = 80f;
+        stick.DeadZone = 0.08f;
         var down = new Vector2(300, 500);
 
         stick.Touch(7, down);
         stick.DragTo(7, down + new Vector2(dx, dy));
         host.Run(1, Frame);
-        Assert.Equal(horizontal, stick.inputHorizontal, 0.001f);
-        Assert.Equal(vertical, stick.inputVertical, 0.001f);
-        Assert.True(stick.knobOffset.Length() <= 80.001f);
+        Assert.Equal(horizontal, stick.Horizontal, 0.001f);
+        Assert.Equal(vertical, stick.Vertical, 0.001f);
+        Assert.True(stick.KnobOffset.Length() <= 80.001f);
 
         stick.Lift(7);
-        Assert.Equal(0f, stick.inputHorizontal);
+        Assert.Equal(0f, stick.Horizontal);
     }
 
     [Fact]
@@ -187,11 +187,11 @@ public class WidgetTests
         host.Run(1, Frame);
         input.touches[0] = new Touch { Id = 1, Position = centre + new Vector2(12, 0), Delta = new Vector2(12, 0), Phase = TouchPhase.Moved };
         host.Run(1, Frame);
-        Assert.True(drag.isDragging);
-        Assert.Equal(new Vector2(12, 0), drag.dragDelta);
+        Assert.True(drag.IsDragging);
+        Assert.Equal(new Vector2(12, 0), drag.DragDelta);
 
         input.touches[0] = input.touches[0] with { Delta = Vector2.Zero, Phase = TouchPhase.Stationary };
         host.Run(1, Frame);
-        Assert.Equal(Vector2.Zero, drag.dragDelta);
+        Assert.Equal(Vector2.Zero, drag.DragDelta);
     }
 }

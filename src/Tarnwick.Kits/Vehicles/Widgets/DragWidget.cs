@@ -10,10 +10,10 @@ public sealed class DragWidget : UiElement
     int _deltaFrame = -1;
     int _pointer = -1;
 
-    public bool isDragging => _pointer >= 0;
+    public bool IsDragging => _pointer >= 0;
 
     /// <summary>Canvas units dragged during this frame.</summary>
-    public Vector2 dragDelta => _deltaFrame == Clock.FrameCount ? _delta : Vector2.Zero;
+    public Vector2 DragDelta => _deltaFrame == Clock.FrameCount ? _delta : Vector2.Zero;
 
     protected override void OnPointerDown(in PointerEvent e) => _pointer = e.PointerId;
 

@@ -10,25 +10,25 @@ namespace Tarnwick.Kits.Vehicles;
 public sealed class JoystickWidget : UiElement
 {
     /// <summary>How far the knob travels, in canvas units.</summary>
-    public float radius = 80f;
+    public float Radius = 80f;
 
     /// <summary>Share of the radius near the centre that reads as 0.</summary>
-    public float deadZone = 0.08f;
+    public float DeadZone = 0.08f;
 
-    public float keyRate = 5f;
+    public float KeyRate = 5f;
 
-    public SteerBindings keys;
+    public SteerBindings Keys;
 
     int _pointer = -1;
     Vector2 _origin;
     float _keyHorizontal;
 
-    public float inputHorizontal { get; private set; }
+    public float Horizontal { get; private set; }
 
-    public float inputVertical { get; private set; }
+    public float Vertical { get; private set; }
 
     /// <summary>The knob's offset from its rest, in canvas units (y down, as the canvas).</summary>
-    public Vector2 knobOffset { get; private set; }
+    public Vector2 KnobOffset { get; private set; }
 
     public void Touch(int pointerId, Vector2 canvasPoint)
     {
@@ -65,27 +65,27 @@ public sealed class JoystickWidget : UiElement
     protected override void OnFrame()
     {
         if (_pointer >= 0) return;
-        _keyHorizontal = KeyHold.Toward(_keyHorizontal, keys.KeyDirection(Input), keyRate, Clock.Delta);
-        float pad = keys.Pad(Input);
+        _keyHorizontal = KeyHold.Toward(_keyHorizontal, Keys.KeyDirection(Input), KeyRate, Clock.Delta);
+        float pad = Keys.Pad(Input);
         float x = MathF.Abs(pad) > MathF.Abs(_keyHorizontal) ? pad : _keyHorizontal;
-        MoveKnob(new Vector2(x * radius, 0f));
+        MoveKnob(new Vector2(x * Radius, 0f));
     }
 
     void MoveKnob(Vector2 offset)
     {
-        float r = MathF.Max(1e-3f, radius);
+        float r = MathF.Max(1e-3f, Radius);
         if (offset.Length() > r) offset = Vector2.Normalize(offset) * r;
-        knobOffset = offset;
+        KnobOffset = offset;
         var share = offset / r;
         float length = share.Length();
-        if (length <= deadZone)
+        if (length <= DeadZone)
         {
-            inputHorizontal = inputVertical = 0f;
+            Horizontal = Vertical = 0f;
             return;
         }
         // Rescale past the dead zone so the edge still reads 1.
-        var scaled = share / length * ((length - deadZone) / (1f - deadZone));
-        inputHorizontal = scaled.X;
-        inputVertical = -scaled.Y;
+        var scaled = share / length * ((length - DeadZone) / (1f - DeadZone));
+        Horizontal = scaled.X;
+        Vertical = -scaled.Y;
     }
 }

@@ -10,39 +10,39 @@ namespace Tarnwick.Kits.Vehicles;
 public sealed class SteeringWheelWidget : UiElement
 {
     /// <summary>The wheel's turn at full lock, in degrees either way.</summary>
-    public float maximumAngle = 180f;
+    public float MaximumAngle = 180f;
 
     /// <summary>Degrees turned per canvas unit dragged sideways.</summary>
-    public float degreesPerUnit = 1.2f;
+    public float DegreesPerUnit = 1.2f;
 
     /// <summary>Degrees per second back to the centre once released, and while turned by keys.</summary>
-    public float returnSpeed = 540f;
-    public float keyTurnSpeed = 420f;
+    public float ReturnSpeed = 540f;
+    public float KeyTurnSpeed = 420f;
 
-    public SteerBindings keys;
+    public SteerBindings Keys;
 
     int _pointer = -1;
     float _grabX;
     float _grabAngle;
 
     /// <summary>The wheel's turn in degrees, right positive.</summary>
-    public float angle { get; private set; }
+    public float Angle { get; private set; }
 
-    public float input => maximumAngle > 0f ? angle / maximumAngle : 0f;
+    public float Value => MaximumAngle > 0f ? Angle / MaximumAngle : 0f;
 
-    public bool isHeld => _pointer >= 0;
+    public bool IsHeld => _pointer >= 0;
 
     public void Grab(int pointerId, float canvasX)
     {
         _pointer = pointerId;
         _grabX = canvasX;
-        _grabAngle = angle;
+        _grabAngle = Angle;
     }
 
     public void DragTo(int pointerId, float canvasX)
     {
         if (pointerId != _pointer) return;
-        SetAngle(_grabAngle + (canvasX - _grabX) * degreesPerUnit);
+        SetAngle(_grabAngle + (canvasX - _grabX) * DegreesPerUnit);
     }
 
     public void LetGo(int pointerId)
@@ -66,20 +66,20 @@ public sealed class SteeringWheelWidget : UiElement
     {
         if (_pointer >= 0) return;
         float dt = Clock.Delta;
-        float pad = keys.Pad(Input);
-        float direction = keys.KeyDirection(Input);
-        if (direction != 0f) SetAngle(KeyHold.Toward(angle, direction * maximumAngle, keyTurnSpeed, dt));
-        else if (MathF.Abs(pad) > 0.05f) SetAngle(pad * maximumAngle);
-        else SetAngle(KeyHold.Toward(angle, 0f, returnSpeed, dt));
+        float pad = Keys.Pad(Input);
+        float direction = Keys.KeyDirection(Input);
+        if (direction != 0f) SetAngle(KeyHold.Toward(Angle, direction * MaximumAngle, KeyTurnSpeed, dt));
+        else if (MathF.Abs(pad) > 0.05f) SetAngle(pad * MaximumAngle);
+        else SetAngle(KeyHold.Toward(Angle, 0f, ReturnSpeed, dt));
     }
 
     void SetAngle(float degrees)
     {
-        float clamped = Math.Clamp(degrees, -maximumAngle, maximumAngle);
-        if (clamped == angle) return;
-        angle = clamped;
+        float clamped = Math.Clamp(degrees, -MaximumAngle, MaximumAngle);
+        if (clamped == Angle) return;
+        Angle = clamped;
         // Canvas y grows downwards, so a clockwise turn on screen is a positive turn about z.
-        var e = transform.localEulerAngles;
-        transform.localEulerAngles = new System.Numerics.Vector3(e.X, e.Y, angle);
+        var e = Transform.LocalEulerAngles;
+        Transform.LocalEulerAngles = new System.Numerics.Vector3(e.X, e.Y, Angle);
     }
 }

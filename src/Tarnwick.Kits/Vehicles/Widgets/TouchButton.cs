@@ -9,25 +9,25 @@ namespace Tarnwick.Kits.Vehicles;
 public sealed class TouchButton : UiElement
 {
     /// <summary>Input gained per second while held; 0 or less jumps straight to 1.</summary>
-    public float pressRate = 6f;
+    public float PressRate = 6f;
 
     /// <summary>Input lost per second once released; 0 or less drops straight to 0.</summary>
-    public float releaseRate = 8f;
+    public float ReleaseRate = 8f;
 
-    public Key boundKey;
-    public Key alternateKey;
-    public PadButton? boundPadButton;
+    public Key BoundKey;
+    public Key AlternateKey;
+    public PadButton? BoundPadButton;
 
-    /// <summary>A gamepad axis read in the direction of <see cref="padAxisSign"/>, as an analogue hold.</summary>
-    public PadAxis? boundPadAxis;
-    public float padAxisSign = 1f;
+    /// <summary>A gamepad axis read in the direction of <see cref="PadAxisSign"/>, as an analogue hold.</summary>
+    public PadAxis? BoundPadAxis;
+    public float PadAxisSign = 1f;
 
     int _pointers;
 
-    public float input { get; private set; }
+    public float Value { get; private set; }
 
     /// <summary>True while a finger or the mouse holds the button.</summary>
-    public bool isPressed => _pointers > 0;
+    public bool IsPressed => _pointers > 0;
 
     public void Press() => _pointers++;
 
@@ -40,15 +40,15 @@ public sealed class TouchButton : UiElement
     protected override void OnBecameInactive()
     {
         _pointers = 0;
-        input = 0f;
+        Value = 0f;
     }
 
     protected override void OnFrame()
     {
         var keys = Input;
-        bool held = _pointers > 0 || KeyHold.Held(keys, boundKey, alternateKey) || KeyHold.Pad(keys, boundPadButton);
-        float target = held ? 1f : KeyHold.Axis(keys, boundPadAxis, padAxisSign);
-        float rate = target > input ? pressRate : releaseRate;
-        input = rate > 0f ? KeyHold.Toward(input, target, rate, Clock.Delta) : target;
+        bool held = _pointers > 0 || KeyHold.Held(keys, BoundKey, AlternateKey) || KeyHold.Pad(keys, BoundPadButton);
+        float target = held ? 1f : KeyHold.Axis(keys, BoundPadAxis, PadAxisSign);
+        float rate = target > Value ? PressRate : ReleaseRate;
+        Value = rate > 0f ? KeyHold.Toward(Value, target, rate, Clock.Delta) : target;
     }
 }
