@@ -22,7 +22,7 @@ internal static class GameplayScreen
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     static readonly Vector2 Top = new(0.5f, 0f);
 
-    public sealed class Parts
+    public sealed class Widgets
     {
         public Label Clock = null!;
         public SceneObject PauseButton = null!;
@@ -46,9 +46,9 @@ internal static class GameplayScreen
         public Label GameBonus = null!, TimeBonus = null!, TotalBonus = null!;
     }
 
-    public static Parts Build(Scene scene, SceneLayout layout, GameManager manager)
+    public static Widgets Build(Scene scene, SceneLayout layout, GameManager manager)
     {
-        var p = new Parts();
+        var p = new Widgets();
         BuildHud(scene, p, manager);
         p.ControlsCanvas = Canvas(scene, "Controls", 5);
         p.GameControls = Group(p.ControlsCanvas.SceneObject, "GameControls", active: false);
@@ -57,7 +57,7 @@ internal static class GameplayScreen
         return p;
     }
 
-    static void BuildHud(Scene scene, Parts p, GameManager manager)
+    static void BuildHud(Scene scene, Widgets p, GameManager manager)
     {
         var hud = Canvas(scene, "HUD", 0).SceneObject;
 
@@ -79,7 +79,7 @@ internal static class GameplayScreen
         p.PauseButton.SwitchTo(false);
     }
 
-    static void BuildPanels(Scene scene, Parts p, SceneLayout layout, GameManager manager)
+    static void BuildPanels(Scene scene, Widgets p, SceneLayout layout, GameManager manager)
     {
         var root = Canvas(scene, "Panels", 10).SceneObject;
         p.Backdrop = Cover(root, "Backdrop", new Color(0, 0, 0, 0.55f)).SceneObject;

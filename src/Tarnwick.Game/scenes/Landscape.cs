@@ -7,13 +7,13 @@ namespace Tarnwick.Game;
 /// <summary>The scene's sky, ground, roads, trees, rocks, fences, ponds and weather, from its prepared scenery.</summary>
 internal static class Landscape
 {
-    public sealed class Parts
+    public sealed class SkyEffects
     {
         public SceneObject Rain = null!;
         public SceneObject Snowfall = null!;
     }
 
-    public static Parts Build(Scene scene, Scenery scenery, Image drowningMeter, SceneObject waterOverlay)
+    public static SkyEffects Build(Scene scene, Scenery scenery, Image drowningMeter, SceneObject waterOverlay)
     {
         var sky = scene.Create("Atmosphere").Add<Atmosphere>();
         sky.FogStart = 120f;
@@ -48,7 +48,7 @@ internal static class Landscape
         for (int i = 0; i < lakes.Length; i++) Pond(props, scenery, i, drowningMeter, waterOverlay);
 
         var weather = scene.Create("Weather");
-        var parts = new Parts
+        var parts = new SkyEffects
         {
             Rain = Weather(weather, "Rain", WeatherKind.Rain),
             Snowfall = Weather(weather, "Snowfall", WeatherKind.Snow),

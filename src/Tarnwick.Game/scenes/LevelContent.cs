@@ -12,7 +12,7 @@ namespace Tarnwick.Game;
 /// </summary>
 internal static class LevelContent
 {
-    public sealed class Parts
+    public sealed class LevelObjects
     {
         public SceneObject Root = null!;
         public SceneObject Markers = null!;
@@ -23,11 +23,11 @@ internal static class LevelContent
     /// <summary>How far along the route the car starts.</summary>
     public const float StartAt = 3f;
 
-    public static Parts Build(SceneObject levels, SceneObject spawns, int index, LevelLayout level, Ground ground, Image meter, SceneObject overlay)
+    public static LevelObjects Build(SceneObject levels, SceneObject spawns, int index, LevelLayout level, Ground ground, Image meter, SceneObject overlay)
     {
         var route = level.Route;
         var root = levels.CreateChild("Level " + index);
-        var parts = new Parts { Root = root };
+        var parts = new LevelObjects { Root = root };
 
         for (int k = 0; k < level.Checkpoints; k++)
         {
