@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Tarnwick.Engine;
 
 namespace Tarnwick.Benchmarks;
 

@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Tarnwick.Engine;
 using Tarnwick.Game;
 
 namespace Tarnwick.Benchmarks;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Tarnwick.Engine;
 using Tarnwick.Kits.Vehicles;
 
 namespace Tarnwick.Benchmarks;

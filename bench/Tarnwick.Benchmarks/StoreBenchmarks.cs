@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using BenchmarkDotNet.Attributes;
-using Tarnwick.Engine;
 
 namespace Tarnwick.Benchmarks;
 

@@ -1,5 +1,4 @@
 using Tarnwick.Backend;
-using Tarnwick.Engine;
 using Tarnwick.Game;
 
 namespace Tarnwick.Desktop;

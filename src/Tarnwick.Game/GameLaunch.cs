@@ -4,7 +4,7 @@ namespace Tarnwick.Game;
 public sealed record GameLaunch(int? Mode = null, int? Level = null, int? Vehicle = null, bool Autopilot = false)
 {
     /// <summary>Writes the choices to the store under the keys the gameplay scenes read, as the menus do.</summary>
-    public void WriteChoices(Engine.SettingsStore store)
+    public void WriteChoices(SettingsStore store)
     {
         if (Mode is int mode) store.SetInt(SavedKeys.SelectedModeIndex, mode);
         if (Level is int level)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Tarnwick.Backend;
-using Tarnwick.Engine;
 using Tarnwick.Game;
 using Tarnwick.LevelRunner;
 

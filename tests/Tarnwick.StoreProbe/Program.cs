@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tarnwick.Engine;
 
 // Usage: Tarnwick.StoreProbe <store file> <int> <float> <string>
 // Writes probe.int, probe.float and probe.string, prints "written", then sleeps until killed.

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Tarnwick.Engine;
 using Rl = Raylib_cs;
 
 namespace Tarnwick.Backend;

@@ -1,4 +1,3 @@
-using Tarnwick.Engine;
 using Rl = Raylib_cs;
 
 namespace Tarnwick.Backend;
@@ -54,8 +53,8 @@ public sealed unsafe class GpuTextures : IDisposable
                 e.Gpu = Rl.Raylib.LoadTextureFromImage(image);
             }
         }
-        Rl.Raylib.SetTextureFilter(e.Gpu, texture.Filter == Engine.TextureFilter.Point ? Rl.TextureFilter.Point : Rl.TextureFilter.Bilinear);
-        Rl.Raylib.SetTextureWrap(e.Gpu, texture.Wrap == Engine.TextureWrap.Clamp ? Rl.TextureWrap.Clamp : Rl.TextureWrap.Repeat);
+        Rl.Raylib.SetTextureFilter(e.Gpu, texture.Filter == Tarnwick.Engine.Rendering.TextureFilter.Point ? Rl.TextureFilter.Point : Rl.TextureFilter.Bilinear);
+        Rl.Raylib.SetTextureWrap(e.Gpu, texture.Wrap == Tarnwick.Engine.Rendering.TextureWrap.Clamp ? Rl.TextureWrap.Clamp : Rl.TextureWrap.Repeat);
         e.Version = texture.Version;
     }
 

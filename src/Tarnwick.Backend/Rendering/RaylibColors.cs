@@ -1,4 +1,3 @@
-using Tarnwick.Engine;
 using Rl = Raylib_cs;
 
 namespace Tarnwick.Backend;

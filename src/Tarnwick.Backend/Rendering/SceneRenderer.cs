@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnwick.Engine;
 using Rl = Raylib_cs;
 
 namespace Tarnwick.Backend;

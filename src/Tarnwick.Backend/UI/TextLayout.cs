@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
-using Tarnwick.Engine;
 using Rl = Raylib_cs;
 
 namespace Tarnwick.Backend;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Tarnwick.Engine;
 using Rl = Raylib_cs;
 
 namespace Tarnwick.Backend;

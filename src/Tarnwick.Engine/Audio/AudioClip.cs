@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Audio;
 
 /// <summary>Mono 16-bit samples made in code; the backend uploads them on first play.</summary>
 public sealed class AudioClip

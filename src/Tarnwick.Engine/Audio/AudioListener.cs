@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Audio;
 
 /// <summary>The one listener: master volume and pause for every source. A paused listener also stops sources' clocks.</summary>
 public static class AudioListener

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Audio;
 
 /// <summary>
 /// Where sound goes: the backend's device, a recorder in tests, or nothing. Voices are handles the

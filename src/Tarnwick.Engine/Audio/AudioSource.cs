@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Audio;
 
 /// <summary>
 /// Plays a clip, looping or once, and short one-shot clips over it. Its clock runs on real frame

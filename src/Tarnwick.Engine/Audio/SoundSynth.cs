@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Audio;
 
 public enum Waveform { Sine, Square, Triangle, Saw }
 

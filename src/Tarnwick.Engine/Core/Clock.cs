@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Core;
 
 /// <summary>
 /// Game time (scaled, stops at time scale 0), real time since start-up and the frame count.

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Core;
 
 /// <summary>
 /// A behaviour attached to a scene object. The engine calls its moments: created (once, when its
@@ -45,7 +45,7 @@ public abstract class Component
     protected static SettingsStore Store => Host.Current.Store;
     protected static SceneManager Scenes => Host.Current.Scenes;
     protected static InputState Input => Host.Current.Input;
-    protected static Platform Platform => Host.Current.Platform;
+    protected static PlatformServices Platform => Host.Current.Platform;
 
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnFirstShown() { }

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Core;
 
 /// <summary>Brings components to life and runs their moments in the frame's order.</summary>
 internal sealed class ComponentRegistry

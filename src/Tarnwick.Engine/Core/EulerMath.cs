@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Core;
 
 /// <summary>Conversions between quaternions and Euler angles in degrees (yaw about Y, pitch about X, roll about Z).</summary>
 public static class EulerMath

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Core;
 
 public enum TriggerPhase { Entered, Stayed, Left }
 
@@ -8,7 +8,7 @@ public enum TriggerPhase { Entered, Stayed, Left }
 public sealed record HostOptions
 {
     public SettingsStore? Store { get; init; }
-    public Platform? Platform { get; init; }
+    public PlatformServices? Platform { get; init; }
     public IInputDevice? InputDevice { get; init; }
 
     /// <summary>Resets the game's static state; called once when the host starts, before any scene.</summary>
@@ -72,7 +72,7 @@ public sealed class Host : IDisposable
     public RoutineRunner Routines { get; }
     public SceneManager Scenes { get; }
     public SettingsStore Store { get; }
-    public Platform Platform { get; }
+    public PlatformServices Platform { get; }
     public InputState Input { get; }
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }

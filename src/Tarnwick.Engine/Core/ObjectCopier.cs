@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Reflection;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Core;
 
 /// <summary>
 /// Deep copies of object trees. References inside the copied tree (objects, transforms,

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Core;
 
 /// <summary>A running resumable routine; <see cref="Stop"/> ends it where it waits.</summary>
 public sealed class Routine

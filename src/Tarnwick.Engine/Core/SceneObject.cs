@@ -1,9 +1,9 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Core;
 
 /// <summary>
 /// A named object of a scene with a transform, children and components. Objects are switched on
 /// and off rather than created and destroyed. An object that belongs to no scene is a template:
-/// its components never run, and copies of it are made with <see cref="SceneManager.Instantiate"/>.
+/// its components never run, and copies of it are made with <see cref="SceneManager.Clone"/>.
 /// </summary>
 public sealed class SceneObject
 {

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Core;
 
 /// <summary>Timed calls: a named handler of a component, called after some seconds of game time.</summary>
 public sealed class Scheduler

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Core;
 
 public enum WaitKind { NextFrame, GameSeconds, RealSeconds, EndOfFrame }
 

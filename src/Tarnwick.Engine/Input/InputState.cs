@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Input;
 
 public enum TouchPhase { Began, Moved, Stationary, Ended }
 

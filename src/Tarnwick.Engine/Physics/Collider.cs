@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Physics;
 
 /// <summary>
 /// A shape on a scene object. It joins the physics world while it is active: as part of the nearest

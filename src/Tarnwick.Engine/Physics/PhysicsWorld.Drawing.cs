@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Physics;
 
 /// <summary>
 /// Where to draw what the bodies carry: each body's drawn pose (blended across the last step) moves

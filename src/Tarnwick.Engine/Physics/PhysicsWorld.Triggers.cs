@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Physics;
 
 /// <summary>Where a ray met a solid collider.</summary>
 public readonly struct RayHit

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Physics;
 
 /// <summary>Static ground from a height field, split into the same triangles as its terrain mesh.</summary>
 public sealed class TerrainCollider : Collider

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Net.NetworkInformation;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Platform;
 
 /// <summary>The desktop's services: the system browser, real HTTP and the network interfaces.</summary>
-public sealed class DesktopPlatform : Platform
+public sealed class DesktopPlatform : PlatformServices
 {
     static readonly HttpClient Http = new();
 
@@ -13,7 +13,7 @@ public sealed class DesktopPlatform : Platform
     public override string AssetsFolder { get; }
 
     public override string RunningPlatform =>
-        OperatingSystem.IsWindows() ? "WindowsPlayer" : OperatingSystem.IsMacOS() ? "OSXPlayer" : "LinuxPlayer";
+        OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
 
     public override bool IsNetworkReachable
     {

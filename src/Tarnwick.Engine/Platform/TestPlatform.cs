@@ -1,14 +1,14 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Platform;
 
 /// <summary>A platform for tests and headless runs: records what was asked of it and answers as told.</summary>
-public sealed class TestPlatform : Platform
+public sealed class TestPlatform : PlatformServices
 {
     readonly List<string> _opened = new();
 
     public string Assets { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
     public override string AssetsFolder => Assets;
 
-    public string Name { get; set; } = "LinuxPlayer";
+    public string Name { get; set; } = "Linux";
     public override string RunningPlatform => Name;
 
     public bool Reachable { get; set; }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
 /// A scene's sky, sun and fog. The scene's active one is <see cref="Current"/>; a scene without one

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
 /// One engine quality level. <see cref="RenderScale"/> sizes the 3D view against the window;

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
 /// Terrain heights on a regular grid in the X/Z plane, from (0, 0) to (cellsX × cellSize, cellsZ × cellSize).

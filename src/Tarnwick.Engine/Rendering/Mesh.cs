@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
 /// Triangle mesh data made in code. A triangle (a, b, c) faces the side that sees it counter-clockwise,

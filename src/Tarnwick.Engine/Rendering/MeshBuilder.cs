@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>Collects flat-shaded triangles: every triangle gets its own three vertices and its face normal.</summary>
 internal sealed class MeshBuilder

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>One mesh placed into a combined mesh, optionally recoloured.</summary>
 public readonly record struct MeshPart(Mesh Mesh, Matrix4x4 Transform, Color? Color = null);

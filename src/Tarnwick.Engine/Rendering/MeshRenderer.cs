@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Rendering;
 
 /// <summary>Draws a mesh with a material at its object's transform, while it is active and enabled.</summary>
 public sealed class MeshRenderer : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Scenes;
 
 /// <summary>A background load: the old scene stays shown until the new one is ready.</summary>
 public sealed class SceneLoad

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Storage;
 
 /// <summary>Where the game keeps its files between runs.</summary>
 public static class DataFolder

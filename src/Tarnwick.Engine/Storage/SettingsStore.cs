@@ -4,7 +4,7 @@ using System.Globalization;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Storage;
 
 /// <summary>
 /// Persistent settings: typed key-value pairs in one SQLite table, mirrored in memory.

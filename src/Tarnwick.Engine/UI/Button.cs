@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.UI;
 
 /// <summary>A pressable element; its click handlers run on release over it.</summary>
 public sealed class Button : Pressable

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.UI;
 
 /// <summary>
 /// Presses the button on the same object from the keyboard or gamepad, so every on-screen button can

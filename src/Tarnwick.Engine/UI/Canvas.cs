@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.UI;
 
 /// <summary>
 /// The root of an interface tree, covering the whole screen. Canvases are drawn in sort order

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.UI;
 
 /// <summary>How much of an image a fill amount below 1 shows.</summary>
 public enum FillMethod

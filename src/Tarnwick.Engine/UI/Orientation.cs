@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.UI;
 
 /// <summary>The axis a slider or scroll bar runs along.</summary>
 public enum Orientation { Horizontal, Vertical }

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.UI;
 
 /// <summary>
 /// An element a finger can press: a switch that makes it pressable, and the tint it gives the

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.UI;
 
 /// <summary>A texture shown whole (or the part in <see cref="UvRect"/>), stretched over the rectangle.</summary>
 public sealed class TextureImage : UiElement

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.UI;
 
 /// <summary>
 /// A scroll position 0..1 with a handle whose length is <see cref="HandleSize"/> of the track: 0 is the

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.UI;
 
 /// <summary>An on/off switch drawn as a check box; a tap flips it and its handlers hear the new state.</summary>
 public sealed class Toggle : Pressable

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.UI;
 
 /// <summary>Toggles of one group: switching one on switches the others off.</summary>
 public sealed class ToggleGroup : Component

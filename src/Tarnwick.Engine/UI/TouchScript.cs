@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.UI;
 
 /// <summary>
 /// A scripted finger device for tests and recorded plays: press, move and release fingers at

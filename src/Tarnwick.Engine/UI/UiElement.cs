@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.UI;
 
 /// <summary>A pointer (touch or mouse) over an element, in canvas units.</summary>
 public readonly struct PointerEvent

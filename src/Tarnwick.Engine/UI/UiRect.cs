@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.UI;
 
 /// <summary>An axis-aligned rectangle; y grows downwards, as on the screen.</summary>
 public readonly record struct UiRect(float X, float Y, float Width, float Height)

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
 
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.UI;
 
 /// <summary>
 /// The host's interface: the active canvases in drawing order, the layout pass, and the pointer

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnwick.Engine;
 using static Tarnwick.Game.Content.LevelRules;
 
 namespace Tarnwick.Game.Content;

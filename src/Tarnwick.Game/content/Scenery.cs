@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using Tarnwick.Engine;
 using static Tarnwick.Game.Content.LevelRules;
 
 namespace Tarnwick.Game.Content;

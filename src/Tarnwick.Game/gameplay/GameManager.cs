@@ -1,4 +1,3 @@
-using Tarnwick.Engine;
 using Tarnwick.Kits.Vehicles;
 
 namespace Tarnwick.Game;

@@ -1,4 +1,3 @@
-using Tarnwick.Engine;
 
 namespace Tarnwick.Game;
 

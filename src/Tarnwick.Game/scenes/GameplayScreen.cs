@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnwick.Engine;
 using Tarnwick.Game.Content;
 using static Tarnwick.Game.UiKit;
 

@@ -1,4 +1,3 @@
-using Tarnwick.Engine;
 using Tarnwick.Game.Content;
 
 namespace Tarnwick.Game;

@@ -1,4 +1,3 @@
-using Tarnwick.Engine;
 using Tarnwick.Engine.Tests.Core;
 
 namespace Tarnwick.Engine.Tests.Audio;

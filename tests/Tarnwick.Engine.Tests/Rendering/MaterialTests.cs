@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using Tarnwick.Engine;
 
 namespace Tarnwick.Engine.Tests.Rendering;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnwick.Engine;
 using Tarnwick.Engine.Tests.Core;
 
 namespace Tarnwick.Engine.Tests.Rendering;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tarnwick.Engine;
 using Tarnwick.Kits.Vehicles;
 
 namespace Tarnwick.Kits.Tests.Vehicles;

@@ -1,4 +1,4 @@
-namespace Tarnwick.Engine;
+namespace Tarnwick.Engine.Platform;
 
 public readonly record struct HttpResult(int StatusCode, string Body)
 {
@@ -10,14 +10,14 @@ public readonly record struct HttpResult(int StatusCode, string Body)
 /// The operating system's services: opening addresses, quitting, reachability, plain HTTP GET,
 /// the packaged assets folder, the running platform's name and assets loaded by name.
 /// </summary>
-public abstract class Platform
+public abstract class PlatformServices
 {
     readonly Dictionary<string, object> _assets = new();
 
     /// <summary>The packaged assets folder (read-only content shipped with the game).</summary>
     public abstract string AssetsFolder { get; }
 
-    /// <summary>The running platform, as "LinuxPlayer", "WindowsPlayer", "OSXPlayer" or "Android".</summary>
+    /// <summary>The running platform, as "Linux", "Windows", "macOS" or "Android".</summary>
     public abstract string RunningPlatform { get; }
 
     public abstract bool IsNetworkReachable { get; }
