@@ -161,7 +161,7 @@ sealed class GameplayScene
         car.Add<CollisionDetection>();
         for (int i = 0; i < 7; i++) car.CreateChild("Part" + i);
         car.ChildAt(4).Name = "FinishEffect";
-        car.ChildAt(4).SwitchTo(false);
+        car.ChildAt(4).IsSwitchedOn = false;
         car.ChildAt(6).Name = "Engine";
         return car;
     }
@@ -179,14 +179,14 @@ sealed class GameplayScene
     static SceneObject Inactive(Scene s, string name)
     {
         var o = s.Create(name);
-        o.SwitchTo(false);
+        o.IsSwitchedOn = false;
         return o;
     }
 
     static SceneObject Inactive(SceneObject parent, string name)
     {
         var o = parent.CreateChild(name);
-        o.SwitchTo(false);
+        o.IsSwitchedOn = false;
         return o;
     }
 }

@@ -30,7 +30,7 @@ internal static class ObjectCopier
         dst.Transform.LocalPosition = src.Transform.LocalPosition;
         dst.Transform.LocalRotation = src.Transform.LocalRotation;
         dst.Transform.LocalScale = src.Transform.LocalScale;
-        if (!src.IsSwitchedOn) dst.SwitchTo(false);
+        if (!src.IsSwitchedOn) dst.IsSwitchedOn = false;
         foreach (var c in src.Components)
         {
             var cc = c.CopyShallow();

@@ -8,7 +8,7 @@ namespace Tarnwick.Engine.Core;
 public sealed class SceneObject
 {
     readonly List<Component> _components = new();
-    bool _activeSelf = true;
+    bool _switchedOn = true;
 
     public SceneObject(string name = "Object", Scene? scene = null)
     {
@@ -30,8 +30,19 @@ public sealed class SceneObject
     /// <summary>The scene this object lives in; null for a template.</summary>
     public Scene? Scene { get; internal set; }
 
-    public bool IsSwitchedOn => _activeSelf;
+    /// <summary>The object's own switch; switching it runs the moments of the object and everything below it.</summary>
+    public bool IsSwitchedOn
+    {
+        get => _switchedOn;
+        set
+        {
+            if (_switchedOn == value) return;
+            _switchedOn = value;
+            RefreshActive();
+        }
+    }
 
+    /// <summary>Switched on, and so is every parent: the object takes part in its scene.</summary>
     public bool IsActive { get; private set; } = true;
 
     public bool IsDestroyed { get; internal set; }
@@ -123,13 +134,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public void SwitchTo(bool value)
-    {
-        if (_activeSelf == value) return;
-        _activeSelf = value;
-        RefreshActive();
-    }
-
     internal void OnParentChanged(Transform? oldParent)
     {
         if (oldParent == null) Scene?.RemoveRoot(this);
@@ -147,7 +151,7 @@ public sealed class SceneObject
     void RefreshActive()
     {
         bool parentActive = Transform.Parent?.SceneObject.IsActive ?? true;
-        bool now = _activeSelf && parentActive && !IsDestroyed;
+        bool now = _switchedOn && parentActive && !IsDestroyed;
         if (now != IsActive)
         {
             IsActive = now;

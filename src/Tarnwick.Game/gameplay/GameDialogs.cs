@@ -44,23 +44,23 @@ public sealed class GameDialogs : Component
 
     public void ClearUI()
     {
-        PauseBtn?.SwitchTo(false);
-        GameControls?.SwitchTo(false);
+        PauseBtn?.IsSwitchedOn = false;
+        GameControls?.IsSwitchedOn = false;
     }
 
     public void ShowUI()
     {
         if (mobileControls != null) mobileControls.Enabled = true;
-        PauseBtn?.SwitchTo(true);
-        GameControls?.SwitchTo(true);
+        PauseBtn?.IsSwitchedOn = true;
+        GameControls?.IsSwitchedOn = true;
     }
 
     public void Dia_Success()
     {
         isGameOver = true;
         ClearUI();
-        Scenes.FindComponent<GameManager>()?.Success_store?.SwitchTo(true);
-        PauseBtn?.SwitchTo(false);
+        Scenes.FindComponent<GameManager>()?.Success_store?.IsSwitchedOn = true;
+        PauseBtn?.IsSwitchedOn = false;
         Clock.TimeScale = 0f;
     }
 
@@ -70,39 +70,39 @@ public sealed class GameDialogs : Component
         if (diaCalled) return;
         diaCalled = true;
         isGameOver = true;
-        GameControls?.SwitchTo(false);
+        GameControls?.IsSwitchedOn = false;
         ClearUI();
         var manager = Scenes.FindComponent<GameManager>();
         if (TimeController.instance is { Timeup: true })
         {
-            manager?.TimeUp_store?.SwitchTo(true);
-            failedPanel?.SwitchTo(false);
+            manager?.TimeUp_store?.IsSwitchedOn = true;
+            failedPanel?.IsSwitchedOn = false;
         }
         else
         {
-            manager?.Fail_store?.SwitchTo(true);
-            TimeUpPanel?.SwitchTo(false);
+            manager?.Fail_store?.IsSwitchedOn = true;
+            TimeUpPanel?.IsSwitchedOn = false;
         }
-        PauseBtn?.SwitchTo(false);
+        PauseBtn?.IsSwitchedOn = false;
         Clock.TimeScale = 0f;
     }
 
     public void Dia_Paused()
     {
         Clock.TimeScale = 0f;
-        GameControls?.SwitchTo(false);
-        pausedPanel?.SwitchTo(true);
-        panel?.SwitchTo(true);
+        GameControls?.IsSwitchedOn = false;
+        pausedPanel?.IsSwitchedOn = true;
+        panel?.IsSwitchedOn = true;
         ClearUI();
     }
 
     public void Dia_Resume()
     {
-        PauseBtn?.SwitchTo(true);
+        PauseBtn?.IsSwitchedOn = true;
         ShowUI();
-        GameControls?.SwitchTo(true);
-        pausedPanel?.SwitchTo(false);
-        panel?.SwitchTo(false);
+        GameControls?.IsSwitchedOn = true;
+        pausedPanel?.IsSwitchedOn = false;
+        panel?.IsSwitchedOn = false;
     }
 
     /// <summary>For the scene's wiring; shows the failure panel, not the time-up one.</summary>
@@ -111,37 +111,37 @@ public sealed class GameDialogs : Component
         Store.SetInt(SavedKeys.InventoryStoredToLoad, 0);
         StopAllRoutines();
         Clock.TimeScale = 0f;
-        GameControls?.SwitchTo(false);
-        PauseBtn?.SwitchTo(false);
+        GameControls?.IsSwitchedOn = false;
+        PauseBtn?.IsSwitchedOn = false;
         ClearUI();
-        Scenes.FindComponent<GameManager>()?.Fail_store?.SwitchTo(true);
+        Scenes.FindComponent<GameManager>()?.Fail_store?.IsSwitchedOn = true;
     }
 
-    public void Dia_Rate() => RateUsPanel?.SwitchTo(true);
+    public void Dia_Rate() => RateUsPanel?.IsSwitchedOn = true;
 
     public void Btn_Restart()
     {
         Store.SetInt(SavedKeys.InventoryStoredToLoad, 0);
-        panel?.SwitchTo(false);
+        panel?.IsSwitchedOn = false;
     }
 
     public void Btn_Next()
     {
         GlobalScripts.CurrLevelIndex++;
         Clock.TimeScale = 1f;
-        panel?.SwitchTo(false);
-        PauseBtn?.SwitchTo(true);
-        successPanel?.SwitchTo(false);
+        panel?.IsSwitchedOn = false;
+        PauseBtn?.IsSwitchedOn = true;
+        successPanel?.IsSwitchedOn = false;
         ShowUI();
     }
 
     /// <summary>Resumes at once, unlike the gameplay controller's resume with its wait.</summary>
     public void Btn_Resume()
     {
-        PauseBtn?.SwitchTo(true);
+        PauseBtn?.IsSwitchedOn = true;
         Clock.TimeScale = 1f;
         ShowUI();
-        panel?.SwitchTo(false);
+        panel?.IsSwitchedOn = false;
     }
 
     // Wired to panel buttons by the scenes; these steps have nothing to do in this game.

@@ -55,23 +55,23 @@ public sealed class GameManager : Component
 
     protected override void OnApplicationQuit() => Store.SetInt(SavedKeys.InventoryStoredToLoad, 1);
 
-    public void DummyLoading() => dummy?.SwitchTo(false);
+    public void DummyLoading() => dummy?.IsSwitchedOn = false;
 
-    public void TutorialPlay() => Tutorial?.SwitchTo(true);
+    public void TutorialPlay() => Tutorial?.IsSwitchedOn = true;
 
     public void StartPlay()
     {
         Log.Info("start play");
-        PlayButton?.SwitchTo(true);
+        PlayButton?.IsSwitchedOn = true;
     }
 
     public void closeCAdds()
     {
         var dialogs = GameDialogs.instance;
         if (dialogs?.mobileControls != null) dialogs.mobileControls.Enabled = true;
-        GameControls?.SwitchTo(true);
-        CAdd?.SwitchTo(false);
-        dialogs?.PauseBtn?.SwitchTo(true);
+        GameControls?.IsSwitchedOn = true;
+        CAdd?.IsSwitchedOn = false;
+        dialogs?.PauseBtn?.IsSwitchedOn = true;
         Clock.TimeScale = 1f;
     }
 
@@ -88,7 +88,7 @@ public sealed class GameManager : Component
     public void OnSuccessAfter()
     {
         if (success) return;
-        GameDialogs.instance?.PauseBtn?.SwitchTo(false);
+        GameDialogs.instance?.PauseBtn?.IsSwitchedOn = false;
         success = true;
         CallAfter(nameof(OnSuccess), 2f);
     }
@@ -101,7 +101,7 @@ public sealed class GameManager : Component
         success = true;
         if (NoNext) GlobalScripts.CurrLevelIndex--;
         CallAfter(nameof(OnSuccess), 2f);
-        GameDialogs.instance?.PauseBtn?.SwitchTo(false);
+        GameDialogs.instance?.PauseBtn?.IsSwitchedOn = false;
     }
 
     public void OnDeadAI_()
@@ -163,14 +163,14 @@ public sealed class GameManager : Component
     public void OnRated()
     {
         GameDialogs.rateUsFlag = true;
-        GameDialogs.instance?.RateUsPanel?.SwitchTo(false);
+        GameDialogs.instance?.RateUsPanel?.IsSwitchedOn = false;
         Store.SetInt(SavedKeys.Rated, 1);
         GameDialogs.instance?.Dia_Success();
     }
 
     public void OnLater()
     {
-        GameDialogs.instance?.RateUsPanel?.SwitchTo(false);
+        GameDialogs.instance?.RateUsPanel?.IsSwitchedOn = false;
         OnSuccess();
         Store.SetInt(SavedKeys.RateSeen, Store.GetInt(SavedKeys.RateSeen, 0) + 1);
     }
@@ -185,21 +185,21 @@ public sealed class GameManager : Component
     public void OnTapPause()
     {
         CollisionDetection.instance?.EnginOff();
-        GameControls?.SwitchTo(false);
+        GameControls?.IsSwitchedOn = false;
         Clock.TimeScale = 0f;
         GameDialogs.instance?.Dia_Paused();
     }
 
     public void OnTapResume()
     {
-        Quality_loading?.SwitchTo(true);
+        Quality_loading?.IsSwitchedOn = true;
         StartRoutine(Resume());
     }
 
     IEnumerator<Wait> Resume()
     {
         yield return Wait.RealSeconds(3f);
-        Quality_loading?.SwitchTo(false);
+        Quality_loading?.IsSwitchedOn = false;
         Clock.TimeScale = 1f;
         GameDialogs.instance?.Dia_Resume();
         CollisionDetection.instance?.EnginOn();
@@ -217,7 +217,7 @@ public sealed class GameManager : Component
 
     void BeginRestart()
     {
-        Quality_loading?.SwitchTo(true);
+        Quality_loading?.IsSwitchedOn = true;
         StartRoutine(Restart());
     }
 
@@ -225,7 +225,7 @@ public sealed class GameManager : Component
     {
         yield return Wait.RealSeconds(5f);
         Clock.TimeScale = 1f;
-        GameDialogs.instance?.panel?.SwitchTo(false);
+        GameDialogs.instance?.panel?.IsSwitchedOn = false;
         Scenes.LoadInBackground(Scenes.ActiveSceneName);
         CollisionDetection.instance?.EnginOn();
     }
@@ -251,8 +251,8 @@ public sealed class GameManager : Component
 
     void BeginMainMenu()
     {
-        LevelSetup.Instance?.spawnedVehicle?.SwitchTo(false);
-        Quality_loading?.SwitchTo(true);
+        LevelSetup.Instance?.spawnedVehicle?.IsSwitchedOn = false;
+        Quality_loading?.IsSwitchedOn = true;
         // The countdown holds: were it to run out during the game-time wait, the time-up panel would stop
         // time again and the wait, and with it the way back to the menu, would never end.
         TimeController.isGamePaused = true;
@@ -274,7 +274,7 @@ public sealed class GameManager : Component
 
     public void NextButtonnToLevelSelection()
     {
-        Quality_loading?.SwitchTo(true);
+        Quality_loading?.IsSwitchedOn = true;
         StartRoutine(NextLevel());
     }
 
@@ -296,8 +296,8 @@ public sealed class GameManager : Component
         if (missions != null && GlobalScripts.CurrLevelIndex >= missions.EnemyinLevels.Length) GlobalScripts.CurrLevelIndex = 0;
         Scenes.LoadInBackground(Scenes.ActiveSceneName);
         Log.Info("next_1");
-        GameDialogs.instance?.successPanel?.SwitchTo(false);
-        GameDialogs.instance?.panel?.SwitchTo(false);
+        GameDialogs.instance?.successPanel?.IsSwitchedOn = false;
+        GameDialogs.instance?.panel?.IsSwitchedOn = false;
         CountDeadAI = 0;
         Missionhandler?.Get<MissionController>()?.selectlevelIntro();
         Log.Info("next_2");

@@ -20,7 +20,7 @@ public sealed class CarDrowning : Component
     protected override void OnTriggerStayed(Collider other)
     {
         if (other.Tag != TrackTags.Player) return;
-        waterImg?.SwitchTo(true);
+        waterImg?.IsSwitchedOn = true;
         bool wasFull = _fill >= 1f;
         _fill = MathF.Min(_fill + FillPerStep, 1f);
         if (DrowningSlider != null) DrowningSlider.Fill = _fill;
@@ -32,7 +32,7 @@ public sealed class CarDrowning : Component
     protected override void OnTriggerLeft(Collider other)
     {
         if (other.Tag != TrackTags.Player) return;
-        waterImg?.SwitchTo(false);
+        waterImg?.IsSwitchedOn = false;
         _fill = 0f;
         if (DrowningSlider != null) DrowningSlider.Fill = 0f;
     }

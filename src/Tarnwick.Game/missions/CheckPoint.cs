@@ -6,6 +6,6 @@ public sealed class CheckPoint : Component
 {
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.Tag == TrackTags.Player) SceneObject.SwitchTo(false);
+        if (other.Tag == TrackTags.Player) SceneObject.IsSwitchedOn = false;
     }
 }

@@ -32,9 +32,9 @@ public sealed class CollisionDetection : Component
         collider1 = crossing.collider2;
     }
 
-    public void EnginOff() => Child(EngineChild)?.SwitchTo(false);
+    public void EnginOff() => Child(EngineChild)?.IsSwitchedOn = false;
 
-    public void EnginOn() => Child(EngineChild)?.SwitchTo(true);
+    public void EnginOn() => Child(EngineChild)?.IsSwitchedOn = true;
 
     protected override void OnTriggerEntered(Collider other)
     {
@@ -55,8 +55,8 @@ public sealed class CollisionDetection : Component
                 Destroy(other.SceneObject);
                 break;
             case TrackTags.Animal:
-                collider1?.SwitchTo(false);
-                animal?.SwitchTo(true);
+                collider1?.IsSwitchedOn = false;
+                animal?.IsSwitchedOn = true;
                 SetFrozen(true);
                 CallAfter(nameof(Turnitoff), AnimalFreezeSeconds);
                 break;
@@ -66,14 +66,14 @@ public sealed class CollisionDetection : Component
     /// <summary>The end of an animal crossing's freeze.</summary>
     public void Turnitoff()
     {
-        animal?.SwitchTo(false);
+        animal?.IsSwitchedOn = false;
         SetFrozen(false);
     }
 
     void Celebrate()
     {
         GameManager.instance?.jashanSound?.Play();
-        Child(FinishEffectChild)?.SwitchTo(true);
+        Child(FinishEffectChild)?.IsSwitchedOn = true;
     }
 
     void SetFrozen(bool frozen)

@@ -36,13 +36,13 @@ public sealed class MissionController : Component
     protected override void OnFirstShown() => Clock.TimeScale = 1f;
 
     /// <summary>Switches on the current mission's content; an index outside the list selects nothing.</summary>
-    public void selectlevel() => At(EnemyinLevels, GlobalScripts.CurrLevelIndex)?.SwitchTo(true);
+    public void selectlevel() => At(EnemyinLevels, GlobalScripts.CurrLevelIndex)?.IsSwitchedOn = true;
 
     public void selectlevelIntro()
     {
         int mission = GlobalScripts.CurrLevelIndex;
-        if (mission >= 1) At(IntroLevels, mission - 1)?.SwitchTo(false);
-        At(IntroLevels, mission)?.SwitchTo(true);
+        if (mission >= 1) At(IntroLevels, mission - 1)?.IsSwitchedOn = false;
+        At(IntroLevels, mission)?.IsSwitchedOn = true;
         Clock.TimeScale = 1f;
     }
 

@@ -81,7 +81,7 @@ public sealed class ObjectiveHandler : Component
         if (objective != null)
         {
             if (objective.type == ObjectiveTypes.Kill) Enemies = objective.AsociatedObjects.Length;
-            foreach (var a in objective.AsociatedObjects) a.AObject?.SwitchTo(true);
+            foreach (var a in objective.AsociatedObjects) a.AObject?.IsSwitchedOn = true;
         }
         if (mode != 1) PlaceMarkers();
     }
@@ -127,7 +127,7 @@ public sealed class ObjectiveHandler : Component
         fadeOut = false;
         fading = false;
         fadeIn = false;
-        image.SceneObject.SwitchTo(false);
+        image.SceneObject.IsSwitchedOn = false;
     }
 
     /// <summary>The objects of the objective just left give way to those of the current one.</summary>
@@ -136,10 +136,10 @@ public sealed class ObjectiveHandler : Component
         var previous = ObjectiveAt(Progress - 1);
         if (previous != null)
             foreach (var a in previous.AsociatedObjects)
-                if (a.DisableOnNext) a.AObject?.SwitchTo(false);
+                if (a.DisableOnNext) a.AObject?.IsSwitchedOn = false;
         var current = ObjectiveAt(Progress);
         if (current == null) return;
-        foreach (var a in current.AsociatedObjects) a.AObject?.SwitchTo(true);
+        foreach (var a in current.AsociatedObjects) a.AObject?.IsSwitchedOn = true;
         if (current.type == ObjectiveTypes.Kill) Enemies = current.AsociatedObjects.Length;
     }
 
@@ -157,7 +157,7 @@ public sealed class ObjectiveHandler : Component
             Particle[i] = child;
             if (ParticleTemplate == null) continue;
             var marker = Scenes.Clone(ParticleTemplate, child.Transform.Position, child.Transform.Rotation);
-            marker.SwitchTo(true);
+            marker.IsSwitchedOn = true;
         }
     }
 

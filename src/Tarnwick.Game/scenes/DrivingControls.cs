@@ -41,7 +41,7 @@ internal static class DrivingControls
         Panel(wheelObject, "Spoke", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 26), Neutral, 10f).TakesPointer = false;
         Panel(wheelObject, "Top", new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(26, 40), Accent, 8f).TakesPointer = false;
         mobile.steeringWheel = wheel;
-        wheelObject.SwitchTo(false);
+        wheelObject.IsSwitchedOn = false;
 
         var stickObject = controls.CreateChild("Joystick");
         var stickImage = stickObject.Add<Image>();
@@ -52,7 +52,7 @@ internal static class DrivingControls
         stick.Keys = SteerBindings.ArrowsAndWasd(PadAxis.LeftX);
         Panel(stickObject, "Knob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80), Neutral, 40f).TakesPointer = false;
         mobile.joystick = stick;
-        stickObject.SwitchTo(false);
+        stickObject.IsSwitchedOn = false;
 
         mobile.gasButton = Pedal(controls, "Gas", "GAS", BottomRight, new Vector2(-36, -36), new Vector2(140, 170), Key.Up, Key.W, Go);
         mobile.gasButton.BoundPadAxis = PadAxis.RightTrigger;
@@ -62,10 +62,10 @@ internal static class DrivingControls
         mobile.handbrakeButton.BoundPadButton = PadButton.South;
         mobile.NOSButton = Pedal(controls, "Boost", "BOOST", BottomRight, new Vector2(-36, -226), new Vector2(120, 80), Key.LeftShift, Key.RightShift, Accent);
         mobile.NOSButton.BoundPadButton = PadButton.West;
-        mobile.NOSButton.SceneObject.SwitchTo(false);
+        mobile.NOSButton.SceneObject.IsSwitchedOn = false;
         mobile.NOSButtonSteeringWheel = Pedal(controls, "WheelBoost", "BOOST", BottomRight, new Vector2(-36, -226), new Vector2(120, 80), Key.LeftShift, Key.RightShift, Accent);
         mobile.NOSButtonSteeringWheel.BoundPadButton = PadButton.West;
-        mobile.NOSButtonSteeringWheel.SceneObject.SwitchTo(false);
+        mobile.NOSButtonSteeringWheel.SceneObject.IsSwitchedOn = false;
 
         var gear = Panel(controls, "Gear", BottomRight, new Vector2(-346, -36), new Vector2(90, 56), Glass, 10f);
         gear.TakesPointer = false;
@@ -88,7 +88,7 @@ internal static class DrivingControls
 
         Button? start = null;
         start = Button(controls, "StartEngine", "START ENGINE", BottomCentre, new Vector2(0, -60), new Vector2(320, 84), Go,
-            mobile.StartEngine, () => start!.SceneObject.SwitchTo(false)).Keys(Key.E, Key.Enter, PadButton.North);
+            mobile.StartEngine, () => start!.SceneObject.IsSwitchedOn = false).Keys(Key.E, Key.Enter, PadButton.North);
         return mobile;
     }
 

@@ -67,7 +67,7 @@ internal static class GameplayScreen
         p.DrowningMeter.FillMethod = FillMethod.Vertical;
         p.DrowningMeter.Fill = 0f;
         Text(meterBack.SceneObject, "Caption", "WATER", new Vector2(0.5f, 1f), new Vector2(0, 18), new Vector2(90, 24), 16f, true);
-        p.WaterOverlay.SwitchTo(false);
+        p.WaterOverlay.IsSwitchedOn = false;
 
         var clockCard = Panel(hud, "ClockCard", Top, new Vector2(0, 14), new Vector2(170, 58), Glass, 12f);
         clockCard.TakesPointer = false;
@@ -75,14 +75,14 @@ internal static class GameplayScreen
 
         var pause = Button(hud, "Pause", "II", new Vector2(1f, 0f), new Vector2(-20, 16), new Vector2(72, 72), Neutral, manager.OnTapPause).Keys(Key.Escape, Key.P, PadButton.Start);
         p.PauseButton = pause.SceneObject;
-        p.PauseButton.SwitchTo(false);
+        p.PauseButton.IsSwitchedOn = false;
     }
 
     static void BuildPanels(Scene scene, Widgets p, SceneLayout layout, GameManager manager)
     {
         var root = Canvas(scene, "Panels", 10).SceneObject;
         p.Backdrop = Cover(root, "Backdrop", new Color(0, 0, 0, 0.55f)).SceneObject;
-        p.Backdrop.SwitchTo(false);
+        p.Backdrop.IsSwitchedOn = false;
 
         // The start panel: what the level asks, and the button that starts it.
         p.StartPanel = Group(root, "StartPanel");
@@ -112,7 +112,7 @@ internal static class GameplayScreen
         for (int i = 0; i < lines.Length; i++)
             Text(howTo, "Line" + i, lines[i], Top, new Vector2(0, 90 + i * 42), new Vector2(580, 36), 20f);
         var tutorial = p.Tutorial;
-        Button(howTo, "Close", "GOT IT", Top, new Vector2(0, 360), new Vector2(200, 56), Go, () => tutorial.SwitchTo(false)).Keys(Key.Enter, Key.Escape, PadButton.South);
+        Button(howTo, "Close", "GOT IT", Top, new Vector2(0, 360), new Vector2(200, 56), Go, () => tutorial.IsSwitchedOn = false).Keys(Key.Enter, Key.Escape, PadButton.South);
 
         p.PausePanel = Dialog(root, "PausePanel", "PAUSED", out var pause);
         Button(pause, "Resume", "RESUME", Top, new Vector2(0, 110), new Vector2(280, 64), Go, manager.OnTapResume).Keys(Key.Escape, Key.Enter, PadButton.Start);
@@ -149,7 +149,7 @@ internal static class GameplayScreen
 
         var fade = Cover(root, "Fade", new Color(0, 0, 0, 0), catchesTouches: false);
         p.Fade = fade;
-        fade.SceneObject.SwitchTo(false);
+        fade.SceneObject.IsSwitchedOn = false;
 
         // Hides the first half second while the level settles.
         p.Cover = Cover(root, "Cover", new Color(0.03f, 0.04f, 0.06f)).SceneObject;

@@ -78,7 +78,7 @@ internal static class Landscape
     {
         var o = parent.CreateChild(name);
         o.Add<WeatherParticles>().Kind = kind;
-        o.SwitchTo(false);
+        o.IsSwitchedOn = false;
         return o;
     }
 

@@ -53,12 +53,12 @@ internal static class LevelContent
         Place(parts.Markers.CreateChild("Marker finish"), route, ground, level.FinishAt, 0f);
 
         parts.Intro = root.CreateChild("Intro");
-        parts.Intro.SwitchTo(false);
+        parts.Intro.IsSwitchedOn = false;
 
         parts.Spawn = spawns.CreateChild("Spawn " + index);
         Place(parts.Spawn, route, ground, StartAt, 0.7f);
 
-        root.SwitchTo(false);
+        root.IsSwitchedOn = false;
         return parts;
     }
 
@@ -101,7 +101,7 @@ internal static class LevelContent
                 Place(animal, route, ground, at + 8f, 0f);
                 animal.Transform.Rotation = animal.Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
                 Landscape.Draw(animal, PropMeshes.Cow, Looks.Paint);
-                animal.SwitchTo(false);
+                animal.IsSwitchedOn = false;
                 var gate = crossing.CreateChild("Gate");
                 Place(gate, route, ground, at + 11f, 0f);
                 Landscape.Draw(gate, PropMeshes.Gate, Looks.Paint);

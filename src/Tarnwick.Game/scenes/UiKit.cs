@@ -86,7 +86,7 @@ internal static class UiKit
         var o = parent.CreateChild(name);
         o.Add<UiElement>().Stretch();
         o.Get<UiElement>()!.TakesPointer = false;
-        o.SwitchTo(active);
+        o.IsSwitchedOn = active;
         return o;
     }
 }

@@ -77,7 +77,7 @@ public sealed class LevelSetup : Component
 
         SpawnVehicle();
 
-        if (mode != 1) LevelTable.Entry(levels_position, Store.GetInt(levelKey))?.SwitchTo(true);
+        if (mode != 1) LevelTable.Entry(levels_position, Store.GetInt(levelKey))?.IsSwitchedOn = true;
 
         if (mode == 2) DressModeTwoLevel();
     }
@@ -118,10 +118,10 @@ public sealed class LevelSetup : Component
         switch (Level_Index)
         {
             case 2 or 8 or 14:
-                snow?.SwitchTo(true);
+                snow?.IsSwitchedOn = true;
                 break;
             case 3 or 6 or 12 or 18:
-                rain?.SwitchTo(true);
+                rain?.IsSwitchedOn = true;
                 break;
         }
     }
@@ -178,6 +178,6 @@ public sealed class LevelSetup : Component
 
     public void EnginOff()
     {
-        if (EngineChild < SceneObject.ChildCount) SceneObject.ChildAt(EngineChild).SwitchTo(false);
+        if (EngineChild < SceneObject.ChildCount) SceneObject.ChildAt(EngineChild).IsSwitchedOn = false;
     }
 }

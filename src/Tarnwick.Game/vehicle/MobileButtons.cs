@@ -92,7 +92,7 @@ public sealed class MobileButtons : Component
             Hide(handbrakeButton);
             Hide(NOSButton);
             Hide(NOSButtonSteeringWheel);
-            gearButton?.SwitchTo(false);
+            gearButton?.IsSwitchedOn = false;
             Hide(joystick);
             Enabled = false;
             return;
@@ -191,7 +191,7 @@ public sealed class MobileButtons : Component
 
     void BoostFollowsVehicle(TouchButton? boost)
     {
-        if (boost != null && boost.SceneObject.IsActive != canUseNos) boost.SceneObject.SwitchTo(canUseNos);
+        if (boost != null && boost.SceneObject.IsActive != canUseNos) boost.SceneObject.IsSwitchedOn = canUseNos;
     }
 
     void RestoreBrakeButton()
@@ -204,8 +204,8 @@ public sealed class MobileButtons : Component
     /// <summary>Switches a widget only when its state differs from the wanted one.</summary>
     static void Show(Component? widget, bool shown)
     {
-        if (widget != null && widget.SceneObject.IsActive != shown) widget.SceneObject.SwitchTo(shown);
+        if (widget != null && widget.SceneObject.IsActive != shown) widget.SceneObject.IsSwitchedOn = shown;
     }
 
-    static void Hide(Component? widget) => widget?.SceneObject.SwitchTo(false);
+    static void Hide(Component? widget) => widget?.SceneObject.IsSwitchedOn = false;
 }

@@ -144,7 +144,7 @@ public static class VehicleFactory
             piece.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(a, a * 0.7f, a * 0.3f);
             Renderer(piece, flake, new Material("Confetti", confetti[i % confetti.Length]) { Unlit = true });
         }
-        finish.SwitchTo(false);
+        finish.IsSwitchedOn = false;
 
         var lights = root.CreateChild("Lights");
         var lampMesh = MeshFactory.Box(new Vector3(0.28f, 0.14f, 0.05f));

@@ -134,10 +134,10 @@ public class AudioSourceTests : IDisposable
         var (host, src) = Source(s => { s.Clip = _half; s.Loop = true; s.PlayOnStart = true; });
         using var _ = host;
         Assert.True(src.IsPlaying);
-        src.SceneObject.SwitchTo(false);
+        src.SceneObject.IsSwitchedOn = false;
         Assert.False(src.IsPlaying);
         Assert.Empty(_out.Live);
-        src.SceneObject.SwitchTo(true);
+        src.SceneObject.IsSwitchedOn = true;
         Assert.True(src.IsPlaying);
         Assert.Single(_out.Live);
     }

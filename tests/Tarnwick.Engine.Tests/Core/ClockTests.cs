@@ -121,8 +121,8 @@ public class ClockTests
         Timers t = null!;
         using var host = TestScenes.Start(s => t = s.Create("t").Add<Timers>());
         t.StartRoutine(t.GameWait());
-        t.SceneObject.SwitchTo(false);
-        t.SceneObject.SwitchTo(true);
+        t.SceneObject.IsSwitchedOn = false;
+        t.SceneObject.IsSwitchedOn = true;
         host.Run(90);
         Assert.False(t.gameWaitDone);
     }

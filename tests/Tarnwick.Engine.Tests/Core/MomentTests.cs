@@ -38,7 +38,7 @@ public class MomentTests
             child.journal = journal;
             child.label = "child";
             hidden = s.Create("hidden");
-            hidden.SwitchTo(false);
+            hidden.IsSwitchedOn = false;
             var h = hidden.Add<Recorder>();
             h.journal = journal;
             h.label = "hidden";
@@ -46,13 +46,13 @@ public class MomentTests
         host.Run(1);
         journal.Clear();
 
-        parent.SwitchTo(false);
+        parent.IsSwitchedOn = false;
         Assert.Equal(new[] { "child.inactive" }, journal);
         Assert.False(parent.ChildAt(0).IsActive);
         Assert.True(parent.ChildAt(0).IsSwitchedOn);
 
-        parent.SwitchTo(true);
-        hidden.SwitchTo(true);
+        parent.IsSwitchedOn = true;
+        hidden.IsSwitchedOn = true;
         Assert.Equal(new[] { "child.inactive", "child.active", "hidden.created", "hidden.active" }, journal);
 
         host.Run(1);

@@ -135,7 +135,7 @@ public class SceneTests
             var track = s.Create("Track");
             for (int i = 0; i < 4; i++) track.CreateChild($"CP{i}").Tag = "CheckPoint";
             hidden = track.ChildAt(2);
-            hidden.SwitchTo(false);
+            hidden.IsSwitchedOn = false;
             s.Create("Loose").Tag = "CheckPoint";
         });
         var found = host.Scenes.FindAllTagged("CheckPoint").Select(o => o.Name);

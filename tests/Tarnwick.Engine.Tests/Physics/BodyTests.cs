@@ -158,13 +158,13 @@ public class BodyTests
         bool HitsAt(float x) => host.Physics.CastRay(new Vector3(x, 10, 0), -Vector3.UnitY, 20, out _);
         Assert.True(HitsAt(0) && HitsAt(5));
 
-        post.SceneObject.SwitchTo(false);
+        post.SceneObject.IsSwitchedOn = false;
         host.Scenes.Destroy(crate.SceneObject);
         Assert.False(HitsAt(0));
         Assert.False(HitsAt(5));
         Assert.Equal(0, host.Physics.BodyCount);
 
-        post.SceneObject.SwitchTo(true);
+        post.SceneObject.IsSwitchedOn = true;
         Assert.True(HitsAt(0));
     }
 

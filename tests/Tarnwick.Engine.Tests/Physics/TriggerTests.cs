@@ -87,15 +87,15 @@ public class TriggerTests
         var probeLog = probe.SceneObject.Add<TriggerLog>();
         host.Steps(2);
 
-        probe.SceneObject.SwitchTo(false);
+        probe.SceneObject.IsSwitchedOn = false;
         host.Steps(2);
         Assert.Equal(new[] { "entered Probe", "stayed Probe", "left Probe" }, zoneLog.events);
 
-        probe.SceneObject.SwitchTo(true);
+        probe.SceneObject.IsSwitchedOn = true;
         host.Steps(1);
         Assert.Equal("entered Probe", zoneLog.events[^1]);
 
-        zone.SceneObject.SwitchTo(false);
+        zone.SceneObject.IsSwitchedOn = false;
         host.Steps(2);
         Assert.Equal(new[] { "entered Zone", "stayed Zone", "entered Zone", "left Zone" }, probeLog.events);
     }
@@ -120,6 +120,6 @@ public class TriggerTests
 
     sealed class SwitchOffOnEntry : Component
     {
-        protected internal override void OnTriggerEntered(Collider other) => SceneObject.SwitchTo(false);
+        protected internal override void OnTriggerEntered(Collider other) => SceneObject.IsSwitchedOn = false;
     }
 }

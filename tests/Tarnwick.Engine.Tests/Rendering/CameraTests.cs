@@ -27,12 +27,12 @@ public class CameraTests
         first.Enabled = false;
         Assert.Same(second, Camera.Active);
         first.Enabled = true;
-        second.SceneObject.SwitchTo(false);
+        second.SceneObject.IsSwitchedOn = false;
         Assert.Same(first, Camera.Active);
 
         Camera.Active = second;
         Assert.Same(first, Camera.Active); // the chosen one is switched off: fall back
-        second.SceneObject.SwitchTo(true);
+        second.SceneObject.IsSwitchedOn = true;
         Assert.Same(second, Camera.Active);
     }
 

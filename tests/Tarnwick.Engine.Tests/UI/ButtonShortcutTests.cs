@@ -39,7 +39,7 @@ public class ButtonShortcutTests
         play.CanPress = false;
         Tap(ui, down => ui.Touch.SetKey(Key.Enter, down));
         play.CanPress = true;
-        play.SceneObject.SwitchTo(false);
+        play.SceneObject.IsSwitchedOn = false;
         Tap(ui, down => ui.Touch.SetKey(Key.Enter, down));
         Assert.Equal(2, clicks.Count);
     }
@@ -59,7 +59,7 @@ public class ButtonShortcutTests
         Tap(ui, down => ui.Touch.SetKey(Key.Enter, down));
         Assert.Equal(new[] { "Beside" }, clicks);
 
-        cover.SceneObject.SwitchTo(false);
+        cover.SceneObject.IsSwitchedOn = false;
         Tap(ui, down => ui.Touch.SetKey(Key.Enter, down));
         Assert.Equal(new[] { "Beside", "Under" }, clicks);
     }

@@ -115,7 +115,7 @@ public class PointerTests
             disabled = AddButton(root, "disabled", 400, 100, clicks);
             locked = AddButton(root, "locked", 700, 100, clicks);
         });
-        hidden.SceneObject.SwitchTo(false);
+        hidden.SceneObject.IsSwitchedOn = false;
         disabled.Enabled = false;
         disabled.SceneObject.Get<Image>()!.Enabled = false;
         locked.CanPress = false;
@@ -169,7 +169,7 @@ public class PointerTests
         using var ui = UiTestScene.Start(root => pad = UiTestScene.Add<PointerLog>(root, "pad", 100, 100, 200, 200));
 
         ui.Press(new Vector2(150, 150));
-        pad.SceneObject.SwitchTo(false);
+        pad.SceneObject.IsSwitchedOn = false;
         ui.MoveTo(new Vector2(180, 150));
         ui.Release();
         Assert.Equal(new[] { "down 150,150" }, pad.events);

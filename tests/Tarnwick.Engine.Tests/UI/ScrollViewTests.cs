@@ -62,7 +62,7 @@ public class ScrollViewTests
     public void Setting_a_bar_value_by_code_moves_the_content_at_once_even_with_the_bar_hidden()
     {
         using var f = new Fixture();
-        f.Across.SceneObject.SwitchTo(false);
+        f.Across.SceneObject.IsSwitchedOn = false;
 
         f.Across.Value = 0.5f;
         Assert.Equal(new Vector2(-300, 100), f.ContentCorner);

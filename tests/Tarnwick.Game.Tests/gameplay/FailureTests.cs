@@ -59,7 +59,7 @@ public class FailureTests
         Assert.True(level.Manager.TimeUp_store!.IsSwitchedOn);
 
         level.Timer.starton_failtime();
-        level.Manager.TimeUp_store!.SwitchTo(false);
+        level.Manager.TimeUp_store!.IsSwitchedOn = false;
         game.Clock.TimeScale = 1f;
         game.Seconds(9.5f);
         Assert.False(TimeController.isTimeOver);

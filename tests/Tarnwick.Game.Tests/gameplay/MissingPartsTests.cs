@@ -57,7 +57,7 @@ public class MissingPartsTests
         Assert.False(dialogs.PauseBtn!.IsSwitchedOn);
 
         game.Clock.TimeScale = 1f;
-        dialogs.PauseBtn.SwitchTo(true);
+        dialogs.PauseBtn.IsSwitchedOn = true;
         dialogs.Dia_Failed();
         dialogs.Dia_TimesUp();
         dialogs.Btn_Next();

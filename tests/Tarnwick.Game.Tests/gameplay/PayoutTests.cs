@@ -49,7 +49,7 @@ public class PayoutTests
 
         level.Manager.OnSuccessRate();
         Assert.True(level.Dialogs.RateUsPanel!.IsSwitchedOn);
-        level.Manager.Success_store!.SwitchTo(false);
+        level.Manager.Success_store!.IsSwitchedOn = false;
         level.Manager.OnLater();
 
         Assert.False(level.Dialogs.RateUsPanel!.IsSwitchedOn);

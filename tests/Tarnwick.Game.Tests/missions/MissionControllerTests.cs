@@ -16,9 +16,9 @@ public class MissionControllerTests
         game.Start(s =>
         {
             built.Roots = new SceneObject[roots];
-            for (int i = 0; i < roots; i++) { built.Roots[i] = s.Create("E" + i); built.Roots[i].SwitchTo(false); }
+            for (int i = 0; i < roots; i++) { built.Roots[i] = s.Create("E" + i); built.Roots[i].IsSwitchedOn = false; }
             built.Intros = new SceneObject[intros];
-            for (int i = 0; i < intros; i++) { built.Intros[i] = s.Create("I" + i); built.Intros[i].SwitchTo(false); }
+            for (int i = 0; i < intros; i++) { built.Intros[i] = s.Create("I" + i); built.Intros[i].IsSwitchedOn = false; }
             var o = s.Create("Missions");
             built.Objectives = o.Add<ObjectiveHandler>();
             built.Objectives.LevelsOrder = order;

@@ -40,7 +40,7 @@ public class ObjectiveHandlerTests
             for (int i = 0; i < count; i++)
             {
                 var thing = s.Create($"Thing{level}.{index}.{i}");
-                thing.SwitchTo(false);
+                thing.IsSwitchedOn = false;
                 thing.Add<BoxCollider>().Enabled = false;
                 var place = s.Create($"Place{level}.{index}.{i}");
                 place.Transform.Position = new Vector3(100 + level, index, i);

@@ -55,7 +55,7 @@ public class TrackTriggerTests
         level.StartIn(game);
         game.Seconds(1.05f);
         game.Touch(level.VehicleCollider, level.Finish);
-        level.FinishEffect.SwitchTo(false);
+        level.FinishEffect.IsSwitchedOn = false;
         level.Celebration.Stop();
 
         game.Touch(level.VehicleCollider, level.CheckPoints[0]);

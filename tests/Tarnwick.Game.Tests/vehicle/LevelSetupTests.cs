@@ -22,14 +22,14 @@ public class LevelSetupTests
             for (int i = 0; i < 20; i++)
             {
                 Roots[i] = s.Create("Level" + i);
-                Roots[i].SwitchTo(false);
+                Roots[i].IsSwitchedOn = false;
                 Spawns[i] = s.Create("Spawn" + i);
                 Spawns[i].Transform.SetPose(new Vector3(i, 0, -i), Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.1f));
             }
             var rain = s.Create("Rain");
-            rain.SwitchTo(false);
+            rain.IsSwitchedOn = false;
             var snow = s.Create("Snowfall");
-            snow.SwitchTo(false);
+            snow.IsSwitchedOn = false;
             Setup = s.Create("Setup").Add<LevelSetup>();
             Setup.selectableVehicles = new SceneObject?[] { new("Jeep"), new("Truck") };
             Setup.SpawnPointsForVehicles = Spawns;

@@ -51,7 +51,7 @@ public class MobileButtonsTests
             controls.gearButton = Widget<TouchButton>(canvas, "gear", new(900, 600, 0)).SceneObject;
             controls.joystick = Widget<JoystickWidget>(canvas, "joystick", new(200, 550, 0));
             // Only the steering-wheel type switches its boost button, so the scene starts it hidden.
-            controls.NOSButtonSteeringWheel.SceneObject.SwitchTo(false);
+            controls.NOSButtonSteeringWheel.SceneObject.IsSwitchedOn = false;
             controls.sound = controls.SceneObject.Add<AudioSource>();
             controls.audio = SoundSynth.Click();
         }
@@ -174,7 +174,7 @@ public class MobileButtonsTests
         var screen = StartScreen(game, mobileType: 0);
         game.Frames(2); // the boost button shows once the vehicle's boost is known
         // Buttons leave the wheel's boost button as the scene set it; here the scene shows it.
-        screen.widgets["wheel nos"].SwitchTo(true);
+        screen.widgets["wheel nos"].IsSwitchedOn = true;
         foreach (var name in held) screen.Button(name).Press();
         screen.Button("brake").Press();
         screen.Button("handbrake").Press();

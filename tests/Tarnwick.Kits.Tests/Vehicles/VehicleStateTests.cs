@@ -131,7 +131,7 @@ public class VehicleStateTests
         host.Steps(20);
         Assert.True(audio.SkidSounds[2]!.Volume > 0.3f && audio.SkidSounds[3]!.Volume > 0.3f);
 
-        car.SceneObject.ChildAt(VehicleFactory.EngineChild).SwitchTo(false);
+        car.SceneObject.ChildAt(VehicleFactory.EngineChild).IsSwitchedOn = false;
         host.Steps(1);
         Assert.Equal(0f, engine.Volume);
     }

@@ -73,9 +73,9 @@ public class WidgetTests
         host.Run(1, Frame);
         Assert.Equal(1f, nos.Value);
 
-        nos.SceneObject.SwitchTo(false);
+        nos.SceneObject.IsSwitchedOn = false;
         Assert.Equal(0f, nos.Value);
-        nos.SceneObject.SwitchTo(true);
+        nos.SceneObject.IsSwitchedOn = true;
         host.Run(1, Frame);
         Assert.False(nos.IsPressed);
         Assert.Equal(0f, nos.Value);
