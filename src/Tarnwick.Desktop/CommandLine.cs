@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarnwick.Game;
 
 namespace Tarnwick.Desktop;
 
@@ -11,6 +12,7 @@ public sealed record LaunchArgs
     public int Height { get; init; } = 720;
     public string? DataDir { get; init; }
     public string? Scene { get; init; }
+    public string? Demo { get; init; }
     public int Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
@@ -33,6 +35,7 @@ public static class CommandLine
           --height N          window height in pixels (default 720)
           --data-dir DIR      keep settings and logs in DIR instead of the user's data folder
           --scene NAME        start in the scene NAME instead of the first one
+          --demo NAME         open a demo instead of the game: blend (height blending of two textures)
           --frames N          quit after N frames
           --screenshot PATH   save the last frame as a PNG at PATH before quitting
           --headless          no window, no devices: a fixed 1/60 s clock (for checks and benchmarks)
@@ -43,6 +46,12 @@ public static class CommandLine
           --vehicle V         vehicle index
           --autopilot         let the driver bot drive
         """;
+
+    /// <summary>Demos by their command-line name, with the scene each opens.</summary>
+    public static readonly IReadOnlyDictionary<string, string> Demos = new Dictionary<string, string>
+    {
+        ["blend"] = BlendDemoScene.Name,
+    };
 
     /// <summary>The parsed arguments, or null with <paramref name="error"/> set.</summary>
     public static LaunchArgs? Parse(IReadOnlyList<string> args, out string? error)
@@ -68,14 +77,28 @@ public static class CommandLine
                 case "--vehicle": if (!Int(args, ref i, 0, out var v, out error)) return null; a = a with { Vehicle = v }; break;
                 case "--data-dir": if (!Text(args, ref i, out var d, out error)) return null; a = a with { DataDir = d }; break;
                 case "--scene": if (!Text(args, ref i, out var s, out error)) return null; a = a with { Scene = s }; break;
+                case "--demo": if (!Text(args, ref i, out var demo, out error)) return null; a = a with { Demo = demo }; break;
                 case "--screenshot": if (!Text(args, ref i, out var p, out error)) return null; a = a with { Screenshot = p }; break;
                 default:
                     error = $"unknown option {opt} (see --help)";
                     return null;
             }
         }
+        if (a.Demo != null && !Demos.ContainsKey(a.Demo))
+        {
+            error = $"no demo named \"{a.Demo}\" (demos: {string.Join(", ", Demos.Keys)})";
+            return null;
+        }
+        if (a.Demo != null && a.Scene != null)
+        {
+            error = "--demo and --scene both choose the first scene: give one";
+            return null;
+        }
         return a;
     }
+
+    /// <summary>The scene a run starts in by its own choice: the demo's, else the one named with --scene.</summary>
+    public static string? ChosenScene(LaunchArgs a) => a.Demo != null ? Demos[a.Demo] : a.Scene;
 
     static bool Text(IReadOnlyList<string> args, ref int i, out string value, out string? error)
     {

@@ -16,6 +16,7 @@ public static class Launcher
         var store = SettingsStore.Open(Path.Combine(dataDir, DataFolder.StoreFileName));
         var platform = new DesktopPlatform(Path.Combine(AppContext.BaseDirectory, "assets"));
         var launch = new GameLaunch(a.Mode, a.Level, a.Vehicle, a.Autopilot);
+        var chosen = CommandLine.ChosenScene(a);
         Host? host = null;
         string? startError = null;
 
@@ -24,14 +25,14 @@ public static class Launcher
             host = GameSetup.CreateHost(new HostOptions { Store = store, Platform = platform, InputDevice = device }, launch);
             DemoScene.Register(host.Scenes);
             if (a.Quality is int q) Graphics.QualityLevel = q;
-            if (a.Scene != null && !host.Scenes.IsRegistered(a.Scene)) startError = $"no scene named \"{a.Scene}\"";
+            if (chosen != null && !host.Scenes.IsRegistered(chosen)) startError = $"no scene named \"{chosen}\"";
             return host;
         }
 
         try
         {
             // Until the start-up and menu scenes exist, a run starts in the gameplay scene of the stored mode.
-            string? StartScene(Host h) => a.Scene ?? (h.Scenes.NameOf(0) == null ? GameSetup.StartScene(h.Store) : null);
+            string? StartScene(Host h) => chosen ?? (h.Scenes.NameOf(0) == null ? GameSetup.StartScene(h.Store) : null);
             if (a.Headless)
             {
                 var h = Create(null);

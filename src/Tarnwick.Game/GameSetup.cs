@@ -26,11 +26,12 @@ public static class GameSetup
         return host;
     }
 
-    /// <summary>Build indices: 0 start-up and 1 "MainMenu" (not built yet), then the two gameplay scenes.</summary>
+    /// <summary>Build indices: 0 start-up and 1 "MainMenu" (not built yet), then the two gameplay scenes; the blend demo stands apart.</summary>
     public static void RegisterScenes(SceneManager scenes)
     {
         scenes.Register(ModeOneSceneBuildIndex, SavedKeys.ModeOneScene, TarnwickScene.Build);
         scenes.Register(GameplaySceneBuildIndex, SavedKeys.GameplayScene, TarnwickScene1.Build);
+        scenes.Register(BlendDemoScene.BuildIndex, BlendDemoScene.Name, BlendDemoScene.Build);
     }
 
     /// <summary>

@@ -29,6 +29,9 @@ public class CommandLineTests
     [InlineData("--frames", "-3")]
     [InlineData("--scene", "--headless")]
     [InlineData("--level", "1.5")]
+    [InlineData("--demo")]
+    [InlineData("--demo", "nope")]
+    [InlineData("--demo", "blend", "--scene", "Demo")]
     public void Mistakes_give_one_line_of_error(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -37,9 +40,21 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_demo_chooses_its_own_scene_and_without_one_the_named_scene_is_the_choice()
+    {
+        var demo = CommandLine.Parse(new[] { "--demo", "blend", "--frames", "60" }, out var error)!;
+        Assert.Null(error);
+        Assert.Equal("blend", demo.Demo);
+        Assert.Equal(Tarnwick.Game.BlendDemoScene.Name, CommandLine.ChosenScene(demo));
+
+        Assert.Equal("Demo", CommandLine.ChosenScene(CommandLine.Parse(new[] { "--scene", "Demo" }, out _)!));
+        Assert.Null(CommandLine.ChosenScene(new LaunchArgs()));
+    }
+
+    [Fact]
     public void The_help_names_every_option()
     {
-        foreach (var option in new[] { "--fullscreen", "--width", "--height", "--data-dir", "--scene", "--frames", "--screenshot", "--headless", "--mode", "--level", "--vehicle", "--autopilot" })
+        foreach (var option in new[] { "--fullscreen", "--width", "--height", "--data-dir", "--scene", "--demo", "--frames", "--screenshot", "--headless", "--mode", "--level", "--vehicle", "--autopilot" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

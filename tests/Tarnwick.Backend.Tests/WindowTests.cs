@@ -63,6 +63,40 @@ public class WindowTests : IDisposable
         }
     }
 
+    [SkippableFact]
+    public unsafe void The_blend_demo_opens_on_its_painted_picture()
+    {
+        Skip.IfNot(HasDisplay, "no display here: run under a virtual screen (xvfb-run) to include the window tests");
+        var shot = Path.Combine(_game.Folder, "shots", "blend.png");
+
+        var (code, _, stderr) = _game.Run(true, "--demo", "blend", "--frames", "20", "--screenshot", shot);
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        var image = Rl.Raylib.LoadImage(shot);
+        Assert.True(Rl.Raylib.IsImageValid(image), "no screenshot was written");
+        var px = Rl.Raylib.LoadImageColors(image);
+        try
+        {
+            // The three examples fill rows 327..557 of the window (the picture's lower half, at one pixel a unit):
+            // stone and moss make many colours there, where an unpainted picture would show one.
+            var colours = new HashSet<int>();
+            for (int y = 340; y < 540; y++)
+                for (int x = 150; x < 900; x++)
+                {
+                    var c = px[y * image.Width + x];
+                    colours.Add((c.R >> 4) << 8 | (c.G >> 4) << 4 | c.B >> 4);
+                }
+            Assert.True(colours.Count > 50, $"only {colours.Count} colours where the examples are painted");
+            var moss = BandMean(image, px, 340, 540);
+            Assert.True(moss.G > moss.B, $"examples {moss}");
+        }
+        finally
+        {
+            Rl.Raylib.UnloadImageColors(px);
+            Rl.Raylib.UnloadImage(image);
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_1()
     {

@@ -1,3 +1,5 @@
+using Tarnwick.Game.Content;
+
 namespace Tarnwick.Game.Tests;
 
 public class MaterialBlenderDemoTests
@@ -149,5 +151,40 @@ public class MaterialBlenderDemoTests
         // The slice line (row 0.5 × 32 × 0.9 + 10 = 24) and the examples are there.
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), demo.Result!.GetPixel(0, 24));
         Assert.Equal(BlueB.WithAlpha(0.8f), Pixel(demo, HardPixel));
+    }
+
+    [Fact]
+    public void The_demo_scene_shows_the_picture_and_each_slider_sets_its_parameter_and_repaints()
+    {
+        using var game = new TestGame();
+        game.Start(BlendDemoScene.Build, BlendDemoScene.Name);
+        game.Frames(2);
+        var demo = game.Host.Scenes.FindComponent<MaterialBlenderDemo>()!;
+        var view = game.Host.Scenes.Find("Canvas/Picture")!.Get<TextureImage>()!;
+        Assert.NotNull(demo.Result);
+        Assert.Same(demo.Result, view.Texture);
+
+        (string Slider, Func<float> Field)[] parameters =
+        {
+            ("Distribution", () => demo.MaterialDistribution),
+            ("Depth", () => demo.Depth),
+            ("Slice Y", () => demo.SliceY),
+            ("X scale", () => demo.XScale),
+            ("Y scale", () => demo.YScale),
+            ("Depth mask", () => demo.DepthMask),
+        };
+        foreach (var (name, field) in parameters)
+        {
+            var slider = game.Host.Scenes.Find("Canvas/Parameters/" + name)!.Get<Slider>()!;
+            int version = demo.Result!.Version;
+            var before = demo.Result.GetPixels();
+
+            slider.Value = slider.Min + (slider.Max - slider.Min) * 0.3f;
+
+            Assert.Equal(slider.Value, field());
+            Assert.True(demo.Result.Version > version, $"{name} did not repaint");
+            Assert.NotEqual(before, demo.Result.GetPixels());
+            Assert.Equal($"{name}  {slider.Value:0.00}", game.Host.Scenes.Find($"Canvas/Parameters/{name} Value")!.Get<Label>()!.Text);
+        }
     }
 }
