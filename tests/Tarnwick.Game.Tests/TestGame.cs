@@ -12,7 +12,8 @@ sealed class TestGame : IDisposable
 
     readonly List<string> _loads = new();
 
-    public TestGame()
+    /// <param name="input">Scripted fingers and keys; none by default.</param>
+    public TestGame(IInputDevice? input = null)
     {
         Log.ToStandardError = false;
         Log.Clear();
@@ -21,6 +22,7 @@ sealed class TestGame : IDisposable
             Store = SettingsStore.InMemory(),
             ResetStatics = GameStatics.ResetAll,
             RethrowComponentErrors = true,
+            InputDevice = input,
         });
         Host.Scenes.Register(1, SavedKeys.MainMenuScene, _ => { });
         Host.Scenes.Register(2, SavedKeys.ModeOneScene, _ => { });
