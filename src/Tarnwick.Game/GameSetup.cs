@@ -18,6 +18,8 @@ public static class GameSetup
             },
         });
         RegisterScenes(host.Scenes);
+        // Every scene brings one; the first is kept for the run and later copies remove themselves.
+        host.SceneLoaded += FpsReadout.AddTo;
         if (launch != null)
         {
             launch.WriteChoices(host.Store);

@@ -23,6 +23,7 @@ public static class GameStatics
         animalanimation.instance = null;
         LookAtTarget.instance = null;
         LevelSetup.Instance = null;
+        Fps.instance = null;
 
         VehicleRegistry.Reset();
         VehicleSettings.Reset();

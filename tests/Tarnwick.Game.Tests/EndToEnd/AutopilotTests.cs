@@ -16,6 +16,9 @@ public class AutopilotTests : IDisposable
         {
             TarnwickScene1.Build(s);
             s.Create("Autopilot").Add<Autopilot>();
+            // The frame-rate readout, shown: it must cost a running level nothing either.
+            FpsReadout.AddTo(s);
+            s.Roots[^1].Get<Fps>()!.text!.IsSwitchedOn = true;
         });
     }
 
@@ -57,6 +60,7 @@ public class AutopilotTests : IDisposable
 
         Assert.True(GameManager.instance!.success, "the bot did not finish");
         Assert.Equal(140, _game.Store.GetInt(SavedKeys.GamePlayBonus));
+        Assert.Equal("FPS = 60", Fps.instance!.text!.Get<Label>()!.Text);
         Assert.Empty(allocating);
     }
 }
