@@ -25,6 +25,8 @@ public static class GameStatics
         LevelSetup.Instance = null;
         Fps.instance = null;
 
+        SliderMenu.instance = null;
+
         VehicleRegistry.Reset();
         VehicleSettings.Reset();
     }

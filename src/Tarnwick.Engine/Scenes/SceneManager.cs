@@ -195,17 +195,20 @@ public sealed class SceneManager
     }
 
     /// <summary>Finds an active object by name or by path ("Parent/Child") from a root.</summary>
-    public SceneObject? Find(string path)
+    /// <remarks>Allocates nothing, so interface code may look its objects up every frame.</remarks>
+    public SceneObject? Find(string path) => FindFrom(ActiveScene.Roots, path) ?? FindFrom(_kept, path);
+
+    static SceneObject? FindFrom(IReadOnlyList<SceneObject> roots, ReadOnlySpan<char> path)
     {
-        var slash = path.IndexOf('/');
+        int slash = path.IndexOf('/');
         var rootName = slash < 0 ? path : path[..slash];
-        foreach (var roots in new[] { ActiveScene.Roots, (IReadOnlyList<SceneObject>)_kept })
-            foreach (var r in roots)
-            {
-                if (r.Name != rootName) continue;
-                var o = slash < 0 ? r : r.FindChild(path[(slash + 1)..]);
-                if (o is { IsActive: true }) return o;
-            }
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var r = roots[i];
+            if (!rootName.SequenceEqual(r.Name)) continue;
+            var o = slash < 0 ? r : r.Transform.Find(path[(slash + 1)..])?.SceneObject;
+            if (o is { IsActive: true }) return o;
+        }
         return null;
     }
 

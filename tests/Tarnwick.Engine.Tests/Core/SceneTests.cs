@@ -146,6 +146,35 @@ public class SceneTests
     }
 
     [Fact]
+    public void Paths_skip_a_hidden_namesake_reach_kept_objects_and_allocate_nothing()
+    {
+        using var host = TestScenes.Start(s =>
+        {
+            var hidden = s.Create("Panel");
+            hidden.CreateChild("Next");
+            hidden.IsSwitchedOn = false;
+            s.Create("Panel").CreateChild("Next").CreateChild("Arrow");
+            s.Create("Kept").CreateChild("Readout");
+        });
+        host.Scenes.KeepAcrossLoads(host.Scenes.Find("Kept")!);
+        var shown = host.Scenes.ActiveScene.Roots[1];
+
+        Assert.Same(shown.ChildAt(0), host.Scenes.Find("Panel/Next"));
+        Assert.Same(shown.ChildAt(0).ChildAt(0), host.Scenes.Find("Panel/Next/Arrow"));
+        Assert.Equal("Readout", host.Scenes.Find("Kept/Readout")!.Name);
+        Assert.Null(host.Scenes.Find("Panel/Next/"));
+        Assert.Null(host.Scenes.Find("Panel/Nex"));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            host.Scenes.Find("Panel/Next/Arrow");
+            host.Scenes.Find("Kept/Readout");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_destroyed_object_leaves_at_the_end_of_the_frame_after_its_inactive_moment()
     {
         var journal = new List<string>();
