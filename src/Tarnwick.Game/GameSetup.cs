@@ -1,3 +1,4 @@
+using Tarnwick.Game.Content;
 
 namespace Tarnwick.Game;
 
@@ -18,6 +19,7 @@ public static class GameSetup
             },
         });
         RegisterScenes(host.Scenes);
+        RegisterAssets(host.Platform);
         if (launch != null)
         {
             launch.WriteChoices(host.Store);
@@ -32,6 +34,10 @@ public static class GameSetup
         scenes.Register(ModeOneSceneBuildIndex, SavedKeys.ModeOneScene, TarnwickScene.Build);
         scenes.Register(GameplaySceneBuildIndex, SavedKeys.GameplayScene, TarnwickScene1.Build);
     }
+
+    /// <summary>The assets loaded by name: the vehicle catalogue, in the gameplay scenes' vehicle order.</summary>
+    public static void RegisterAssets(PlatformServices platform) =>
+        platform.RegisterAsset(PlayerCars.AssetName, VehicleCatalogue.BuildPlayerCars());
 
     /// <summary>
     /// The scene a run starts in when none is named: the gameplay scene of the stored mode. Until the

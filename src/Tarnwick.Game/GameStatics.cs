@@ -24,6 +24,8 @@ public static class GameStatics
         LookAtTarget.instance = null;
         LevelSetup.Instance = null;
 
+        PlayerCars.Forget();
+
         VehicleRegistry.Reset();
         VehicleSettings.Reset();
     }
