@@ -24,7 +24,9 @@ public static class GameStatics
         LookAtTarget.instance = null;
         LevelSetup.Instance = null;
 
+        MainMenuHandler.Forget();
         PlayerCars.Forget();
+        MenuLinks.Reset();
 
         VehicleRegistry.Reset();
         VehicleSettings.Reset();

@@ -12,13 +12,14 @@ sealed class TestGame : IDisposable
 
     readonly List<string> _loads = new();
 
-    public TestGame()
+    /// <summary>A fresh in-memory store, or the given one (a file store to play a second run on).</summary>
+    public TestGame(SettingsStore? store = null)
     {
         Log.ToStandardError = false;
         Log.Clear();
         Host = new Host(new HostOptions
         {
-            Store = SettingsStore.InMemory(),
+            Store = store ?? SettingsStore.InMemory(),
             ResetStatics = GameStatics.ResetAll,
             RethrowComponentErrors = true,
         });
