@@ -1,3 +1,4 @@
+using Tarnwick.Game.Content;
 
 namespace Tarnwick.Game;
 
@@ -20,6 +21,7 @@ public static class GameSetup
         RegisterScenes(host.Scenes);
         // Every scene brings one; the first is kept for the run and later copies remove themselves.
         host.SceneLoaded += FpsReadout.AddTo;
+        RegisterAssets(host.Platform);
         if (launch != null)
         {
             launch.WriteChoices(host.Store);
@@ -35,6 +37,10 @@ public static class GameSetup
         scenes.Register(GameplaySceneBuildIndex, SavedKeys.GameplayScene, TarnwickScene1.Build);
         scenes.Register(BlendDemoScene.BuildIndex, BlendDemoScene.Name, BlendDemoScene.Build);
     }
+
+    /// <summary>The assets loaded by name: the vehicle catalogue, in the gameplay scenes' vehicle order.</summary>
+    public static void RegisterAssets(PlatformServices platform) =>
+        platform.RegisterAsset(PlayerCars.AssetName, VehicleCatalogue.BuildPlayerCars());
 
     /// <summary>
     /// The scene a run starts in when none is named: the gameplay scene of the stored mode. Until the

@@ -27,6 +27,10 @@ public static class GameStatics
 
         SliderMenu.instance = null;
 
+        MainMenuHandler.Forget();
+        PlayerCars.Forget();
+        MenuLinks.Reset();
+
         VehicleRegistry.Reset();
         VehicleSettings.Reset();
     }

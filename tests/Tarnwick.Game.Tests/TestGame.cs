@@ -12,14 +12,14 @@ sealed class TestGame : IDisposable
 
     readonly List<string> _loads = new();
 
-    /// <param name="input">Scripted fingers and keys; none by default.</param>
-    public TestGame(IInputDevice? input = null)
+    /// <summary>A fresh in-memory store, or the given one (a file store to play a second run on); scripted fingers and keys, none by default.</summary>
+    public TestGame(SettingsStore? store = null, IInputDevice? input = null)
     {
         Log.ToStandardError = false;
         Log.Clear();
         Host = new Host(new HostOptions
         {
-            Store = SettingsStore.InMemory(),
+            Store = store ?? SettingsStore.InMemory(),
             ResetStatics = GameStatics.ResetAll,
             RethrowComponentErrors = true,
             InputDevice = input,

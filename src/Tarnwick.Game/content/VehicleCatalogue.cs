@@ -31,6 +31,32 @@ public static class VehicleCatalogue
         return templates;
     });
 
+    static readonly Lazy<SceneObject[]> BuiltShowcases = new(() =>
+        Array.ConvertAll(Entries, e => VehicleFactory.BuildShowcase(e.Blueprint)));
+
     /// <summary>The vehicle templates (objects outside any scene), made once; a level spawns a copy.</summary>
     public static SceneObject[] Templates => Built.Value;
+
+    /// <summary>The showroom models, named as their vehicles: the ownership keys are made from these names.</summary>
+    public static SceneObject[] Showcases => BuiltShowcases.Value;
+
+    /// <summary>
+    /// A fresh catalogue asset over the shared templates. Each run gets its own, because the garage
+    /// marks owned vehicles in its records.
+    /// </summary>
+    public static PlayerCars BuildPlayerCars()
+    {
+        var cars = new Cars[Entries.Length];
+        for (int i = 0; i < cars.Length; i++)
+        {
+            cars[i] = new Cars
+            {
+                playerCar = Templates[i],
+                playerCarShowcase = Showcases[i],
+                maxSpeed = Entries[i].Blueprint.TopSpeed,
+                price = Entries[i].Price,
+            };
+        }
+        return new PlayerCars { cars = cars };
+    }
 }

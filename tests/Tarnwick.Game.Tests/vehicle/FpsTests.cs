@@ -27,7 +27,7 @@ public class FpsTests
     public void It_starts_hidden_and_F3_shows_and_hides_it()
     {
         var keys = new TouchScript();
-        using var game = new TestGame(keys);
+        using var game = new TestGame(input: keys);
         game.Start(FpsReadout.AddTo);
         game.Frames(2);
         var text = Fps.instance!.text!;

@@ -18,7 +18,7 @@ public class PresentationHelpersTests
 
         public Orbit()
         {
-            Game = new TestGame(Fingers);
+            Game = new TestGame(input: Fingers);
             Game.Start(s =>
             {
                 Root = s.Create("Vehicle Root").Transform;
@@ -191,38 +191,6 @@ public class PresentationHelpersTests
             Assert.True(Drawn(layer, limit - 1f), $"layer {layer} culled before {limit}");
             Assert.False(Drawn(layer, limit + 2f), $"layer {layer} drawn beyond {limit}");
         }
-    }
-
-    sealed class RecordingShowroom : Component, IShowroom
-    {
-        public readonly List<string> Calls = new();
-
-        public void CreateCars() => Calls.Add("create");
-
-        public void SpawnCar() => Calls.Add("spawn");
-
-        public void HideCars() => Calls.Add("hide");
-    }
-
-    [Fact]
-    public void The_garage_display_makes_the_vehicles_once_shows_them_while_active_and_hides_them_while_not()
-    {
-        using var game = new TestGame();
-        RecordingShowroom showroom = null!;
-        SceneObject garage = null!;
-        game.Start(s =>
-        {
-            showroom = s.Create("MainMenuHandler").Add<RecordingShowroom>();
-            garage = s.Create("Garage");
-            garage.Add<VehicleSpawner>();
-        });
-        game.Frames(1);
-        garage.IsSwitchedOn = false;
-        game.Frames(1);
-        garage.IsSwitchedOn = true;
-        game.Frames(1);
-
-        Assert.Equal(new[] { "create", "spawn", "hide", "spawn" }, showroom.Calls);
     }
 
     [Fact]

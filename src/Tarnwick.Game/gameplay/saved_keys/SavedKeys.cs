@@ -41,6 +41,19 @@ public static class SavedKeys
     public const string Coins = "Coins";
     public const string RewardedAd = "RewardedAd";
 
+    // Our own additions, kept apart from the keys above: the garage's record of a vehicle lent for a
+    // trial. The trial flags alone live only for a run, so a run that ended mid-trial would have left
+    // the lent vehicle owned for good.
+
+    /// <summary>Catalogue index of the vehicle on trial; −1 once the trial has ended.</summary>
+    public const string TrialVehicleIndex = "TrialVehicleIndex";
+
+    /// <summary>1 while a vehicle is on trial, from the lend until the main menu takes it back.</summary>
+    public const string TrialActive = "TrialActive";
+
+    /// <summary>The stored selection when the trial began; the trial's end puts it back if the lent vehicle was selected.</summary>
+    public const string TrialReturnVehicleIndex = "TrialReturnVehicleIndex";
+
     /// <summary>Suffix of a vehicle's ownership key, after its showroom copy's name.</summary>
     public const string OwnedSuffix = "Owned";
 

@@ -1,0 +1,312 @@
+using System.Globalization;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// The main menu: its panels and the road from the title panel through the garage, mode and level
+/// selection to the gameplay scene of the chosen mode. Every panel change happens behind a cover held
+/// for a real-time delay, so it also runs while game time is stopped. The garage's operations are in
+/// MainMenuHandler.Garage.cs.
+/// </summary>
+public sealed partial class MainMenuHandler : Component
+{
+    static MainMenuHandler? _instance;
+
+    /// <summary>The panels <see cref="EnableMenu"/> switches between: 0 title, 3 level selection, 5 the short loading panel.</summary>
+    public SceneObject?[] Menus = Array.Empty<SceneObject?>();
+
+    /// <summary>Hidden when the menu opens straight into level selection.</summary>
+    public SceneObject? MainMenupref;
+
+    public SceneObject? Mainmenu;
+    public SceneObject? player_sel;
+    public SceneObject? Mod_sel;
+    public SceneObject? level_sel;
+
+    /// <summary>Full-screen cover over a panel change.</summary>
+    public SceneObject? Quality_loading;
+
+    public SceneObject? loadingScreen;
+
+    public Label? currency;
+    public Label? currency1;
+    public Label? currency3;
+
+    /// <summary>This game's store page.</summary>
+    public string RateUsAddress = "";
+
+    public string MoreAppsAddress = "";
+    public string PrivacyAddress = "";
+
+    /// <summary>The gameplay scene is to be loaded.</summary>
+    public bool loading;
+
+    /// <summary>Mode 1 was picked in this visit; any other pick, or none, plays the shared gameplay scene.</summary>
+    public bool mod0;
+
+    const int TitleMenu = 0;
+    const int LevelSelectionMenu = 3;
+
+    // The balance the labels show, formatted again only when it changes: the labels are written every frame.
+    int _shownBalance;
+    string? _balanceText;
+
+    /// <summary>The controller of the loaded menu scene, or null when the scene has none.</summary>
+    public static MainMenuHandler? Instance
+    {
+        get
+        {
+            if (_instance is { SceneObject.IsDestroyed: false }) return _instance;
+            _instance = Host.HasCurrent ? Host.Current.Scenes.FindComponent<MainMenuHandler>() : null;
+            return _instance;
+        }
+    }
+
+    internal static void Forget() => _instance = null;
+
+    protected override void OnCreated()
+    {
+        _instance = this;
+        MenuLinks.InitSounds?.Invoke();
+        // Each visit starts without a graphics choice; picking one in the settings sets it again.
+        Store.SetInt(SavedKeys.Quality, 0);
+        SetTimeScale(1f);
+        if (Store.GetInt(SavedKeys.LoadLevelSelection) == 1)
+        {
+            MainMenupref?.IsSwitchedOn = false;
+            MenuAt(TitleMenu)?.IsSwitchedOn = false;
+            MenuAt(LevelSelectionMenu)?.IsSwitchedOn = true;
+        }
+        Store.SetInt(SavedKeys.LoadLevelSelection, 0);
+        AudioListener.Volume = 1f;
+        AudioListener.IsPaused = false;
+        carIndex = Store.GetInt(SavedKeys.SelectedPlayerCarIndex, 0);
+        loading = false;
+        if (TrialIsOver()) Tried_VehicleReset();
+        if (Store.GetInt(SavedKeys.CalledByNext, 0) == 1)
+        {
+            Store.SetInt(SavedKeys.CalledByNext, 0);
+            EnableMenu(MenuAt(LevelSelectionMenu));
+        }
+    }
+
+    protected override void OnFirstShown()
+    {
+        SetTimeScale(1f);
+        // Back from a level's menu button: land on the mode selection.
+        if (Store.GetInt(SavedKeys.TapToBack) == 1)
+        {
+            Mod_sel?.IsSwitchedOn = true;
+            Mainmenu?.IsSwitchedOn = false;
+            Store.SetInt(SavedKeys.TapToBack, 0);
+            player_btn();
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        ShowBalance(Balance());
+        if (loading) LoadingScene();
+    }
+
+    void ShowBalance(int balance)
+    {
+        if (_balanceText == null || balance != _shownBalance)
+        {
+            _shownBalance = balance;
+            _balanceText = balance.ToString("F0", CultureInfo.InvariantCulture);
+        }
+        currency?.Text = _balanceText;
+        currency1?.Text = _balanceText;
+        currency3?.Text = _balanceText;
+    }
+
+    SceneObject? MenuAt(int index) => index >= 0 && index < Menus.Length ? Menus[index] : null;
+
+    /// <summary>Shows one panel and hides the others; on a panel already showing, hides just that one.</summary>
+    public void EnableMenu(SceneObject? activeMenu)
+    {
+        if (activeMenu == null) return;
+        if (activeMenu.IsActive)
+        {
+            activeMenu.IsSwitchedOn = false;
+            return;
+        }
+        foreach (var menu in Menus) menu?.IsSwitchedOn = false;
+        loadingScreen?.IsSwitchedOn = false;
+        activeMenu.IsSwitchedOn = true;
+    }
+
+    // ---- navigation: a cover at once, the panel change after a real-time wait ----
+
+    public void play()
+    {
+        Quality_loading?.IsSwitchedOn = true;
+        StartRoutine(Playbtn_delay());
+    }
+
+    IEnumerator<Wait> Playbtn_delay()
+    {
+        yield return Wait.RealSeconds(1f);
+        Quality_loading?.IsSwitchedOn = false;
+        Mainmenu?.IsSwitchedOn = false;
+        player_sel?.IsSwitchedOn = true;
+        SpawnCar();
+    }
+
+    public void player_btn()
+    {
+        Quality_loading?.IsSwitchedOn = true;
+        StartRoutine(Playerbtn_delay());
+    }
+
+    public void player_btn1() => player_btn();
+
+    IEnumerator<Wait> Playerbtn_delay()
+    {
+        yield return Wait.RealSeconds(1f);
+        Quality_loading?.IsSwitchedOn = false;
+        player_sel?.IsSwitchedOn = false;
+        Mod_sel?.IsSwitchedOn = true;
+    }
+
+    /// <summary>Closes the mode selection; the mode button's own wiring opens the level selection.</summary>
+    public void mod()
+    {
+        Quality_loading?.IsSwitchedOn = true;
+        StartRoutine(modbtn_delay());
+    }
+
+    IEnumerator<Wait> modbtn_delay()
+    {
+        yield return Wait.RealSeconds(0.5f);
+        Quality_loading?.IsSwitchedOn = false;
+        Mod_sel?.IsSwitchedOn = false;
+    }
+
+    public void player_back()
+    {
+        HideCars();
+        Quality_loading?.IsSwitchedOn = true;
+        StartRoutine(player_back_delay());
+    }
+
+    IEnumerator<Wait> player_back_delay()
+    {
+        yield return Wait.RealSeconds(0.5f);
+        Quality_loading?.IsSwitchedOn = false;
+        Mainmenu?.IsSwitchedOn = true;
+        player_sel?.IsSwitchedOn = false;
+    }
+
+    public void ModBack_btn()
+    {
+        Quality_loading?.IsSwitchedOn = true;
+        StartRoutine(ModBack_delay());
+    }
+
+    IEnumerator<Wait> ModBack_delay()
+    {
+        yield return Wait.RealSeconds(0.5f);
+        Quality_loading?.IsSwitchedOn = false;
+        player_sel?.IsSwitchedOn = true;
+        SpawnCar();
+        Mod_sel?.IsSwitchedOn = false;
+    }
+
+    public void level_back()
+    {
+        Quality_loading?.IsSwitchedOn = true;
+        StartRoutine(Levelback_delay());
+    }
+
+    IEnumerator<Wait> Levelback_delay()
+    {
+        yield return Wait.RealSeconds(0.5f);
+        Quality_loading?.IsSwitchedOn = false;
+        Mod_sel?.IsSwitchedOn = true;
+        level_sel?.IsSwitchedOn = false;
+    }
+
+    // ---- choices ----
+
+    /// <summary>Stores a mode 1 to 4; anything else is ignored.</summary>
+    public void SelectMode(int _modeIndex)
+    {
+        if (!SavedKeys.IsMode(_modeIndex)) return;
+        Store.SetInt(SavedKeys.SelectedModeIndex, _modeIndex);
+        mod0 = _modeIndex == SavedKeys.FirstMode;
+    }
+
+    /// <summary>Stores the level under the stored mode's key (none for a mode outside 1 to 4) and reports the start.</summary>
+    public void SelectLevel(int LevelIndex)
+    {
+        GlobalScripts.SelectLevel = LevelIndex;
+        int mode = Store.GetInt(SavedKeys.SelectedModeIndex);
+        var key = SavedKeys.SelectedLevelKey(mode);
+        if (key != null) Store.SetInt(key, LevelIndex);
+        MenuLinks.LevelStarted?.Invoke(mode.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void SelectTrack(int TrackIndex) => Store.SetInt(SavedKeys.SelectedTrackIndex, TrackIndex);
+
+    public void SelectCarAndGo()
+    {
+        SelectCar();
+        EnableMenu(loadingScreen);
+        loading = true;
+    }
+
+    /// <summary>The gameplay scene of the mode picked in this visit: mode 1 has a scene of its own.</summary>
+    public void LoadingScene()
+    {
+        if (mod0)
+        {
+            Log.Info("Scene1");
+            Scenes.Load(SavedKeys.ModeOneScene);
+        }
+        else Scenes.Load(SavedKeys.GameplayScene);
+    }
+
+    // ---- sounds, links, quitting ----
+
+    public void ButtonClip() => MenuLinks.PlayButtonSound?.Invoke();
+
+    public void ButtonClip(AudioClip clip) => MenuLinks.PlaySound?.Invoke(clip);
+
+    public void QuitGame() => Platform.Quit();
+
+    public void RateUs() => OpenWebAddress(RateUsAddress);
+
+    public void MoreApps() => OpenWebAddress(MoreAppsAddress);
+
+    public void Privacy() => OpenWebAddress(PrivacyAddress);
+
+    /// <summary>Only web pages go to the browser; an empty or other address is left alone without a word.</summary>
+    void OpenWebAddress(string address)
+    {
+        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) &&
+            (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            Platform.OpenAddress(address);
+    }
+
+    // Buttons of the panels with nothing to do in this game.
+    public void BestScores() { }
+
+    public void promotion() { }
+
+    public void exitbtn() { }
+
+    public void nobtn() { }
+
+    public void play_stat() { }
+
+    public void Back_stat() { }
+
+    public void Ads() { }
+
+    // The engine's quality level and time scale are reached from here only.
+    static void SetQualityLevel(int level) => Graphics.QualityLevel = level;
+
+    static void SetTimeScale(float scale) => Clock.TimeScale = scale;
+}
