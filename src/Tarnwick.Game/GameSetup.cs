@@ -18,6 +18,7 @@ public static class GameSetup
             },
         });
         RegisterScenes(host.Scenes);
+        RegisterAssets(host.Platform);
         if (launch != null)
         {
             launch.WriteChoices(host.Store);
@@ -31,6 +32,12 @@ public static class GameSetup
     {
         scenes.Register(ModeOneSceneBuildIndex, SavedKeys.ModeOneScene, TarnwickScene.Build);
         scenes.Register(GameplaySceneBuildIndex, SavedKeys.GameplayScene, TarnwickScene1.Build);
+    }
+
+    /// <summary>The assets the game loads by name.</summary>
+    public static void RegisterAssets(PlatformServices platform)
+    {
+        platform.RegisterAsset(SoundsManager.AssetName, MenuSounds.Template());
     }
 
     /// <summary>

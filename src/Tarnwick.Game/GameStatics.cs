@@ -24,6 +24,9 @@ public static class GameStatics
         LookAtTarget.instance = null;
         LevelSetup.Instance = null;
 
+        SoundsManager._instance = null;
+        SoundsManager.TrackPicker = new Random();
+
         VehicleRegistry.Reset();
         VehicleSettings.Reset();
     }
