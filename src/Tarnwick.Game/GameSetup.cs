@@ -19,6 +19,7 @@ public static class GameSetup
         });
         RegisterScenes(host.Scenes);
         RegisterAssets(host.Platform);
+        Settings.ApplyStoredSteerSenstivity(host.Store);
         if (launch != null)
         {
             launch.WriteChoices(host.Store);

@@ -24,6 +24,7 @@ public static class GameStatics
         LookAtTarget.instance = null;
         LevelSetup.Instance = null;
 
+        Settings.instance = null;
         SoundsManager._instance = null;
         SoundsManager.TrackPicker = new Random();
 
