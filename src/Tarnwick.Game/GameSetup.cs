@@ -22,6 +22,7 @@ public static class GameSetup
         // Every scene brings one; the first is kept for the run and later copies remove themselves.
         host.SceneLoaded += FpsReadout.AddTo;
         RegisterAssets(host.Platform);
+        Settings.ApplyStoredSteerSenstivity(host.Store);
         if (launch != null)
         {
             launch.WriteChoices(host.Store);
@@ -38,9 +39,12 @@ public static class GameSetup
         scenes.Register(BlendDemoScene.BuildIndex, BlendDemoScene.Name, BlendDemoScene.Build);
     }
 
-    /// <summary>The assets loaded by name: the vehicle catalogue, in the gameplay scenes' vehicle order.</summary>
-    public static void RegisterAssets(PlatformServices platform) =>
+    /// <summary>The assets the game loads by name: the vehicle catalogue (in the gameplay scenes' vehicle order) and the sound manager.</summary>
+    public static void RegisterAssets(PlatformServices platform)
+    {
         platform.RegisterAsset(PlayerCars.AssetName, VehicleCatalogue.BuildPlayerCars());
+        platform.RegisterAsset(SoundsManager.AssetName, MenuSounds.Template());
+    }
 
     /// <summary>
     /// The scene a run starts in when none is named: the gameplay scene of the stored mode. Until the

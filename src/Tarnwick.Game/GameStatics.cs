@@ -31,6 +31,10 @@ public static class GameStatics
         PlayerCars.Forget();
         MenuLinks.Reset();
 
+        Settings.instance = null;
+        SoundsManager._instance = null;
+        SoundsManager.TrackPicker = new Random();
+
         VehicleRegistry.Reset();
         VehicleSettings.Reset();
     }

@@ -168,7 +168,7 @@ public sealed partial class MainMenuHandler
     /// <summary>Confirms the vehicle on show: the graphics level for the level, the stored selection, time running.</summary>
     public void SelectCar()
     {
-        if (Store.GetInt(SavedKeys.Quality) == 1) MenuLinks.ApplySettings?.Invoke();
+        if (Store.GetInt(SavedKeys.Quality) == 1) Settings.instance?.ApplySettings();
         else SetQualityLevel(0);
         Store.SetInt(SavedKeys.SelectedPlayerCarIndex, StorableCarIndex());
         SetTimeScale(1f);

@@ -8,7 +8,7 @@ namespace Tarnwick.Game;
 /// for a real-time delay, so it also runs while game time is stopped. The garage's operations are in
 /// MainMenuHandler.Garage.cs.
 /// </summary>
-public sealed partial class MainMenuHandler : Component
+public sealed partial class MainMenuHandler : Component, IMenuPanels
 {
     static MainMenuHandler? _instance;
 
@@ -67,7 +67,7 @@ public sealed partial class MainMenuHandler : Component
     protected override void OnCreated()
     {
         _instance = this;
-        MenuLinks.InitSounds?.Invoke();
+        SoundsManager.Instance?.Init();
         // Each visit starts without a graphics choice; picking one in the settings sets it again.
         Store.SetInt(SavedKeys.Quality, 0);
         SetTimeScale(1f);
@@ -124,6 +124,10 @@ public sealed partial class MainMenuHandler : Component
     SceneObject? MenuAt(int index) => index >= 0 && index < Menus.Length ? Menus[index] : null;
 
     /// <summary>Shows one panel and hides the others; on a panel already showing, hides just that one.</summary>
+    IReadOnlyList<SceneObject> IMenuPanels.Menus => Menus!;
+
+    void IMenuPanels.EnableMenu(SceneObject activeMenu) => EnableMenu(activeMenu);
+
     public void EnableMenu(SceneObject? activeMenu)
     {
         if (activeMenu == null) return;
@@ -270,9 +274,9 @@ public sealed partial class MainMenuHandler : Component
 
     // ---- sounds, links, quitting ----
 
-    public void ButtonClip() => MenuLinks.PlayButtonSound?.Invoke();
+    public void ButtonClip() => SoundsManager.Instance?.PlayButtonSound();
 
-    public void ButtonClip(AudioClip clip) => MenuLinks.PlaySound?.Invoke(clip);
+    public void ButtonClip(AudioClip clip) => SoundsManager.Instance?.PlaySound(clip);
 
     public void QuitGame() => Platform.Quit();
 

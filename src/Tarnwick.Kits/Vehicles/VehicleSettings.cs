@@ -14,8 +14,11 @@ public sealed class VehicleSettings
     /// <summary>0 touch buttons, 1 tilt, 2 steering wheel, 3 joystick.</summary>
     public int MobileControllerType;
 
+    /// <summary>The tilt sensitivity a new run starts with.</summary>
+    public const float DefaultTiltSensitivity = 1.5f;
+
     /// <summary>Steering per g of sideways tilt.</summary>
-    public float TiltSensitivity = 1.5f;
+    public float TiltSensitivity = DefaultTiltSensitivity;
 
     /// <summary>Index into <see cref="HandlingPreset.All"/>, applied to every vehicle.</summary>
     public int HandlingPreset;

@@ -98,7 +98,7 @@ public class GarageTests : IDisposable
         _menu.OpenGarage(_game);
         Assert.Same(copies, _menu.Menu.createdCars);
         Assert.Single(_menu.Shown());
-        Assert.Equal(copies.Length, _game.Host.Scenes.ActiveScene.Roots.Count(r => r.Name.EndsWith("(Clone)")));
+        Assert.Equal(copies.Length, _game.Host.Scenes.ActiveScene.Roots.Count(r => MenuScene.Names.Any(n => r.Name == n + "(Clone)")));
     }
 
     [Theory]
@@ -106,11 +106,11 @@ public class GarageTests : IDisposable
     [InlineData(1)]
     public void Selecting_stores_the_vehicle_starts_time_and_applies_the_graphics_level_only_when_one_was_picked(int picked)
     {
-        int applied = 0;
-        MenuLinks.ApplySettings = () => applied++;
         _menu.OpenGarage(_game);
         _menu.Show(MenuScene.Rover);
         _game.Store.SetInt(SavedKeys.Quality, picked);
+        _game.Store.SetInt(SavedKeys.QualityLevel2, 1);
+        _game.Host.Scenes.ActiveScene.Create("Settings").Add<Settings>();
         Graphics.QualityLevel = 4;
         _game.Clock.TimeScale = 0f;
 
@@ -118,7 +118,7 @@ public class GarageTests : IDisposable
 
         Assert.Equal(MenuScene.Rover, _game.Store.GetInt(SavedKeys.SelectedPlayerCarIndex));
         Assert.Equal(1f, _game.Clock.TimeScale);
-        Assert.Equal(picked, applied);
-        Assert.Equal(picked == 1 ? 4 : 0, Graphics.QualityLevel);
+        // The settings panel of the menu recorded high graphics; only a pick in this visit applies it.
+        Assert.Equal(picked == 1 ? 2 : 0, Graphics.QualityLevel);
     }
 }

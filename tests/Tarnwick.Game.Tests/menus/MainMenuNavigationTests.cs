@@ -70,8 +70,6 @@ public class MainMenuNavigationTests : IDisposable
     [InlineData(SavedKeys.CalledByNext, new[] { "Levels" })]
     public void The_menu_starts_fresh_and_a_stored_level_selection_request_opens_it_once(string? key, string[] showing)
     {
-        int inits = 0;
-        MenuLinks.InitSounds = () => inits++;
         if (key != null) _game.Store.SetInt(key, 1);
         _game.Store.SetInt(SavedKeys.Quality, 1);
         AudioListener.IsPaused = true;
@@ -84,7 +82,7 @@ public class MainMenuNavigationTests : IDisposable
         Assert.Equal(0, _game.Store.GetInt(SavedKeys.LoadLevelSelection));
         Assert.Equal(0, _game.Store.GetInt(SavedKeys.CalledByNext));
         Assert.Equal(0, _game.Store.GetInt(SavedKeys.Quality));
-        Assert.Equal(1, inits);
+        Assert.Contains(SoundsManager.Instance!.SourceAudio_music!.Clip, SoundsManager.Instance.MainMenuBGs);
         Assert.False(AudioListener.IsPaused);
         Assert.Equal(1f, AudioListener.Volume);
         Assert.Equal(1f, _game.Clock.TimeScale);
@@ -192,17 +190,14 @@ public class MainMenuNavigationTests : IDisposable
     [Fact]
     public void Sounds_go_to_the_sound_manager_and_only_web_addresses_to_the_browser()
     {
-        int clicks = 0;
-        var clips = new List<AudioClip>();
-        MenuLinks.PlayButtonSound = () => clicks++;
-        MenuLinks.PlaySound = clips.Add;
         _menu.Open(_game);
         var clip = new AudioClip("Tick", new short[4]);
 
+        var effects = SoundsManager.Instance!.SourceAudio_sounds!;
         Menu.ButtonClip();
+        Assert.Same(SoundsManager.Instance.ButtonClip, effects.Clip);
         Menu.ButtonClip(clip);
-        Assert.Equal(1, clicks);
-        Assert.Equal(new[] { clip }, clips);
+        Assert.Same(clip, effects.Clip);
 
         var platform = (TestPlatform)_game.Host.Platform;
         Menu.RateUs();

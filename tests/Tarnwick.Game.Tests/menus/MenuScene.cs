@@ -48,6 +48,7 @@ sealed class MenuScene
     /// <summary>Registers the catalogue and a gameplay stand-in, then opens the menu and runs its first frame.</summary>
     public void Open(TestGame game)
     {
+        game.Host.Platform.RegisterAsset(SoundsManager.AssetName, MenuSounds.Template());
         game.Host.Platform.RegisterAsset(PlayerCars.AssetName, Catalogue);
         game.Host.Scenes.Register(2, SavedKeys.ModeOneScene, Level);
         game.Host.Scenes.Register(3, SavedKeys.GameplayScene, Level);

@@ -1,0 +1,94 @@
+namespace Tarnwick.Game;
+
+/// <summary>
+/// The two shared audio sources: one for short effects (a new effect cuts the one playing) and one
+/// for the background track. Reached through <see cref="Instance"/>, which uses the scene's own
+/// manager or makes one from the "SoundsManager" asset; it ends with its scene.
+/// </summary>
+public sealed class SoundsManager : Component
+{
+    public const string AssetName = "SoundsManager";
+
+    /// <summary>The music source's volume at a full music slider; music sits well under the effects.</summary>
+    public const float MusicVolumeScale = 0.2f;
+
+    internal static SoundsManager? _instance;
+
+    /// <summary>Picks tracks; a test may seed it.</summary>
+    internal static Random TrackPicker = new();
+
+    public AudioSource? SourceAudio_sounds;
+    public AudioSource? SourceAudio_music;
+    public AudioClip? ButtonClip;
+    public AudioClip? NITRO;
+    public AudioClip[] InGameBGs = Array.Empty<AudioClip>();
+    public AudioClip[] MainMenuBGs = Array.Empty<AudioClip>();
+
+    /// <summary>The scene's manager, made from the asset when the scene has none; null only when the asset is missing too.</summary>
+    public static SoundsManager? Instance
+    {
+        get
+        {
+            if (_instance is { SceneObject.IsAlive: true }) return _instance;
+            _instance = Host.Current.Scenes.FindComponent<SoundsManager>();
+            if (_instance != null) return _instance;
+            var template = Host.Current.Platform.LoadAsset<SceneObject>(AssetName);
+            if (template != null) _instance = Host.Current.Scenes.Clone(template).Get<SoundsManager>();
+            return _instance;
+        }
+    }
+
+    /// <summary>The music source's volume for a music-slider position.</summary>
+    public static float MusicLevel(float slider) => MusicVolumeScale * StoredSettings.Volume(slider);
+
+    /// <summary>Stored volumes, then a main-menu track.</summary>
+    public void Init()
+    {
+        SoundsVolume(StoredSettings.Volume(Store, SavedKeys.SoundsVolume));
+        MusicVolume(StoredSettings.Volume(Store, SavedKeys.MusicVolume));
+        PlayRandom(MainMenuBGs);
+    }
+
+    public void ToGamePlay() => PlayRandom(InGameBGs);
+
+    public void ToMainMenu() => PlayRandom(MainMenuBGs);
+
+    public void PlaySound(AudioClip? clip) => PlayEffect(clip);
+
+    public void PlayButtonSound() => PlayEffect(ButtonClip);
+
+    public void PlayNitroSound() => PlayEffect(NITRO);
+
+    /// <summary>Stops the effects source only while the boost is its clip: a click must not be cut by a released boost.</summary>
+    public void StopNitroSound()
+    {
+        if (SourceAudio_sounds != null && NITRO != null && SourceAudio_sounds.Clip == NITRO) SourceAudio_sounds.Stop();
+    }
+
+    public void PlayDefaultSound() { }
+
+    public void SoundsVolume(float vol)
+    {
+        if (SourceAudio_sounds != null) SourceAudio_sounds.Volume = StoredSettings.Volume(vol);
+    }
+
+    public void MusicVolume(float vol)
+    {
+        if (SourceAudio_music != null) SourceAudio_music.Volume = MusicLevel(vol);
+    }
+
+    void PlayEffect(AudioClip? clip)
+    {
+        if (SourceAudio_sounds == null || clip == null) return;
+        SourceAudio_sounds.Clip = clip;
+        SourceAudio_sounds.Play();
+    }
+
+    /// <summary>Any track of the list, each as likely; the same one may come twice in a row.</summary>
+    void PlayRandom(AudioClip[] tracks)
+    {
+        if (SourceAudio_music == null || tracks.Length == 0) return;
+        SourceAudio_music.Clip = tracks[TrackPicker.Next(tracks.Length)];
+        SourceAudio_music.Play();
+    }
+}
