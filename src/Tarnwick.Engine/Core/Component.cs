@@ -9,6 +9,7 @@ namespace Tarnwick.Engine.Core;
 public abstract class Component
 {
     bool _enabled = true;
+    ComponentKind? _kind;
 
     public SceneObject SceneObject { get; internal set; } = null!;
 
@@ -33,12 +34,12 @@ public abstract class Component
     /// <summary>Enabled on an object that is active in the hierarchy.</summary>
     public bool IsRunning => _enabled && SceneObject is { IsActive: true };
 
-    internal bool Created { get; set; }
-    internal bool Shown { get; set; }
-    internal bool Running { get; set; }
-    internal bool Retired { get; set; }
-    internal bool InFrameList { get; set; }
-    internal bool QueuedForShow { get; set; }
+    internal Lifecycle State { get; set; }
+
+    /// <summary>Its became-active moment has run and its became-inactive moment has not since.</summary>
+    internal bool IsAwake => State is Lifecycle.ShowDue or Lifecycle.Running;
+
+    internal ComponentKind TypeKind => _kind ??= ComponentKind.Of(GetType());
 
     protected static Host Host => Host.Current;
     protected static Clock Clock => Host.Current.Clock;
@@ -82,7 +83,7 @@ public abstract class Component
     internal Component CopyShallow()
     {
         var c = (Component)MemberwiseClone();
-        c.Created = c.Shown = c.Running = c.Retired = c.InFrameList = c.QueuedForShow = false;
+        c.State = Lifecycle.New;
         c.SceneObject = null!;
         return c;
     }

@@ -1,25 +1,23 @@
-using System.Reflection;
-
 namespace Tarnwick.Engine.Core;
 
 /// <summary>Brings components to life and runs their moments in the frame's order.</summary>
 internal sealed class ComponentRegistry
 {
-    static readonly Dictionary<Type, (bool Frame, bool Physics)> Overrides = new();
-
-    // Made with the type rather than on the first destroy, which comes mid-level.
-    static readonly Predicate<Component> IsRetired = static c => c.Retired;
-
     readonly Host _host;
+    readonly ComponentGuard _guard;
     readonly List<Component> _pendingShow = new();
     readonly List<Component> _showing = new();
     readonly List<Component> _frame = new();
     readonly List<Component> _physics = new();
+    // Made with the host rather than on the first destroy, which comes mid-level.
+    readonly Predicate<Component> _isRetired = static c => c.State == Lifecycle.Retired;
     bool _needsCompaction;
 
-    public ComponentRegistry(Host host) => _host = host;
-
-    public int FrameListCount => _frame.Count;
+    public ComponentRegistry(Host host)
+    {
+        _host = host;
+        _guard = host.Guard;
+    }
 
     /// <summary>Runs created and becomes-active for every active object of a tree, object by object.</summary>
     public void BringToLife(SceneObject root)
@@ -59,7 +57,7 @@ internal sealed class ComponentRegistry
         for (int i = 0; i < comps.Count; i++)
         {
             Deactivate(comps[i], objectInactive: true);
-            comps[i].Retired = true;
+            comps[i].State = Lifecycle.Retired;
         }
         root.IsDestroyed = true;
         _needsCompaction = true;
@@ -67,29 +65,26 @@ internal sealed class ComponentRegistry
 
     void Activate(Component c)
     {
-        if (c.Retired || !c.SceneObject.IsActive || !c.SceneObject.IsLive) return;
-        if (!c.Created)
+        if (c.State == Lifecycle.Retired || !c.SceneObject.IsActive || !c.SceneObject.IsLive) return;
+        if (c.State == Lifecycle.New)
         {
-            c.Created = true;
-            Run(c, static x => x.OnCreated());
+            c.State = Lifecycle.Created;
+            Run(c, Moment.Created);
         }
-        if (c.Enabled && !c.Running && c.SceneObject.IsActive)
-        {
-            c.Running = true;
-            Run(c, static x => x.OnBecameActive());
-            if (!c.Shown && c.Running && !c.QueuedForShow)
-            {
-                c.QueuedForShow = true;
-                _pendingShow.Add(c);
-            }
-        }
+        // Created may have switched it off, or woken it already.
+        if (!c.Enabled || !c.SceneObject.IsActive || c.State is not (Lifecycle.Created or Lifecycle.Stopped)) return;
+        bool shown = c.State == Lifecycle.Stopped;
+        c.State = shown ? Lifecycle.Running : Lifecycle.ShowDue;
+        Run(c, Moment.BecameActive);
+        // A component woken again before its first showing is queued twice; the showing skips the copy.
+        if (c.State == Lifecycle.ShowDue) _pendingShow.Add(c);
     }
 
     void Deactivate(Component c, bool objectInactive)
     {
-        if (!c.Running) return;
-        c.Running = false;
-        Run(c, static x => x.OnBecameInactive());
+        if (!c.IsAwake) return;
+        c.State = c.State == Lifecycle.Running ? Lifecycle.Stopped : Lifecycle.Created;
+        Run(c, Moment.BecameInactive);
         if (objectInactive) _host.Routines.StopAll(c);
     }
 
@@ -104,17 +99,12 @@ internal sealed class ComponentRegistry
             _pendingShow.Clear();
             foreach (var c in _showing)
             {
-                c.QueuedForShow = false;
-                if (!c.Running || c.Shown) continue;
-                c.Shown = true;
-                var o = OverridesOf(c.GetType());
-                if (!c.InFrameList && (o.Frame || o.Physics))
-                {
-                    c.InFrameList = true;
-                    if (o.Frame) _frame.Add(c);
-                    if (o.Physics) _physics.Add(c);
-                }
-                Run(c, static x => x.OnFirstShown());
+                if (c.State != Lifecycle.ShowDue) continue;
+                c.State = Lifecycle.Running;
+                var kind = c.TypeKind;
+                if (kind.Overrides(Moment.Frame)) _frame.Add(c);
+                if (kind.Overrides(Moment.PhysicsStep)) _physics.Add(c);
+                Run(c, Moment.FirstShown);
             }
         }
         _showing.Clear();
@@ -126,7 +116,7 @@ internal sealed class ComponentRegistry
         for (int i = 0; i < n; i++)
         {
             var c = _frame[i];
-            if (c.Running) Run(c, static x => x.OnFrame());
+            if (c.State == Lifecycle.Running) _guard.Run(c, Moment.Frame);
         }
     }
 
@@ -136,82 +126,54 @@ internal sealed class ComponentRegistry
         for (int i = 0; i < n; i++)
         {
             var c = _physics[i];
-            if (c.Running) Run(c, static x => x.OnPhysicsStep());
+            if (c.State == Lifecycle.Running) _guard.Run(c, Moment.PhysicsStep);
         }
     }
 
-    /// <summary>One trigger moment to every running component of an object.</summary>
+    /// <summary>One trigger moment to every awake component of an object.</summary>
     public void SendTrigger(SceneObject target, Collider other, TriggerPhase phase)
     {
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i].Running) RunTrigger(comps[i], other, phase);
+        {
+            var c = comps[i];
+            if (!c.IsAwake) continue;
+            switch (phase)
+            {
+                case TriggerPhase.Entered: Run(c, Moment.TriggerEntered, other); break;
+                case TriggerPhase.Stayed: Run(c, Moment.TriggerStayed, other); break;
+                default: Run(c, Moment.TriggerLeft, other); break;
+            }
+        }
     }
 
-    /// <summary>Application-quit moments of every running component, kept objects included.</summary>
+    /// <summary>Application-quit moments of every awake component, kept objects included.</summary>
     public void RunApplicationQuit(Scene active, IReadOnlyList<SceneObject> kept)
     {
-        void Visit(SceneObject o)
-        {
-            foreach (var c in o.Components) if (c.Running) Run(c, static x => x.OnApplicationQuit());
-            for (int i = 0; i < o.ChildCount; i++) Visit(o.ChildAt(i));
-        }
-        foreach (var r in active.Roots.ToArray()) Visit(r);
-        foreach (var r in kept.ToArray()) Visit(r);
+        foreach (var r in active.Roots.ToArray()) Quit(r);
+        foreach (var r in kept.ToArray()) Quit(r);
+    }
+
+    void Quit(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i].IsAwake) Run(comps[i], Moment.ApplicationQuit);
+        for (int i = 0; i < o.ChildCount; i++) Quit(o.ChildAt(i));
     }
 
     public void Compact()
     {
         if (!_needsCompaction) return;
         _needsCompaction = false;
-        _frame.RemoveAll(IsRetired);
-        _physics.RemoveAll(IsRetired);
-        _pendingShow.RemoveAll(IsRetired);
+        _frame.RemoveAll(_isRetired);
+        _physics.RemoveAll(_isRetired);
+        _pendingShow.RemoveAll(_isRetired);
     }
 
-    void Run(Component c, Action<Component> moment)
+    /// <summary>A moment the type does not override is an empty call: it is skipped.</summary>
+    void Run(Component c, Moment moment, Collider? other = null)
     {
-        if (_host.RethrowComponentErrors)
-        {
-            moment(c);
-            return;
-        }
-        try
-        {
-            moment(c);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{c}: {e.GetType().Name}: {e.Message}");
-        }
-    }
-
-    void RunTrigger(Component c, Collider other, TriggerPhase phase)
-    {
-        try
-        {
-            switch (phase)
-            {
-                case TriggerPhase.Entered: c.OnTriggerEntered(other); break;
-                case TriggerPhase.Stayed: c.OnTriggerStayed(other); break;
-                default: c.OnTriggerLeft(other); break;
-            }
-        }
-        catch (Exception e) when (!_host.RethrowComponentErrors)
-        {
-            Log.Error($"{c}: {e.GetType().Name}: {e.Message}");
-        }
-    }
-
-    static (bool Frame, bool Physics) OverridesOf(Type t)
-    {
-        lock (Overrides)
-        {
-            if (Overrides.TryGetValue(t, out var o)) return o;
-            static bool Overridden(Type t, string name) =>
-                t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public)!
-                    .DeclaringType != typeof(Component);
-            return Overrides[t] = (Overridden(t, nameof(Component.OnFrame)), Overridden(t, nameof(Component.OnPhysicsStep)));
-        }
+        if (c.TypeKind.Overrides(moment)) _guard.Run(c, moment, other);
     }
 }

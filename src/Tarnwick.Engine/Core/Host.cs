@@ -42,10 +42,11 @@ public sealed class Host : IDisposable
         ResetEngineStatics();
         options.ResetStatics?.Invoke();
         RethrowComponentErrors = options.RethrowComponentErrors;
+        Guard = new ComponentGuard(RethrowComponentErrors);
         _maxSteps = Math.Max(1, options.MaxPhysicsStepsPerFrame);
         Clock = new Clock();
-        Scheduler = new Scheduler(Clock);
-        Routines = new RoutineRunner(Clock);
+        Scheduler = new Scheduler(Clock, Guard);
+        Routines = new RoutineRunner(Clock, Guard);
         Store = options.Store ?? SettingsStore.InMemory();
         Platform = options.Platform ?? new TestPlatform();
         Input = new InputState(options.InputDevice);
@@ -77,6 +78,7 @@ public sealed class Host : IDisposable
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
     internal ComponentRegistry Components { get; }
+    internal ComponentGuard Guard { get; }
 
     public bool RethrowComponentErrors { get; }
 

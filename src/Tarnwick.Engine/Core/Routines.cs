@@ -24,10 +24,15 @@ public sealed class Routine
 public sealed class RoutineRunner
 {
     readonly Clock _clock;
+    readonly ComponentGuard _guard;
     readonly List<Routine> _running = new();
     bool _inEndOfFrame;
 
-    internal RoutineRunner(Clock clock) => _clock = clock;
+    internal RoutineRunner(Clock clock, ComponentGuard guard)
+    {
+        _clock = clock;
+        _guard = guard;
+    }
 
     public int Count => _running.Count;
 
@@ -88,17 +93,7 @@ public sealed class RoutineRunner
     {
         if (!r.IsRunning) return false;
         if (r.Owner.SceneObject is not { IsLive: true }) { r.IsRunning = false; return false; }
-        bool more;
-        try
-        {
-            more = r.Body.MoveNext();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"routine of {r.Owner} failed: {e.Message}");
-            more = false;
-        }
-        if (!more) { r.IsRunning = false; return false; }
+        if (!_guard.Step(r.Owner, r.Body)) { r.IsRunning = false; return false; }
         var w = r.Body.Current;
         r.Kind = w.Kind;
         switch (w.Kind)

@@ -1,6 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Tarnwick.Engine.Core;
 
 /// <summary>Timed calls: a named handler of a component, called after some seconds of game time.</summary>
@@ -10,54 +7,61 @@ public sealed class Scheduler
     {
         public readonly Component Target;
         public readonly string Name;
-        public readonly Action Call;
+        public readonly Action<Component> Call;
         public readonly double Due;
-        public readonly long Order;
 
-        public Entry(Component target, string name, Action call, double due, long order)
+        public Entry(Component target, string name, Action<Component> call, double due)
         {
             Target = target;
             Name = name;
             Call = call;
             Due = due;
-            Order = order;
         }
     }
 
-    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Handlers = new();
-
     readonly Clock _clock;
-    readonly List<Entry> _entries = new();
-    readonly List<Entry> _due = new();
-    long _order;
+    readonly ComponentGuard _guard;
+    // Sized past what a level keeps pending, so scheduling mid-level never grows them.
+    readonly List<Entry> _entries = new(64);
+    readonly List<Entry> _due = new(64);
 
-    internal Scheduler(Clock clock) => _clock = clock;
+    internal Scheduler(Clock clock, ComponentGuard guard)
+    {
+        _clock = clock;
+        _guard = guard;
+    }
 
     public int PendingCount => _entries.Count;
 
     public void Schedule(Component target, string handler, float seconds)
     {
-        var method = Handlers.GetOrAdd((target.GetType(), handler), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
-                Type.EmptyTypes));
-        if (method == null)
+        var call = target.TypeKind.Handler(handler);
+        if (call == null)
         {
             Log.Error($"no handler {handler} on {target.GetType().Name}");
             return;
         }
-        var call = (Action)Delegate.CreateDelegate(typeof(Action), target, method);
-        var entry = new Entry(target, handler, call, _clock.GameTime + Math.Max(0f, seconds), _order++);
+        var entry = new Entry(target, handler, call, _clock.GameTime + Math.Max(0f, seconds));
         // Kept sorted by due time, then by scheduling order.
         int i = _entries.Count;
         while (i > 0 && _entries[i - 1].Due > entry.Due) i--;
         _entries.Insert(i, entry);
     }
 
-    public void Cancel(Component target, string handler) =>
-        _entries.RemoveAll(e => e.Target == target && e.Name == handler);
+    public void Cancel(Component target, string handler)
+    {
+        for (int i = _entries.Count - 1; i >= 0; i--)
+            if (Is(_entries[i], target, handler)) _entries.RemoveAt(i);
+    }
 
-    public bool IsPending(Component target, string handler) =>
-        _entries.Exists(e => e.Target == target && e.Name == handler);
+    public bool IsPending(Component target, string handler)
+    {
+        for (int i = 0; i < _entries.Count; i++)
+            if (Is(_entries[i], target, handler)) return true;
+        return false;
+    }
+
+    static bool Is(in Entry e, Component target, string handler) => e.Target == target && e.Name == handler;
 
     internal void DropDead() => _entries.RemoveAll(static e => e.Target.SceneObject is not { IsLive: true });
 
@@ -69,10 +73,11 @@ public sealed class Scheduler
         _due.Clear();
         for (int i = 0; i < n; i++) _due.Add(_entries[i]);
         _entries.RemoveRange(0, n);
-        foreach (var e in _due)
+        for (int i = 0; i < _due.Count; i++)
         {
+            var e = _due[i];
             if (e.Target.SceneObject is not { IsLive: true }) continue;
-            e.Call();
+            _guard.RunTimedCall(e.Target, e.Call, e.Name);
         }
         _due.Clear();
     }

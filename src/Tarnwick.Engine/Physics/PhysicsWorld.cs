@@ -33,6 +33,9 @@ public sealed partial class PhysicsWorld : IDisposable
         _libraryPairFilter = _world.DynamicTree.Filter;
         _world.DynamicTree.Filter = KeepPair;
         SetUpFirstUses();
+        // The library's list of freed bodies starts empty: the first body to leave (an animal
+        // crossing's gate) would grow it mid-level.
+        _world.Remove(_world.CreateRigidBody());
     }
 
     /// <summary>

@@ -9,8 +9,7 @@ public sealed class Button : Pressable
     public void Click()
     {
         if (!CanPress || !IsRunning) return;
-        int n = Clicked.Count;
-        for (int i = 0; i < n && i < Clicked.Count; i++) Clicked[i]();
+        Host.Guard.RunHandlers(this, Clicked);
     }
 
     protected override void OnReleasedOver() => Click();

@@ -89,8 +89,7 @@ public sealed class Scrollbar : Pressable
         v = Math.Clamp(v, 0f, 1f);
         if (v == _value) return false;
         _value = v;
-        int n = ValueChanged.Count;
-        for (int i = 0; i < n && i < ValueChanged.Count; i++) ValueChanged[i](v);
+        Host.Guard.RunHandlers(this, ValueChanged, v);
         return true;
     }
 }

@@ -68,7 +68,6 @@ public sealed class Slider : Pressable
         if (v == _value) return;
         _value = v;
         if (!notify) return;
-        int n = ValueChanged.Count;
-        for (int i = 0; i < n && i < ValueChanged.Count; i++) ValueChanged[i](v);
+        Host.Guard.RunHandlers(this, ValueChanged, v);
     }
 }

@@ -19,8 +19,7 @@ public sealed class Toggle : Pressable
             if (_isOn == value) return;
             _isOn = value;
             if (value) _group?.SwitchOffOthers(this);
-            int n = ValueChanged.Count;
-            for (int i = 0; i < n && i < ValueChanged.Count; i++) ValueChanged[i](value);
+            Host.Guard.RunHandlers(this, ValueChanged, value);
         }
     }
 

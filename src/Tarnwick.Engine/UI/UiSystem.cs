@@ -20,11 +20,13 @@ public sealed class UiSystem
     static readonly Dictionary<Type, bool> HandlerTypes = new();
 
     readonly Host _host;
+    // Made with the host: a lambda's delegate is otherwise made on its first use.
+    readonly Action<Component, PointerEvent> _down = static (t, e) => ((UiElement)t).OnPointerDown(e);
+    readonly Action<Component, PointerEvent> _drag = static (t, e) => ((UiElement)t).OnPointerDrag(e);
+    readonly Action<Component, (PointerEvent Event, bool Over)> _up = static (t, a) => ((UiElement)t).OnPointerUp(a.Event, a.Over);
     readonly List<Canvas> _canvases = new();
     readonly Capture[] _captures = new Capture[MaxTouches];
     int _nextSequence;
-
-    enum Moment { Down, Drag, Up }
 
     struct Capture
     {
@@ -131,7 +133,7 @@ public sealed class UiSystem
             ref var cap = ref _captures[i];
             if (!cap.Live || cap.Seen) continue;
             // The touch vanished without an end phase: release it where nothing is over.
-            if (Valid(cap.Receiver)) Send(cap.Receiver!, Moment.Up, Event(cap, cap.Start, Vector2.Zero), false);
+            if (Valid(cap.Receiver)) Send(cap.Receiver!, Moment.PointerUp, Event(cap, cap.Start, Vector2.Zero), false);
             cap = default;
         }
         if (input.WheelDelta != 0) HandleWheel(input.MousePosition, input.WheelDelta);
@@ -149,7 +151,7 @@ public sealed class UiSystem
             if (hit == null) return;
             ref var cap = ref _captures[slot];
             cap = new Capture { Live = true, Seen = true, Id = t.Id, Canvas = canvas, Start = t.Position, Receiver = ReceiverFrom(hit) };
-            if (cap.Receiver != null) Send(cap.Receiver, Moment.Down, Event(cap, t.Position, Vector2.Zero), false);
+            if (cap.Receiver != null) Send(cap.Receiver, Moment.PointerDown, Event(cap, t.Position, Vector2.Zero), false);
             return;
         }
         if (slot < 0) return;
@@ -170,19 +172,19 @@ public sealed class UiSystem
             {
                 // The press becomes a scroll: the button lets go without a click and the view takes
                 // the whole movement so far.
-                Send(c.Receiver, Moment.Up, Event(c, t.Position, Vector2.Zero), false);
+                Send(c.Receiver, Moment.PointerUp, Event(c, t.Position, Vector2.Zero), false);
                 c.Receiver = view;
-                Send(view, Moment.Down, Event(c, c.Start, Vector2.Zero), false);
-                Send(view, Moment.Drag, Event(c, t.Position, t.Position - c.Start), false);
+                Send(view, Moment.PointerDown, Event(c, c.Start, Vector2.Zero), false);
+                Send(view, Moment.PointerDrag, Event(c, t.Position, t.Position - c.Start), false);
                 return;
             }
         }
-        Send(c.Receiver, Moment.Drag, Event(c, t.Position, t.Delta), false);
+        Send(c.Receiver, Moment.PointerDrag, Event(c, t.Position, t.Delta), false);
     }
 
     void EndCapture(ref Capture cap, in Touch t, bool over)
     {
-        if (Valid(cap.Receiver)) Send(cap.Receiver!, Moment.Up, Event(cap, t.Position, t.Delta), over);
+        if (Valid(cap.Receiver)) Send(cap.Receiver!, Moment.PointerUp, Event(cap, t.Position, t.Delta), over);
         cap = default;
     }
 
@@ -202,18 +204,12 @@ public sealed class UiSystem
 
     void Send(UiElement target, Moment moment, in PointerEvent e, bool over)
     {
-        try
+        var guard = _host.Guard;
+        switch (moment)
         {
-            switch (moment)
-            {
-                case Moment.Down: target.OnPointerDown(e); break;
-                case Moment.Drag: target.OnPointerDrag(e); break;
-                default: target.OnPointerUp(e, over); break;
-            }
-        }
-        catch (Exception ex) when (!_host.RethrowComponentErrors)
-        {
-            Log.Error($"{target}: {ex.GetType().Name}: {ex.Message}");
+            case Moment.PointerDown: guard.Run(target, moment, e, _down); break;
+            case Moment.PointerDrag: guard.Run(target, moment, e, _drag); break;
+            default: guard.Run(target, moment, (Event: e, Over: over), _up); break;
         }
     }
 

@@ -92,6 +92,28 @@ public class ClockTests
         Assert.Equal(new[] { "first", "second", "third" }, order);
     }
 
+    [Fact]
+    public void Timed_calls_allocate_nothing_even_for_a_handler_named_for_the_first_time()
+    {
+        var order = new List<string>(8);
+        Caller c = null!;
+        using var host = TestScenes.Start(s => c = s.Create("c").Add<Caller>());
+        c.order = order;
+        host.Run(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        c.CallAfter(nameof(Caller.First), 0.05f);
+        c.CallAfter(nameof(Caller.Cancelled), 0.05f);
+        bool pending = c.IsCallPending(nameof(Caller.Cancelled));
+        c.CancelCalls(nameof(Caller.Cancelled));
+        host.Run(5);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(pending);
+        Assert.Equal(new[] { "first" }, order);
+        Assert.Equal(0, allocated);
+    }
+
     sealed class Caller : Component
     {
         public List<string> order = new();

@@ -76,6 +76,32 @@ public class MomentTests
         Assert.Equal(new[] { "late.shown", "late.frame", "late.inactive" }, journal);
     }
 
+    /// <summary>Removes its own object as soon as it is created, as a second copy of a one-per-run object does.</summary>
+    sealed class SelfRemoving : Component
+    {
+        public readonly List<string> journal = new();
+
+        protected internal override void OnCreated()
+        {
+            journal.Add("created");
+            Scenes.Destroy(SceneObject);
+        }
+
+        protected internal override void OnBecameActive() => journal.Add("active");
+        protected internal override void OnFirstShown() => journal.Add("shown");
+        protected internal override void OnFrame() => journal.Add("frame");
+    }
+
+    [Fact]
+    public void An_object_destroyed_in_its_created_moment_runs_no_later_moment()
+    {
+        SelfRemoving gone = null!;
+        using var host = TestScenes.Start(s => gone = s.Create("gone").Add<SelfRemoving>());
+        host.Run(3);
+        Assert.Equal(new[] { "created" }, gone.journal);
+        Assert.True(gone.SceneObject.IsDestroyed);
+    }
+
     sealed class Quitter : Component
     {
         public int quits;

@@ -200,7 +200,7 @@ public class PointerTests
             touch.Release();
             host.Run(1);
         }
-        Assert.True(Log.Contains("bad:Button: InvalidOperationException: broken handler"));
+        Assert.True(Log.Contains("Canvas/bad:Button: click: InvalidOperationException: broken handler"));
         Assert.Equal(1, clicks);
     }
 }

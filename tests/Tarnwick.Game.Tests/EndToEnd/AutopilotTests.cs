@@ -8,10 +8,11 @@ public class AutopilotTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    void StartModeTwoLevelTwoWithTheBot()
+    /// <summary>Mode 2, the level by its index (1 is level 2), with the bot at the wheel.</summary>
+    void StartModeTwoWithTheBot(int level = 1)
     {
         _game.Store.SetInt(SavedKeys.SelectedModeIndex, 2);
-        _game.Store.SetInt(SavedKeys.SelectedLevelIndex1, 1);
+        _game.Store.SetInt(SavedKeys.SelectedLevelIndex1, level);
         _game.Start(s =>
         {
             TarnwickScene1.Build(s);
@@ -25,7 +26,7 @@ public class AutopilotTests : IDisposable
     [Fact]
     public void After_a_pause_it_takes_the_controls_again_and_finishes()
     {
-        StartModeTwoLevelTwoWithTheBot();
+        StartModeTwoWithTheBot();
         var scenes = _game.Host.Scenes;
         Assert.True(_game.Host.RunUntil(() => VehicleController.Current is { SpeedKmh: > 40f }, 60 * 20), "the bot never got going");
 
@@ -40,26 +41,34 @@ public class AutopilotTests : IDisposable
         Assert.Equal(140, _game.Store.GetInt(SavedKeys.GamePlayBonus));
     }
 
-    [Fact]
-    public void Once_it_drives_no_frame_allocates_until_the_finish_checkpoints_included()
+    /// <summary>Level 2 is two checkpoints and a pit; level 4 also stops the car at an animal crossing.</summary>
+    [Theory]
+    [InlineData(1, 140, false)]
+    [InlineData(3, 210, true)]
+    public void Once_it_drives_no_frame_allocates_through_the_finish_until_the_result_checkpoints_and_crossing_included(
+        int level, int bonus, bool crossing)
     {
-        StartModeTwoLevelTwoWithTheBot();
+        StartModeTwoWithTheBot(level);
         Assert.True(_game.Host.RunUntil(() => VehicleController.Current is { SpeedKmh: > 1f }, 60 * 20), "the bot never got going");
 
         var allocating = new List<(int Frame, long Bytes)>();
+        var result = GameManager.instance!.Success_store!;
+        bool crossed = false;
         int frame = 0;
-        while (GameManager.instance is { success: false } && frame < 60 * 90)
+        while (!result.IsActive && frame < 60 * 90)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             _game.Host.Frame(TestGame.FrameSeconds);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            // The finish's own frame starts the result's timed call; that is the level ending, not play.
-            if (bytes > 0 && !GameManager.instance.success) allocating.Add((frame, bytes));
+            // The frame that opens the result writes the payout's new numbers into its labels.
+            if (bytes > 0 && !result.IsActive) allocating.Add((frame, bytes));
+            crossed |= CollisionDetection.instance?.animal is { IsActive: true };
             frame++;
         }
 
-        Assert.True(GameManager.instance!.success, "the bot did not finish");
-        Assert.Equal(140, _game.Store.GetInt(SavedKeys.GamePlayBonus));
+        Assert.True(GameManager.instance.success && result.IsActive, "the bot did not finish");
+        Assert.Equal(bonus, _game.Store.GetInt(SavedKeys.GamePlayBonus));
+        Assert.Equal(crossing, crossed);
         Assert.Equal("FPS = 60", Fps.instance!.text!.Get<Label>()!.Text);
         Assert.Empty(allocating);
     }
