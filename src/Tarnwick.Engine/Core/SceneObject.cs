@@ -104,19 +104,6 @@ public sealed class SceneObject
             if (c is T t) into.Add(t);
     }
 
-    /// <summary>The first component of the type on this object or below it, depth first, active or not.</summary>
-    public T? FindInTree<T>() where T : class
-    {
-        var own = Get<T>();
-        if (own != null) return own;
-        for (int i = 0; i < ChildCount; i++)
-        {
-            var found = ChildAt(i).FindInTree<T>();
-            if (found != null) return found;
-        }
-        return null;
-    }
-
     public void CollectAllInTree<T>(List<T> into) where T : class
     {
         CollectAll(into);

@@ -162,10 +162,6 @@ public sealed class Sprite
         this.PixelsPerUnit = pixelsPerUnit > 0f ? pixelsPerUnit : 100f;
     }
 
-    /// <summary>The whole texture, pivot in the centre.</summary>
-    public static Sprite Of(Texture texture, float pixelsPerUnit = 100f) =>
-        new(texture, new PixelRect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit);
-
     public Texture Texture { get; }
 
     /// <summary>Pixel rectangle of the texture, from its bottom-left corner.</summary>
