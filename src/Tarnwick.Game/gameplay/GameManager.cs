@@ -305,7 +305,7 @@ public sealed class GameManager : Component
 
     // ---- vehicle ----
 
-    public void ResetPlayer() => VehicleController.Current?.ResetVehicle();
+    public void ResetPlayer() => VehicleRegistry.ActivePlayerVehicle?.ResetVehicle();
 
     static void StopMainCameraSound() => Camera.Active?.SceneObject.Get<AudioSource>()?.Stop();
 

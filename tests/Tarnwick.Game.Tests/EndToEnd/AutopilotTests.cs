@@ -24,7 +24,7 @@ public class AutopilotTests : IDisposable
     {
         StartModeTwoLevelTwoWithTheBot();
         var scenes = _game.Host.Scenes;
-        Assert.True(_game.Host.RunUntil(() => VehicleController.Current is { SpeedKmh: > 40f }, 60 * 20), "the bot never got going");
+        Assert.True(_game.Host.RunUntil(() => VehicleRegistry.ActivePlayerVehicle is { SpeedKmh: > 40f }, 60 * 20), "the bot never got going");
 
         scenes.Find(GameplayScreen.PausePath)!.Get<Button>()!.Click();
         _game.Seconds(1f);
@@ -41,7 +41,7 @@ public class AutopilotTests : IDisposable
     public void Once_it_drives_no_frame_allocates_until_the_finish_checkpoints_included()
     {
         StartModeTwoLevelTwoWithTheBot();
-        Assert.True(_game.Host.RunUntil(() => VehicleController.Current is { SpeedKmh: > 1f }, 60 * 20), "the bot never got going");
+        Assert.True(_game.Host.RunUntil(() => VehicleRegistry.ActivePlayerVehicle is { SpeedKmh: > 1f }, 60 * 20), "the bot never got going");
 
         var allocating = new List<(int Frame, long Bytes)>();
         int frame = 0;
