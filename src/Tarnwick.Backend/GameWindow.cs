@@ -38,14 +38,16 @@ public static class GameWindow
 
         var audio = new RaylibAudioOutput();
         audio.TryOpen();
-        AudioOutput.Current = audio;
-        var renderer = new SceneRenderer(GpuTextures.Shared);
+        var textures = new GpuTextures();
+        var renderer = new SceneRenderer(textures);
+        var ui = new UiRenderer(textures);
         var view = new ViewTarget();
         if (!renderer.ShadersValid) Log.Error("3D shaders did not compile; the view is drawn unlit");
         var stats = options.Stats ? new FrameStats() : null;
         try
         {
             var host = createHost(new RaylibInputDevice());
+            host.Audio.Output = audio;
             host.Start(startScene(host));
             int frames = 0;
             var clock = Stopwatch.StartNew();
@@ -69,7 +71,7 @@ public static class GameWindow
 
                 frames++;
                 bool lastFrame = host.QuitRequested || (options.MaxFrames > 0 && frames >= options.MaxFrames);
-                DrawFrame(host, renderer, view, sw, sh);
+                DrawFrame(host, renderer, ui, view, sw, sh);
                 if (lastFrame && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
                 Rl.Raylib.EndDrawing();
                 stats?.EndFrame(renderer.Stats.DrawCalls);
@@ -77,33 +79,32 @@ public static class GameWindow
             }
             if (stats != null)
             {
-                Console.WriteLine(stats.Summary($"window {Rl.Raylib.GetScreenWidth()}x{Rl.Raylib.GetScreenHeight()} quality {Graphics.QualityLevel}"));
+                Console.WriteLine(stats.Summary($"window {Rl.Raylib.GetScreenWidth()}x{Rl.Raylib.GetScreenHeight()} quality {host.Graphics.QualityLevel}"));
                 Console.WriteLine(audio.Ready ? $"audio: device open, {audio.VoicesStarted} voices started" : "audio: no device");
             }
             return 0;
         }
         finally
         {
-            AudioOutput.Current = AudioOutput.None;
-            UiRenderer.Unload();
+            ui.Dispose();
             view.Dispose();
             renderer.Dispose();
-            GpuTextures.Shared.Dispose();
+            textures.Dispose();
             audio.Dispose();
             Rl.Raylib.CloseWindow();
         }
     }
 
-    static void DrawFrame(Host host, SceneRenderer renderer, ViewTarget view, int sw, int sh)
+    static void DrawFrame(Host host, SceneRenderer renderer, UiRenderer ui, ViewTarget view, int sw, int sh)
     {
-        var quality = Graphics.Current;
+        var quality = host.Graphics.Current;
         Rl.Raylib.BeginDrawing();
         view.Begin(sw, sh, quality.RenderScale);
-        renderer.Draw(view.Width, view.Height);
+        renderer.Draw(host, view.Width, view.Height);
         view.End();
         Rl.Raylib.ClearBackground(Rl.Color.Black);
         view.Present(sw, sh, quality.AntiAliasing);
-        UiRenderer.Draw(host, sw, sh);
+        ui.Draw(host, sw, sh);
     }
 
     /// <summary>The frame drawn so far, as a PNG (the folder is created).</summary>

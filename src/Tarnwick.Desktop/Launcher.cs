@@ -12,7 +12,6 @@ public static class Launcher
     {
         var dataDir = DataFolder.Resolve(a.DataDir);
         Log.OpenFile(Path.Combine(dataDir, LogFileName));
-        Texture.Decoder = new RaylibImageDecoder();
         var store = SettingsStore.Open(Path.Combine(dataDir, DataFolder.StoreFileName));
         var platform = new DesktopPlatform(Path.Combine(AppContext.BaseDirectory, "assets"));
         var launch = new GameLaunch(a.Mode, a.Level, a.Vehicle, a.Autopilot);
@@ -21,9 +20,9 @@ public static class Launcher
 
         Host Create(IInputDevice? device)
         {
-            host = GameSetup.CreateHost(new HostOptions { Store = store, Platform = platform, InputDevice = device }, launch);
+            host = GameSetup.CreateHost(new HostOptions { Store = store, Platform = platform, InputDevice = device, ImageDecoder = new RaylibImageDecoder() }, launch);
             DemoScene.Register(host.Scenes);
-            if (a.Quality is int q) Graphics.QualityLevel = q;
+            if (a.Quality is int q) host.Graphics.QualityLevel = q;
             if (a.Scene != null && !host.Scenes.IsRegistered(a.Scene)) startError = $"no scene named \"{a.Scene}\"";
             return host;
         }
@@ -83,7 +82,7 @@ public static class Launcher
             stats?.EndFrame();
         }
         host.Quit();
-        if (stats != null) Console.WriteLine(stats.Summary($"headless quality {Graphics.QualityLevel}"));
+        if (stats != null) Console.WriteLine(stats.Summary($"headless quality {host.Graphics.QualityLevel}"));
         return 0;
     }
 
