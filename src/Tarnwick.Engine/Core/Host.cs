@@ -107,7 +107,7 @@ public sealed class Host : IDisposable
         InFrame = true;
         Clock.BeginFrame(realDelta);
         while (_posted.TryDequeue(out var action)) action();
-        Input.BeginFrame();
+        Input.BeginFrame(Clock.RealDelta);
         Ui.ProcessPointers();
         Components.RunFirstShown();
 
