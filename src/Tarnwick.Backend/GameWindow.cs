@@ -1,26 +1,39 @@
-using System.Diagnostics;
 using Rl = Raylib_cs;
 
 namespace Tarnwick.Backend;
 
 /// <summary>
-/// The real run: opens the window and the audio device, then each frame reads input, steps the
-/// host with the wall-clock delta, draws the 3D view and the interface, and presents.
+/// The window, the audio device and what draws into them, for a real run. The main loop steps the
+/// host; each frame the window gives it the screen size first and draws and presents it after.
+/// The host is built with the window's <see cref="Input"/> and <see cref="Audio"/>, and disposed
+/// before the window is.
 /// </summary>
-public static class GameWindow
+public sealed class GameWindow : IDisposable
 {
-    /// <summary>
-    /// Runs until the window closes, the game quits or the frame budget is spent; the exit code.
-    /// <paramref name="createHost"/> gets the input device to build the host with; <paramref name="startScene"/>
-    /// names the first scene (null: build index 0).
-    /// </summary>
-    public static int Run(WindowOptions options, Func<IInputDevice, Host> createHost, Func<Host, string?> startScene)
+    readonly RaylibAudioOutput _audio = new();
+    readonly GpuTextures _textures = new();
+    readonly SceneRenderer _renderer;
+    readonly UiRenderer _ui;
+    readonly ViewTarget _view = new();
+    int _width, _height;
+
+    GameWindow()
+    {
+        _audio.TryOpen();
+        _renderer = new SceneRenderer(_textures);
+        _ui = new UiRenderer(_textures);
+        if (!_renderer.ShadersValid) Log.Error("3D shaders did not compile; the view is drawn unlit");
+    }
+
+    /// <summary>Opens the window and the audio device; null with one line saying why when no window can be had.</summary>
+    public static GameWindow? Open(WindowOptions options, out string error)
     {
         if (NoDisplay(out var why))
         {
-            Console.Error.WriteLine($"tarnwick: cannot open a window: {why}; --headless runs without one");
-            return 1;
+            error = why + "; --headless runs without one";
+            return null;
         }
+        error = "";
         NativeCalls.BindInBackground();
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint;
@@ -29,82 +42,53 @@ public static class GameWindow
         Rl.Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
         if (!Rl.Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("tarnwick: cannot open a window: the display refused it (no OpenGL 3.3?)");
-            return 1;
+            error = "the display refused it (no OpenGL 3.3?)";
+            return null;
         }
         // Escape belongs to the game (back, pause); only closing the window ends the run.
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
-        Rl.Raylib.SetTargetFPS(options.Stats ? 0 : 60);
-
-        var audio = new RaylibAudioOutput();
-        audio.TryOpen();
-        AudioOutput.Current = audio;
-        var renderer = new SceneRenderer(GpuTextures.Shared);
-        var view = new ViewTarget();
-        if (!renderer.ShadersValid) Log.Error("3D shaders did not compile; the view is drawn unlit");
-        var stats = options.Stats ? new FrameStats() : null;
-        try
-        {
-            var host = createHost(new RaylibInputDevice());
-            host.Start(startScene(host));
-            int frames = 0;
-            var clock = Stopwatch.StartNew();
-            double last = 0;
-            while (!host.QuitRequested)
-            {
-                if (Rl.Raylib.WindowShouldClose())
-                {
-                    host.Quit();
-                    break;
-                }
-                double now = clock.Elapsed.TotalSeconds;
-                float dt = frames == 0 ? 0f : options.FixedFrameSeconds ?? (float)(now - last);
-                last = now;
-                stats?.BeginFrame();
-
-                int sw = Rl.Raylib.GetScreenWidth(), sh = Rl.Raylib.GetScreenHeight();
-                host.Ui.SetScreenSize(sw, sh);
-                host.Frame(dt);
-                stats?.UpdateDone();
-
-                frames++;
-                bool lastFrame = host.QuitRequested || (options.MaxFrames > 0 && frames >= options.MaxFrames);
-                DrawFrame(host, renderer, view, sw, sh);
-                if (lastFrame && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath);
-                Rl.Raylib.EndDrawing();
-                stats?.EndFrame(renderer.Stats.DrawCalls);
-                if (lastFrame) host.Quit();
-            }
-            if (stats != null)
-            {
-                Console.WriteLine(stats.Summary($"window {Rl.Raylib.GetScreenWidth()}x{Rl.Raylib.GetScreenHeight()} quality {Graphics.QualityLevel}"));
-                Console.WriteLine(audio.Ready ? $"audio: device open, {audio.VoicesStarted} voices started" : "audio: no device");
-            }
-            return 0;
-        }
-        finally
-        {
-            AudioOutput.Current = AudioOutput.None;
-            UiRenderer.Unload();
-            view.Dispose();
-            renderer.Dispose();
-            GpuTextures.Shared.Dispose();
-            audio.Dispose();
-            Rl.Raylib.CloseWindow();
-        }
+        Rl.Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
+        return new GameWindow();
     }
 
-    static void DrawFrame(Host host, SceneRenderer renderer, ViewTarget view, int sw, int sh)
+    /// <summary>Keyboard, mouse, touches, the first gamepad and the emulated tilt, for the host to poll.</summary>
+    public IInputDevice Input { get; } = new RaylibInputDevice();
+
+    public IAudioOutput Audio => _audio;
+
+    /// <summary>The player closed the window.</summary>
+    public bool ShouldClose => Rl.Raylib.WindowShouldClose();
+
+    /// <summary>Draw calls of the last frame presented.</summary>
+    public int DrawCalls => _renderer.Stats.DrawCalls;
+
+    /// <summary>Before the host's frame: the interface lays out for the window's size now.</summary>
+    public void BeginFrame(Host host)
     {
-        var quality = Graphics.Current;
-        Rl.Raylib.BeginDrawing();
-        view.Begin(sw, sh, quality.RenderScale);
-        renderer.Draw(view.Width, view.Height);
-        view.End();
-        Rl.Raylib.ClearBackground(Rl.Color.Black);
-        view.Present(sw, sh, quality.AntiAliasing);
-        UiRenderer.Draw(host, sw, sh);
+        _width = Rl.Raylib.GetScreenWidth();
+        _height = Rl.Raylib.GetScreenHeight();
+        host.Ui.SetScreenSize(_width, _height);
     }
+
+    /// <summary>After the host's frame: the 3D view, then the interface, saved as a PNG when a path is given, then shown.</summary>
+    public void Present(Host host, string? screenshotPath = null)
+    {
+        var quality = host.Graphics.Current;
+        Rl.Raylib.BeginDrawing();
+        _view.Begin(_width, _height, quality.RenderScale);
+        _renderer.Draw(host, _view.Width, _view.Height);
+        _view.End();
+        Rl.Raylib.ClearBackground(Rl.Color.Black);
+        _view.Present(_width, _height, quality.AntiAliasing);
+        _ui.Draw(host, _width, _height);
+        if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        Rl.Raylib.EndDrawing();
+    }
+
+    /// <summary>What the stats line says about this run's window and sound.</summary>
+    public string Describe(Host host) => $"window {Rl.Raylib.GetScreenWidth()}x{Rl.Raylib.GetScreenHeight()} quality {host.Graphics.QualityLevel}";
+
+    public string AudioSummary => _audio.Ready ? $"audio: device open, {_audio.VoicesStarted} voices started" : "audio: no device";
 
     /// <summary>The frame drawn so far, as a PNG (the folder is created).</summary>
     static unsafe void SaveScreenshot(string path)
@@ -137,5 +121,15 @@ public static class GameWindow
             !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return false;
         why = "no display (neither DISPLAY nor WAYLAND_DISPLAY is set)";
         return true;
+    }
+
+    public void Dispose()
+    {
+        _ui.Dispose();
+        _view.Dispose();
+        _renderer.Dispose();
+        _textures.Dispose();
+        _audio.Dispose();
+        Rl.Raylib.CloseWindow();
     }
 }

@@ -3,7 +3,7 @@ using Tarnwick.Game;
 
 namespace Tarnwick.Desktop;
 
-/// <summary>Builds the host the way every run needs it and runs it in a window or headless.</summary>
+/// <summary>Builds the host the way every run needs it, with a window or headless, and runs the main loop.</summary>
 public static class Launcher
 {
     public const string LogFileName = "tarnwick.log";
@@ -12,55 +12,51 @@ public static class Launcher
     {
         var dataDir = DataFolder.Resolve(a.DataDir);
         Log.OpenFile(Path.Combine(dataDir, LogFileName));
-        Texture.Decoder = new RaylibImageDecoder();
         var store = SettingsStore.Open(Path.Combine(dataDir, DataFolder.StoreFileName));
         var platform = new DesktopPlatform(Path.Combine(AppContext.BaseDirectory, "assets"));
         var launch = new GameLaunch(a.Mode, a.Level, a.Vehicle, a.Autopilot);
         var chosen = CommandLine.ChosenScene(a);
+        GameWindow? window = null;
         Host? host = null;
-        string? startError = null;
-
-        Host Create(IInputDevice? device)
-        {
-            host = GameSetup.CreateHost(new HostOptions { Store = store, Platform = platform, InputDevice = device }, launch);
-            DemoScene.Register(host.Scenes);
-            if (a.Quality is int q) Graphics.QualityLevel = q;
-            if (chosen != null && !host.Scenes.IsRegistered(chosen)) startError = $"no scene named \"{chosen}\"";
-            return host;
-        }
-
         try
         {
-            // Until the start-up and menu scenes exist, a run starts in the gameplay scene of the stored mode.
-            string? StartScene(Host h) => chosen ?? (h.Scenes.NameOf(0) == null ? GameSetup.StartScene(h.Store) : null);
-            if (a.Headless)
+            if (!a.Headless)
             {
-                var h = Create(null);
-                if (startError != null) return Fail(startError);
-                if (a.Screenshot != null) Log.Info("headless run: no screenshot is taken");
-                return RunHeadless(h, StartScene(h), a);
+                window = GameWindow.Open(new WindowOptions { Width = a.Width, Height = a.Height, Fullscreen = a.Fullscreen, Uncapped = a.Stats }, out var why);
+                if (window == null)
+                {
+                    Console.Error.WriteLine($"tarnwick: cannot open a window: {why}");
+                    return 1;
+                }
             }
-            var options = new WindowOptions
+            host = GameSetup.CreateHost(new HostOptions
             {
-                Width = a.Width, Height = a.Height, Fullscreen = a.Fullscreen,
-                MaxFrames = a.Frames, ScreenshotPath = a.Screenshot, Stats = a.Stats,
-            };
-            int code = GameWindow.Run(options, device =>
+                Store = store, Platform = platform, InputDevice = window?.Input, AudioOutput = window?.Audio,
+                ImageDecoder = new RaylibImageDecoder(),
+            }, launch);
+            DemoScene.Register(host.Scenes);
+            if (a.Quality is int q) host.Graphics.QualityLevel = q;
+            if (chosen != null && !host.Scenes.IsRegistered(chosen)) return Fail($"no scene named \"{chosen}\"");
+            if (window == null && a.Screenshot != null) Log.Info("headless run: no screenshot is taken");
+
+            // Until the start-up and menu scenes exist, a run starts in the gameplay scene of the stored mode.
+            host.Start(chosen ?? (host.Scenes.NameOf(0) == null ? GameSetup.StartScene(host.Store) : null));
+            var stats = a.Stats ? new FrameStats() : null;
+            var clock = window == null ? FrameClock.Fixed(1f / 60f) : FrameClock.Wall();
+            FrameLoop.Run(host, clock, window, a.Frames, window != null ? a.Screenshot : null, stats);
+            if (stats != null)
             {
-                var h = Create(device);
-                if (startError != null) throw new StartException(startError);
-                return h;
-            }, StartScene);
-            return code;
-        }
-        catch (StartException e)
-        {
-            return Fail(e.Message);
+                Console.WriteLine(stats.Summary(window?.Describe(host) ?? $"headless quality {host.Graphics.QualityLevel}"));
+                if (window != null) Console.WriteLine(window.AudioSummary);
+            }
+            return 0;
         }
         finally
         {
+            // Undone in the reverse order of making: the host was built on the window's devices.
             host?.Dispose();
             if (host == null) store.Dispose();
+            window?.Dispose();
             Log.CloseFile();
         }
     }
@@ -70,23 +66,4 @@ public static class Launcher
         Console.Error.WriteLine($"tarnwick: {message}");
         return 2;
     }
-
-    /// <summary>No window: a fixed 1/60 s clock until the game quits or the frame budget is spent.</summary>
-    static int RunHeadless(Host host, string? scene, LaunchArgs a)
-    {
-        host.Start(scene);
-        var stats = a.Stats ? new FrameStats() : null;
-        for (int frame = 0; !host.QuitRequested && (a.Frames == 0 || frame < a.Frames); frame++)
-        {
-            stats?.BeginFrame();
-            host.Frame(1f / 60f);
-            stats?.UpdateDone();
-            stats?.EndFrame();
-        }
-        host.Quit();
-        if (stats != null) Console.WriteLine(stats.Summary($"headless quality {Graphics.QualityLevel}"));
-        return 0;
-    }
-
-    sealed class StartException(string message) : Exception(message);
 }

@@ -5,12 +5,11 @@ namespace Tarnwick.Backend.Tests;
 public class DecodingTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("tarnwick-decode-").FullName;
-
-    public DecodingTests() => Texture.Decoder = new RaylibImageDecoder();
+    readonly Host _host = new(new HostOptions { ImageDecoder = new RaylibImageDecoder() });
 
     public void Dispose()
     {
-        Texture.Decoder = null;
+        _host.Dispose();
         Directory.Delete(_dir, recursive: true);
     }
 

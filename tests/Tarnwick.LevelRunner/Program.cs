@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarnwick.Backend;
+using Tarnwick.Desktop;
 using Tarnwick.Game;
 using Tarnwick.LevelRunner;
 
@@ -15,13 +16,23 @@ Log.ToStandardError = false;
 if (args.Contains("--window"))
 {
     var shot = Text("--screenshot") ?? Path.Combine(Path.GetTempPath(), "level.png");
-    int code = GameWindow.Run(new WindowOptions { MaxFrames = Arg("--frames", 240), ScreenshotPath = shot, FixedFrameSeconds = 1f / 60f }, device => CreateHost(device), _ => sceneName);
-    if (code != 0) return code;
+    using (var window = GameWindow.Open(new WindowOptions(), out var why))
+    {
+        if (window == null)
+        {
+            Console.Error.WriteLine($"no window: {why}");
+            return 1;
+        }
+        using var windowed = CreateHost(window.Input, window.Audio);
+        windowed.Start(sceneName);
+        // A fixed frame length: the picture does not depend on how busy the machine is.
+        FrameLoop.Run(windowed, FrameClock.Fixed(1f / 60f), window, Arg("--frames", 240), shot);
+    }
     Console.WriteLine(Picture.Describe(shot));
     return 0;
 }
 
-var host = CreateHost(null);
+var host = CreateHost(null, null);
 host.Start(sceneName);
 int frames = 0, budget = 60 * 400;
 float limit = 0f;
@@ -45,9 +56,9 @@ host.Dispose();
 return 0;
 
 // The game's own launch path: the scenes it registers, the choices written as the menus would, the bot seated.
-Host CreateHost(IInputDevice? device)
+Host CreateHost(IInputDevice? device, IAudioOutput? audio)
 {
-    var options = new HostOptions { Store = SettingsStore.InMemory(), InputDevice = device, RethrowComponentErrors = device == null };
+    var options = new HostOptions { Store = SettingsStore.InMemory(), InputDevice = device, AudioOutput = audio, RethrowComponentErrors = device == null };
     var h = GameSetup.CreateHost(options, new GameLaunch(mode, level, vehicle, Autopilot: true));
     if (tightest) h.Store.SetInt(SavedKeys.SelectedLevelIndex, SavedKeys.LevelsPerMode - 1);
     return h;

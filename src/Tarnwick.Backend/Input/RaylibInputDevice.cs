@@ -7,7 +7,7 @@ namespace Tarnwick.Backend;
 /// Reads raylib's keyboard, mouse, touch screen and first gamepad into the engine's input snapshot.
 /// Keys map by name onto <see cref="Key"/>. The left mouse button is also one touch (id 0) unless
 /// real touches are present. The device tilt is emulated: A / D or Left / Right, and the gamepad's
-/// left stick, lean the "phone" left and right.
+/// left stick, lean the "phone" left and right, by as much as the frame's length allows.
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
@@ -30,7 +30,7 @@ public sealed class RaylibInputDevice : IInputDevice
     readonly TouchTracker _touches = new();
     readonly TiltEmulator _tilt = new();
 
-    public void Poll(InputState state)
+    public void Poll(InputState state, float frameSeconds)
     {
         foreach (var (key, rk) in KeyMap) state.SetKey(key, Rl.Raylib.IsKeyDown(rk));
 
@@ -59,7 +59,7 @@ public sealed class RaylibInputDevice : IInputDevice
         float steer = leftX;
         if (state.IsKeyDown(Key.A) || state.IsKeyDown(Key.Left)) steer -= 1f;
         if (state.IsKeyDown(Key.D) || state.IsKeyDown(Key.Right)) steer += 1f;
-        state.Acceleration = _tilt.Step(steer, Rl.Raylib.GetFrameTime());
+        state.Acceleration = _tilt.Step(steer, frameSeconds);
     }
 
     static float Stick(Rl.GamepadAxis axis)

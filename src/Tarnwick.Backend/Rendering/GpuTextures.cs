@@ -4,12 +4,10 @@ namespace Tarnwick.Backend;
 
 /// <summary>
 /// Textures on the GPU, uploaded on first use and again whenever the texture's version changes.
-/// <see cref="Shared"/> serves the 3D view and the interface alike while the window is open.
+/// The window holds one for the 3D view and the interface alike while it is open.
 /// </summary>
 public sealed unsafe class GpuTextures : IDisposable
 {
-    public static GpuTextures Shared { get; } = new();
-
     sealed class Entry
     {
         public int Version;

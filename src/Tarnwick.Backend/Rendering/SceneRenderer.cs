@@ -43,18 +43,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public DrawStats Stats;
 
-    public void Draw(int width, int height)
+    public void Draw(Host host, int width, int height)
     {
         Stats = default;
-        var cam = Camera.Active;
-        var atmosphere = Atmosphere.Current;
+        var rendering = host.Rendering;
+        var cam = rendering.ActiveCamera;
+        var atmosphere = rendering.ActiveAtmosphere;
         if (cam == null)
         {
             Rl.Raylib.ClearBackground(new Rl.Color(20, 24, 30, 255));
             return;
         }
         DrawSky(cam, atmosphere, width, height);
-        var host = Host.Current;
         if (!ReferenceEquals(_uploadedScene, host.Scenes.ActiveScene)) UploadScene(host.Scenes);
         _physics = host.Physics;
         _physics.PrepareDrawnPoses();
@@ -78,7 +78,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         });
 
         _seeThrough.Clear();
-        var meshes = RenderRegistry.Meshes;
+        var meshes = rendering.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
@@ -86,9 +86,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.Material is { IsTransparent: true }) _seeThrough.Add(r);
             else DrawMesh(r, cull);
         }
-        var instanced = RenderRegistry.Instanced;
+        var instanced = rendering.Instanced;
         for (int i = 0; i < instanced.Count; i++) DrawInstanced(instanced[i], cull);
-        var weather = RenderRegistry.Weather;
+        var weather = rendering.Weather;
         for (int i = 0; i < weather.Count; i++) DrawWeather(weather[i]);
         for (int i = 0; i < _seeThrough.Count; i++) DrawMesh(_seeThrough[i], cull);
 

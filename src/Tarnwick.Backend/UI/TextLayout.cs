@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text;
 using Rl = Raylib_cs;
 
@@ -9,11 +8,10 @@ namespace Tarnwick.Backend;
 /// A label's text broken into lines, each as zero-terminated UTF-8 for raylib with its measured
 /// width, in canvas units. It is worked out again only when the text, size, face or width changes,
 /// and then into the buffers of the last layout: a counter or clock that ticks allocates nothing.
+/// The interface renderer keeps one per label.
 /// </summary>
 internal sealed unsafe class TextLayout
 {
-    static readonly ConditionalWeakTable<Label, TextLayout> Cache = new();
-
     /// <summary>Smallest line buffer: short texts that change (numbers, clocks) never outgrow it.</summary>
     const int MinLineBytes = 32;
 
@@ -34,15 +32,10 @@ internal sealed unsafe class TextLayout
 
     public float Width(int i) => _widths[i];
 
-    public static TextLayout For(Label label, in Rl.Font font, float width)
+    /// <summary>Lays the label out again if its text, size, face or width changed since last time.</summary>
+    public void Update(Label label, in Rl.Font font, float width)
     {
-        if (!Cache.TryGetValue(label, out var layout))
-        {
-            layout = new TextLayout();
-            Cache.Add(label, layout);
-        }
-        if (layout.IsStale(label, width)) layout.Build(label, font, width);
-        return layout;
+        if (IsStale(label, width)) Build(label, font, width);
     }
 
     bool IsStale(Label label, float width) =>

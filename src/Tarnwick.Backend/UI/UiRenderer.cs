@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Rl = Raylib_cs;
 
 namespace Tarnwick.Backend;
@@ -8,22 +9,31 @@ namespace Tarnwick.Backend;
 /// order (later siblings on top), clipped to scroll viewports. Nothing is allocated per frame once
 /// texts are laid out and textures uploaded: every label of a scene is laid out at its first drawing,
 /// hidden panels included, so a panel that opens mid-level lays out into buffers it already has.
+/// The window owns one, with the fonts and text layouts, for as long as it is open.
 /// </summary>
-public static unsafe class UiRenderer
+internal sealed unsafe class UiRenderer : IDisposable
 {
-    static UiFonts? _fonts;
-    static UiRect _clip;
-    static bool _scissorOn;
-    static Scene? _laidOutScene;
-    static readonly List<Label> _labels = new();
+    readonly GpuTextures _textures;
+    readonly UiFonts _fonts;
+    readonly ConditionalWeakTable<Label, TextLayout> _layouts = new();
+    readonly List<Label> _labels = new();
+    UiRect _clip;
+    bool _scissorOn;
+    Scene? _laidOutScene;
+
+    /// <summary>Needs the window open: the fonts load at once. Textures belong to <paramref name="textures"/>.</summary>
+    public UiRenderer(GpuTextures textures)
+    {
+        _textures = textures;
+        _fonts = UiFonts.Load();
+    }
 
     /// <summary>Draws after the 3D view, inside the frame's drawing; the size is the window's, in pixels.</summary>
-    public static void Draw(Host host, int width, int height)
+    public void Draw(Host host, int width, int height)
     {
         var ui = host.Ui;
         ui.SetScreenSize(width, height);
         ui.Layout();
-        _fonts ??= UiFonts.Load();
         if (!ReferenceEquals(_laidOutScene, host.Scenes.ActiveScene)) LayOutAllLabels(host.Scenes);
         var screen = new UiRect(0, 0, width, height);
         var canvases = ui.Canvases;
@@ -38,30 +48,37 @@ public static unsafe class UiRenderer
         _scissorOn = false;
     }
 
-    static void LayOutAllLabels(SceneManager scenes)
+    void LayOutAllLabels(SceneManager scenes)
     {
         _laidOutScene = scenes.ActiveScene;
         var roots = _laidOutScene.Roots;
         for (int i = 0; i < roots.Count; i++) roots[i].CollectAllInTree(_labels);
         var kept = scenes.KeptObjects;
         for (int i = 0; i < kept.Count; i++) kept[i].CollectAllInTree(_labels);
-        foreach (var label in _labels) TextLayout.For(label, FontOf(label), label.LaidRect.Width);
+        foreach (var label in _labels) LayoutOf(label, label.LaidRect.Width);
         _labels.Clear();
     }
 
-    static Rl.Font FontOf(Label label) => label.Bold ? _fonts!.Bold : _fonts!.Regular;
+    Rl.Font FontOf(Label label) => label.Bold ? _fonts.Bold : _fonts.Regular;
 
-    /// <summary>Frees the fonts; call before the window closes (textures belong to <see cref="GpuTextures.Shared"/>).</summary>
-    public static void Unload()
+    /// <summary>The label's lines, worked out again only when what they depend on changed.</summary>
+    TextLayout LayoutOf(Label label, float width)
     {
-        _fonts?.Dispose();
-        _fonts = null;
-        _laidOutScene = null;
+        if (!_layouts.TryGetValue(label, out var layout))
+        {
+            layout = new TextLayout();
+            _layouts.Add(label, layout);
+        }
+        layout.Update(label, FontOf(label), width);
+        return layout;
     }
+
+    /// <summary>Frees the fonts; call before the window closes.</summary>
+    public void Dispose() => _fonts.Dispose();
 
     internal static float Spacing(float fontSize) => fontSize * 0.02f;
 
-    static void DrawTree(SceneObject o, float scale, UiRect screen, bool root)
+    void DrawTree(SceneObject o, float scale, UiRect screen, bool root)
     {
         if (!o.IsActive || (!root && o.Get<Canvas>() != null)) return;
         var comps = o.Components;
@@ -94,7 +111,7 @@ public static unsafe class UiRenderer
         }
     }
 
-    static void Scissor(UiRect r, UiRect screen)
+    void Scissor(UiRect r, UiRect screen)
     {
         if (_scissorOn) Rl.Raylib.EndScissorMode();
         _scissorOn = r != screen;
@@ -103,7 +120,7 @@ public static unsafe class UiRenderer
         Rl.Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(r.Right) - x, (int)MathF.Ceiling(r.Bottom) - y);
     }
 
-    static void DrawElement(UiElement e, float scale, Color tint)
+    void DrawElement(UiElement e, float scale, Color tint)
     {
         switch (e)
         {
@@ -167,7 +184,7 @@ public static unsafe class UiRenderer
     static bool IsDisc(in Rl.Rectangle r, float radiusPixels) =>
         MathF.Abs(r.Width - r.Height) < 1f && radiusPixels >= r.Width * 0.5f - 0.5f;
 
-    static void DrawImage(Image image, float scale, Color tint)
+    void DrawImage(Image image, float scale, Color tint)
     {
         float fill = image.Fill;
         if (fill <= 0) return;
@@ -180,7 +197,7 @@ public static unsafe class UiRenderer
             Fill(box, color, image.CornerRadius * box.PixelsPerUnit);
             return;
         }
-        var gpu = GpuTextures.Shared.Get(sprite.Texture);
+        var gpu = _textures.Get(sprite.Texture);
         var sr = sprite.Area;
         // Sprite rectangles count rows from the bottom; the GPU copy holds the top row first.
         var src = new UiRect(sr.X, sprite.Texture.Height - sr.Y - sr.Height, sr.Width, sr.Height);
@@ -190,7 +207,7 @@ public static unsafe class UiRenderer
         DrawTexture(gpu, src, new Box(dest, image.LaidMatrix, scale), color);
     }
 
-    static void DrawRawImage(TextureImage raw, float scale, Color tint)
+    void DrawRawImage(TextureImage raw, float scale, Color tint)
     {
         var box = new Box(raw.LaidRect, raw.LaidMatrix, scale);
         var color = Rgba(raw.Color, tint);
@@ -199,7 +216,7 @@ public static unsafe class UiRenderer
             Fill(box, color, 0);
             return;
         }
-        var gpu = GpuTextures.Shared.Get(raw.Texture);
+        var gpu = _textures.Get(raw.Texture);
         var uv = raw.UvRect;
         float w = raw.Texture.Width, h = raw.Texture.Height;
         DrawTexture(gpu, new UiRect(uv.X * w, (1f - uv.Y - uv.Height) * h, uv.Width * w, uv.Height * h), box, color);
@@ -233,12 +250,12 @@ public static unsafe class UiRenderer
         return new UiRect(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h);
     }
 
-    static void DrawLabel(Label label, float scale)
+    void DrawLabel(Label label, float scale)
     {
         if (label.Text.Length == 0 || label.FontSize <= 0 || label.Color.A <= 0) return;
         var font = FontOf(label);
         var r = label.LaidRect;
-        var layout = TextLayout.For(label, font, r.Width);
+        var layout = LayoutOf(label, r.Width);
         float size = label.FontSize, lineHeight = size * 1.2f;
         float blockHeight = layout.LineCount * lineHeight;
         float top = label.VerticalAlignment switch

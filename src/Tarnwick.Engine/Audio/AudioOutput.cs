@@ -19,7 +19,7 @@ public interface IAudioOutput
     void SetListener(float volume, bool paused);
 }
 
-/// <summary>The output in use; silent until the backend sets one.</summary>
+/// <summary>The output of a host that was given none.</summary>
 public static class AudioOutput
 {
     sealed class Silent : IAudioOutput
@@ -32,16 +32,4 @@ public static class AudioOutput
     }
 
     public static readonly IAudioOutput None = new Silent();
-
-    static IAudioOutput _current = None;
-
-    public static IAudioOutput Current
-    {
-        get => _current;
-        set
-        {
-            _current = value ?? None;
-            _current.SetListener(AudioListener.Volume, AudioListener.IsPaused);
-        }
-    }
 }

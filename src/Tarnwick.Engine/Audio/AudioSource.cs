@@ -31,7 +31,7 @@ public sealed class AudioSource : Component
         set
         {
             _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _volume;
-            if (_voice >= 0) AudioOutput.Current.SetVolume(_voice, _volume);
+            if (_voice >= 0) Host.Audio.Output.SetVolume(_voice, _volume);
         }
     }
 
@@ -42,7 +42,7 @@ public sealed class AudioSource : Component
         set
         {
             _pitch = float.IsFinite(value) ? Math.Clamp(value, 0.05f, 4f) : _pitch;
-            if (_voice >= 0) AudioOutput.Current.SetPitch(_voice, _pitch);
+            if (_voice >= 0) Host.Audio.Output.SetPitch(_voice, _pitch);
         }
     }
 
@@ -60,7 +60,7 @@ public sealed class AudioSource : Component
         Time = 0f;
         _playing = true;
         _voiceLoops = Loop;
-        _voice = AudioOutput.Current.Play(Clip, _volume, _pitch, Loop);
+        _voice = Host.Audio.Output.Play(Clip, _volume, _pitch, Loop);
     }
 
     /// <summary>A clip played once over whatever plays, at this source's volume times the scale.</summary>
@@ -69,7 +69,7 @@ public sealed class AudioSource : Component
         if (oneShot == null || oneShot.Samples.Length == 0) return;
         if (_shotCount == MaxOneShots) DropShot(0);
         float v = Math.Clamp(_volume * volumeScale, 0f, 1f);
-        _shotVoices[_shotCount] = AudioOutput.Current.Play(oneShot, v, _pitch, false);
+        _shotVoices[_shotCount] = Host.Audio.Output.Play(oneShot, v, _pitch, false);
         _shotLeft[_shotCount] = oneShot.Duration;
         _shotCount++;
     }
@@ -83,7 +83,7 @@ public sealed class AudioSource : Component
 
     void StopClip()
     {
-        if (_voice >= 0) AudioOutput.Current.Stop(_voice);
+        if (_voice >= 0) Host.Audio.Output.Stop(_voice);
         _voice = -1;
         _playing = false;
         Time = 0f;
@@ -91,7 +91,7 @@ public sealed class AudioSource : Component
 
     void DropShot(int index)
     {
-        if (_shotVoices[index] >= 0) AudioOutput.Current.Stop(_shotVoices[index]);
+        if (_shotVoices[index] >= 0) Host.Audio.Output.Stop(_shotVoices[index]);
         _shotCount--;
         _shotVoices[index] = _shotVoices[_shotCount];
         _shotLeft[index] = _shotLeft[_shotCount];
@@ -114,7 +114,7 @@ public sealed class AudioSource : Component
 
     protected internal override void OnFrame()
     {
-        if (AudioListener.IsPaused) return;
+        if (Host.Audio.Listener.IsPaused) return;
         float dt = Clock.RealDelta;
         if (_playing && Clip != null)
         {

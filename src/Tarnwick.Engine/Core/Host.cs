@@ -11,6 +11,12 @@ public sealed record HostOptions
     public PlatformServices? Platform { get; init; }
     public IInputDevice? InputDevice { get; init; }
 
+    /// <summary>Where sound goes; none plays silently.</summary>
+    public IAudioOutput? AudioOutput { get; init; }
+
+    /// <summary>Reads image files into textures; without one, loading an image fails with a log line.</summary>
+    public IImageDecoder? ImageDecoder { get; init; }
+
     /// <summary>Resets the game's static state; called once when the host starts, before any scene.</summary>
     public Action? ResetStatics { get; init; }
 
@@ -22,9 +28,10 @@ public sealed record HostOptions
 }
 
 /// <summary>
-/// Runs the engine: owns the clock, scheduler, routines, scenes, store, input, physics and
-/// platform, and steps one frame in a fixed order. Real runs feed it the wall clock, tests feed
-/// it by hand. One host runs at a time per process; it is <see cref="Current"/>.
+/// Runs the engine: owns the clock, scheduler, routines, scenes, store, input, physics, platform,
+/// quality level, what is drawn and what is heard, and steps one frame in a fixed order. Real
+/// runs feed it the wall clock, tests feed it by hand. One host runs at a time per process; it is
+/// <see cref="Current"/>.
 /// </summary>
 public sealed class Host : IDisposable
 {
@@ -39,7 +46,6 @@ public sealed class Host : IDisposable
         options ??= new HostOptions();
         _current?.Dispose();
         _current = this;
-        ResetEngineStatics();
         options.ResetStatics?.Invoke();
         RethrowComponentErrors = options.RethrowComponentErrors;
         Guard = new ComponentGuard(RethrowComponentErrors);
@@ -50,18 +56,12 @@ public sealed class Host : IDisposable
         Store = options.Store ?? SettingsStore.InMemory();
         Platform = options.Platform ?? new TestPlatform();
         Input = new InputState(options.InputDevice);
+        Audio = new AudioSystem(options.AudioOutput);
+        ImageDecoder = options.ImageDecoder;
         Physics = new PhysicsWorld(this);
         Components = new ComponentRegistry(this);
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
-    }
-
-    /// <summary>The engine's own process-wide settings start from their defaults with each host.</summary>
-    static void ResetEngineStatics()
-    {
-        Graphics.Reset();
-        Camera.Reset();
-        AudioListener.Reset();
     }
 
     public static Host Current => _current ?? throw new InvalidOperationException("No host is running.");
@@ -77,6 +77,10 @@ public sealed class Host : IDisposable
     public InputState Input { get; }
     public PhysicsWorld Physics { get; }
     public UiSystem Ui { get; }
+    public Graphics Graphics { get; } = new();
+    public RenderRegistry Rendering { get; } = new();
+    public AudioSystem Audio { get; }
+    public IImageDecoder? ImageDecoder { get; }
     internal ComponentRegistry Components { get; }
     internal ComponentGuard Guard { get; }
 
@@ -105,7 +109,7 @@ public sealed class Host : IDisposable
         InFrame = true;
         Clock.BeginFrame(realDelta);
         while (_posted.TryDequeue(out var action)) action();
-        Input.BeginFrame();
+        Input.BeginFrame(Clock.RealDelta);
         Ui.ProcessPointers();
         Components.RunFirstShown();
 

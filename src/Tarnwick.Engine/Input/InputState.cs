@@ -26,7 +26,8 @@ public enum PadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }
 /// <summary>Fills one frame's input snapshot: the window backend for real runs, a script for tests.</summary>
 public interface IInputDevice
 {
-    void Poll(InputState state);
+    /// <summary>Called at the start of each frame with that frame's real length, for anything that moves over time (the emulated tilt).</summary>
+    void Poll(InputState state, float frameSeconds);
 }
 
 /// <summary>
@@ -92,13 +93,13 @@ public sealed class InputState
         if (TouchCount < MaxTouches) _touches[TouchCount++] = t;
     }
 
-    internal void BeginFrame()
+    internal void BeginFrame(float frameSeconds)
     {
         Array.Copy(_keys, _keysBefore, _keys.Length);
         Array.Copy(_pad, _padBefore, _pad.Length);
         _mouseBefore = MouseDown;
         WheelDelta = 0;
-        _device?.Poll(this);
+        _device?.Poll(this, frameSeconds);
         MousePressed = MouseDown && !_mouseBefore;
         MouseReleased = !MouseDown && _mouseBefore;
     }

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
-/// A scene's sky, sun and fog. The scene's active one is <see cref="Current"/>; a scene without one
-/// is drawn with the camera's background colour, the default sun and no fog.
+/// A scene's sky, sun and fog. The one in force is <see cref="RenderRegistry.ActiveAtmosphere"/>; a
+/// scene without one is drawn with the camera's background colour, the default sun and no fog.
 /// </summary>
 public sealed class Atmosphere : Component
 {
@@ -22,16 +22,6 @@ public sealed class Atmosphere : Component
     /// <summary>What is used where no atmosphere is active (its fog is off).</summary>
     public static readonly Atmosphere Default = new() { FogEnabled = false };
 
-    /// <summary>The most recently activated atmosphere that is still active, or null.</summary>
-    public static Atmosphere? Current
-    {
-        get
-        {
-            var list = RenderRegistry.Atmospheres;
-            return list.Count > 0 ? list[^1] : null;
-        }
-    }
-
     /// <summary>Fog that always closes in before the camera stops drawing, so nothing pops at the edge.</summary>
     public (float Start, float End) FogRange(float drawDistance)
     {
@@ -40,7 +30,7 @@ public sealed class Atmosphere : Component
         return (start, MathF.Max(end, start + 1f));
     }
 
-    protected internal override void OnBecameActive() => RenderRegistry.Add(RenderRegistry.Atmospheres, this);
+    protected internal override void OnBecameActive() => RenderRegistry.Add(Host.Rendering.Atmospheres, this);
 
-    protected internal override void OnBecameInactive() => RenderRegistry.Atmospheres.Remove(this);
+    protected internal override void OnBecameInactive() => Host.Rendering.Atmospheres.Remove(this);
 }

@@ -4,14 +4,12 @@ namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
 /// Looks along its object's forward axis. Per-layer cull distances shorten how far objects of
-/// that layer are drawn (0 keeps the far distance). The active camera is the one set explicitly
-/// with <see cref="Active"/>, else the first enabled camera on an active object.
+/// that layer are drawn (0 keeps the far distance). The host's rendering registry says which camera
+/// is looked through (<see cref="RenderRegistry.ActiveCamera"/>).
 /// </summary>
 public sealed class Camera : Component
 {
     public const int LayerCount = 32;
-
-    static Camera? _chosen;
 
     /// <summary>Vertical field of view, degrees.</summary>
     public float FieldOfView = 60f;
@@ -22,19 +20,8 @@ public sealed class Camera : Component
     /// <summary>The sky where the scene has no <see cref="Atmosphere"/>.</summary>
     public Color BackgroundColor = new(0.56f, 0.72f, 0.88f);
 
-    public static Camera? Active
-    {
-        get
-        {
-            if (_chosen != null && _chosen.IsRunning && _chosen.SceneObject.IsLive) return _chosen;
-            var cameras = RenderRegistry.Cameras;
-            return cameras.Count > 0 ? cameras[0] : null;
-        }
-        set => _chosen = value;
-    }
-
     /// <summary>How far this camera draws at all: its far plane, capped by the quality level's draw distance.</summary>
-    public float DrawDistance => MathF.Min(FarDistance, Graphics.Current.DrawDistance);
+    public float DrawDistance => MathF.Min(FarDistance, Host.Graphics.Current.DrawDistance);
 
     /// <summary>How far objects of a layer are drawn.</summary>
     public float CullDistance(int layer)
@@ -72,10 +59,7 @@ public sealed class Camera : Component
         return new Vector3(x, y, clip.W);
     }
 
-    protected internal override void OnBecameActive() => RenderRegistry.Add(RenderRegistry.Cameras, this);
+    protected internal override void OnBecameActive() => RenderRegistry.Add(Host.Rendering.Cameras, this);
 
-    protected internal override void OnBecameInactive() => RenderRegistry.Cameras.Remove(this);
-
-    /// <summary>Forgets the explicitly chosen camera (a new run starts without one).</summary>
-    public static void Reset() => _chosen = null;
+    protected internal override void OnBecameInactive() => Host.Rendering.Cameras.Remove(this);
 }

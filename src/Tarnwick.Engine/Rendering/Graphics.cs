@@ -8,8 +8,11 @@ namespace Tarnwick.Engine.Rendering;
 /// </summary>
 public readonly record struct QualityPreset(string Name, float RenderScale, bool AntiAliasing, float DrawDistance, float EffectDetail);
 
-/// <summary>The engine's quality levels 0 to 6 and the one in force. A change applies from the next frame drawn.</summary>
-public static class Graphics
+/// <summary>
+/// The engine's quality levels 0 to 6 (one fixed table) and the level a host runs at. A change
+/// applies from the next frame drawn; each host starts at <see cref="DefaultLevel"/>.
+/// </summary>
+public sealed class Graphics
 {
     public const int DefaultLevel = 2;
 
@@ -25,21 +28,18 @@ public static class Graphics
         new("Showroom", 1f, true, 300f, 0.5f),
     };
 
-    static int _level = DefaultLevel;
+    int _level = DefaultLevel;
 
     public static int LevelCount => Table.Length;
 
     /// <summary>The level in force; values outside 0..6 are clamped.</summary>
-    public static int QualityLevel
+    public int QualityLevel
     {
         get => _level;
         set => _level = Math.Clamp(value, 0, Table.Length - 1);
     }
 
-    public static QualityPreset Current => Table[_level];
+    public QualityPreset Current => Table[_level];
 
     public static QualityPreset Preset(int level) => Table[Math.Clamp(level, 0, Table.Length - 1)];
-
-    /// <summary>Back to the default level (a new run starts there).</summary>
-    public static void Reset() => _level = DefaultLevel;
 }

@@ -24,7 +24,7 @@ public sealed class InstancedMeshRenderer : Component
         Version++;
     }
 
-    protected internal override void OnBecameActive() => RenderRegistry.Add(RenderRegistry.Instanced, this);
+    protected internal override void OnBecameActive() => RenderRegistry.Add(Host.Rendering.Instanced, this);
 
-    protected internal override void OnBecameInactive() => RenderRegistry.Instanced.Remove(this);
+    protected internal override void OnBecameInactive() => Host.Rendering.Instanced.Remove(this);
 }

@@ -6,7 +6,7 @@ public sealed class MeshRenderer : Component
     public Mesh? Mesh;
     public Material? Material;
 
-    protected internal override void OnBecameActive() => RenderRegistry.Add(RenderRegistry.Meshes, this);
+    protected internal override void OnBecameActive() => RenderRegistry.Add(Host.Rendering.Meshes, this);
 
-    protected internal override void OnBecameInactive() => RenderRegistry.Meshes.Remove(this);
+    protected internal override void OnBecameInactive() => Host.Rendering.Meshes.Remove(this);
 }

@@ -1,43 +1,37 @@
 namespace Tarnwick.Engine.Rendering;
 
 /// <summary>
-/// The drawable things of the running host that are active now, kept up to date by their
-/// components' becomes-active and becomes-inactive moments, so drawing never searches the scene.
-/// Lists left over from an earlier host are dropped when another host asks.
+/// What a host has to draw: the drawable things that are active now, kept up to date by their
+/// components' becomes-active and becomes-inactive moments so drawing never searches the scene,
+/// and the camera chosen to look through.
 /// </summary>
-internal static class RenderRegistry
+public sealed class RenderRegistry
 {
-    static Host? _host;
+    Camera? _chosen;
+
     // Room for a level's worth, so an object that appears mid-level (the finish's confetti) grows no list.
-    static readonly List<MeshRenderer> MeshList = new(1024);
-    static readonly List<InstancedMeshRenderer> InstancedList = new(256);
-    static readonly List<Camera> CameraList = new();
-    static readonly List<WeatherParticles> WeatherList = new();
-    static readonly List<Atmosphere> AtmosphereList = new();
+    internal List<MeshRenderer> Meshes { get; } = new(1024);
+    internal List<InstancedMeshRenderer> Instanced { get; } = new(256);
+    internal List<Camera> Cameras { get; } = new();
+    internal List<WeatherParticles> Weather { get; } = new();
+    internal List<Atmosphere> Atmospheres { get; } = new();
 
-    public static List<MeshRenderer> Meshes => Checked(MeshList);
-    public static List<InstancedMeshRenderer> Instanced => Checked(InstancedList);
-    public static List<Camera> Cameras => Checked(CameraList);
-    public static List<WeatherParticles> Weather => Checked(WeatherList);
-    public static List<Atmosphere> Atmospheres => Checked(AtmosphereList);
-
-    public static void Add<T>(List<T> list, T item) where T : class
+    /// <summary>The camera set here if it is still running, else the first enabled camera on an active object.</summary>
+    public Camera? ActiveCamera
     {
-        if (!list.Contains(item)) list.Add(item);
+        get
+        {
+            if (_chosen != null && _chosen.IsRunning && _chosen.SceneObject.IsLive) return _chosen;
+            return Cameras.Count > 0 ? Cameras[0] : null;
+        }
+        set => _chosen = value;
     }
 
-    static List<T> Checked<T>(List<T> list)
+    /// <summary>The most recently activated atmosphere that is still active, or null.</summary>
+    public Atmosphere? ActiveAtmosphere => Atmospheres.Count > 0 ? Atmospheres[^1] : null;
+
+    internal static void Add<T>(List<T> list, T item) where T : class
     {
-        var current = Host.HasCurrent ? Host.Current : null;
-        if (!ReferenceEquals(current, _host))
-        {
-            _host = current;
-            MeshList.Clear();
-            InstancedList.Clear();
-            CameraList.Clear();
-            WeatherList.Clear();
-            AtmosphereList.Clear();
-        }
-        return list;
+        if (!list.Contains(item)) list.Add(item);
     }
 }

@@ -6,7 +6,7 @@ public enum TextureWrap { Repeat, Clamp }
 
 public enum TextureFilter { Bilinear, Point }
 
-/// <summary>Turns encoded image bytes (PNG, JPG) into pixels. The backend provides one; headless runs may have none.</summary>
+/// <summary>Turns encoded image bytes (PNG, JPG) into pixels. The backend provides one through the host's options; headless runs may have none.</summary>
 public interface IImageDecoder
 {
     /// <summary>Pixels in rows from the top of the picture down; false when the bytes are no picture it can read.</summary>
@@ -31,9 +31,6 @@ public sealed class Texture
         _pixels = new Color[width * height];
         Array.Fill(_pixels, fill);
     }
-
-    /// <summary>Decodes image files for <see cref="LoadEncoded"/> and <see cref="FromFile"/>; set by the backend.</summary>
-    public static IImageDecoder? Decoder { get; set; }
 
     public string Name { get; set; } = "Texture";
     public int Width { get; private set; }
@@ -105,17 +102,18 @@ public sealed class Texture
     public void MarkChanged() => Version++;
 
     /// <summary>
-    /// Replaces the picture with an encoded image; the texture takes the picture's size. False (the
-    /// texture unchanged, one log line) when the bytes cannot be decoded.
+    /// Replaces the picture with an encoded image, decoded by the running host's decoder; the texture
+    /// takes the picture's size. False (the texture unchanged, one log line) when the bytes cannot be decoded.
     /// </summary>
     public bool LoadEncoded(byte[] encoded)
     {
-        if (Decoder == null)
+        var decoder = Host.HasCurrent ? Host.Current.ImageDecoder : null;
+        if (decoder == null)
         {
             Log.Error($"texture {Name}: no image decoder in this run");
             return false;
         }
-        if (!Decoder.TryDecode(encoded, out int w, out int h, out var topDown) || w < 1 || h < 1 || topDown.Length != w * h)
+        if (!decoder.TryDecode(encoded, out int w, out int h, out var topDown) || w < 1 || h < 1 || topDown.Length != w * h)
         {
             Log.Error($"texture {Name}: not a readable image ({encoded.Length} bytes)");
             return false;
@@ -154,6 +152,9 @@ public sealed class Texture
 /// <summary>A rectangle of a texture shown as a picture, with a pivot and a size in world units.</summary>
 public sealed class Sprite
 {
+    /// <summary>The whole texture, pivot in the centre.</summary>
+    public Sprite(Texture texture) : this(texture, new PixelRect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f)) { }
+
     public Sprite(Texture texture, PixelRect rect, Vector2 pivot, float pixelsPerUnit = 100f)
     {
         this.Texture = texture;
@@ -161,10 +162,6 @@ public sealed class Sprite
         this.Pivot = pivot;
         this.PixelsPerUnit = pixelsPerUnit > 0f ? pixelsPerUnit : 100f;
     }
-
-    /// <summary>The whole texture, pivot in the centre.</summary>
-    public static Sprite Of(Texture texture, float pixelsPerUnit = 100f) =>
-        new(texture, new PixelRect(0, 0, texture.Width, texture.Height), new Vector2(0.5f, 0.5f), pixelsPerUnit);
 
     public Texture Texture { get; }
 

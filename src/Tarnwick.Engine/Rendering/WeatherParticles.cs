@@ -37,7 +37,7 @@ public sealed class WeatherParticles : Component
     Vector3 _centre;
 
     /// <summary>Particles drawn at the current quality level.</summary>
-    public int ActiveCount => Math.Clamp((int)(MaxCount * Graphics.Current.EffectDetail), 0, _positions.Length);
+    public int ActiveCount => Math.Clamp((int)(MaxCount * Host.Graphics.Current.EffectDetail), 0, _positions.Length);
 
     /// <summary>World positions of the particles; the first <see cref="ActiveCount"/> are drawn.</summary>
     public ReadOnlySpan<Vector3> Positions => _positions;
@@ -52,7 +52,7 @@ public sealed class WeatherParticles : Component
 
     protected internal override void OnBecameActive()
     {
-        RenderRegistry.Add(RenderRegistry.Weather, this);
+        RenderRegistry.Add(Host.Rendering.Weather, this);
         int n = Math.Max(0, MaxCount);
         if (_positions.Length != n)
         {
@@ -67,7 +67,7 @@ public sealed class WeatherParticles : Component
         }
     }
 
-    protected internal override void OnBecameInactive() => RenderRegistry.Weather.Remove(this);
+    protected internal override void OnBecameInactive() => Host.Rendering.Weather.Remove(this);
 
     protected internal override void OnFrame()
     {
@@ -97,7 +97,7 @@ public sealed class WeatherParticles : Component
     /// <summary>The bottom centre of the box: a little below the camera, or this object without one.</summary>
     Vector3 Centre()
     {
-        var cam = Camera.Active;
+        var cam = Host.Rendering.ActiveCamera;
         var c = cam != null ? cam.Transform.Position : Transform.Position;
         return c - new Vector3(0, AreaHeight * 0.35f, 0);
     }

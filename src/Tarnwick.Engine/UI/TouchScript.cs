@@ -56,7 +56,7 @@ public sealed class TouchScript : IInputDevice
         if (i >= 0) _fingers[i].Released = true;
     }
 
-    public void Poll(InputState state)
+    public void Poll(InputState state, float frameSeconds)
     {
         state.ClearTouches();
         bool mouse = false;

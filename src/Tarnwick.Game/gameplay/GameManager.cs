@@ -46,7 +46,7 @@ public sealed class GameManager : Component
 
     protected override void OnFirstShown()
     {
-        AudioListener.IsPaused = false;
+        Host.Audio.Listener.IsPaused = false;
         GlobalScripts.MarkTrialDriven();
         success = false;
         StopMainCameraSound();
@@ -305,10 +305,10 @@ public sealed class GameManager : Component
 
     // ---- vehicle ----
 
-    public void ResetPlayer() => VehicleController.Current?.ResetVehicle();
+    public void ResetPlayer() => VehicleRegistry.ActivePlayerVehicle?.ResetVehicle();
 
-    static void StopMainCameraSound() => Camera.Active?.SceneObject.Get<AudioSource>()?.Stop();
+    static void StopMainCameraSound() => Host.Rendering.ActiveCamera?.SceneObject.Get<AudioSource>()?.Stop();
 
     /// <summary>The engine quality level set before the menus and before the next level loads.</summary>
-    static void SetTransitionQuality() => Graphics.QualityLevel = 6;
+    static void SetTransitionQuality() => Host.Graphics.QualityLevel = 6;
 }

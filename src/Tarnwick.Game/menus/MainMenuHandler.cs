@@ -78,8 +78,8 @@ public sealed partial class MainMenuHandler : Component, IMenuPanels
             MenuAt(LevelSelectionMenu)?.IsSwitchedOn = true;
         }
         Store.SetInt(SavedKeys.LoadLevelSelection, 0);
-        AudioListener.Volume = 1f;
-        AudioListener.IsPaused = false;
+        Host.Audio.Listener.Volume = 1f;
+        Host.Audio.Listener.IsPaused = false;
         carIndex = Store.GetInt(SavedKeys.SelectedPlayerCarIndex, 0);
         loading = false;
         if (TrialIsOver()) Tried_VehicleReset();
@@ -310,7 +310,7 @@ public sealed partial class MainMenuHandler : Component, IMenuPanels
     public void Ads() { }
 
     // The engine's quality level and time scale are reached from here only.
-    static void SetQualityLevel(int level) => Graphics.QualityLevel = level;
+    static void SetQualityLevel(int level) => Host.Graphics.QualityLevel = level;
 
     static void SetTimeScale(float scale) => Clock.TimeScale = scale;
 }

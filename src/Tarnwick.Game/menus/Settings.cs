@@ -156,7 +156,7 @@ public sealed class Settings : Component
     /// <summary>The engine's quality level, reached only here while it moves onto the host.</summary>
     static int QualityLevel
     {
-        get => Graphics.QualityLevel;
-        set => Graphics.QualityLevel = value;
+        get => Host.Graphics.QualityLevel;
+        set => Host.Graphics.QualityLevel = value;
     }
 }

@@ -91,7 +91,7 @@ public sealed class Autopilot : Component
 
     void Drive(float now)
     {
-        var car = VehicleController.Current;
+        var car = VehicleRegistry.ActivePlayerVehicle;
         if (car == null || _driver == null || _level == null || _controls == null || !car.CanControl) return;
         var p = car.Transform.Position;
         var f = car.Transform.Forward;

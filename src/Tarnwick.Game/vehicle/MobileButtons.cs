@@ -71,7 +71,7 @@ public sealed class MobileButtons : Component
         if (index is >= TouchButtons and <= Joystick) VehicleSettings.SetMobileControllerType(index);
     }
 
-    public void SetQuality(int index) => Graphics.QualityLevel = index;
+    public void SetQuality(int index) => Host.Graphics.QualityLevel = index;
 
     public IEnumerator<Wait> Idle_Sound()
     {

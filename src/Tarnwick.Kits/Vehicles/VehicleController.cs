@@ -7,20 +7,11 @@ namespace Tarnwick.Kits.Vehicles;
 /// asked for more than the ground gives, an engine with automatic gears, brakes, a handbrake,
 /// steering that narrows with speed and a boost. Inputs come from the driving controls (or, with
 /// the desktop controller type, from the keyboard and gamepad) and act only while the vehicle can be
-/// controlled and no external controller drives it. It registers itself as the player vehicle when
-/// it comes to life.
+/// controlled and no external controller drives it. It registers itself as the player vehicle
+/// (<see cref="VehicleRegistry.ActivePlayerVehicle"/>) when it comes to life.
 /// </summary>
 public sealed partial class VehicleController : Component
 {
-    /// <summary>The vehicle controller of the current player vehicle.</summary>
-    public static VehicleController? Current
-    {
-        get => _current is { SceneObject.IsDestroyed: false } ? _current : null;
-        internal set => _current = value;
-    }
-
-    static VehicleController? _current;
-
     /// <summary>0..1; more adds nothing.</summary>
     public float ThrottleInput;
 
@@ -109,7 +100,6 @@ public sealed partial class VehicleController : Component
         float top = TopSpeed / 3.6f;
         _dragCoefficient = MathF.Max(0f, _gearbox.TopSpeedForce(WheelRadius) - rolling) / MathF.Max(1f, top * top);
         VehicleRegistry.ActivePlayerVehicle = this;
-        Current = this;
     }
 
     protected override void OnFrame()

@@ -25,6 +25,5 @@ public static class VehicleRegistry
     {
         ActivePlayerVehicle = null;
         ActivePlayerCamera = null;
-        VehicleController.Current = null;
     }
 }

@@ -28,24 +28,20 @@ internal sealed class RecordingOutput : IAudioOutput
     public void SetListener(float volume, bool paused) => Journal.Add($"listener {volume:0.##}{(paused ? " paused" : "")}");
 }
 
-public class AudioSourceTests : IDisposable
+public class AudioSourceTests
 {
     readonly RecordingOutput _out = new();
     readonly AudioClip _half = new("Half", new short[SoundSynth.SampleRate / 2]); // 0.5 s
     readonly AudioClip _tick = new("Tick", new short[SoundSynth.SampleRate / 10]); // 0.1 s
 
-    public AudioSourceTests() => AudioOutput.Current = _out;
-
-    public void Dispose() => AudioOutput.Current = AudioOutput.None;
-
-    (Host, AudioSource) Source(Action<AudioSource>? setup = null)
+    (Host, AudioSource) Source(Action<AudioSource>? setup = null, IAudioOutput? output = null)
     {
         AudioSource src = null!;
         var host = TestScenes.Start(s =>
         {
             src = s.Create("Speaker").Add<AudioSource>();
             setup?.Invoke(src);
-        });
+        }, options: new HostOptions { AudioOutput = output ?? _out });
         _out.Journal.Clear();
         return (host, src);
     }
@@ -118,11 +114,11 @@ public class AudioSourceTests : IDisposable
         var (host, src) = Source(s => s.Clip = _half);
         using var _ = host;
         src.Play();
-        AudioListener.IsPaused = true;
+        host.Audio.Listener.IsPaused = true;
         host.Run(60, 0.02f);
         Assert.True(src.IsPlaying);
         Assert.Equal(0f, src.Time);
-        AudioListener.IsPaused = false;
+        host.Audio.Listener.IsPaused = false;
         host.Run(30, 0.02f);
         Assert.False(src.IsPlaying);
         Assert.Contains("listener 1 paused", _out.Journal);
@@ -145,8 +141,7 @@ public class AudioSourceTests : IDisposable
     [Fact]
     public void Without_an_output_everything_plays_silently()
     {
-        AudioOutput.Current = AudioOutput.None;
-        var (host, src) = Source(s => s.Clip = _half);
+        var (host, src) = Source(s => s.Clip = _half, AudioOutput.None);
         using var _ = host;
         src.Play();
         src.PlayOnce(_tick);

@@ -4,9 +4,9 @@ namespace Tarnwick.Engine.Tests.Core;
 /// <summary>Starts a host on a scene built by the test.</summary>
 internal static class TestScenes
 {
-    public static Host Start(Action<Scene> build, string name = "Test")
+    public static Host Start(Action<Scene> build, string name = "Test", HostOptions? options = null)
     {
-        var host = new Host(new HostOptions { RethrowComponentErrors = true });
+        var host = new Host((options ?? new HostOptions()) with { RethrowComponentErrors = true });
         host.Scenes.Register(0, name, build);
         host.Start(name);
         return host;

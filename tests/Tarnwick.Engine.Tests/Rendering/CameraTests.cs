@@ -22,26 +22,27 @@ public class CameraTests
             first = s.Create("First").Add<Camera>();
             second = s.Create("Second").Add<Camera>();
         });
-        Assert.Same(first, Camera.Active);
+        var rendering = host.Rendering;
+        Assert.Same(first, rendering.ActiveCamera);
 
         first.Enabled = false;
-        Assert.Same(second, Camera.Active);
+        Assert.Same(second, rendering.ActiveCamera);
         first.Enabled = true;
         second.SceneObject.IsSwitchedOn = false;
-        Assert.Same(first, Camera.Active);
+        Assert.Same(first, rendering.ActiveCamera);
 
-        Camera.Active = second;
-        Assert.Same(first, Camera.Active); // the chosen one is switched off: fall back
+        rendering.ActiveCamera = second;
+        Assert.Same(first, rendering.ActiveCamera); // the chosen one is switched off: fall back
         second.SceneObject.IsSwitchedOn = true;
-        Assert.Same(second, Camera.Active);
+        Assert.Same(second, rendering.ActiveCamera);
     }
 
     [Fact]
     public void Cameras_of_an_earlier_host_are_forgotten()
     {
-        using (var old = TestScenes.Start(s => s.Create("Old").Add<Camera>())) Assert.NotNull(Camera.Active);
+        using (var old = TestScenes.Start(s => s.Create("Old").Add<Camera>())) Assert.NotNull(old.Rendering.ActiveCamera);
         using var host = TestScenes.Start(_ => { });
-        Assert.Null(Camera.Active);
+        Assert.Null(host.Rendering.ActiveCamera);
     }
 
     // The showroom's layer distances: 8 → 60, 9 → 180, 10 and 11 → 50, others the draw distance.
@@ -79,7 +80,7 @@ public class CameraTests
         // A big ground patch far away whose near edge is still within the draw distance is kept.
         Assert.True(cull.Visible(0, new(0, 0, -600), new(0, 0, -600), 150f));
 
-        Graphics.QualityLevel = 0; // draw distance 220
+        host.Graphics.QualityLevel = 0; // draw distance 220
         Assert.False(new CullTest(cam, 16f / 9f).Visible(0, new(0, 0, -300), new(0, 0, -300), 1f));
         cam.FarDistance = 100f;
         Assert.Equal(100f, cam.DrawDistance);
@@ -107,10 +108,9 @@ public class CameraTests
     [InlineData(99, 6)]
     public void Quality_levels_clamp_to_0_to_6(int set, int expected)
     {
-        Graphics.QualityLevel = set;
-        Assert.Equal(expected, Graphics.QualityLevel);
-        Assert.Equal(Graphics.Preset(expected), Graphics.Current);
-        Graphics.Reset();
+        var graphics = new Graphics { QualityLevel = set };
+        Assert.Equal(expected, graphics.QualityLevel);
+        Assert.Equal(Graphics.Preset(expected), graphics.Current);
     }
 
     [Fact]

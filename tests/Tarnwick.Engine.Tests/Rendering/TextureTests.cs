@@ -65,26 +65,18 @@ public class TextureTests
     [Fact]
     public void A_decoded_picture_replaces_size_and_pixels_bottom_row_first()
     {
-        var old = Texture.Decoder;
-        Texture.Decoder = new FakeDecoder();
-        try
-        {
-            var t = new Texture(8, 8);
-            Assert.True(t.LoadEncoded(new byte[] { 1 }));
-            Assert.Equal((2, 2), (t.Width, t.Height));
-            Assert.Equal(Color.Blue, t.GetPixel(0, 0));
-            Assert.Equal(Color.Red, t.GetPixel(1, 1));
+        using var host = new Host(new HostOptions { ImageDecoder = new FakeDecoder() });
+        var t = new Texture(8, 8);
+        Assert.True(t.LoadEncoded(new byte[] { 1 }));
+        Assert.Equal((2, 2), (t.Width, t.Height));
+        Assert.Equal(Color.Blue, t.GetPixel(0, 0));
+        Assert.Equal(Color.Red, t.GetPixel(1, 1));
 
-            Log.Clear();
-            var kept = t.Version;
-            Assert.False(t.LoadEncoded(new byte[] { 0 }));
-            Assert.Equal(kept, t.Version);
-            Assert.Single(Log.Lines);
-        }
-        finally
-        {
-            Texture.Decoder = old;
-        }
+        Log.Clear();
+        var kept = t.Version;
+        Assert.False(t.LoadEncoded(new byte[] { 0 }));
+        Assert.Equal(kept, t.Version);
+        Assert.Single(Log.Lines);
     }
 
     [Fact]

@@ -29,7 +29,7 @@ public class WeatherTests
     {
         var (host, w, _) = Scene(WeatherKind.Rain);
         using var _h = host;
-        Graphics.QualityLevel = level;
+        host.Graphics.QualityLevel = level;
         Assert.Equal(count, w.ActiveCount);
     }
 

@@ -28,7 +28,7 @@ public class AutopilotTests : IDisposable
     {
         StartModeTwoWithTheBot();
         var scenes = _game.Host.Scenes;
-        Assert.True(_game.Host.RunUntil(() => VehicleController.Current is { SpeedKmh: > 40f }, 60 * 20), "the bot never got going");
+        Assert.True(_game.Host.RunUntil(() => VehicleRegistry.ActivePlayerVehicle is { SpeedKmh: > 40f }, 60 * 20), "the bot never got going");
 
         scenes.Find(GameplayScreen.PausePath)!.Get<Button>()!.Click();
         _game.Seconds(1f);
@@ -49,7 +49,7 @@ public class AutopilotTests : IDisposable
         int level, int bonus, bool crossing)
     {
         StartModeTwoWithTheBot(level);
-        Assert.True(_game.Host.RunUntil(() => VehicleController.Current is { SpeedKmh: > 1f }, 60 * 20), "the bot never got going");
+        Assert.True(_game.Host.RunUntil(() => VehicleRegistry.ActivePlayerVehicle is { SpeedKmh: > 1f }, 60 * 20), "the bot never got going");
 
         var allocating = new List<(int Frame, long Bytes)>();
         var result = GameManager.instance!.Success_store!;

@@ -8,7 +8,7 @@ public class BeforePlayTests
         using var game = new TestGame();
         var level = new GameplayScene();
         AudioSource cameraSound = null!;
-        AudioListener.IsPaused = true;
+        game.Host.Audio.Listener.IsPaused = true;
         game.Store.SetInt(SavedKeys.SelectedModeIndex, 2);
         game.Start(s =>
         {
@@ -22,7 +22,7 @@ public class BeforePlayTests
         game.Clock.TimeScale = 0f;
         game.Frames(1);
 
-        Assert.False(AudioListener.IsPaused);
+        Assert.False(game.Host.Audio.Listener.IsPaused);
         Assert.False(cameraSound.IsPlaying);
         Assert.Equal(1f, game.Clock.TimeScale);
         Assert.False(level.Manager.success);

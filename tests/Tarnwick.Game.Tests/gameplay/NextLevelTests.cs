@@ -68,16 +68,16 @@ public class NextLevelTests
         GlobalScripts.Currentplayer_Selectedfortry = true;
         GlobalScripts.Playertried_Selectedfortry = false;
 
-        Graphics.QualityLevel = 0;
+        game.Host.Graphics.QualityLevel = 0;
         level.Manager.NextButtonnToLevelSelection();
         Assert.True(level.Manager.Quality_loading!.IsSwitchedOn);
         game.Seconds(1.9f);
         Assert.Single(game.Loads);
-        Assert.Equal(0, Graphics.QualityLevel);
+        Assert.Equal(0, game.Host.Graphics.QualityLevel);
 
         game.Seconds(0.2f);
         Assert.Equal(new[] { SavedKeys.GameplayScene, SavedKeys.GameplayScene }, game.Loads);
-        Assert.Equal(6, Graphics.QualityLevel);
+        Assert.Equal(6, game.Host.Graphics.QualityLevel);
         Assert.Equal(10, game.Store.GetInt(SavedKeys.UnlockedLevelsKey(mode)!));
         Assert.Equal(4, game.Store.GetInt(SavedKeys.SelectedLevelKey(mode)!));
         Assert.True(GlobalScripts.Playertried_Selectedfortry);

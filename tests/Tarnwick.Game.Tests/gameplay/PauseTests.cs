@@ -67,7 +67,7 @@ public class PauseTests
             default: m.OnSuccess(); press = m.OnTapMain_success; break;
         }
         Assert.Equal(0f, game.Clock.TimeScale);
-        Graphics.QualityLevel = 1;
+        game.Host.Graphics.QualityLevel = 1;
 
         press();
         Assert.False(level.Vehicle.IsSwitchedOn);
@@ -76,12 +76,12 @@ public class PauseTests
         game.Seconds(4.9f);
         Assert.DoesNotContain(SavedKeys.MainMenuScene, game.Loads);
         Assert.Equal(0, game.Store.GetInt(SavedKeys.TapToBack));
-        Assert.Equal(1, Graphics.QualityLevel);
+        Assert.Equal(1, game.Host.Graphics.QualityLevel);
 
         game.Seconds(0.2f);
         Assert.Equal(SavedKeys.MainMenuScene, game.Loads[^1]);
         Assert.Equal(1, game.Store.GetInt(SavedKeys.TapToBack));
-        Assert.Equal(6, Graphics.QualityLevel);
+        Assert.Equal(6, game.Host.Graphics.QualityLevel);
     }
 
     [Fact]

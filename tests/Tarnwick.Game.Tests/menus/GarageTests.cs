@@ -111,7 +111,7 @@ public class GarageTests : IDisposable
         _game.Store.SetInt(SavedKeys.Quality, picked);
         _game.Store.SetInt(SavedKeys.QualityLevel2, 1);
         _game.Host.Scenes.ActiveScene.Create("Settings").Add<Settings>();
-        Graphics.QualityLevel = 4;
+        Host.Current.Graphics.QualityLevel = 4;
         _game.Clock.TimeScale = 0f;
 
         _menu.Menu.SelectCar();
@@ -119,6 +119,6 @@ public class GarageTests : IDisposable
         Assert.Equal(MenuScene.Rover, _game.Store.GetInt(SavedKeys.SelectedPlayerCarIndex));
         Assert.Equal(1f, _game.Clock.TimeScale);
         // The settings panel of the menu recorded high graphics; only a pick in this visit applies it.
-        Assert.Equal(picked == 1 ? 2 : 0, Graphics.QualityLevel);
+        Assert.Equal(picked == 1 ? 2 : 0, Host.Current.Graphics.QualityLevel);
     }
 }

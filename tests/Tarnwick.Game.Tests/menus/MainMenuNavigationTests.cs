@@ -72,8 +72,8 @@ public class MainMenuNavigationTests : IDisposable
     {
         if (key != null) _game.Store.SetInt(key, 1);
         _game.Store.SetInt(SavedKeys.Quality, 1);
-        AudioListener.IsPaused = true;
-        AudioListener.Volume = 0.3f;
+        Host.Current.Audio.Listener.IsPaused = true;
+        Host.Current.Audio.Listener.Volume = 0.3f;
 
         _menu.Open(_game);
 
@@ -83,8 +83,8 @@ public class MainMenuNavigationTests : IDisposable
         Assert.Equal(0, _game.Store.GetInt(SavedKeys.CalledByNext));
         Assert.Equal(0, _game.Store.GetInt(SavedKeys.Quality));
         Assert.Contains(SoundsManager.Instance!.SourceAudio_music!.Clip, SoundsManager.Instance.MainMenuBGs);
-        Assert.False(AudioListener.IsPaused);
-        Assert.Equal(1f, AudioListener.Volume);
+        Assert.False(Host.Current.Audio.Listener.IsPaused);
+        Assert.Equal(1f, Host.Current.Audio.Listener.Volume);
         Assert.Equal(1f, _game.Clock.TimeScale);
     }
 

@@ -262,8 +262,8 @@ public class SliderSlidingTests
     public void Vertical_buttons_sit_at_the_top_and_bottom_edges_wear_their_images_and_follow_a_renamed_parent()
     {
         using var game = new TestGame();
-        var previousImage = Sprite.Of(new Texture(4, 4, Color.Red));
-        var nextImage = Sprite.Of(new Texture(4, 4, Color.Blue));
+        var previousImage = new Sprite(new Texture(4, 4, Color.Red));
+        var nextImage = new Sprite(new Texture(4, 4, Color.Blue));
         var scene = Vertical(game, m =>
         {
             m.PreviousButtonImage = previousImage;
@@ -393,7 +393,7 @@ public class SliderSlidingTests
     {
         using var game = new TestGame();
         game.Host.Input.TouchSupported = false;
-        var image = Sprite.Of(new Texture(4, 4, Color.White));
+        var image = new Sprite(new Texture(4, 4, Color.White));
         var scene = Vertical(game, m =>
         {
             m.ScrollType = type;

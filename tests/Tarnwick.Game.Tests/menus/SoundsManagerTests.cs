@@ -9,7 +9,6 @@ public class SoundsManagerTests
         public readonly HashSet<int> stopped = new();
         int _next;
 
-        public Speaker() => AudioOutput.Current = this;
 
         public int Play(AudioClip clip, float volume, float pitch, bool loop)
         {
@@ -22,7 +21,7 @@ public class SoundsManagerTests
         public void SetPitch(int voice, float pitch) { }
         public void SetListener(float volume, bool paused) { }
 
-        public void Dispose() => AudioOutput.Current = AudioOutput.None;
+        public void Dispose() { }
     }
 
     static AudioClip Clip(string name) => SoundSynth.Tone(440f, 0.5f, name: name);
@@ -187,6 +186,7 @@ public class SoundsManagerTests
     {
         using var speaker = new Speaker();
         using var game = new TestGame();
+        game.Host.Audio.Output = speaker;
         var sm = StartWithOwn(game);
         var fx = sm.SourceAudio_sounds!;
 

@@ -301,7 +301,7 @@ public class MobileButtonsTests
         Assert.Equal(VehicleCamera.ViewKind.FarChase, camera.View);
 
         screen.controls.SetQuality(1);
-        Assert.Equal(1, Graphics.QualityLevel);
+        Assert.Equal(1, game.Host.Graphics.QualityLevel);
     }
 
     [Fact]

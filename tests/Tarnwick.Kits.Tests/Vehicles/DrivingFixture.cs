@@ -10,7 +10,7 @@ internal sealed class ScriptedInput : IInputDevice
     public readonly Dictionary<PadAxis, float> axes = new();
     public readonly List<Touch> touches = new();
 
-    public void Poll(InputState state)
+    public void Poll(InputState state, float frameSeconds)
     {
         foreach (Key k in Enum.GetValues<Key>()) state.SetKey(k, keys.Contains(k));
         foreach (PadAxis a in Enum.GetValues<PadAxis>()) state.SetAxis(a, axes.GetValueOrDefault(a));

@@ -64,17 +64,14 @@ public class VehicleStateTests
 
         var first = host.Scenes.Clone(template, Vector3.Zero, Quaternion.Identity).Get<VehicleController>();
         Assert.Same(first, VehicleRegistry.ActivePlayerVehicle);
-        Assert.Same(first, VehicleController.Current);
 
         var second = host.Scenes.Clone(template, new Vector3(10, 0, 0), Quaternion.Identity).Get<VehicleController>();
         Assert.Same(second, VehicleRegistry.ActivePlayerVehicle);
-        Assert.Same(second, VehicleController.Current);
         Assert.Equal("Jeep(Clone)", second!.Name);
 
         // Its scene unloaded, the vehicle is gone from the registry too.
         host.Scenes.Load("Drive");
         Assert.Null(VehicleRegistry.ActivePlayerVehicle);
-        Assert.Null(VehicleController.Current);
     }
 
     [Fact]

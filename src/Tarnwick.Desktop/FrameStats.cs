@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tarnwick.Backend;
+namespace Tarnwick.Desktop;
 
 /// <summary>Frame times and per-frame allocations after a warm-up, summed up in one line.</summary>
 public sealed class FrameStats
