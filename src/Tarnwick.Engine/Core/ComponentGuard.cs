@@ -120,6 +120,19 @@ internal sealed class ComponentGuard
         }
     }
 
+    /// <summary>An action handed over from another thread (an SDK's callback); it has no component to name.</summary>
+    public void RunPosted(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e) when (!_rethrow)
+        {
+            Log.Error($"posted action: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
     /// <summary>"Levels/Level 3/CheckPoint 1:CheckPoint: trigger entered: InvalidOperationException: boom".</summary>
     static void Report(Component c, Moment moment, Exception e, string? what = null)
     {

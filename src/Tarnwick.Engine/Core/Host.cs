@@ -47,8 +47,7 @@ public sealed class Host : IDisposable
         _current?.Dispose();
         _current = this;
         options.ResetStatics?.Invoke();
-        RethrowComponentErrors = options.RethrowComponentErrors;
-        Guard = new ComponentGuard(RethrowComponentErrors);
+        Guard = new ComponentGuard(options.RethrowComponentErrors);
         _maxSteps = Math.Max(1, options.MaxPhysicsStepsPerFrame);
         Clock = new Clock();
         Scheduler = new Scheduler(Clock, Guard);
@@ -84,8 +83,6 @@ public sealed class Host : IDisposable
     internal ComponentRegistry Components { get; }
     internal ComponentGuard Guard { get; }
 
-    public bool RethrowComponentErrors { get; }
-
     public bool InFrame { get; private set; }
 
     public bool QuitRequested { get; private set; }
@@ -108,7 +105,7 @@ public sealed class Host : IDisposable
     {
         InFrame = true;
         Clock.BeginFrame(realDelta);
-        while (_posted.TryDequeue(out var action)) action();
+        while (_posted.TryDequeue(out var action)) Guard.RunPosted(action);
         Input.BeginFrame(Clock.RealDelta);
         Ui.ProcessPointers();
         Components.RunFirstShown();

@@ -132,6 +132,8 @@ public class ComponentErrorTests
             s.Toggle.ValueChanged.Add(_ => Boom());
             s.Toggle.IsOn = true;
         }),
+        // An SDK's callback handed over from another thread.
+        ["posted action"] = Widget("posted action", s => s.Host.Post(Boom)),
         ["scroll bar value"] = Widget("Canvas/bar:Scrollbar: value changed", s =>
         {
             s.Bar.ValueChanged.Add(_ => Boom());
