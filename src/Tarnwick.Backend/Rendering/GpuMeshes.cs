@@ -27,8 +27,6 @@ internal sealed unsafe class GpuMeshes : IDisposable
     int _frame;
     int _scene;
 
-    public int Count => _entries.Count;
-
     public Entry Get(Mesh mesh)
     {
         var e = EntryOf(mesh);

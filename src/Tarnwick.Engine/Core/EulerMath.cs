@@ -49,9 +49,6 @@ public static class EulerMath
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    /// <summary>Heading in degrees about the vertical axis of a rotation (0 = facing −Z).</summary>
-    public static float Yaw(Quaternion q) => ToEuler(q).Y;
-
     static float Wrap(float a)
     {
         a %= 360f;

@@ -34,8 +34,6 @@ public sealed class RoutineRunner
         _guard = guard;
     }
 
-    public int Count => _running.Count;
-
     public Routine Start(Component owner, IEnumerator<Wait> body)
     {
         var r = new Routine(owner, body);

@@ -91,13 +91,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGet<T>(out T component) where T : class
-    {
-        var c = Get<T>();
-        component = c!;
-        return c != null;
-    }
-
     public void CollectAll<T>(List<T> into) where T : class
     {
         foreach (var c in _components)
@@ -121,17 +114,6 @@ public sealed class SceneObject
     {
         CollectAll(into);
         for (int i = 0; i < ChildCount; i++) ChildAt(i).CollectAllInTree(into);
-    }
-
-    /// <summary>The nearest component of the type on this object or one of its parents.</summary>
-    public T? FindUpward<T>() where T : class
-    {
-        for (var o = this; o != null; o = o.Parent)
-        {
-            var c = o.Get<T>();
-            if (c != null) return c;
-        }
-        return null;
     }
 
     internal void OnParentChanged(Transform? oldParent)

@@ -31,8 +31,6 @@ public sealed class Scheduler
         _guard = guard;
     }
 
-    public int PendingCount => _entries.Count;
-
     public void Schedule(Component target, string handler, float seconds)
     {
         var call = target.TypeKind.Handler(handler);

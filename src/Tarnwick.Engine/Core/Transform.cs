@@ -126,8 +126,6 @@ public sealed class Transform
 
     public Vector3 PointToWorld(Vector3 local) => Vector3.Transform(local, WorldMatrix);
 
-    public Vector3 DirectionToWorld(Vector3 local) => Vector3.Transform(local, Rotation);
-
     /// <summary>Moves this transform under a new parent, keeping its world pose when asked.</summary>
     public void Reparent(Transform? newParent, bool keepWorldPose = true)
     {
@@ -148,9 +146,6 @@ public sealed class Transform
         MarkDirty();
         SceneObject.OnParentChanged(oldParent);
     }
-
-    /// <summary>Place among the parent's children (0 for a root); the interface draws later siblings on top.</summary>
-    public int IndexInParent() => _parent?._children.IndexOf(this) ?? 0;
 
     /// <summary>Moves this transform to a place among its parent's children; a root keeps its place.</summary>
     public void MoveToIndex(int index)

@@ -30,8 +30,6 @@ public sealed class Graphics
 
     int _level = DefaultLevel;
 
-    public static int LevelCount => Table.Length;
-
     /// <summary>The level in force; values outside 0..6 are clamped.</summary>
     public int QualityLevel
     {

@@ -13,8 +13,6 @@ internal sealed class MeshBuilder
 
     public MeshBuilder(Color? color) => _color = color;
 
-    public int VertexCount => _vertices.Count;
-
     /// <summary>Adds a counter-clockwise (seen from its front) triangle; degenerate ones are dropped.</summary>
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color? color = null)
     {

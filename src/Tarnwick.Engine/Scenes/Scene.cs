@@ -33,11 +33,5 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
-    /// <summary>Visits every object of the scene depth first, in scene order.</summary>
-    public void Visit(Action<SceneObject> visitor)
-    {
-        for (int i = 0; i < _roots.Count; i++) _roots[i].Visit(visitor);
-    }
-
     public override string ToString() => Name;
 }

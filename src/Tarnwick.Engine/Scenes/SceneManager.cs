@@ -42,8 +42,6 @@ public sealed class SceneManager
 
     public string ActiveSceneName => ActiveScene.Name;
 
-    public int SceneCount => _registry.Count;
-
     /// <summary>Registers a scene: its builder creates its objects and fills their fields, as a scene file would.</summary>
     public void Register(int buildIndex, string name, Action<Scene> build)
     {
@@ -149,12 +147,6 @@ public sealed class SceneManager
         foreach (var r in ActiveScene.Roots) Collect(r);
         foreach (var r in _kept) Collect(r);
         return found;
-    }
-
-    public SceneObject? FindTagged(string tag)
-    {
-        var all = FindAllTagged(tag);
-        return all.Count > 0 ? all[0] : null;
     }
 
     /// <summary>The first enabled component of the type on an active object, in scene order.</summary>

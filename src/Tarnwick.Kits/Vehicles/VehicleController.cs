@@ -70,8 +70,6 @@ public sealed partial class VehicleController : Component
 
     public int WheelCount => _wheels.Length;
 
-    public bool IsWheelGrounded(int wheel) => _wheels[wheel].Grounded;
-
     /// <summary>How hard a wheel slides, 0..1 (the skid sound follows it).</summary>
     public float GetWheelSkid(int wheel) => _wheels[wheel].Skid;
 
