@@ -60,7 +60,7 @@ public class InputTests
     [Fact]
     public void Every_key_the_game_reads_has_a_raylib_key()
     {
-        // Arrows, letters, Space, Escape, Enter, shifts and F1 to F4 all go by the same names.
+        // Arrows, letters, digits, Space, Escape, Enter, shifts and F1 to F4 all go by the same names.
         Assert.Equal(Enum.GetValues<Key>().Length - 1, RaylibInputDevice.MappedKeyCount);
     }
 }

@@ -16,7 +16,10 @@ public struct Touch
 /// <summary>Keys the game reads; devices map their own codes onto these.</summary>
 public enum Key
 {
-    None, Up, Down, Left, Right, W, A, S, D, Space, LeftShift, RightShift, Escape, Enter, P, C, R, E, Q, N, F1, F2, F3, F4
+    None, Up, Down, Left, Right, W, A, S, D, Space, LeftShift, RightShift, Escape, Enter, P, C, R, E, Q, N, F1, F2, F3, F4,
+
+    // The digit keys above the letters.
+    One, Two, Three, Four
 }
 
 public enum PadButton { South, East, West, North, LeftBumper, RightBumper, Start, Select }
@@ -38,8 +41,8 @@ public sealed class InputState
 {
     const int MaxTouches = 10;
     readonly Touch[] _touches = new Touch[MaxTouches];
-    readonly bool[] _keys = new bool[(int)Key.F4 + 1];
-    readonly bool[] _keysBefore = new bool[(int)Key.F4 + 1];
+    readonly bool[] _keys = new bool[(int)Key.Four + 1];
+    readonly bool[] _keysBefore = new bool[(int)Key.Four + 1];
     readonly bool[] _pad = new bool[(int)PadButton.Select + 1];
     readonly bool[] _padBefore = new bool[(int)PadButton.Select + 1];
     readonly float[] _axes = new float[(int)PadAxis.RightTrigger + 1];

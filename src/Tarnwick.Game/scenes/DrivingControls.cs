@@ -92,8 +92,8 @@ internal static class DrivingControls
         return mobile;
     }
 
-    /// <summary>F1 to F4 pick the buttons, tilt, wheel or stick.</summary>
-    static readonly Key[] ChoiceKeys = { Key.F1, Key.F2, Key.F3, Key.F4 };
+    /// <summary>1 to 4 pick the buttons, tilt, wheel or stick (F1 opens how to drive, F3 the frame rate).</summary>
+    static readonly Key[] ChoiceKeys = { Key.One, Key.Two, Key.Three, Key.Four };
 
     /// <summary>A touch button with a caption, held also by its keys.</summary>
     static TouchButton Pedal(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Key key, Key alternate, Color? color = null)

@@ -61,4 +61,26 @@ public class KeyboardPlayTests
         host.Run(60);
         Assert.True(VehicleRegistry.ActivePlayerVehicle!.CanControl);
     }
+
+    [Fact]
+    public void In_a_level_the_digit_keys_pick_the_controls_and_F3_only_shows_the_frame_rate()
+    {
+        Log.ToStandardError = false;
+        var keys = new TouchScript();
+        using var host = GameSetup.CreateHost(
+            new HostOptions { Store = SettingsStore.InMemory(), InputDevice = keys, RethrowComponentErrors = true },
+            new GameLaunch(Mode: 2, Level: 0, Vehicle: 0));
+        host.Start(SavedKeys.GameplayScene);
+        host.Run(30);
+        Press(host, keys, d => keys.SetKey(Key.Enter, d));
+        var settings = VehicleSettings.Instance;
+
+        Press(host, keys, d => keys.SetKey(Key.Three, d));
+        Assert.Equal(2, settings.MobileControllerType);
+        Press(host, keys, d => keys.SetKey(Key.F3, d));
+        Assert.True(Fps.instance!.text!.IsActive);
+        Assert.Equal(2, settings.MobileControllerType);
+        Press(host, keys, d => keys.SetKey(Key.One, d));
+        Assert.Equal(0, settings.MobileControllerType);
+    }
 }
