@@ -30,8 +30,7 @@ public static class Launcher
 
         try
         {
-            // Until the start-up and menu scenes exist, a run starts in the gameplay scene of the stored mode.
-            string? StartScene(Host h) => a.Scene ?? (h.Scenes.NameOf(0) == null ? GameSetup.StartScene(h.Store) : null);
+            string? StartScene(Host h) => a.Scene ?? GameSetup.StartScene(h.Scenes, h.Store, launch);
             if (a.Headless)
             {
                 var h = Create(null);

@@ -24,6 +24,8 @@ public static class GameStatics
         LookAtTarget.instance = null;
         LevelSetup.Instance = null;
 
+        ConsentAds.Manager = null;
+
         VehicleRegistry.Reset();
         VehicleSettings.Reset();
     }
