@@ -32,10 +32,12 @@ internal static class StartupScene
         public static readonly (Vector2 At, Vector2 Size) Bar = (new(340, 648), new(600, 16));
     }
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, BuildGameId);
+
+    public static void Build(Scene scene, string gameId)
     {
         // Created first: it stores the id before any first-shown step reads it.
-        scene.Create("GameId").Add<GameId>().gameid = BuildGameId;
+        scene.Create("GameId").Add<GameId>().gameid = gameId;
         // The controller's first-shown step runs before the splash's parts are shown, so on a first
         // start it hides the splash (and with it the loading bar) before the bar starts counting.
         var controller = scene.Create("AdsConsent").Add<AdsConsentFirstController>();
