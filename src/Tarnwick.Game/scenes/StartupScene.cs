@@ -8,7 +8,7 @@ namespace Tarnwick.Game;
 /// the loading bar and the returning player's skip, and the two consent panels. The pictures come
 /// from the packaged assets folder at run time; the buttons and key hints are drawn over them.
 /// </summary>
-internal static class StartupScene
+public static class StartupScene
 {
     public const string Name = "Startup";
 
