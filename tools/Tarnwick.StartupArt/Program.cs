@@ -4,7 +4,7 @@ using Tarnwick.Game;
 using Tarnwick.Game.Content;
 
 // Paints the start-up scene's pictures in a window and saves each as a JPEG in the given folder
-// (the game's packaged assets): dotnet run --project tools/Tarnwick.StartupArt -- src/Tarnwick.Game/content/assets
+// (the game's packaged assets), under a display: dotnet run --project tools/Tarnwick.StartupArt -- src/Tarnwick.Game/content/assets
 // Each picture gets a process of its own: a window opened a second time in one process can fail.
 if (args.Length is not (1 or 2))
 {
