@@ -54,6 +54,10 @@ public static class StartupScene
         controller.consentad_untickpanel = ConsentPanel(page, "ConsentUntick", ticked: false, controller);
         controller.consenttad_tickpanel = ConsentPanel(page, "ConsentTick", ticked: true, controller);
         controller.consenttad_tickpanel.IsSwitchedOn = false;
+
+        var cover = Cover(root, "Cover", new Color(0.05f, 0.07f, 0.1f));
+        Text(cover.SceneObject, "Title", "TARNWICK OFFROAD", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 60), 40f, true, color: Accent);
+        cover.SceneObject.Add<PictureCover>();
     }
 
     static SceneObject Splash(SceneObject page)

@@ -94,8 +94,11 @@ public class ConsentScreenTests
         using var game = new StartupGame(consentStored: false);
         game.Frames(1);
         Assert.False(StartupGame.Shows(game.Untick));
+        var cover = game.Host.Scenes.Find("Startup/Cover");
+        Assert.True(cover is { IsActive: true }, "the frame before the pictures is covered");
         game.Controller.Okbutton();
         game.Frames(3);
+        Assert.False(cover.IsActive);
 
         Assert.True(StartupGame.Shows(game.Untick), "the picture still arrives");
         Assert.False(game.Untick.IsActive);
