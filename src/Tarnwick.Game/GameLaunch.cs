@@ -3,6 +3,9 @@ namespace Tarnwick.Game;
 /// <summary>Choices given on the command line that the menus would otherwise make: mode, level, vehicle, and the driver bot.</summary>
 public sealed record GameLaunch(int? Mode = null, int? Level = null, int? Vehicle = null, bool Autopilot = false)
 {
+    /// <summary>The command line picked what to play, so the run skips the start-up and menu scenes.</summary>
+    public bool ChoosesLevel => Mode != null || Level != null || Vehicle != null || Autopilot;
+
     /// <summary>Writes the choices to the store under the keys the gameplay scenes read, as the menus do.</summary>
     public void WriteChoices(SettingsStore store)
     {

@@ -5,6 +5,8 @@ namespace Tarnwick.Game;
 /// <summary>Creates a host for the game: its static state reset, its scenes registered, the launch choices applied.</summary>
 public static class GameSetup
 {
+    public const int StartupSceneBuildIndex = 0;
+    public const int MainMenuBuildIndex = 1;
     public const int ModeOneSceneBuildIndex = 2;
     public const int GameplaySceneBuildIndex = 3;
 
@@ -34,6 +36,7 @@ public static class GameSetup
     /// <summary>Build indices: 0 start-up and 1 "MainMenu" (not built yet), then the two gameplay scenes; the blend demo stands apart.</summary>
     public static void RegisterScenes(SceneManager scenes)
     {
+        scenes.Register(StartupSceneBuildIndex, StartupScene.Name, StartupScene.Build);
         scenes.Register(ModeOneSceneBuildIndex, SavedKeys.ModeOneScene, TarnwickScene.Build);
         scenes.Register(GameplaySceneBuildIndex, SavedKeys.GameplayScene, TarnwickScene1.Build);
         scenes.Register(BlendDemoScene.BuildIndex, BlendDemoScene.Name, BlendDemoScene.Build);
@@ -47,10 +50,21 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// The scene a run starts in when none is named: the gameplay scene of the stored mode. Until the
-    /// menus exist a fresh save has no mode, so it is given mode 1, as picking it in the menu would.
+    /// The scene a run starts in when none is named; null means build index 0, the start-up scene.
+    /// A run that chooses its level on the command line (mode, level, vehicle or the driver bot), or a
+    /// build with nothing at index 0, goes straight to the gameplay scene of the stored mode.
     /// </summary>
-    public static string StartScene(SettingsStore store)
+    public static string? StartScene(SceneManager scenes, SettingsStore store, GameLaunch? launch)
+    {
+        if (scenes.NameOf(StartupSceneBuildIndex) != null && launch is not { ChoosesLevel: true }) return null;
+        return GameplayStartScene(store);
+    }
+
+    /// <summary>
+    /// The gameplay scene of the stored mode. A fresh save has no mode yet, so it is given mode 1, as
+    /// picking it in the menu would.
+    /// </summary>
+    public static string GameplayStartScene(SettingsStore store)
     {
         int mode = store.GetInt(SavedKeys.SelectedModeIndex);
         if (!SavedKeys.IsMode(mode))

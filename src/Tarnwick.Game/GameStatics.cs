@@ -35,6 +35,8 @@ public static class GameStatics
         SoundsManager._instance = null;
         SoundsManager.TrackPicker = new Random();
 
+        ConsentAds.Manager = null;
+
         VehicleRegistry.Reset();
         VehicleSettings.Reset();
     }
