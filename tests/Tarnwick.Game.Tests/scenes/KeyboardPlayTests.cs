@@ -6,6 +6,17 @@ namespace Tarnwick.Game.Tests;
 /// <summary>A player with only a keyboard (or only a gamepad) gets through a level's screens and drives.</summary>
 public class KeyboardPlayTests
 {
+    /// <summary>The game as a run starts it, in the gameplay scene the launch chooses, half a second in.</summary>
+    static Host StartLevel(TouchScript input, GameLaunch launch)
+    {
+        Log.ToStandardError = false;
+        var host = GameSetup.CreateHost(
+            new HostOptions { Store = SettingsStore.InMemory(), InputDevice = input, RethrowComponentErrors = true }, launch);
+        host.Start(SavedKeys.GameplayScene);
+        host.Run(30);
+        return host;
+    }
+
     static void Press(Host host, TouchScript keys, Action<bool> hold)
     {
         hold(true);
@@ -17,13 +28,8 @@ public class KeyboardPlayTests
     [Fact]
     public void Keys_start_the_level_and_the_engine_drive_and_pause()
     {
-        Log.ToStandardError = false;
         var keys = new TouchScript();
-        using var host = GameSetup.CreateHost(
-            new HostOptions { Store = SettingsStore.InMemory(), InputDevice = keys, RethrowComponentErrors = true },
-            new GameLaunch(Mode: 2, Level: 0, Vehicle: 0));
-        host.Start(SavedKeys.GameplayScene);
-        host.Run(30);
+        using var host = StartLevel(keys, new GameLaunch(Mode: 2, Level: 0, Vehicle: 0));
 
         Press(host, keys, d => keys.SetKey(Key.Enter, d));
         Assert.False(host.Scenes.Find("Panels/StartPanel")?.IsActive ?? false);
@@ -48,13 +54,8 @@ public class KeyboardPlayTests
     [Fact]
     public void The_gamepad_alone_starts_the_level_and_the_engine()
     {
-        Log.ToStandardError = false;
         var pad = new TouchScript();
-        using var host = GameSetup.CreateHost(
-            new HostOptions { Store = SettingsStore.InMemory(), InputDevice = pad, RethrowComponentErrors = true },
-            new GameLaunch(Mode: 3, Level: 1, Vehicle: 1));
-        host.Start(SavedKeys.GameplayScene);
-        host.Run(30);
+        using var host = StartLevel(pad, new GameLaunch(Mode: 3, Level: 1, Vehicle: 1));
 
         Press(host, pad, d => pad.SetPad(PadButton.South, d));
         Press(host, pad, d => pad.SetPad(PadButton.North, d));
@@ -65,13 +66,8 @@ public class KeyboardPlayTests
     [Fact]
     public void In_a_level_the_digit_keys_pick_the_controls_and_F3_only_shows_the_frame_rate()
     {
-        Log.ToStandardError = false;
         var keys = new TouchScript();
-        using var host = GameSetup.CreateHost(
-            new HostOptions { Store = SettingsStore.InMemory(), InputDevice = keys, RethrowComponentErrors = true },
-            new GameLaunch(Mode: 2, Level: 0, Vehicle: 0));
-        host.Start(SavedKeys.GameplayScene);
-        host.Run(30);
+        using var host = StartLevel(keys, new GameLaunch(Mode: 2, Level: 0, Vehicle: 0));
         Press(host, keys, d => keys.SetKey(Key.Enter, d));
         var settings = VehicleSettings.Instance;
 
