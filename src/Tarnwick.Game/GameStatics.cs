@@ -1,3 +1,4 @@
+using Tarnwick.Kits.Ads;
 using Tarnwick.Kits.Vehicles;
 
 namespace Tarnwick.Game;
@@ -26,5 +27,11 @@ public static class GameStatics
 
         VehicleRegistry.Reset();
         VehicleSettings.Reset();
+
+        AdsManager.Instance = null;
+        RewardPlayer.Instance = null;
+        AdSettings.Reset();
+        DisplayAds.Reset();
+        VideoAds.Reset();
     }
 }
