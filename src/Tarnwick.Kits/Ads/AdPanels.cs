@@ -12,7 +12,7 @@ internal static class AdPanels
     static readonly Color Edge = new(0.98f, 0.5f, 0.08f);
     static readonly Color Ink = new(0.12f, 0.12f, 0.14f);
     static readonly Color Muted = new(0.38f, 0.38f, 0.42f);
-    static readonly Color Night = new(0.05f, 0.06f, 0.09f, 0.97f);
+    static readonly Color Night = new(0.07f, 0.08f, 0.11f);
     static readonly Color Light = new(0.95f, 0.95f, 0.92f);
 
     /// <summary>A banner-shaped card (banner, smart banner or medium rectangle) at its spot; hidden until shown.</summary>
@@ -84,7 +84,11 @@ internal static class AdPanels
         e.AnchorAt(new Vector2(x, y), Vector2.Zero, new Vector2(size.Width, size.Height));
     }
 
-    /// <summary>The full-screen panel every interstitial and video shares; built once, its texts set per show.</summary>
+    /// <summary>
+    /// The full-screen panel every interstitial and video shares; built once, its texts set per show.
+    /// One opaque cover and a thin frame, no card beneath the texts: on software GL every layer
+    /// filled over the whole screen costs a good part of a millisecond.
+    /// </summary>
     public static FullScreenPanel FullScreen()
     {
         var o = AdRuntime.FullScreenLayer.CreateChild("Ad");
@@ -92,17 +96,11 @@ internal static class AdPanels
         var cover = o.Add<Image>();
         cover.Stretch();
         cover.Color = Night;
-        var card = o.CreateChild("Card").Add<Image>();
+        Frame(o, 24f, 5f);
+        var c = o.CreateChild("Card");
+        var card = c.Add<UiElement>();
         card.AnchorAt(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720, 420));
-        card.Color = Edge;
-        card.CornerRadius = 18f;
         card.TakesPointer = false;
-        var face = card.SceneObject.CreateChild("Face").Add<Image>();
-        face.Stretch(4, 4, 4, 4);
-        face.Color = new Color(0.1f, 0.11f, 0.15f);
-        face.CornerRadius = 15f;
-        face.TakesPointer = false;
-        var c = card.SceneObject;
         Caption(c, "Title", "TEST AD", new Vector2(0.5f, 0f), new Vector2(0, 62), new Vector2(640, 80), 64f, true, Edge);
         var kind = Caption(c, "Kind", "", new Vector2(0.5f, 0f), new Vector2(0, 132), new Vector2(640, 40), 28f, true, Light);
         var note = Caption(c, "Note", "", new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(640, 32), 20f, false, new Color(0.7f, 0.72f, 0.78f));
@@ -120,6 +118,27 @@ internal static class AdPanels
         shortcut.Key = Key.Escape;
         shortcut.PadButton = PadButton.East;
         return new FullScreenPanel(o, kind, note, count, close, caption);
+    }
+
+    /// <summary>An orange frame inset from the screen's edges, in four thin bars.</summary>
+    static void Frame(SceneObject parent, float inset, float width)
+    {
+        void Bar(string name, Vector2 min, Vector2 max, Vector2 size, Vector2 offset)
+        {
+            var bar = parent.CreateChild(name).Add<Image>();
+            bar.AnchorMin = min;
+            bar.AnchorMax = max;
+            bar.Pivot = new Vector2(0.5f, 0.5f);
+            bar.Size = size;
+            bar.Offset = offset;
+            bar.Color = Edge;
+            bar.TakesPointer = false;
+        }
+        float across = -2f * inset;
+        Bar("Top", new Vector2(0, 0), new Vector2(1, 0), new Vector2(across, width), new Vector2(0, inset + width / 2));
+        Bar("Bottom", new Vector2(0, 1), new Vector2(1, 1), new Vector2(across, width), new Vector2(0, -inset - width / 2));
+        Bar("Left", new Vector2(0, 0), new Vector2(0, 1), new Vector2(width, across), new Vector2(inset + width / 2, 0));
+        Bar("Right", new Vector2(1, 0), new Vector2(1, 1), new Vector2(width, across), new Vector2(-inset - width / 2, 0));
     }
 
     static void Badge(SceneObject parent, Vector2 anchor, Vector2 position, float fontSize)
