@@ -1,4 +1,5 @@
 using Tarnwick.Kits.Ads;
+using Tarnwick.Kits.Analytics;
 using Tarnwick.Kits.Vehicles;
 
 namespace Tarnwick.Game;
@@ -30,8 +31,10 @@ public static class GameStatics
 
         AdsManager.Instance = null;
         RewardPlayer.Instance = null;
+        AnalyticsHandler.instance = null;
         AdSettings.Reset();
         DisplayAds.Reset();
         VideoAds.Reset();
+        AnalyticsApp.Reset();
     }
 }

@@ -24,6 +24,9 @@ public static class AdPlacements
         return m;
     }
 
+    /// <summary>The scene's own analytics handler (it is not kept across loads).</summary>
+    public static AnalyticsHandler AddAnalytics(Scene scene) => scene.Create("Analytics").Add<AnalyticsHandler>();
+
     /// <summary>A banner while the panel is open; with <paramref name="hideOnClose"/> it is hidden again when the panel closes.</summary>
     public static ShowBannerAds Banner(SceneObject panel, ShowBannerAds.BannerPosition position, bool hideOnClose = true)
     {
