@@ -1,3 +1,6 @@
+using System.Numerics;
+using Tarnwick.Game.Content;
+
 namespace Tarnwick.Game;
 
 /// <summary>
@@ -52,6 +55,20 @@ public static class AdPlacements
 
     /// <summary>A video interstitial (display interstitial if no video is ready) each time the object opens.</summary>
     public static ShowVideoInterstitialAd VideoInterstitial(SceneObject trigger) => trigger.Add<ShowVideoInterstitialAd>();
+
+    /// <summary>The cross-promotion tile: the studio's other games' icons in turn, a tap opening the one on show.</summary>
+    public static CrossPromo CrossPromoTile(SceneObject parent, Vector2 anchor, Vector2 position, float size)
+    {
+        var o = parent.CreateChild("CrossPromo");
+        var image = o.Add<Image>();
+        image.AnchorAt(anchor, position, new Vector2(size, size));
+        image.KeepAspect = true;
+        var promo = o.Add<CrossPromo>();
+        promo.Icons = PromoIcons.All;
+        promo.IconURLs = AdAddresses.OtherGames;
+        o.Add<Button>().Clicked.Add(promo.OpenCrossPromoLink);
+        return promo;
+    }
 
     // Button handlers for the manager's links: the manager outlives the scene, so it is looked up at the tap.
     public static void RateUs() => AdsManager.Instance?.RateUs();
