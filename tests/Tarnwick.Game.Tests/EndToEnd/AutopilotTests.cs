@@ -8,8 +8,10 @@ public class AutopilotTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
+    /// <summary>With the network reachable, so the ads manager, its placements and the analytics handler are all at work.</summary>
     void StartModeTwoLevelTwoWithTheBot()
     {
+        ((TestPlatform)_game.Host.Platform).Reachable = true;
         _game.Store.SetInt(SavedKeys.SelectedModeIndex, 2);
         _game.Store.SetInt(SavedKeys.SelectedLevelIndex1, 1);
         _game.Start(s =>
@@ -42,6 +44,7 @@ public class AutopilotTests : IDisposable
     {
         StartModeTwoLevelTwoWithTheBot();
         Assert.True(_game.Host.RunUntil(() => VehicleController.Current is { SpeedKmh: > 1f }, 60 * 20), "the bot never got going");
+        Assert.NotNull(AdsManager.Instance?.bannerViewMediumRectangle);
 
         var allocating = new List<(int Frame, long Bytes)>();
         int frame = 0;
