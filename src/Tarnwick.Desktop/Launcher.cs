@@ -1,5 +1,7 @@
 using Tarnwick.Backend;
 using Tarnwick.Game;
+using Tarnwick.Kits.Ads;
+using Tarnwick.Kits.Analytics;
 
 namespace Tarnwick.Desktop;
 
@@ -15,13 +17,15 @@ public static class Launcher
         Texture.Decoder = new RaylibImageDecoder();
         var store = SettingsStore.Open(Path.Combine(dataDir, DataFolder.StoreFileName));
         var platform = new DesktopPlatform(Path.Combine(AppContext.BaseDirectory, "assets"));
-        var launch = new GameLaunch(a.Mode, a.Level, a.Vehicle, a.Autopilot);
+        var launch = new GameLaunch(a.Mode, a.Level, a.Vehicle, a.Autopilot, a.NoAds, a.ProbeAddress);
         Host? host = null;
         string? startError = null;
 
         Host Create(IInputDevice? device)
         {
             host = GameSetup.CreateHost(new HostOptions { Store = store, Platform = platform, InputDevice = device }, launch);
+            // After the host, whose start resets the analytics stand-in.
+            AnalyticsApp.EventLogPath = Path.Combine(dataDir, AnalyticsApp.EventLogFileName);
             DemoScene.Register(host.Scenes);
             if (a.Quality is int q) Graphics.QualityLevel = q;
             if (a.Scene != null && !host.Scenes.IsRegistered(a.Scene)) startError = $"no scene named \"{a.Scene}\"";
@@ -58,6 +62,9 @@ public static class Launcher
         }
         finally
         {
+            // Ad callbacks still on a worker finish before the log closes; the event log is closed.
+            DisplayAds.WaitForCallbacks(TimeSpan.FromSeconds(1));
+            AnalyticsApp.Reset();
             host?.Dispose();
             if (host == null) store.Dispose();
             Log.CloseFile();
