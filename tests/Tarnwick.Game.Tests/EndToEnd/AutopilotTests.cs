@@ -45,6 +45,10 @@ public class AutopilotTests : IDisposable
         StartModeTwoLevelTwoWithTheBot();
         Assert.True(_game.Host.RunUntil(() => VehicleController.Current is { SpeedKmh: > 1f }, 60 * 20), "the bot never got going");
         Assert.NotNull(AdsManager.Instance?.bannerViewMediumRectangle);
+        // The start-up ads answered a second in, on workers; what they posted (log lines) runs in the
+        // frame after they return, which on a busy machine could otherwise fall among the measured ones.
+        Assert.True(Tarnwick.Kits.Ads.DisplayAds.WaitForCallbacks(TimeSpan.FromSeconds(5)));
+        _game.Host.Frame(TestGame.FrameSeconds);
 
         var allocating = new List<(int Frame, long Bytes)>();
         int frame = 0;
