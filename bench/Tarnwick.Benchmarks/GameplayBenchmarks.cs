@@ -69,7 +69,7 @@ static class GameplayHost
     public static Host Create(int mode, int level, bool autopilot)
     {
         Log.ToStandardError = false;
-        var host = GameSetup.CreateHost(new HostOptions { Store = SettingsStore.InMemory() }, new GameLaunch(mode, level, 0, autopilot));
+        var host = GameSetup.CreateHost(new HostOptions { Store = SettingsStore.InMemory() }, new GameLaunch(mode, level, 0, autopilot, ProbeAddress: AdSettings.ProbeOff));
         // Keep the log from growing through thousands of reloads.
         host.SceneLoaded += _ => Log.Clear();
         return host;

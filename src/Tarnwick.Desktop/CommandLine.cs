@@ -22,6 +22,8 @@ public sealed record LaunchArgs
     public int? Level { get; init; }
     public int? Vehicle { get; init; }
     public bool Autopilot { get; init; }
+    public bool NoAds { get; init; }
+    public string? ProbeAddress { get; init; }
 }
 
 /// <summary>Parses the command line; any mistake is one line of error and exit code 2.</summary>
@@ -45,6 +47,8 @@ public static class CommandLine
           --level L           level of that mode
           --vehicle V         vehicle index
           --autopilot         let the driver bot drive
+          --no-ads            do not draw test ads this run (the ads logic still runs)
+          --probe-address URL connectivity probe address for this run (http or https), or "off"
         """;
 
     /// <summary>Demos by their command-line name, with the scene each opens.</summary>
@@ -68,6 +72,7 @@ public static class CommandLine
                 case "--headless": a = a with { Headless = true }; break;
                 case "--stats": a = a with { Stats = true }; break;
                 case "--autopilot": a = a with { Autopilot = true }; break;
+                case "--no-ads": a = a with { NoAds = true }; break;
                 case "--width": if (!Int(args, ref i, 1, out var w, out error)) return null; a = a with { Width = w }; break;
                 case "--height": if (!Int(args, ref i, 1, out var h, out error)) return null; a = a with { Height = h }; break;
                 case "--frames": if (!Int(args, ref i, 1, out var f, out error)) return null; a = a with { Frames = f }; break;
@@ -79,6 +84,16 @@ public static class CommandLine
                 case "--scene": if (!Text(args, ref i, out var s, out error)) return null; a = a with { Scene = s }; break;
                 case "--demo": if (!Text(args, ref i, out var demo, out error)) return null; a = a with { Demo = demo }; break;
                 case "--screenshot": if (!Text(args, ref i, out var p, out error)) return null; a = a with { Screenshot = p }; break;
+                case "--probe-address":
+                    if (!Text(args, ref i, out var probe, out error)) return null;
+                    // Only a web address is ever requested: a path or another scheme is refused here.
+                    if (!Tarnwick.Game.AdSettings.IsValidProbeAddress(probe))
+                    {
+                        error = $"--probe-address needs an http or https address, or \"off\", not \"{probe}\"";
+                        return null;
+                    }
+                    a = a with { ProbeAddress = probe };
+                    break;
                 default:
                     error = $"unknown option {opt} (see --help)";
                     return null;

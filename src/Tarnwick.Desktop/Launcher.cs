@@ -1,5 +1,7 @@
 using Tarnwick.Backend;
 using Tarnwick.Game;
+using Tarnwick.Kits.Ads;
+using Tarnwick.Kits.Analytics;
 
 namespace Tarnwick.Desktop;
 
@@ -14,7 +16,7 @@ public static class Launcher
         Log.OpenFile(Path.Combine(dataDir, LogFileName));
         var store = SettingsStore.Open(Path.Combine(dataDir, DataFolder.StoreFileName));
         var platform = new DesktopPlatform(Path.Combine(AppContext.BaseDirectory, "assets"));
-        var launch = new GameLaunch(a.Mode, a.Level, a.Vehicle, a.Autopilot);
+        var launch = new GameLaunch(a.Mode, a.Level, a.Vehicle, a.Autopilot, a.NoAds, a.ProbeAddress);
         var chosen = CommandLine.ChosenScene(a);
         GameWindow? window = null;
         Host? host = null;
@@ -34,6 +36,8 @@ public static class Launcher
                 Store = store, Platform = platform, InputDevice = window?.Input, AudioOutput = window?.Audio,
                 ImageDecoder = new RaylibImageDecoder(),
             }, launch);
+            // After the host, whose start resets the analytics stand-in.
+            AnalyticsApp.EventLogPath = Path.Combine(dataDir, AnalyticsApp.EventLogFileName);
             DemoScene.Register(host.Scenes);
             if (a.Quality is int q) host.Graphics.QualityLevel = q;
             if (chosen != null && !host.Scenes.IsRegistered(chosen)) return Fail($"no scene named \"{chosen}\"");
@@ -52,6 +56,9 @@ public static class Launcher
         }
         finally
         {
+            // Ad callbacks still on a worker finish before the log closes; the event log is closed.
+            DisplayAds.WaitForCallbacks(TimeSpan.FromSeconds(1));
+            AnalyticsApp.Reset();
             // Undone in the reverse order of making: the host was built on the window's devices.
             host?.Dispose();
             if (host == null) store.Dispose();

@@ -29,7 +29,9 @@ public static class GameSetup
         {
             launch.WriteChoices(host.Store);
             if (launch.Autopilot) host.SceneLoaded += AddAutopilot;
+            AdSettings.ForRun(launch.NoAds ? true : null, launch.ProbeAddress);
         }
+        AdSettings.Apply(host.Store);
         return host;
     }
 

@@ -1,3 +1,5 @@
+using Tarnwick.Kits.Ads;
+using Tarnwick.Kits.Analytics;
 using Tarnwick.Kits.Vehicles;
 
 namespace Tarnwick.Game;
@@ -39,5 +41,13 @@ public static class GameStatics
 
         VehicleRegistry.Reset();
         VehicleSettings.Reset();
+
+        AdsManager.Instance = null;
+        RewardPlayer.Instance = null;
+        AnalyticsHandler.instance = null;
+        AdSettings.Reset();
+        DisplayAds.Reset();
+        VideoAds.Reset();
+        AnalyticsApp.Reset();
     }
 }

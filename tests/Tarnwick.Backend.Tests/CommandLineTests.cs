@@ -11,13 +11,16 @@ public class CommandLineTests
         {
             "--fullscreen", "--width", "800", "--height", "600", "--data-dir", "d", "--scene", "Demo", "--frames", "30",
             "--screenshot", "x.png", "--headless", "--stats", "--quality", "6", "--mode", "2", "--level", "8", "--vehicle", "3", "--autopilot",
+            "--no-ads", "--probe-address", "http://127.0.0.1:8080/ok",
         }, out var error);
         Assert.Null(error);
         Assert.Equal(new LaunchArgs
         {
             Fullscreen = true, Width = 800, Height = 600, DataDir = "d", Scene = "Demo", Frames = 30, Screenshot = "x.png",
             Headless = true, Stats = true, Quality = 6, Mode = 2, Level = 8, Vehicle = 3, Autopilot = true,
+            NoAds = true, ProbeAddress = "http://127.0.0.1:8080/ok",
         }, a);
+        Assert.Equal("off", CommandLine.Parse(new[] { "--probe-address", "off" }, out _)!.ProbeAddress);
         Assert.Equal(new LaunchArgs(), CommandLine.Parse(Array.Empty<string>(), out _));
     }
 
@@ -32,6 +35,10 @@ public class CommandLineTests
     [InlineData("--demo")]
     [InlineData("--demo", "nope")]
     [InlineData("--demo", "blend", "--scene", "Demo")]
+    [InlineData("--probe-address")]
+    [InlineData("--probe-address", "/etc/passwd")]
+    [InlineData("--probe-address", "ftp://127.0.0.1/")]
+    [InlineData("--probe-address", "127.0.0.1")]
     public void Mistakes_give_one_line_of_error(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
@@ -54,7 +61,7 @@ public class CommandLineTests
     [Fact]
     public void The_help_names_every_option()
     {
-        foreach (var option in new[] { "--fullscreen", "--width", "--height", "--data-dir", "--scene", "--demo", "--frames", "--screenshot", "--headless", "--mode", "--level", "--vehicle", "--autopilot" })
+        foreach (var option in new[] { "--fullscreen", "--width", "--height", "--data-dir", "--scene", "--demo", "--frames", "--screenshot", "--headless", "--mode", "--level", "--vehicle", "--autopilot", "--no-ads", "--probe-address" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

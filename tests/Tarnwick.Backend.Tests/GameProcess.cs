@@ -25,6 +25,9 @@ internal sealed class GameProcess : IDisposable
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tarnwick.dll"));
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(Path.Combine(Folder, "data"));
+        // A test run sends nothing off this machine.
+        start.ArgumentList.Add("--probe-address");
+        start.ArgumentList.Add("off");
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["HOME"] = Folder;
         if (!withDisplay)

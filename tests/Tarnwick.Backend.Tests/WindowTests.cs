@@ -97,6 +97,58 @@ public class WindowTests : IDisposable
         }
     }
 
+    /// <summary>The top band's mean colour left of the banner's centred content, in a level's first frames, drawn with and without test ads.</summary>
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public unsafe void A_level_draws_the_test_banner_across_the_top_unless_test_ads_are_off(bool noAds)
+    {
+        Skip.IfNot(HasDisplay, "no display here: run under a virtual screen (xvfb-run) to include the window tests");
+        Skip.IfNot(System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable(), "no network interface is up: the ads manager stays off");
+        var shot = Path.Combine(_game.Folder, "shots", "level.png");
+        var args = new List<string> { "--scene", "Tarnwick Scene1", "--mode", "3", "--frames", "150", "--screenshot", shot };
+        if (noAds) args.Add("--no-ads");
+
+        var (code, _, stderr) = _game.Run(true, args.ToArray());
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        var image = Rl.Raylib.LoadImage(shot);
+        var px = Rl.Raylib.LoadImageColors(image);
+        try
+        {
+            double r = 0, g = 0, b = 0;
+            int n = 0;
+            for (int y = 10; y < 40; y++)
+                for (int x = 100; x < 400; x++, n++)
+                {
+                    var c = px[y * image.Width + x];
+                    r += c.R;
+                    g += c.G;
+                    b += c.B;
+                }
+            var mean = (R: r / n, G: g / n, B: b / n);
+            // The banner's paper is a warm near-white; the sky there is blue.
+            bool paper = mean.R > 235 && mean.G > 230 && mean.B > 215 && mean.B < mean.R;
+            Assert.True(paper != noAds, $"top band {mean} with test ads {(noAds ? "off" : "on")}");
+        }
+        finally
+        {
+            Rl.Raylib.UnloadImageColors(px);
+            Rl.Raylib.UnloadImage(image);
+        }
+        Assert.Contains("HandleAdLoaded event received", File.ReadAllText(Path.Combine(_game.Folder, "data", "tarnwick.log")));
+    }
+
+    [SkippableFact]
+    public void A_level_run_keeps_its_analytics_event_log_in_the_data_folder()
+    {
+        Skip.IfNot(System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable(), "no network interface is up: the analytics set-up check is not made");
+        var (code, _, stderr) = _game.Run(false, "--headless", "--scene", "Tarnwick Scene1", "--mode", "2", "--frames", "300");
+        Assert.True(code == 0, stderr);
+        var events = Tarnwick.Kits.Analytics.AnalyticsApp.EventLogFileName;
+        Assert.True(File.Exists(Path.Combine(_game.Folder, "data", events)), $"no {events} in the data folder");
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_1()
     {

@@ -4,7 +4,8 @@ namespace Tarnwick.Game.Tests;
 /// <summary>
 /// A headless host for game tests: an in-memory store, the game's statics reset, component errors
 /// failing the test, the game's scene names registered (empty unless a test builds one) and a
-/// record of every scene load.
+/// record of every scene load. The platform answers as told and sends nothing anywhere, unless a
+/// test gives it one that talks to a loopback server.
 /// </summary>
 sealed class TestGame : IDisposable
 {
@@ -12,14 +13,15 @@ sealed class TestGame : IDisposable
 
     readonly List<string> _loads = new();
 
-    /// <summary>A fresh in-memory store, or the given one (a file store to play a second run on); scripted fingers and keys, none by default.</summary>
-    public TestGame(SettingsStore? store = null, IInputDevice? input = null)
+    /// <summary>A fresh in-memory store, or the given one (a file store to play a second run on); scripted fingers and keys, none by default; the test platform, or the given one.</summary>
+    public TestGame(SettingsStore? store = null, IInputDevice? input = null, PlatformServices? platform = null)
     {
         Log.ToStandardError = false;
         Log.Clear();
         Host = new Host(new HostOptions
         {
             Store = store ?? SettingsStore.InMemory(),
+            Platform = platform,
             ResetStatics = GameStatics.ResetAll,
             RethrowComponentErrors = true,
             InputDevice = input,
@@ -58,7 +60,12 @@ sealed class TestGame : IDisposable
         Host.DeliverTrigger(b.SceneObject, a, phase);
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        // A set-up check still on a worker would otherwise touch the next test's analytics.
+        AnalyticsHandler.instance?.SetupCheck.Wait(TimeSpan.FromSeconds(5));
+        Host.Dispose();
+    }
 
     int BuildIndexOf(string sceneName) => sceneName switch
     {

@@ -56,10 +56,11 @@ host.Dispose();
 return 0;
 
 // The game's own launch path: the scenes it registers, the choices written as the menus would, the bot seated.
+// The connectivity probe is off: a check run sends nothing off this machine.
 Host CreateHost(IInputDevice? device, IAudioOutput? audio)
 {
     var options = new HostOptions { Store = SettingsStore.InMemory(), InputDevice = device, AudioOutput = audio, RethrowComponentErrors = device == null };
-    var h = GameSetup.CreateHost(options, new GameLaunch(mode, level, vehicle, Autopilot: true));
+    var h = GameSetup.CreateHost(options, new GameLaunch(mode, level, vehicle, Autopilot: true, ProbeAddress: AdSettings.ProbeOff));
     if (tightest) h.Store.SetInt(SavedKeys.SelectedLevelIndex, SavedKeys.LevelsPerMode - 1);
     return h;
 }

@@ -34,6 +34,9 @@ public sealed class RoutineRunner
         _guard = guard;
     }
 
+    /// <summary>Routines started and not yet ended.</summary>
+    public int Count => _running.Count;
+
     public Routine Start(Component owner, IEnumerator<Wait> body)
     {
         var r = new Routine(owner, body);

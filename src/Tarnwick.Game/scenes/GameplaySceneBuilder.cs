@@ -130,6 +130,10 @@ internal static class GameplaySceneBuilder
         arrow.Transform.LocalScale = new System.Numerics.Vector3(0.55f);
         Landscape.Draw(arrow, PropMeshes.Arrow, Looks.Glow);
         arrow.Add<LookAtTarget>();
+
+        // The first scene of a run keeps its manager; the reports of this scene go to its own handler.
+        AdPlacements.AddManager(scene);
+        AdPlacements.AddAnalytics(scene);
     }
 
     /// <summary>The glowing column the tracker stands on each marker spot (a template: it lives in no scene).</summary>

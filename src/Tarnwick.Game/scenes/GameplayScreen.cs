@@ -40,6 +40,7 @@ internal static class GameplayScreen
         public SceneObject TimeUpPanel = null!;
         public SceneObject RatePanel = null!;
         public SceneObject Loading = null!;
+        public SceneObject BetweenLevels = null!;
         public SceneObject Cover = null!;
         public Image Fade = null!;
         public Label GameBonus = null!, TimeBonus = null!, TotalBonus = null!;
@@ -83,6 +84,10 @@ internal static class GameplayScreen
         var root = Canvas(scene, "Panels", 10).SceneObject;
         p.Backdrop = Cover(root, "Backdrop", new Color(0, 0, 0, 0.55f)).SceneObject;
         p.Backdrop.IsSwitchedOn = false;
+        // The buttons that go on to another level (next, restart from a result) also open the
+        // interstitial placement inside the loading overlay (built below): an interstitial between levels.
+        SceneObject betweenLevels = null!;
+        Action interstitial = () => betweenLevels.IsSwitchedOn = true;
 
         // The start panel: what the level asks, and the button that starts it.
         p.StartPanel = Group(root, "StartPanel");
@@ -95,6 +100,8 @@ internal static class GameplayScreen
         brief.limit = Text(card, "Limit", "", Top, new Vector2(0, 138), new Vector2(500, 36), 22f);
         p.PlayButton = Button(card, "Play", "PLAY", Top, new Vector2(0, 206), new Vector2(260, 72), Go, manager.closeCAdds, manager.StartGame).Keys(Key.Enter, pad: PadButton.South).SceneObject;
         Button(card, "HowTo", "HOW TO DRIVE", Top, new Vector2(0, 292), new Vector2(220, 46), Neutral, manager.TutorialPlay).Keys(Key.F1);
+        // The level's own menu: a banner while it is up, gone once the drive starts.
+        AdPlacements.Banner(p.StartPanel, ShowBannerAds.BannerPosition.BottomCenter, hideOnClose: true);
 
         p.Tutorial = Group(root, "Tutorial", active: false);
         Cover(p.Tutorial, "Dim", new Color(0, 0, 0, 0.5f));
@@ -118,34 +125,45 @@ internal static class GameplayScreen
         Button(pause, "Resume", "RESUME", Top, new Vector2(0, 110), new Vector2(280, 64), Go, manager.OnTapResume).Keys(Key.Escape, Key.Enter, PadButton.Start);
         Button(pause, "Restart", "RESTART", Top, new Vector2(-80, 196), new Vector2(150, 56), Neutral, manager.OnTapRestart_pause).Keys(Key.R, pad: PadButton.West);
         MenuButton(pause, new Vector2(80, 196), new Vector2(150, 56), Neutral, manager.OnTapMain_pause);
+        Button(pause, "MoreGames", "MORE GAMES", Top, new Vector2(-80, 258), new Vector2(150, 34), Glass, AdPlacements.MoreGames);
+        Button(pause, "Privacy", "PRIVACY", Top, new Vector2(80, 258), new Vector2(150, 34), Glass, AdPlacements.PrivacyPolicy);
+        AdPlacements.MediumRectangle(p.PausePanel);
 
         p.SuccessPanel = Dialog(root, "SuccessPanel", "LEVEL COMPLETE!", out var success, 440f);
         p.GameBonus = Row(success, "Checkpoint bonus", 96);
         p.TimeBonus = Row(success, "Finish bonus", 138);
         p.TotalBonus = Row(success, "Coins", 180);
-        Button(success, "Next", "NEXT LEVEL", Top, new Vector2(0, 248), new Vector2(300, 68), Go, manager.NextButtonnToLevelSelection).Keys(Key.Enter, pad: PadButton.South);
-        Button(success, "Restart", "RESTART", Top, new Vector2(-160, 340), new Vector2(140, 54), Neutral, manager.OnTapRestart_success).Keys(Key.R, pad: PadButton.West);
+        Button(success, "Next", "NEXT LEVEL", Top, new Vector2(0, 248), new Vector2(300, 68), Go, manager.NextButtonnToLevelSelection, interstitial).Keys(Key.Enter, pad: PadButton.South);
+        Button(success, "Restart", "RESTART", Top, new Vector2(-160, 340), new Vector2(140, 54), Neutral, manager.OnTapRestart_success, interstitial).Keys(Key.R, pad: PadButton.West);
         MenuButton(success, new Vector2(0, 340), new Vector2(140, 54), Neutral, manager.OnTapMain_success);
         Button(success, "Rate", "RATE US", Top, new Vector2(160, 340), new Vector2(140, 54), Neutral, manager.OnSuccessRate).Keys(Key.N);
+        AdPlacements.MediumRectangle(p.SuccessPanel);
 
         p.FailPanel = Dialog(root, "FailPanel", "LEVEL FAILED", out var fail);
         Text(fail, "Why", "The car is lost. Try again!", Top, new Vector2(0, 100), new Vector2(460, 36), 22f);
-        Button(fail, "Restart", "RESTART", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnTapRestart_fail).Keys(Key.Enter, Key.R, PadButton.South);
+        Button(fail, "Restart", "RESTART", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnTapRestart_fail, interstitial).Keys(Key.Enter, Key.R, PadButton.South);
         MenuButton(fail, new Vector2(90, 190), new Vector2(160, 64), Neutral, manager.OnTapMain_fail);
+        AdPlacements.MediumRectangle(p.FailPanel);
 
         p.TimeUpPanel = Dialog(root, "TimeUpPanel", "TIME'S UP", out var timeUp);
         Text(timeUp, "Why", "The clock ran out before the finish.", Top, new Vector2(0, 100), new Vector2(460, 36), 22f);
-        Button(timeUp, "Restart", "RESTART", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnTapRestart_timeup).Keys(Key.Enter, Key.R, PadButton.South);
+        Button(timeUp, "Restart", "RESTART", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnTapRestart_timeup, interstitial).Keys(Key.Enter, Key.R, PadButton.South);
         MenuButton(timeUp, new Vector2(90, 190), new Vector2(160, 64), Neutral, manager.OnTapMain_timeup);
+        AdPlacements.MediumRectangle(p.TimeUpPanel);
 
         p.RatePanel = Dialog(root, "RatePanel", "ENJOYING THE RIDE?", out var rate);
         Text(rate, "Ask", "Tell us with a rating.", Top, new Vector2(0, 100), new Vector2(460, 36), 22f);
-        Button(rate, "Rate", "RATE", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnRated).Keys(Key.Enter, pad: PadButton.South);
+        Button(rate, "Rate", "RATE", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnRated, AdPlacements.RateUs).Keys(Key.Enter, pad: PadButton.South);
         Button(rate, "Later", "LATER", Top, new Vector2(90, 190), new Vector2(160, 64), Neutral, manager.OnLater).Keys(Key.Escape, pad: PadButton.East);
 
         p.Loading = Group(root, "Loading", active: false);
         Cover(p.Loading, "Dark", new Color(0.03f, 0.04f, 0.06f, 0.92f));
         Text(p.Loading, "Text", "LOADING...", Centre, Vector2.Zero, new Vector2(400, 60), 34f, true, color: Accent);
+        betweenLevels = p.Loading.CreateChild("BetweenLevels");
+        betweenLevels.IsSwitchedOn = false;
+        // Closing must not destroy the interstitial, or the rest of the run would have none.
+        AdPlacements.Interstitial(betweenLevels, destroyOnClose: false);
+        p.BetweenLevels = betweenLevels;
 
         var fade = Cover(root, "Fade", new Color(0, 0, 0, 0), catchesTouches: false);
         p.Fade = fade;

@@ -8,9 +8,10 @@ public class AutopilotTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
-    /// <summary>Mode 2, the level by its index (1 is level 2), with the bot at the wheel.</summary>
+    /// <summary>Mode 2, the level by its index (1 is level 2), with the bot at the wheel and the network reachable, so the ads manager, its placements and the analytics handler are all at work.</summary>
     void StartModeTwoWithTheBot(int level = 1)
     {
+        ((TestPlatform)_game.Host.Platform).Reachable = true;
         _game.Store.SetInt(SavedKeys.SelectedModeIndex, 2);
         _game.Store.SetInt(SavedKeys.SelectedLevelIndex1, level);
         _game.Start(s =>
@@ -50,6 +51,11 @@ public class AutopilotTests : IDisposable
     {
         StartModeTwoWithTheBot(level);
         Assert.True(_game.Host.RunUntil(() => VehicleRegistry.ActivePlayerVehicle is { SpeedKmh: > 1f }, 60 * 20), "the bot never got going");
+        Assert.NotNull(AdsManager.Instance?.bannerViewMediumRectangle);
+        // The start-up ads answered a second in, on workers; what they posted (log lines) runs in the
+        // frame after they return, which on a busy machine could otherwise fall among the measured ones.
+        Assert.True(Tarnwick.Kits.Ads.DisplayAds.WaitForCallbacks(TimeSpan.FromSeconds(5)));
+        _game.Host.Frame(TestGame.FrameSeconds);
 
         var allocating = new List<(int Frame, long Bytes)>();
         var result = GameManager.instance!.Success_store!;

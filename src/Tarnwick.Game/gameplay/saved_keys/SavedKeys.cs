@@ -54,6 +54,12 @@ public static class SavedKeys
     /// <summary>The stored selection when the trial began; the trial's end puts it back if the lent vehicle was selected.</summary>
     public const string TrialReturnVehicleIndex = "TrialReturnVehicleIndex";
 
+    /// <summary>1: test ads are not drawn (the ads manager still runs); 0 or absent: they are.</summary>
+    public const string NoAds = "NoAds";
+
+    /// <summary>Address of the analytics connectivity probe; absent or empty: the default public one; "off": no probe.</summary>
+    public const string ProbeAddress = "ProbeAddress";
+
     /// <summary>Suffix of a vehicle's ownership key, after its showroom copy's name.</summary>
     public const string OwnedSuffix = "Owned";
 

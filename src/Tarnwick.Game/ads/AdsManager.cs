@@ -1,0 +1,342 @@
+using Tarnwick.Kits.Ads;
+
+namespace Tarnwick.Game;
+
+/// <summary>Corner of the screen for the medium rectangle.</summary>
+public enum AdsPosition { TopLeft = 0, TopRight = 1, BottomLeft = 2, BottomRight = 3 }
+
+/// <summary>
+/// The game's one contact with the display-ad and video-ad SDKs, alive for the whole run: it
+/// initialises both once (only when the network is reachable at start-up), keeps at most one ad
+/// of each display kind, and shows, hides and destroys them for the placement components. It also
+/// carries the outward links, quitting and the jump to the main menu, for scene buttons.
+/// </summary>
+public sealed class AdsManager : Component
+{
+    public static AdsManager? Instance;
+
+    public AdsPosition NativeAdsPosition = AdsPosition.BottomLeft;
+    public bool isTestAds;
+    public bool ShowDefaultBanner;
+    public string TestBannerID = DisplayAds.TestBannerUnit;
+    public string TestMediumRectangleID = DisplayAds.TestBannerUnit;
+    public string TestInterstitalID = DisplayAds.TestInterstitialUnit;
+    public string TestRewardedInterstitialID = DisplayAds.TestRewardedInterstitialUnit;
+    public string BannerID = "";
+    public string MediumRectangleID = "";
+    public string InterstitalID = "";
+    public string RewardedInterstitialID = "";
+    public string VideoAdsID = "";
+    public string MoreGamesLink = "";
+    public string RateUsLink = "";
+    public bool isInitialized;
+    public string RewardType = "";
+    public int Reward;
+    public BannerAd? bannerView;
+    public BannerAd? bannerViewMediumRectangle;
+    public DisplayInterstitial? interstitialAd;
+    public RewardedDisplayInterstitial? rewardedInterstitialAd;
+    public string placementIdRewarded = "rewardedVideo";
+
+    /// <summary>The privacy policy's address: fixed, unlike the scene-set store links.</summary>
+    public const string PrivacyPolicyAddress = AdAddresses.PrivacyPolicy;
+
+    /// <summary>Keyword of the rewarded request.</summary>
+    public const string RewardedKeyword = "offroad-driving";
+
+    // Posted by the first initialisation's handler: nothing to do, only a trip through the main loop.
+    static readonly Action Nothing = static () => { };
+
+    /// <summary>Start-up, when the manager is first started in its scene.</summary>
+    protected override void OnFirstShown()
+    {
+        isInitialized = false;
+        if (Instance != null)
+        {
+            // A second manager (its scene loaded again) goes, and with it everything it would have
+            // asked for: its ads would be ones the surviving manager does not know about.
+            Destroy(SceneObject);
+            return;
+        }
+        Instance = this;
+        Scenes.KeepAcrossLoads(SceneObject);
+        if (!Platform.IsNetworkReachable) return;
+        isInitialized = true;
+        RequestAndLoadInterstitialAd();
+        RequestAndLoadRewardedInterstitialAd();
+        DisplayAds.PauseOnBackground = true;
+        DisplayAds.Initialize(HandleInitCompleteAction);
+        VideoAds.Initialize(VideoAdsID, isTestAds);
+        VideoAds.Load(VideoAdsID);
+        DisplayAds.Initialize(status =>
+        {
+            foreach (var (name, adapter) in status.Adapters)
+                Log.Info(adapter.Readiness == AdapterReadiness.NotReady
+                    ? "Adapter: " + name + " not ready."
+                    : "Adapter: " + name + " is initialized.");
+        });
+        LoadMediumRectangle();
+        if (ShowDefaultBanner) ShowBanner("Default");
+        Platform.NeverSleep = true;
+    }
+
+    bool Guard() => Platform.IsNetworkReachable && isInitialized;
+
+    AdRequest CreateAdRequest() => new AdRequest().AddKeyword(RewardedKeyword).AddExtra("color_bg", "9B30FF");
+
+    void HandleInitCompleteAction(DisplayAdsStatus status) => DisplayAds.RunOnMainLoop(Nothing);
+
+    // ---- banner ----
+
+    public void ShowBanner(string name)
+    {
+        if (!Guard()) return;
+        switch (name)
+        {
+            case "TopLeft": RequestBanner(BannerSize.Standard, BannerSpot.TopLeft); break;
+            case "TopCenter": RequestBanner(BannerSize.Standard, BannerSpot.TopCentre); break;
+            case "TopRight": RequestBanner(BannerSize.Standard, BannerSpot.TopRight); break;
+            case "BottomLeft": RequestBanner(BannerSize.Standard, BannerSpot.BottomLeft); break;
+            case "BottomCenter": RequestBanner(BannerSize.Standard, BannerSpot.BottomCentre); break;
+            case "BottomRight": RequestBanner(BannerSize.Standard, BannerSpot.BottomRight); break;
+            case "Default": RequestBanner(BannerSize.Smart, BannerSpot.TopCentre); break;
+            case "BottomSmartBanner": RequestBanner(BannerSize.Smart, BannerSpot.BottomCentre); break;
+        }
+    }
+
+    void RequestBanner(BannerSize size, BannerSpot position)
+    {
+        var unit = isTestAds ? TestBannerID : BannerID;
+        bannerView?.Destroy();
+        bannerView = new BannerAd(unit, size, position);
+        bannerView.Loaded += HandleOnAdLoaded;
+        bannerView.Opening += HandleOnAdOpened;
+        bannerView.Closed += HandleOnAdClosed;
+        // No show follows: the view appears once it has loaded.
+        bannerView.Load(new AdRequest());
+    }
+
+    public void HideBannerAd() => bannerView?.Hide();
+
+    public void DestroyBannerAd() => bannerView?.Destroy();
+
+    // ---- medium rectangle ----
+
+    void LoadMediumRectangle()
+    {
+        BannerSpot position;
+        switch (NativeAdsPosition)
+        {
+            case AdsPosition.TopLeft: position = BannerSpot.TopLeft; break;
+            case AdsPosition.TopRight: position = BannerSpot.TopRight; break;
+            case AdsPosition.BottomLeft: position = BannerSpot.BottomLeft; break;
+            case AdsPosition.BottomRight: position = BannerSpot.BottomRight; break;
+            default: return;
+        }
+        LoadMediumRectangleBanner(BannerSize.MediumRectangle, position);
+    }
+
+    void LoadMediumRectangleBanner(BannerSize size, BannerSpot position)
+    {
+        var unit = isTestAds ? TestMediumRectangleID : MediumRectangleID;
+        bannerViewMediumRectangle = new BannerAd(unit, size, position);
+        BindMediumBannerEvents();
+        bannerViewMediumRectangle.Load(new AdRequest());
+        bannerViewMediumRectangle.Hide();
+    }
+
+    void BindMediumBannerEvents()
+    {
+        bannerViewMediumRectangle!.Loaded += HandleOnMediumBannerAdLoaded;
+        bannerViewMediumRectangle.FailedToLoad += HandleOnMediumBannerAdFailedToLoad;
+    }
+
+    public void ShowMediumRectangle()
+    {
+        if (!Guard()) return;
+        if ((int)NativeAdsPosition is < 0 or > 3) return;
+        if (bannerViewMediumRectangle != null) bannerViewMediumRectangle.Show();
+        else LoadMediumRectangle();
+    }
+
+    public void HideMediumRectangleAd() => bannerViewMediumRectangle?.Hide();
+
+    // ---- display interstitial and the video SDK's default placement ----
+
+    void RequestAndLoadInterstitialAd()
+    {
+        var unit = isTestAds ? TestInterstitalID : InterstitalID;
+        interstitialAd?.Destroy();
+        interstitialAd = new DisplayInterstitial(unit);
+        interstitialAd.Loaded += HandleOnAdLoaded;
+        interstitialAd.Opening += HandleOnAdOpened;
+        interstitialAd.Closed += HandleOnAdClosed;
+        interstitialAd.Load(new AdRequest());
+    }
+
+    void LoadInterstitialAds()
+    {
+        if (Platform.IsNetworkReachable) interstitialAd?.Load(new AdRequest());
+    }
+
+    public void ShowInterstitialAd()
+    {
+        if (!Guard()) return;
+        if (interstitialAd != null && interstitialAd.IsLoaded())
+        {
+            interstitialAd.Show();
+            LoadInterstitialAds();
+        }
+        else if (VideoAds.IsReady())
+        {
+            VideoAds.Show();
+            LoadInterstitialAds();
+        }
+        else
+        {
+            LoadInterstitialAds();
+            VideoAds.Load(VideoAdsID);
+        }
+    }
+
+    public void DestroyInterstitialAd() => interstitialAd?.Destroy();
+
+    public void ShowInterstitialVideoAds()
+    {
+        if (!Guard()) return;
+        if (VideoAds.IsReady())
+        {
+            VideoAds.Show();
+        }
+        else if (interstitialAd != null && interstitialAd.IsLoaded())
+        {
+            interstitialAd.Show();
+            LoadInterstitialAds();
+        }
+        else
+        {
+            VideoAds.Load(VideoAdsID);
+            LoadInterstitialAds();
+        }
+    }
+
+    // ---- rewarded interstitial ----
+
+    void RequestAndLoadRewardedInterstitialAd()
+    {
+        if (!Guard()) return;
+        var unit = isTestAds ? TestRewardedInterstitialID : RewardedInterstitialID;
+        // The SDK answers on a worker thread: the ad is stored there, the log lines go to the main loop.
+        RewardedDisplayInterstitial.Load(unit, CreateAdRequest(), (ad, error) =>
+        {
+            if (error != null)
+            {
+                DisplayAds.RunOnMainLoop(() => Log.Info("RewardedInterstitialAd load failed, error: " + error.Message));
+                return;
+            }
+            rewardedInterstitialAd = ad;
+            DisplayAds.RunOnMainLoop(() => Log.Info("RewardedInterstitialAd loaded"));
+            ad!.Presented += (_, _) => DisplayAds.RunOnMainLoop(() => Log.Info("Rewarded Interstitial presented."));
+            ad.Dismissed += (_, _) =>
+            {
+                DisplayAds.RunOnMainLoop(() => Log.Info("Rewarded Interstitial dismissed."));
+                Interlocked.CompareExchange(ref rewardedInterstitialAd, null, ad);
+            };
+            ad.FailedToPresent += (_, _) =>
+            {
+                DisplayAds.RunOnMainLoop(() => Log.Info("Rewarded Interstitial failed to present."));
+                Interlocked.CompareExchange(ref rewardedInterstitialAd, null, ad);
+            };
+        });
+    }
+
+    public void ShowRewardedInterstitialAd(int Reward)
+    {
+        if (!Guard()) return;
+        var ad = rewardedInterstitialAd;
+        if (ad == null)
+        {
+            RequestAndLoadRewardedInterstitialAd();
+            return;
+        }
+        // The SDK's own reward value is not read: the amount is the caller's.
+        ad.Show(_ => DisplayAds.RunOnMainLoop(() => Log.Error("User Rewarded: " + Reward)));
+    }
+
+    public void ShowRewardedInterstitialAd(string _RewardType, int _Reward)
+    {
+        if (!Guard()) return;
+        var ad = rewardedInterstitialAd;
+        if (ad == null)
+        {
+            RequestAndLoadRewardedInterstitialAd();
+            return;
+        }
+        ad.Show(_ =>
+        {
+            if (_RewardType == "reward Type") DisplayAds.RunOnMainLoop(() => Log.Error("User Rewarded: " + _Reward));
+        });
+    }
+
+    // ---- rewarded video ----
+
+    public void ShowRewardedVideoAds()
+    {
+        if (!VideoAds.IsReady(placementIdRewarded) || !Guard()) return;
+        VideoAds.Show(placementIdRewarded, HandleSinglerewardsShowResult);
+    }
+
+    public void ShowRewardedVideoAds(string _RewardType, int _Reward)
+    {
+        if (!VideoAds.IsReady(placementIdRewarded) || !Guard()) return;
+        VideoAds.Show(placementIdRewarded, HandleShowResult);
+        RewardType = _RewardType;
+        Reward = _Reward;
+    }
+
+    void HandleSinglerewardsShowResult(VideoOutcome result)
+    {
+        switch (result)
+        {
+            case VideoOutcome.Failed: Log.Info("The ad failed to be shown"); break;
+            case VideoOutcome.Skipped: Log.Info("The ad was skipped before reaching the end"); break;
+            case VideoOutcome.Finished: Log.Info("The ad was successfully shown" + Reward); break;
+        }
+    }
+
+    void HandleShowResult(VideoOutcome result)
+    {
+        switch (result)
+        {
+            case VideoOutcome.Failed: Log.Info("The ad failed to be shown"); break;
+            case VideoOutcome.Skipped: Log.Info("The ad was skipped before reaching the end"); break;
+            case VideoOutcome.Finished:
+                if (RewardType == "cash") Log.Info("The ad was successfully shown" + Reward);
+                break;
+        }
+    }
+
+    // ---- event handlers of the display SDK: log lines only, on whatever thread the SDK calls them ----
+
+    public void HandleOnAdLoaded(object? sender, EventArgs args) => Log.Info("HandleAdLoaded event received");
+
+    public void HandleOnAdOpened(object? sender, EventArgs args) => Log.Info("HandleAdOpened event received");
+
+    public void HandleOnAdClosed(object? sender, EventArgs args) => Log.Info("HandleAdClosed event received");
+
+    public void HandleOnMediumBannerAdLoaded(object? sender, EventArgs args) => Log.Info("MediumBanner:Loaded");
+
+    public void HandleOnMediumBannerAdFailedToLoad(object? sender, AdLoadFailure args) => Log.Info("MediumBannerLoadError: " + args.Message);
+
+    // ---- links and navigation, for scene buttons ----
+
+    public void RateUs() => Platform.OpenAddress(RateUsLink);
+
+    public void MoreGames() => Platform.OpenAddress(MoreGamesLink);
+
+    public void PrivacyPolicy() => Platform.OpenAddress(PrivacyPolicyAddress);
+
+    public void ExitGame() => Platform.Quit();
+
+    public void NextScene() => Scenes.Load(1);
+}

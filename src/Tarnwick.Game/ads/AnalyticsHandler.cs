@@ -1,0 +1,106 @@
+using Tarnwick.Kits.Analytics;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// Reports level starts, completions and failures to the analytics SDK as bare events whose names
+/// carry everything. A report goes out only while the last completed connectivity probe said the
+/// internet answers; otherwise it is dropped, not queued. Every report starts a new probe.
+/// Lives in its own scene only: callers look for a live one.
+/// </summary>
+public sealed class AnalyticsHandler : Component, ILevelReports
+{
+    public static AnalyticsHandler? instance;
+
+    /// <summary>Result of the last completed probe; false until one has completed.</summary>
+    public bool NetworkService;
+
+    static readonly TimeSpan ProbeTimeout = TimeSpan.FromSeconds(10);
+
+    bool _refusedAddressLogged;
+    Task? _setupCheck;
+
+    /// <summary>The set-up check and its continuation, while they run; done when none was made.</summary>
+    internal Task SetupCheck => _setupCheck ?? Task.CompletedTask;
+
+    /// <summary>The handler to report to, or null when there is none or its scene has been unloaded.</summary>
+    public static AnalyticsHandler? Live => instance is { SceneObject.IsAlive: true } h ? h : null;
+
+    protected override void OnCreated() => instance = this;
+
+    protected override void OnFirstShown()
+    {
+        if (Platform.IsNetworkReachable)
+        {
+            // A plain continuation on a worker thread, not the main loop: it only flips the SDK's switch.
+            _setupCheck = AnalyticsApp.CheckSetupAsync().ContinueWith(static check =>
+            {
+                if (check.Result == SetupStatus.Complete)
+                {
+                    var app = AnalyticsApp.Default;
+                    app.CollectionEnabled = true;
+                }
+                else Log.Error($"Analytics: could not resolve all of the analytics SDK's dependencies: {check.Result}");
+            }, TaskScheduler.Default);
+        }
+        CheckInternet();
+    }
+
+    /// <summary>Starts a probe and answers with the previous one's result.</summary>
+    public bool CheckInternet()
+    {
+        StartRoutine(CheckInternetConnection(result => NetworkService = result));
+        return NetworkService;
+    }
+
+    IEnumerator<Wait> CheckInternetConnection(Action<bool> done)
+    {
+        var address = AdSettings.ProbeAddress(Store);
+        if (!AdSettings.IsValidProbeAddress(address) || address == AdSettings.ProbeOff)
+        {
+            // Only a web address is ever requested; anything else counts as no connection.
+            if (address != AdSettings.ProbeOff && !_refusedAddressLogged)
+            {
+                _refusedAddressLogged = true;
+                Log.Error($"Analytics: the probe address is not an http or https address, so no probe is made: {address}");
+            }
+            yield return Wait.NextFrame;
+            done(false);
+            yield break;
+        }
+        var request = Platform.HttpGet(address, ProbeTimeout);
+        // A request never answers within the frame it was sent in.
+        do yield return Wait.NextFrame;
+        while (!request.IsCompleted);
+        done(request.Result.StatusCode == 200);
+    }
+
+    public void logLevelStarted(string Mode) => Report("Mode_started_" + Mode, "Analytics: level_started" + Mode);
+
+    public void logLevelStarted(string Mode, string levelNo) =>
+        Report("Mode_started_" + Mode + "level_started_" + levelNo, "Analytics: level_started" + Mode + "_" + levelNo);
+
+    public void logLevelCompleted(string levelNo) => Report("Level_completed_" + levelNo, "Analytics: level_completed_" + levelNo);
+
+    public void logLevelCompleted(string Mode, string levelNo) =>
+        Report("Mode_completed_" + Mode + "Level_completed_" + levelNo, "Analytics: level_completed_" + Mode + "_" + levelNo);
+
+    public void logLevelFailed(int levelNo) => Report("level_failed_" + levelNo, "Analytics: level_failed_" + levelNo);
+
+    public void logLevelFailed(string Mode, string levelNo) =>
+        Report("Mode_Failed_" + Mode + "Level_Failed_" + levelNo, "Analytics: level_Failed_" + Mode + "_" + levelNo);
+
+    void Report(string eventName, string line)
+    {
+        if (!CheckInternet()) return;
+        try
+        {
+            AnalyticsApp.Default.RecordEvent(eventName);
+            Log.Info(line);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Analytics: Error in Analytics: " + e.Message);
+        }
+    }
+}

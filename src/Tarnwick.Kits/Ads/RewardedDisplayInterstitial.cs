@@ -1,0 +1,84 @@
+namespace Tarnwick.Kits.Ads;
+
+/// <summary>What a rewarded ad says the viewer earned.</summary>
+public readonly record struct AdReward(string Type, double Amount);
+
+/// <summary>
+/// A rewarded full-screen display ad of the stand-in SDK. <see cref="Load"/> answers once, on a
+/// worker thread, with an ad or an error. An ad shows once: the reward is earned when its
+/// countdown ends, and it is dismissed when the player closes it. Its events arrive on a worker thread.
+/// </summary>
+public sealed class RewardedDisplayInterstitial
+{
+    const float CountdownSeconds = 5f;
+
+    bool _used;
+
+    RewardedDisplayInterstitial(string unitId) => UnitId = unitId;
+
+    public string UnitId { get; }
+
+    /// <summary>The reward the test ad offers.</summary>
+    public AdReward Reward { get; } = new("coins", 10);
+
+    public event EventHandler? Presented;
+    public event EventHandler? Dismissed;
+    public event EventHandler<AdLoadFailure>? FailedToPresent;
+
+    /// <summary>Asks for an ad; after a short delay the handler gets either the ad or the reason there is none.</summary>
+    public static void Load(string unitId, AdRequest request, Action<RewardedDisplayInterstitial?, AdLoadFailure?> onResult)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(onResult);
+        AdRuntime.Schedule(new Loading(unitId ?? "", AdRuntime.Now + AdRuntime.LoadSeconds, onResult));
+    }
+
+    /// <summary>Puts the ad on screen; the handler hears of the reward when the viewer has earned it.</summary>
+    public void Show(Action<AdReward> onEarned)
+    {
+        ArgumentNullException.ThrowIfNull(onEarned);
+        if (_used)
+        {
+            Fail("the ad was shown already");
+            return;
+        }
+        var reward = Reward;
+        var show = new FullScreenShow(FullScreenShow.Kind.Rewarded, "Rewarded interstitial", "unit " + UnitId,
+            CountdownSeconds, -1f,
+            () => AdRuntime.OnWorker(() => onEarned(reward)),
+            _ => AdRuntime.OnWorker(() => Dismissed?.Invoke(this, EventArgs.Empty)));
+        if (!show.Start())
+        {
+            Fail("another full-screen ad is on screen");
+            return;
+        }
+        _used = true;
+        AdRuntime.OnWorker(() => Presented?.Invoke(this, EventArgs.Empty));
+    }
+
+    void Fail(string why)
+    {
+        var failure = new AdLoadFailure(why);
+        AdRuntime.OnWorker(() => FailedToPresent?.Invoke(this, failure));
+    }
+
+    sealed class Loading(string unitId, double due, Action<RewardedDisplayInterstitial?, AdLoadFailure?> onResult) : IAdTimer
+    {
+        public bool Step(double now)
+        {
+            if (now < due) return true;
+            var why = DisplayAds.NoFillReason(unitId);
+            if (why != null)
+            {
+                var failure = new AdLoadFailure(why);
+                AdRuntime.OnWorker(() => onResult(null, failure));
+            }
+            else
+            {
+                var ad = new RewardedDisplayInterstitial(unitId);
+                AdRuntime.OnWorker(() => onResult(ad, null));
+            }
+            return false;
+        }
+    }
+}

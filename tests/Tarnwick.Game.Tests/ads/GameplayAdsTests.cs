@@ -1,0 +1,152 @@
+using Tarnwick.Kits.Ads;
+
+namespace Tarnwick.Game.Tests.Ads;
+
+/// <summary>The gameplay scene as built for the game, with the network reachable: where its ads show and when.</summary>
+public class GameplayAdsTests : IDisposable
+{
+    readonly AdsFixture _ads = new();
+
+    public void Dispose() => _ads.Dispose();
+
+    void StartLevel()
+    {
+        _ads.Platform.Reachable = true;
+        _ads.Game.Store.SetInt(SavedKeys.SelectedModeIndex, 3);
+        _ads.Game.Start(TarnwickScene1.Build);
+        _ads.Game.Frames(1);
+        _ads.LoadsDone();
+    }
+
+    void Press(string path)
+    {
+        var button = _ads.Scenes.Find(path)?.Get<Button>();
+        Assert.True(button != null, $"no button at {path}");
+        button!.Click();
+        _ads.Game.Frames(1);
+    }
+
+    static long Allocated(Action run)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void The_first_scene_keeps_the_manager_and_reports_to_its_own_analytics_handler()
+    {
+        StartLevel();
+        var manager = AdsManager.Instance!;
+        Assert.True(manager.isInitialized);
+        Assert.Contains(manager.SceneObject, _ads.Scenes.KeptObjects);
+        Assert.IsType<AnalyticsHandler>(_ads.Scenes.FindComponent<ILevelReports>());
+        // The start panel was opened before the manager started, so only the default banner is up.
+        Assert.Equal(new[] { "Banner full width × 50" }, _ads.OnScreen());
+
+        Press(GameplayScreen.PlayButtonPath);
+        Assert.Empty(_ads.OnScreen());
+    }
+
+    [Fact]
+    public void The_pause_panel_carries_the_medium_rectangle_and_holding_it_on_screen_allocates_nothing()
+    {
+        StartLevel();
+        Press(GameplayScreen.PlayButtonPath);
+        _ads.Seconds(1f);
+
+        Press(GameplayScreen.PausePath);
+        Assert.Equal(new[] { "Banner 300 × 250" }, _ads.OnScreen());
+        _ads.Game.Frames(30);
+        Assert.Equal(0, Allocated(() => _ads.Game.Frames(120)));
+
+        Press("Panels/PausePanel/Card/Resume");
+        _ads.Seconds(3.1f);
+        Assert.Empty(_ads.OnScreen());
+    }
+
+    [Fact]
+    public void The_pause_panel_links_open_the_studio_pages_and_the_rate_button_the_store_page()
+    {
+        StartLevel();
+        Press(GameplayScreen.PlayButtonPath);
+        Press(GameplayScreen.PausePath);
+        Press("Panels/PausePanel/Card/MoreGames");
+        Press("Panels/PausePanel/Card/Privacy");
+        GameManager.instance!.OnSuccessRate();
+        _ads.Game.Frames(1);
+        Press("Panels/RatePanel/Card/Rate");
+
+        Assert.Equal(new[] { AdAddresses.MoreGames, AdAddresses.PrivacyPolicy, AdAddresses.RateUs }, _ads.Platform.OpenedAddresses);
+    }
+
+    [Fact]
+    public void Next_level_shows_an_interstitial_over_the_load_and_the_next_level_waits_behind_it_with_its_banner()
+    {
+        StartLevel();
+        var manager = AdsManager.Instance!;
+        Press(GameplayScreen.PlayButtonPath);
+        GameManager.instance!.OnSuccess();
+        _ads.Game.Frames(1);
+        Assert.Equal(new[] { "Banner 300 × 250" }, _ads.OnScreen());
+
+        Press("Panels/SuccessPanel/Card/Next");
+        Assert.True(_ads.FullScreenOpen);
+        Assert.Equal(1, manager.interstitialAd!.TimesShown);
+        // Two seconds of real time pass behind the ad; the next level loads and starts time again,
+        // which the ad holds back, and the success panel's rectangle goes with the old scene.
+        _ads.Seconds(2.5f);
+        Assert.NotNull(TimeController.instance);
+        double gameTime = _ads.Game.Clock.GameTime;
+        float countdown = TimeController.instance!.timeToCompleteLevel;
+        _ads.Seconds(1f);
+        Assert.Equal(gameTime, _ads.Game.Clock.GameTime);
+        Assert.Equal(countdown, TimeController.instance.timeToCompleteLevel);
+        Assert.DoesNotContain("Banner 300 × 250", _ads.OnScreen());
+
+        _ads.CloseFullScreen();
+        _ads.LoadsDone();
+        Assert.Same(manager, AdsManager.Instance);
+        Assert.Equal(1f, _ads.Game.Clock.TimeScale);
+        Assert.Equal(new[] { "Banner 320 × 50" }, _ads.OnScreen());
+        Assert.Equal(BannerSpot.BottomCentre, manager.bannerView!.Spot);
+        Assert.False(manager.interstitialAd.IsDestroyed);
+    }
+
+    [Fact]
+    public void Restarting_after_a_failure_shows_an_interstitial_and_the_failure_panel_carries_the_rectangle()
+    {
+        StartLevel();
+        Press(GameplayScreen.PlayButtonPath);
+        GameManager.instance!.OnFail();
+        _ads.Game.Frames(1);
+        Assert.Equal(new[] { "Banner 300 × 250" }, _ads.OnScreen());
+
+        Press("Panels/FailPanel/Card/Restart");
+        Assert.True(_ads.FullScreenOpen);
+        // The interstitial loads again behind itself; once that has answered, a frame with it open costs nothing.
+        _ads.LoadsDone();
+        Assert.Equal(0, Allocated(() => _ads.Game.Frames(60)));
+        Assert.True(_ads.FullScreenOpen);
+    }
+
+    [Fact]
+    public void With_test_ads_not_drawn_the_manager_still_works_and_nothing_shows()
+    {
+        _ads.Game.Store.SetInt(SavedKeys.NoAds, 1);
+        AdSettings.Apply(_ads.Game.Store);
+        StartLevel();
+        var manager = AdsManager.Instance!;
+        Press(GameplayScreen.PlayButtonPath);
+        GameManager.instance!.OnSuccess();
+        _ads.Game.Frames(1);
+        Press("Panels/SuccessPanel/Card/Next");
+        _ads.Game.Frames(2);
+
+        Assert.True(manager.bannerViewMediumRectangle!.IsLoaded);
+        Assert.Equal(1, manager.interstitialAd!.TimesShown);
+        Assert.Empty(_ads.OnScreen());
+        _ads.Settle();
+        Assert.Equal(1, _ads.LogCount("HandleAdClosed event received"));
+    }
+}
