@@ -31,7 +31,6 @@ public static class GameStatics
 
         MainMenuHandler.Forget();
         PlayerCars.Forget();
-        MenuLinks.Reset();
 
         Settings.instance = null;
         SoundsManager._instance = null;

@@ -79,8 +79,11 @@ sealed class TestGame : IDisposable
 /// <summary>Records the level reports the analytics component would send.</summary>
 sealed class RecordingReports : Component, ILevelReports
 {
+    public readonly List<string> Started = new();
     public readonly List<string> Completed = new();
     public readonly List<int> Failed = new();
+
+    public void logLevelStarted(string mode) => Started.Add(mode);
 
     public void logLevelCompleted(string mode) => Completed.Add(mode);
 

@@ -11,7 +11,7 @@ public enum AdsPosition { TopLeft = 0, TopRight = 1, BottomLeft = 2, BottomRight
 /// of each display kind, and shows, hides and destroys them for the placement components. It also
 /// carries the outward links, quitting and the jump to the main menu, for scene buttons.
 /// </summary>
-public sealed class AdsManager : Component
+public sealed class AdsManager : Component, IInterstitialAds
 {
     public static AdsManager? Instance;
 
@@ -59,6 +59,7 @@ public sealed class AdsManager : Component
             return;
         }
         Instance = this;
+        ConsentAds.Manager = this;
         Scenes.KeepAcrossLoads(SceneObject);
         if (!Platform.IsNetworkReachable) return;
         isInitialized = true;

@@ -249,7 +249,7 @@ public sealed partial class MainMenuHandler : Component, IMenuPanels
         int mode = Store.GetInt(SavedKeys.SelectedModeIndex);
         var key = SavedKeys.SelectedLevelKey(mode);
         if (key != null) Store.SetInt(key, LevelIndex);
-        MenuLinks.LevelStarted?.Invoke(mode.ToString(CultureInfo.InvariantCulture));
+        Scenes.FindComponent<ILevelReports>()?.logLevelStarted(mode.ToString(CultureInfo.InvariantCulture));
     }
 
     public void SelectTrack(int TrackIndex) => Store.SetInt(SavedKeys.SelectedTrackIndex, TrackIndex);

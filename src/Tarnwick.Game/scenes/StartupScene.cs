@@ -41,6 +41,8 @@ public static class StartupScene
         // The controller's first-shown step runs before the splash's parts are shown, so on a first
         // start it hides the splash (and with it the loading bar) before the bar starts counting.
         var controller = scene.Create("AdsConsent").Add<AdsConsentFirstController>();
+        // The run's ads manager starts with the first scene and is kept for the rest of it.
+        AdPlacements.AddManager(scene);
 
         var root = Canvas(scene, "Startup", 0).SceneObject;
         Cover(root, "Backdrop", new Color(0.05f, 0.07f, 0.1f));

@@ -33,6 +33,16 @@ public class AdsManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_consent_screens_interstitial_request_reaches_the_runs_manager()
+    {
+        _ads.Start();
+        _ads.LoadsDone();
+
+        Assert.True(ConsentAds.RequestInterstitial());
+        Assert.Equal(1, _ads.Manager.interstitialAd!.TimesShown);
+    }
+
+    [Fact]
     public void A_second_manager_removes_itself_at_once_and_asks_for_nothing()
     {
         _ads.Start(configure: m => m.ShowDefaultBanner = true);

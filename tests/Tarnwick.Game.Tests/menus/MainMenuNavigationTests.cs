@@ -127,9 +127,8 @@ public class MainMenuNavigationTests : IDisposable
     [InlineData(4, SavedKeys.SelectedLevelIndex4, 19)]
     public void A_level_is_stored_under_its_modes_key_and_reported_with_the_mode(int mode, string key, int level)
     {
-        var reported = new List<string>();
-        MenuLinks.LevelStarted = reported.Add;
         _menu.Open(_game);
+        var reported = _game.Host.Scenes.ActiveScene.Create("Analytics").Add<RecordingReports>().Started;
         GlobalScripts.SelectLevel = -5;
 
         Menu.SelectMode(mode);
@@ -217,4 +216,5 @@ public class MainMenuNavigationTests : IDisposable
         Menu.QuitGame();
         Assert.True(platform.QuitCalled);
     }
+
 }

@@ -43,7 +43,13 @@ sealed class StartupGame : IDisposable
             ImageDecoder = new StubDecoder(),
             RethrowComponentErrors = true,
         });
-        Host.Scenes.Register(0, StartupScene.Name, s => StartupScene.Build(s, gameId));
+        Host.Scenes.Register(0, StartupScene.Name, s =>
+        {
+            StartupScene.Build(s, gameId);
+            // The recorder below stands in for the scene's ads manager, which stays switched off.
+            foreach (var root in s.Roots)
+                if (root.Get<AdsManager>() != null) root.IsSwitchedOn = false;
+        });
         Host.Scenes.Register(1, SavedKeys.MainMenuScene, _ => { });
         Host.SceneLoaded += s => _loads.Add(s.Name);
         if (withAds) ConsentAds.Manager = Ads;
