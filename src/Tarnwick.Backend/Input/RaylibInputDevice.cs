@@ -6,7 +6,7 @@ namespace Tarnwick.Backend;
 /// <summary>
 /// Reads raylib's keyboard, mouse, touch screen and first gamepad into the engine's input snapshot.
 /// Keys map by name onto <see cref="Key"/>. The left mouse button is also one touch (id 0) unless
-/// real touches are present. The device tilt is emulated: A / D or Left / Right, and the gamepad's
+/// real touches are present; touch counts as supported only once a real touch has been seen. The device tilt is emulated: A / D or Left / Right, and the gamepad's
 /// left stick, lean the "phone" left and right, by as much as the frame's length allows.
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice
@@ -25,10 +25,15 @@ public sealed class RaylibInputDevice : IInputDevice
         (PadButton.RightBumper, Rl.GamepadButton.RightTrigger1),
         (PadButton.Start, Rl.GamepadButton.MiddleRight),
         (PadButton.Select, Rl.GamepadButton.MiddleLeft),
+        (PadButton.DPadUp, Rl.GamepadButton.LeftFaceUp),
+        (PadButton.DPadDown, Rl.GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, Rl.GamepadButton.LeftFaceLeft),
+        (PadButton.DPadRight, Rl.GamepadButton.LeftFaceRight),
     };
 
     readonly TouchTracker _touches = new();
     readonly TiltEmulator _tilt = new();
+    bool _sawTouch;
 
     public void Poll(InputState state, float frameSeconds)
     {
@@ -39,6 +44,10 @@ public sealed class RaylibInputDevice : IInputDevice
         state.WheelDelta = Rl.Raylib.GetMouseWheelMove();
 
         int touchCount = Rl.Raylib.GetTouchPointCount();
+        // A desktop is a mouse device until a real touch shows up; read as a touch screen it would
+        // have every "no finger down" rule (the level selector's button scroll) fire all the time.
+        if (touchCount > 0) _sawTouch = true;
+        state.TouchSupported = _sawTouch;
         if (touchCount > 0)
             for (int i = 0; i < touchCount; i++) _touches.Down(Rl.Raylib.GetTouchPointId(i), Rl.Raylib.GetTouchPosition(i));
         else if (state.MouseDown) _touches.Down(0, state.MousePosition);
