@@ -39,8 +39,7 @@ public static class Launcher
             if (chosen != null && !host.Scenes.IsRegistered(chosen)) return Fail($"no scene named \"{chosen}\"");
             if (window == null && a.Screenshot != null) Log.Info("headless run: no screenshot is taken");
 
-            // Until the start-up and menu scenes exist, a run starts in the gameplay scene of the stored mode.
-            host.Start(chosen ?? (host.Scenes.NameOf(0) == null ? GameSetup.StartScene(host.Store) : null));
+            host.Start(chosen ?? GameSetup.StartScene(host.Scenes));
             var stats = a.Stats ? new FrameStats() : null;
             var clock = window == null ? FrameClock.Fixed(1f / 60f) : FrameClock.Wall();
             FrameLoop.Run(host, clock, window, a.Frames, window != null ? a.Screenshot : null, stats);

@@ -31,9 +31,10 @@ public static class GameSetup
         return host;
     }
 
-    /// <summary>Build indices: 0 start-up and 1 "MainMenu" (not built yet), then the two gameplay scenes; the blend demo stands apart.</summary>
+    /// <summary>Build indices: 0 start-up (not built yet), 1 "MainMenu", then the two gameplay scenes; the blend demo stands apart.</summary>
     public static void RegisterScenes(SceneManager scenes)
     {
+        scenes.Register(MainMenuScene.BuildIndex, SavedKeys.MainMenuScene, MainMenuScene.Build);
         scenes.Register(ModeOneSceneBuildIndex, SavedKeys.ModeOneScene, TarnwickScene.Build);
         scenes.Register(GameplaySceneBuildIndex, SavedKeys.GameplayScene, TarnwickScene1.Build);
         scenes.Register(BlendDemoScene.BuildIndex, BlendDemoScene.Name, BlendDemoScene.Build);
@@ -46,20 +47,8 @@ public static class GameSetup
         platform.RegisterAsset(SoundsManager.AssetName, MenuSounds.Template());
     }
 
-    /// <summary>
-    /// The scene a run starts in when none is named: the gameplay scene of the stored mode. Until the
-    /// menus exist a fresh save has no mode, so it is given mode 1, as picking it in the menu would.
-    /// </summary>
-    public static string StartScene(SettingsStore store)
-    {
-        int mode = store.GetInt(SavedKeys.SelectedModeIndex);
-        if (!SavedKeys.IsMode(mode))
-        {
-            mode = SavedKeys.FirstMode;
-            store.SetInt(SavedKeys.SelectedModeIndex, mode);
-        }
-        return SavedKeys.GameplaySceneOf(mode)!;
-    }
+    /// <summary>The scene a run starts in when none is named: the start-up scene at build index 0 once there is one, else the main menu.</summary>
+    public static string StartScene(SceneManager scenes) => scenes.NameOf(0) ?? SavedKeys.MainMenuScene;
 
     static void AddAutopilot(Scene scene)
     {
