@@ -34,10 +34,18 @@ public sealed class RaylibInputDevice : IInputDevice
     readonly TouchTracker _touches = new();
     readonly TiltEmulator _tilt = new();
     bool _sawTouch;
+    readonly bool[] _tapped = new bool[Enum.GetValues<Key>().Length];
+
+    static readonly Key[] KeyByCode = BuildCodeMap();
 
     public void Poll(InputState state, float frameSeconds)
     {
-        foreach (var (key, rk) in KeyMap) state.SetKey(key, Rl.Raylib.IsKeyDown(rk));
+        // A key pressed and let go between two frames is up by now; the window's queue of presses still
+        // has it, so it reads as held for this one frame and a quick tap is never lost.
+        Array.Clear(_tapped);
+        for (int code = Rl.Raylib.GetKeyPressed(); code != 0; code = Rl.Raylib.GetKeyPressed())
+            if ((uint)code < (uint)KeyByCode.Length && KeyByCode[code] != Key.None) _tapped[(int)KeyByCode[code]] = true;
+        foreach (var (key, rk) in KeyMap) state.SetKey(key, Rl.Raylib.IsKeyDown(rk) || _tapped[(int)key]);
 
         state.MousePosition = Rl.Raylib.GetMousePosition();
         state.MouseDown = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Left);
@@ -84,6 +92,15 @@ public sealed class RaylibInputDevice : IInputDevice
         foreach (var key in Enum.GetValues<Key>())
             if (key != Key.None && Enum.TryParse<Rl.KeyboardKey>(key.ToString(), out var rk)) map.Add((key, rk));
         return map.ToArray();
+    }
+
+    static Key[] BuildCodeMap()
+    {
+        int largest = 0;
+        foreach (var (_, rk) in KeyMap) largest = Math.Max(largest, (int)rk);
+        var map = new Key[largest + 1];
+        foreach (var (key, rk) in KeyMap) map[(int)rk] = key;
+        return map;
     }
 
     internal static int MappedKeyCount => KeyMap.Length;
