@@ -354,6 +354,14 @@ public class MainMenuSceneTests : IDisposable
         Assert.True(_run.Shows("Modes"));
         Assert.Same(_run.ButtonAt(ModePath(1)), _run.Ring.Focused);
         Assert.Equal(0, _run.Store.GetInt(Owned(1)));
+
+        // And back, one panel a press, to the title.
+        _run.Key(Key.Escape);
+        _run.Seconds(0.55f);
+        Assert.True(_run.Shows("Garage"));
+        _run.Key(Key.Escape);
+        _run.Seconds(0.55f);
+        Assert.True(_run.Shows("Title"));
     }
 
     [Fact]
