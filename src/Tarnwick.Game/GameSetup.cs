@@ -35,10 +35,11 @@ public static class GameSetup
         return host;
     }
 
-    /// <summary>Build indices: 0 start-up and 1 "MainMenu" (not built yet), then the two gameplay scenes; the blend demo stands apart.</summary>
+    /// <summary>Build indices: 0 start-up (not built yet), 1 "MainMenu", then the two gameplay scenes; the blend demo stands apart.</summary>
     public static void RegisterScenes(SceneManager scenes)
     {
         scenes.Register(StartupSceneBuildIndex, StartupScene.Name, StartupScene.Build);
+        scenes.Register(MainMenuScene.BuildIndex, SavedKeys.MainMenuScene, MainMenuScene.Build);
         scenes.Register(ModeOneSceneBuildIndex, SavedKeys.ModeOneScene, TarnwickScene.Build);
         scenes.Register(GameplaySceneBuildIndex, SavedKeys.GameplayScene, TarnwickScene1.Build);
         scenes.Register(BlendDemoScene.BuildIndex, BlendDemoScene.Name, BlendDemoScene.Build);
@@ -52,14 +53,14 @@ public static class GameSetup
     }
 
     /// <summary>
-    /// The scene a run starts in when none is named; null means build index 0, the start-up scene.
-    /// A run that chooses its level on the command line (mode, level, vehicle or the driver bot), or a
-    /// build with nothing at index 0, goes straight to the gameplay scene of the stored mode.
+    /// The scene a run starts in when none is named; null means build index 0, the start-up scene
+    /// (else the main menu). A run that chooses its level on the command line (mode, level, vehicle
+    /// or the driver bot) goes straight to the gameplay scene of the stored mode.
     /// </summary>
     public static string? StartScene(SceneManager scenes, SettingsStore store, GameLaunch? launch)
     {
-        if (scenes.NameOf(StartupSceneBuildIndex) != null && launch is not { ChoosesLevel: true }) return null;
-        return GameplayStartScene(store);
+        if (launch is { ChoosesLevel: true }) return GameplayStartScene(store);
+        return scenes.NameOf(StartupSceneBuildIndex) != null ? null : SavedKeys.MainMenuScene;
     }
 
     /// <summary>

@@ -161,6 +161,16 @@ public class WindowTests : IDisposable
     }
 
     [Fact]
+    public void A_run_with_no_scene_named_opens_the_start_up_scene()
+    {
+        var (code, _, stderr) = _game.Run(false, "--headless", "--frames", "5");
+        Assert.True(code == 0, stderr);
+        var log = File.ReadAllText(Path.Combine(_game.Folder, "data", "tarnwick.log"));
+        Assert.Contains("scene loaded: Startup", log);
+        Assert.DoesNotContain("scene loaded: Tarnwick", log);
+    }
+
+    [Fact]
     public void A_headless_run_steps_its_frames_and_an_unknown_option_exits_with_2()
     {
         var (code, stdout, stderr) = _game.Run(false, "--headless", "--scene", "Demo", "--frames", "200", "--stats");

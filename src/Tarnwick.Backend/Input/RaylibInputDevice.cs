@@ -6,7 +6,7 @@ namespace Tarnwick.Backend;
 /// <summary>
 /// Reads raylib's keyboard, mouse, touch screen and first gamepad into the engine's input snapshot.
 /// Keys map by name onto <see cref="Key"/>. The left mouse button is also one touch (id 0) unless
-/// real touches are present. The device tilt is emulated: A / D or Left / Right, and the gamepad's
+/// real touches are present; touch counts as supported only once a real touch has been seen. The device tilt is emulated: A / D or Left / Right, and the gamepad's
 /// left stick, lean the "phone" left and right, by as much as the frame's length allows.
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice
@@ -25,20 +25,37 @@ public sealed class RaylibInputDevice : IInputDevice
         (PadButton.RightBumper, Rl.GamepadButton.RightTrigger1),
         (PadButton.Start, Rl.GamepadButton.MiddleRight),
         (PadButton.Select, Rl.GamepadButton.MiddleLeft),
+        (PadButton.DPadUp, Rl.GamepadButton.LeftFaceUp),
+        (PadButton.DPadDown, Rl.GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, Rl.GamepadButton.LeftFaceLeft),
+        (PadButton.DPadRight, Rl.GamepadButton.LeftFaceRight),
     };
 
     readonly TouchTracker _touches = new();
     readonly TiltEmulator _tilt = new();
+    bool _sawTouch;
+    readonly bool[] _tapped = new bool[Enum.GetValues<Key>().Length];
+
+    static readonly Key[] KeyByCode = BuildCodeMap();
 
     public void Poll(InputState state, float frameSeconds)
     {
-        foreach (var (key, rk) in KeyMap) state.SetKey(key, Rl.Raylib.IsKeyDown(rk));
+        // A key pressed and let go between two frames is up by now; the window's queue of presses still
+        // has it, so it reads as held for this one frame and a quick tap is never lost.
+        Array.Clear(_tapped);
+        for (int code = Rl.Raylib.GetKeyPressed(); code != 0; code = Rl.Raylib.GetKeyPressed())
+            if ((uint)code < (uint)KeyByCode.Length && KeyByCode[code] != Key.None) _tapped[(int)KeyByCode[code]] = true;
+        foreach (var (key, rk) in KeyMap) state.SetKey(key, Rl.Raylib.IsKeyDown(rk) || _tapped[(int)key]);
 
         state.MousePosition = Rl.Raylib.GetMousePosition();
         state.MouseDown = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Left);
         state.WheelDelta = Rl.Raylib.GetMouseWheelMove();
 
         int touchCount = Rl.Raylib.GetTouchPointCount();
+        // A desktop is a mouse device until a real touch shows up; read as a touch screen it would
+        // have every "no finger down" rule (the level selector's button scroll) fire all the time.
+        if (touchCount > 0) _sawTouch = true;
+        state.TouchSupported = _sawTouch;
         if (touchCount > 0)
             for (int i = 0; i < touchCount; i++) _touches.Down(Rl.Raylib.GetTouchPointId(i), Rl.Raylib.GetTouchPosition(i));
         else if (state.MouseDown) _touches.Down(0, state.MousePosition);
@@ -75,6 +92,15 @@ public sealed class RaylibInputDevice : IInputDevice
         foreach (var key in Enum.GetValues<Key>())
             if (key != Key.None && Enum.TryParse<Rl.KeyboardKey>(key.ToString(), out var rk)) map.Add((key, rk));
         return map.ToArray();
+    }
+
+    static Key[] BuildCodeMap()
+    {
+        int largest = 0;
+        foreach (var (_, rk) in KeyMap) largest = Math.Max(largest, (int)rk);
+        var map = new Key[largest + 1];
+        foreach (var (key, rk) in KeyMap) map[(int)rk] = key;
+        return map;
     }
 
     internal static int MappedKeyCount => KeyMap.Length;

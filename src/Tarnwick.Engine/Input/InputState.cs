@@ -16,13 +16,13 @@ public struct Touch
 /// <summary>Keys the game reads; devices map their own codes onto these.</summary>
 public enum Key
 {
-    None, Up, Down, Left, Right, W, A, S, D, Space, LeftShift, RightShift, Escape, Enter, P, C, R, E, Q, N, F1, F2, F3, F4,
+    None, Up, Down, Left, Right, W, A, S, D, Space, LeftShift, RightShift, Escape, Enter, P, C, R, E, Q, N, F1, F2, F3, F4, M,
 
     // The digit keys above the letters.
     One, Two, Three, Four
 }
 
-public enum PadButton { South, East, West, North, LeftBumper, RightBumper, Start, Select }
+public enum PadButton { South, East, West, North, LeftBumper, RightBumper, Start, Select, DPadUp, DPadDown, DPadLeft, DPadRight }
 
 public enum PadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }
 
@@ -40,11 +40,13 @@ public interface IInputDevice
 public sealed class InputState
 {
     const int MaxTouches = 10;
+    const int KeyCount = (int)Key.Four + 1;
+    const int PadButtonCount = (int)PadButton.DPadRight + 1;
     readonly Touch[] _touches = new Touch[MaxTouches];
-    readonly bool[] _keys = new bool[(int)Key.Four + 1];
-    readonly bool[] _keysBefore = new bool[(int)Key.Four + 1];
-    readonly bool[] _pad = new bool[(int)PadButton.Select + 1];
-    readonly bool[] _padBefore = new bool[(int)PadButton.Select + 1];
+    readonly bool[] _keys = new bool[KeyCount];
+    readonly bool[] _keysBefore = new bool[KeyCount];
+    readonly bool[] _pad = new bool[PadButtonCount];
+    readonly bool[] _padBefore = new bool[PadButtonCount];
     readonly float[] _axes = new float[(int)PadAxis.RightTrigger + 1];
     readonly IInputDevice? _device;
 

@@ -114,6 +114,23 @@ public sealed class UiSystem
         return HitTest(screenPoint, out _);
     }
 
+    /// <summary>
+    /// The element a touch starting at a screen point (pixels) would go to: the nearest pointer handler
+    /// at or above the topmost hit. Null where nothing takes raycasts, or where the hit swallows it (a cover).
+    /// </summary>
+    public UiElement? ReceiverAt(Vector2 screenPoint)
+    {
+        Layout();
+        return ReceiverAtLaidOut(screenPoint);
+    }
+
+    /// <summary><see cref="ReceiverAt"/> on the last layout, for callers asking about many points in one frame.</summary>
+    internal UiElement? ReceiverAtLaidOut(Vector2 screenPoint)
+    {
+        var hit = HitTest(screenPoint, out _);
+        return hit == null ? null : ReceiverFrom(hit);
+    }
+
     /// <summary>Sends this frame's touches and mouse wheel to the elements under them.</summary>
     public void ProcessPointers()
     {

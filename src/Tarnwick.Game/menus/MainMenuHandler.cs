@@ -47,6 +47,8 @@ public sealed partial class MainMenuHandler : Component, IMenuPanels
     const int TitleMenu = 0;
     const int LevelSelectionMenu = 3;
 
+    int _loadingAskedInFrame;
+
     // The balance the labels show, formatted again only when it changes: the labels are written every frame.
     int _shownBalance;
     string? _balanceText;
@@ -106,7 +108,9 @@ public sealed partial class MainMenuHandler : Component, IMenuPanels
     protected override void OnFrame()
     {
         ShowBalance(Balance());
-        if (loading) LoadingScene();
+        // Not in the frame that asked for it: that frame draws the loading screen, which then stays
+        // on the window while the gameplay scene is built.
+        if (loading && Clock.FrameCount > _loadingAskedInFrame) LoadingScene();
     }
 
     void ShowBalance(int balance)
@@ -259,6 +263,7 @@ public sealed partial class MainMenuHandler : Component, IMenuPanels
         SelectCar();
         EnableMenu(loadingScreen);
         loading = true;
+        _loadingAskedInFrame = Clock.FrameCount;
     }
 
     /// <summary>The gameplay scene of the mode picked in this visit: mode 1 has a scene of its own.</summary>

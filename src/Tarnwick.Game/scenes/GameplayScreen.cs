@@ -174,10 +174,9 @@ internal static class GameplayScreen
         Text(p.Cover, "Title", "TARNWICK OFFROAD", Centre, Vector2.Zero, new Vector2(600, 60), 40f, true, color: Accent);
     }
 
-    /// <summary>A way back to the main menu; it cannot be pressed in a build that has no main menu to go to.</summary>
+    /// <summary>The way back to the main menu's mode selection.</summary>
     static void MenuButton(SceneObject card, Vector2 position, Vector2 size, Color color, Action onClick) =>
-        Button(card, "Menu", "MENU", Top, position, size, color, onClick).CanPress =
-            Host.Current.Scenes.IsRegistered(SavedKeys.MainMenuScene);
+        Button(card, "Menu", "MENU", Top, position, size, color, onClick).Keys(Key.M, pad: PadButton.East);
 
     /// <summary>An inactive modal card over a dim backdrop, with a title.</summary>
     static SceneObject Dialog(SceneObject root, string name, string title, out SceneObject card, float height = 300f)

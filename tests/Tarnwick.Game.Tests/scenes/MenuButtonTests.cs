@@ -1,28 +1,49 @@
 namespace Tarnwick.Game.Tests;
 
-/// <summary>The level's MENU buttons lead back to the main menu in a build that has one, and are greyed out in one that has not.</summary>
+/// <summary>The level's MENU buttons lead back to the main menu, which opens at its mode selection.</summary>
 public class MenuButtonTests
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_pause_panels_menu_button_goes_back_to_the_main_menu_only_when_there_is_one(bool withMainMenu)
+    [InlineData("pause")]
+    [InlineData("fail")]
+    public void A_levels_menu_button_lands_on_the_mode_selection(string panel)
     {
         Log.ToStandardError = false;
+        var keys = new TouchScript();
         using var host = GameSetup.CreateHost(
-            new HostOptions { Store = SettingsStore.InMemory(), RethrowComponentErrors = true },
+            new HostOptions { Store = SettingsStore.InMemory(), InputDevice = keys, RethrowComponentErrors = true },
             new GameLaunch(Mode: 2, Level: 0, Vehicle: 0));
-        if (withMainMenu) host.Scenes.Register(1, SavedKeys.MainMenuScene, s => s.Create("Title"));
         host.Start(SavedKeys.GameplayScene);
+        // Past the cover that hides the level's first half second.
+        host.Run(45);
+        var manager = GameManager.instance!;
+        string path;
+        if (panel == "pause")
+        {
+            manager.OnTapPause();
+            path = "Panels/PausePanel/Card/Menu";
+        }
+        else
+        {
+            manager.OnFail();
+            path = "Panels/FailPanel/Card/Menu";
+        }
+        host.Run(1);
+        Assert.True(host.Scenes.Find(path)!.Get<Button>()!.CanPress);
+
+        // Its key, as a player without a pointer would.
+        keys.SetKey(Key.M, true);
+        host.Run(1);
+        keys.SetKey(Key.M, false);
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveSceneName == SavedKeys.MainMenuScene, 6 * 60), "no main menu after the menu button");
         host.Run(2);
-        GameManager.instance!.OnTapPause();
 
-        var menu = host.Scenes.Find("Panels/PausePanel/Card/Menu")!.Get<Button>()!;
-        Assert.Equal(withMainMenu, menu.CanPress);
-        menu.Click();
-        host.Run(320);
-
-        Assert.Equal(withMainMenu ? SavedKeys.MainMenuScene : SavedKeys.GameplayScene, host.Scenes.ActiveSceneName);
-        Assert.Equal(withMainMenu ? 1 : 0, host.Store.GetInt(SavedKeys.TapToBack));
+        Assert.Equal(0, host.Store.GetInt(SavedKeys.TapToBack));
+        Assert.True(host.Scenes.Find("Modes")!.IsActive);
+        Assert.False(host.Scenes.Find("Title")?.IsActive ?? false);
+        host.Run(65);
+        Assert.Null(host.Scenes.Find("Cover"));
+        Assert.True(host.Scenes.Find("Modes")!.IsActive);
+        Assert.Equal(MainMenuScene.ShowroomQuality, host.Graphics.QualityLevel);
     }
 }

@@ -7,8 +7,8 @@ public class StartSceneTests
     [InlineData(true, null, null, null)]
     [InlineData(true, 3, null, SavedKeys.GameplayScene)]
     [InlineData(true, null, 4, SavedKeys.ModeOneScene)]
-    [InlineData(false, null, null, SavedKeys.ModeOneScene)]
-    public void A_plain_run_starts_at_build_index_0_and_a_chosen_level_in_its_gameplay_scene(
+    [InlineData(false, null, null, SavedKeys.MainMenuScene)]
+    public void A_plain_run_starts_at_build_index_0_else_the_main_menu_and_a_chosen_level_in_its_gameplay_scene(
         bool gameScenes, int? mode, int? level, string? expected)
     {
         Log.ToStandardError = false;
