@@ -46,6 +46,12 @@ public static class MainMenuScene
         menu.selectCarButton = screen.Select;
         menu.selectCarButton1 = screen.Owned;
         menu.NotEnoughCurrencyPanel = screen.NotEnough;
+
+        // Level starts are reported from here; the title carries a banner clear of the logo and the
+        // balance, and the studio's other games in the free corner below the buttons.
+        AdPlacements.AddAnalytics(scene);
+        AdPlacements.Banner(screen.Title, ShowBannerAds.BannerPosition.TopLeft);
+        AdPlacements.CrossPromoTile(screen.Title, new Vector2(0f, 1f), new Vector2(100f, -110f), 120f);
     }
 
     /// <summary>The showroom: hidden until the garage shows it. Returns the set; the spot is where every vehicle stands.</summary>
