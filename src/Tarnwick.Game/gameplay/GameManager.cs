@@ -31,6 +31,9 @@ public sealed class GameManager : Component
     /// <summary>The level is won, from the moment success is decided.</summary>
     public bool success;
 
+    /// <summary>A start button has started play; the countdown holds until then.</summary>
+    public bool playStarted;
+
     /// <summary>The level's currency was paid in this visit; a visit pays once.</summary>
     bool _paid;
 
@@ -73,12 +76,14 @@ public sealed class GameManager : Component
         CAdd?.IsSwitchedOn = false;
         dialogs?.PauseBtn?.IsSwitchedOn = true;
         Clock.TimeScale = 1f;
+        playStarted = true;
     }
 
     public void StartGame()
     {
         Log.Info("start the game play after play button");
         Clock.TimeScale = 1f;
+        playStarted = true;
         GameDialogs.instance?.ShowUI();
         Missionhandler?.Get<MissionController>()?.selectlevel();
     }
