@@ -123,4 +123,21 @@ public class WindowTests : IDisposable
 
         Assert.Equal(2, _game.Run(false, "--headless", "--scene", "Nowhere", "--frames", "1").ExitCode);
     }
+
+    [Theory]
+    [InlineData("--vehicle", "99")]
+    [InlineData("--level", "999")]
+    [InlineData("--mode", "7")]
+    [InlineData("--quality", "9")]
+    [InlineData("--screenshot", "shot.png")]
+    public void An_out_of_range_launch_value_is_refused_in_one_line_before_anything_is_saved(string option, string value)
+    {
+        var (code, stdout, stderr) = _game.Run(false, "--headless", "--frames", "5", option, value);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("tarnwick: " + option, line);
+        Assert.False(Directory.Exists(Path.Combine(_game.Folder, "data")), "the data folder was made, so something was stored");
+    }
 }
