@@ -70,7 +70,7 @@ internal static class LevelContent
         {
             case HazardKind.Water:
             {
-                var ford = Gate(root, "Water", route, ground, at, depth: 10f, width: PropMeshes.GateWidth + 4f, height: 3f);
+                var ford = Gate(root, "Water", route, ground, at, depth: PropMeshes.FordDepth, width: PropMeshes.FordWidth, height: 3f);
                 var drowning = ford.Add<CarDrowning>();
                 drowning.DrowningSlider = meter;
                 drowning.waterImg = overlay;
@@ -85,10 +85,12 @@ internal static class LevelContent
                 var zone = root.CreateChild("FailZone");
                 var centre = LevelLayoutCheck.FailZoneCentre(route, at, hazard.Side);
                 zone.Transform.Position = ground.On(centre, RimLift(ground, centre));
-                var box = zone.Add<BoxCollider>();
-                box.IsTrigger = true;
-                box.Size = new Vector3(FailZoneHalfSize * 2f, 4f, FailZoneHalfSize * 2f);
-                box.Center = new Vector3(0, 1f, 0);
+                // The hole is a disc: a square trigger around it would fail a car passing beside it.
+                var hole = zone.Add<CylinderCollider>();
+                hole.IsTrigger = true;
+                hole.Radius = FailZoneHalfSize;
+                hole.Height = 4f;
+                hole.Center = new Vector3(0, 1f, 0);
                 zone.Add<Level_failed>();
                 Landscape.Draw(zone.CreateChild("Sinkhole"), PropMeshes.Sinkhole, Looks.Paint);
                 break;

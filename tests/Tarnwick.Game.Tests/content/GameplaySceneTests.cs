@@ -95,6 +95,49 @@ public class GameplaySceneTests : IDisposable
         Assert.NotNull(scenes.Find("Panels/PausePanel"));
     }
 
+    /// <summary>A small player-tagged body held still where it is put, to feel for a trigger's edge.</summary>
+    PhysicsBody Probe(Vector3 at)
+    {
+        var probe = _game.Host.Scenes.ActiveScene.Create("Probe");
+        probe.Tag = TrackTags.Player;
+        probe.Transform.Position = at;
+        var body = probe.Add<PhysicsBody>();
+        body.IsKinematic = true;
+        probe.Add<BoxCollider>().Size = new Vector3(0.4f);
+        return body;
+    }
+
+    [Theory]
+    // across, along the road from the hazard's middle (metres), whether it reacts
+    [InlineData(0f, 0f, true)]
+    [InlineData(3.3f, 3.3f, true)]
+    [InlineData(4.3f, 4.3f, false)] // inside the square around the hole, beside the hole itself
+    [InlineData(0f, 5.6f, false)]
+    public void A_sinkhole_fails_the_car_over_the_hole_and_not_beside_it(float across, float along, bool fails)
+    {
+        Open(2, 1);
+        var zone = _game.Host.Scenes.Find("Levels/Level 1/FailZone")!;
+        Probe(zone.Transform.Position + new Vector3(across, 0.8f, along));
+        _game.Frames(5);
+
+        Assert.Equal(fails, GameDialogs.isGameOver);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(PropMeshes.FordWidth * 0.5f - 0.5f, true)] // the wide stream's edge, off the road
+    [InlineData(PropMeshes.FordWidth * 0.5f + 0.6f, false)]
+    public void The_ford_drowns_wherever_its_water_is_drawn(float across, bool fills)
+    {
+        Open(2, 0);
+        var ford = _game.Host.Scenes.Find("Levels/Level 0/Water")!;
+        var meter = ford.Get<CarDrowning>()!.DrowningSlider!;
+        Probe(ford.Transform.PointToWorld(new Vector3(across, 0.6f, 0f)));
+        _game.Frames(10);
+
+        Assert.Equal(fills, meter.Fill > 0f);
+    }
+
     [Fact]
     public void Ground_comes_in_chunks_a_draw_can_hold_and_trees_and_rocks_are_instanced()
     {
