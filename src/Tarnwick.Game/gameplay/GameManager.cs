@@ -289,7 +289,8 @@ public sealed class GameManager : Component
         yield return Wait.RealSeconds(2f);
         SetTransitionQuality();
         NextLevelProgress.Advance(Store);
-        Scenes.Load(SavedKeys.GameplayScene);
+        // The scene the main menu would load for the mode: mode 1's levels live in a scene of their own.
+        Scenes.Load(SavedKeys.GameplaySceneOf(Store.GetInt(SavedKeys.SelectedModeIndex)) ?? SavedKeys.GameplayScene);
     }
 
     /// <summary>The next mission inside the same scene; the reload replaces it once ready.</summary>
