@@ -115,7 +115,7 @@ internal static class GameplayScreen
         Button(howTo, "Close", "GOT IT", Top, new Vector2(0, 360), new Vector2(200, 56), Go, () => tutorial.IsSwitchedOn = false).Keys(Key.Enter, Key.Escape, PadButton.South);
 
         p.PausePanel = Dialog(root, "PausePanel", "PAUSED", out var pause);
-        Button(pause, "Resume", "RESUME", Top, new Vector2(0, 110), new Vector2(280, 64), Go, manager.OnTapResume).Keys(Key.Escape, Key.Enter, PadButton.Start);
+        Button(pause, "Resume", "RESUME", Top, new Vector2(0, 110), new Vector2(280, 64), Go, manager.OnTapResume).Keys(Key.Escape, Key.P, PadButton.Start).Keys(Key.Enter);
         Button(pause, "Restart", "RESTART", Top, new Vector2(-80, 196), new Vector2(150, 56), Neutral, manager.OnTapRestart_pause).Keys(Key.R, pad: PadButton.West);
         MenuButton(pause, new Vector2(80, 196), new Vector2(150, 56), Neutral, manager.OnTapMain_pause);
 
