@@ -97,6 +97,22 @@ public class WindowTests : IDisposable
         }
     }
 
+    [SkippableFact]
+    public void Without_a_sound_card_the_start_says_so_in_one_line_of_ours_and_nothing_else()
+    {
+        Skip.IfNot(HasDisplay, "no display here: run under a virtual screen (xvfb-run) to include the window tests");
+        using var game = new GameProcess(GameProcess.MissingSoundCard);
+
+        var (code, stdout, stderr) = game.Run(true, "--scene", "Demo", "--frames", "5");
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.Equal("", stdout.Trim());
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("[info] no audio device: sound is off", lines);
+        Assert.All(lines, l => Assert.StartsWith("[", l));
+        Assert.DoesNotContain("ALSA", stderr);
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_1()
     {
