@@ -113,6 +113,36 @@ public class WindowTests : IDisposable
         Assert.DoesNotContain("ALSA", stderr);
     }
 
+    [SkippableFact]
+    public unsafe void Fullscreen_fills_the_screen_whatever_window_size_was_asked_for()
+    {
+        Skip.IfNot(HasDisplay, "no display here: run under a virtual screen (xvfb-run) to include the window tests");
+        var shot = Path.Combine(_game.Folder, "shots", "fullscreen.png");
+
+        var (code, _, stderr) = _game.Run(true, "--scene", "Demo", "--fullscreen", "--width", "800", "--height", "600", "--frames", "20", "--screenshot", shot);
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        var image = Rl.Raylib.LoadImage(shot);
+        Assert.True(Rl.Raylib.IsImageValid(image), "no screenshot was written");
+        var px = Rl.Raylib.LoadImageColors(image);
+        try
+        {
+            Assert.NotEqual((800, 600), (image.Width, image.Height));
+            // Sky across the top, ground across the bottom: nothing is left black at either side.
+            int w = image.Width, h = image.Height;
+            foreach (var (x, y) in new[] { (2, 2), (w - 3, 2), (2, h - 3), (w - 3, h - 3) })
+            {
+                var c = px[y * w + x];
+                Assert.True(c.R + c.G + c.B > 60, $"the corner at {x},{y} is black in a {w}x{h} picture");
+            }
+        }
+        finally
+        {
+            Rl.Raylib.UnloadImageColors(px);
+            Rl.Raylib.UnloadImage(image);
+        }
+    }
+
     [Fact]
     public void Without_a_display_the_game_says_so_in_one_line_and_exits_with_1()
     {
