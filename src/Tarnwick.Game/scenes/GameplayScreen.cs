@@ -62,8 +62,9 @@ internal static class GameplayScreen
 
         var water = Cover(hud, "WaterOverlay", new Color(0.08f, 0.28f, 0.55f, 0.38f), catchesTouches: false);
         p.WaterOverlay = water.SceneObject;
-        var meterBack = Panel(p.WaterOverlay, "MeterBack", new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(34, 260), Glass, 8f);
-        p.DrowningMeter = Panel(meterBack.SceneObject, "Meter", Centre, Vector2.Zero, new Vector2(24, 250), new Color(0.35f, 0.75f, 1f), 6f);
+        // Above the steering wheel and the stick, which take the lower left corner.
+        var meterBack = Panel(p.WaterOverlay, "MeterBack", new Vector2(0f, 0.5f), new Vector2(40, -70), new Vector2(34, 220), Glass, 8f);
+        p.DrowningMeter = Panel(meterBack.SceneObject, "Meter", Centre, Vector2.Zero, new Vector2(24, 210), new Color(0.35f, 0.75f, 1f), 6f);
         p.DrowningMeter.FillMethod = FillMethod.Vertical;
         p.DrowningMeter.Fill = 0f;
         Text(meterBack.SceneObject, "Caption", "WATER", new Vector2(0.5f, 1f), new Vector2(0, 18), new Vector2(90, 24), 16f, true);
