@@ -20,7 +20,7 @@ public static class ControlLayout
         var ui = host.Ui;
         foreach (var e in shown)
         {
-            var r = e.ScreenRect;
+            var r = Bounds(e);
             if (r.X < -0.5f || r.Y < -0.5f || r.X + r.Width > ui.ScreenWidth + 0.5f || r.Y + r.Height > ui.ScreenHeight + 0.5f)
                 problems.Add($"{Path(e)} leaves the {ui.ScreenWidth}x{ui.ScreenHeight} screen at {Describe(r)}");
         }
@@ -31,11 +31,20 @@ public static class ControlLayout
                 var b = shown[j];
                 if (IsWithin(a.SceneObject, b.SceneObject) || IsWithin(b.SceneObject, a.SceneObject)) continue;
                 // The wheel's boost button stays up after the wheel, exactly over the ordinary one: one button to the eye and the finger.
-                if (a.ScreenRect == b.ScreenRect && IsControl(a.SceneObject) && IsControl(b.SceneObject)) continue;
-                if (Overlap(a.ScreenRect, b.ScreenRect))
-                    problems.Add($"{Path(a)} {Describe(a.ScreenRect)} overlaps {Path(b)} {Describe(b.ScreenRect)}");
+                if (Bounds(a) == Bounds(b) && IsControl(a.SceneObject) && IsControl(b.SceneObject)) continue;
+                if (Overlap(Bounds(a), Bounds(b)))
+                    problems.Add($"{Path(a)} {Describe(Bounds(a))} overlaps {Path(b)} {Describe(Bounds(b))}");
             }
         return problems;
+    }
+
+    /// <summary>Where the element is on the screen; the wheel is round, so its turning does not widen it.</summary>
+    static UiRect Bounds(UiElement e)
+    {
+        var r = e.ScreenRect;
+        if (e is not SteeringWheelWidget) return r;
+        var size = e.Area.Size * (e.Canvas?.Scale ?? 1f);
+        return new UiRect(r.Center.X - size.X * 0.5f, r.Center.Y - size.Y * 0.5f, size.X, size.Y);
     }
 
     static void Collect(SceneObject o, List<UiElement> into)

@@ -74,6 +74,8 @@ internal static class GameplayScreen
         clockCard.TakesPointer = false;
         p.Clock = Text(clockCard.SceneObject, "Clock", "00:00", Centre, Vector2.Zero, new Vector2(170, 58), 38f, true);
 
+        RouteGuideHud.Build(hud);
+
         var pause = Button(hud, "Pause", "II", new Vector2(1f, 0f), new Vector2(-20, 16), new Vector2(72, 72), Neutral, manager.OnTapPause).Keys(Key.Escape, Key.P, PadButton.Start);
         p.PauseButton = pause.SceneObject;
         p.PauseButton.IsSwitchedOn = false;

@@ -22,11 +22,15 @@ internal static class LevelContent
     /// <summary>How far along the route the car starts.</summary>
     public const float StartAt = 3f;
 
-    public static LevelObjects Build(SceneObject levels, SceneObject spawns, int index, LevelLayout level, Ground ground, Image meter, SceneObject overlay)
+    public static LevelObjects Build(SceneObject levels, SceneObject spawns, int index, LevelLayout level, Ground ground, IReadOnlyList<Mesh> road,
+        Image meter, SceneObject overlay)
     {
         var route = level.Route;
         var root = levels.CreateChild("Level " + index);
         var parts = new LevelObjects { Root = root };
+
+        var roadObject = root.CreateChild("Road");
+        for (int i = 0; i < road.Count; i++) Landscape.Draw(roadObject.CreateChild(road[i].Name), road[i], Looks.Road);
 
         for (int k = 0; k < level.Checkpoints; k++)
         {

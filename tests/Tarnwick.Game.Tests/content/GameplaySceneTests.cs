@@ -95,6 +95,47 @@ public class GameplaySceneTests : IDisposable
         Assert.NotNull(scenes.Find("Panels/PausePanel"));
     }
 
+    [Fact]
+    public void Only_the_played_levels_road_is_drawn()
+    {
+        Open(2, 5);
+        var roads = new List<MeshRenderer>();
+        foreach (var root in _game.Host.Scenes.ActiveScene.Roots) root.CollectAllInTree(roads);
+        var drawn = roads.Where(r => r.Mesh!.Name.StartsWith("Road ", StringComparison.Ordinal) && r.IsRunning).ToList();
+
+        Assert.NotEmpty(drawn);
+        Assert.All(drawn, r => Assert.StartsWith("Road 5 patch", r.Mesh!.Name));
+    }
+
+    [Fact]
+    public void Passing_a_checkpoint_counts_it_chimes_flashes_and_shows_the_bonus_for_a_moment()
+    {
+        Open(3, 2);
+        var scenes = _game.Host.Scenes;
+        var guide = scenes.FindComponent<RouteGuide>()!;
+        int total = TableOf(3).Levels[2].Checkpoints;
+        Assert.Equal("0 / " + total, guide.counterText!.Text);
+        Assert.False(guide.speedCard!.IsSwitchedOn); // until the engine runs
+        Assert.False(guide.chime!.IsPlaying);
+
+        var first = scenes.FindAllTagged(TrackTags.CheckPoint)[0];
+        _game.Host.DeliverTrigger(LevelSetup.Instance!.spawnedVehicle!, first.Get<BoxCollider>()!, TriggerPhase.Entered);
+        _game.Frames(2);
+
+        Assert.Equal("1 / " + total, guide.counterText.Text);
+        Assert.True(guide.chime.IsPlaying);
+        Assert.True(guide.flash!.SceneObject.IsActive);
+        Assert.True(guide.bonusText!.SceneObject.IsActive);
+        Assert.Equal("+70", guide.bonusText.Text);
+        Assert.False(guide.checkpointDots[0].SceneObject.IsActive);
+        Assert.True(guide.checkpointDots[1].SceneObject.IsActive);
+
+        _game.Seconds(1.5f);
+        Assert.False(guide.flash.SceneObject.IsActive);
+        Assert.False(guide.bonusText.SceneObject.IsActive);
+        Assert.Equal("1 / " + total, guide.counterText.Text);
+    }
+
     /// <summary>A small player-tagged body held still where it is put, to feel for a trigger's edge.</summary>
     PhysicsBody Probe(Vector3 at)
     {
