@@ -38,6 +38,7 @@ public sealed class GameManager : Component
     bool _paid;
 
     const int CompletionBonus = 40;
+    const float ResumeSeconds = 3f, RestartSeconds = 5f, NextLevelSeconds = 2f, MainMenuSeconds = 5f;
 
     protected override void OnCreated()
     {
@@ -198,12 +199,13 @@ public sealed class GameManager : Component
     public void OnTapResume()
     {
         Quality_loading?.IsSwitchedOn = true;
+        ShowWait(countdownToPlay: true, ResumeSeconds);
         StartRoutine(Resume());
     }
 
     IEnumerator<Wait> Resume()
     {
-        yield return Wait.RealSeconds(3f);
+        yield return Wait.RealSeconds(ResumeSeconds);
         Quality_loading?.IsSwitchedOn = false;
         Clock.TimeScale = 1f;
         GameDialogs.instance?.Dia_Resume();
@@ -223,12 +225,13 @@ public sealed class GameManager : Component
     void BeginRestart()
     {
         Quality_loading?.IsSwitchedOn = true;
+        ShowWait(countdownToPlay: false, RestartSeconds);
         StartRoutine(Restart());
     }
 
     IEnumerator<Wait> Restart()
     {
-        yield return Wait.RealSeconds(5f);
+        yield return Wait.RealSeconds(RestartSeconds);
         Clock.TimeScale = 1f;
         GameDialogs.instance?.panel?.IsSwitchedOn = false;
         Scenes.LoadInBackground(Scenes.ActiveSceneName);
@@ -258,6 +261,7 @@ public sealed class GameManager : Component
     {
         LevelSetup.Instance?.spawnedVehicle?.IsSwitchedOn = false;
         Quality_loading?.IsSwitchedOn = true;
+        ShowWait(countdownToPlay: false, MainMenuSeconds);
         // The countdown holds: were it to run out during the game-time wait, the time-up panel would stop
         // time again and the wait, and with it the way back to the menu, would never end.
         TimeController.isGamePaused = true;
@@ -268,7 +272,7 @@ public sealed class GameManager : Component
 
     IEnumerator<Wait> ToMainMenu()
     {
-        yield return Wait.GameSeconds(5f);
+        yield return Wait.GameSeconds(MainMenuSeconds);
         Store.SetInt(SavedKeys.TapToBack, 1);
         GameDialogs.instance?.Btn_Main();
         SetTransitionQuality();
@@ -280,13 +284,14 @@ public sealed class GameManager : Component
     public void NextButtonnToLevelSelection()
     {
         Quality_loading?.IsSwitchedOn = true;
+        ShowWait(countdownToPlay: false, NextLevelSeconds);
         StartRoutine(NextLevel());
     }
 
     IEnumerator<Wait> NextLevel()
     {
         // The success panel has stopped game time.
-        yield return Wait.RealSeconds(2f);
+        yield return Wait.RealSeconds(NextLevelSeconds);
         SetTransitionQuality();
         NextLevelProgress.Advance(Store);
         // The scene the main menu would load for the mode: mode 1's levels live in a scene of their own.
@@ -312,6 +317,9 @@ public sealed class GameManager : Component
     // ---- vehicle ----
 
     public void ResetPlayer() => VehicleRegistry.ActivePlayerVehicle?.ResetVehicle();
+
+    /// <summary>Tells the loading overlay what the wait is, when the scene's overlay can show it.</summary>
+    void ShowWait(bool countdownToPlay, float seconds) => Quality_loading?.Get<WaitOverlay>()?.Begin(countdownToPlay, seconds);
 
     static void StopMainCameraSound() => Host.Rendering.ActiveCamera?.SceneObject.Get<AudioSource>()?.Stop();
 

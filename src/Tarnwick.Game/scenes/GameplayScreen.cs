@@ -147,8 +147,7 @@ internal static class GameplayScreen
         Button(rate, "Later", "LATER", Top, new Vector2(90, 190), new Vector2(160, 64), Neutral, manager.OnLater).Keys(Key.Escape, pad: PadButton.East);
 
         p.Loading = Group(root, "Loading", active: false);
-        Cover(p.Loading, "Dark", new Color(0.03f, 0.04f, 0.06f, 0.92f));
-        Text(p.Loading, "Text", "LOADING...", Centre, Vector2.Zero, new Vector2(400, 60), 34f, true, color: Accent);
+        WaitScreens(p.Loading, pause);
 
         var fade = Cover(root, "Fade", new Color(0, 0, 0, 0), catchesTouches: false);
         p.Fade = fade;
@@ -157,6 +156,26 @@ internal static class GameplayScreen
         // Hides the first half second while the level settles.
         p.Cover = Cover(root, "Cover", new Color(0.03f, 0.04f, 0.06f)).SceneObject;
         Text(p.Cover, "Title", "TARNWICK OFFROAD", Centre, Vector2.Zero, new Vector2(600, 60), 40f, true, color: Accent);
+    }
+
+    /// <summary>The waits behind a stopped game: a 3-2-1 over the paused scene before play resumes, a bar while a level loads.</summary>
+    static void WaitScreens(SceneObject loading, SceneObject pauseCard)
+    {
+        var overlay = loading.Add<WaitOverlay>();
+        overlay.pauseCard = pauseCard;
+
+        overlay.countdown = Group(loading, "Countdown", active: false);
+        Cover(overlay.countdown, "Dim", new Color(0, 0, 0, 0.2f));
+        Text(overlay.countdown, "Ready", "GET READY", Centre, new Vector2(0, -110), new Vector2(400, 50), 34f, true);
+        overlay.countdownText = Text(overlay.countdown, "Digit", "3", Centre, new Vector2(0, 10), new Vector2(200, 160), 140f, true, color: Accent);
+
+        overlay.progress = Group(loading, "Progress");
+        Cover(overlay.progress, "Dark", new Color(0.03f, 0.04f, 0.06f, 0.92f));
+        Text(overlay.progress, "Text", "LOADING", Centre, new Vector2(0, -40), new Vector2(400, 50), 34f, true, color: Accent);
+        var track = Panel(overlay.progress, "Track", Centre, new Vector2(0, 30), new Vector2(420, 22), Glass, 11f);
+        overlay.progressBar = Panel(track.SceneObject, "Bar", Centre, Vector2.Zero, new Vector2(412, 14), Accent, 7f);
+        overlay.progressBar.FillMethod = FillMethod.Horizontal;
+        overlay.progressBar.Fill = 0f;
     }
 
     /// <summary>A way back to the main menu; it cannot be pressed in a build that has no main menu to go to.</summary>

@@ -136,6 +136,43 @@ public class GameplaySceneTests : IDisposable
         Assert.Equal("1 / " + total, guide.counterText.Text);
     }
 
+    [Fact]
+    public void A_resume_counts_three_two_one_over_the_scene_and_a_restart_fills_a_bar()
+    {
+        Open(2, 0);
+        var scenes = _game.Host.Scenes;
+        var overlay = scenes.FindComponent<WaitOverlay>(); // inactive until a wait
+        Assert.Null(overlay);
+        scenes.Find(GameplayScreen.PlayButtonPath)!.Get<Button>()!.Click();
+        _game.Frames(1);
+        GameManager.instance!.OnTapPause();
+        _game.Frames(1);
+        Assert.NotNull(scenes.Find("Panels/PausePanel/Card"));
+
+        scenes.Find("Panels/PausePanel/Card/Resume")!.Get<Button>()!.Click();
+        _game.Frames(1);
+        overlay = scenes.FindComponent<WaitOverlay>()!;
+        var seen = new List<string>();
+        while (_game.Clock.TimeScale == 0f && seen.Count < 400)
+        {
+            Assert.Null(scenes.Find("Panels/PausePanel/Card")); // the scene shows, not the pause card
+            Assert.Null(scenes.Find("Panels/Loading/Progress"));
+            if (seen.Count == 0 || seen[^1] != overlay.countdownText!.Text) seen.Add(overlay.countdownText!.Text);
+            _game.Frames(1);
+        }
+        Assert.Equal(new[] { "3", "2", "1" }, seen);
+        Assert.Null(scenes.Find("Panels/Loading"));
+
+        GameManager.instance.OnTapPause();
+        _game.Frames(1);
+        Assert.NotNull(scenes.Find("Panels/PausePanel/Card"));
+        scenes.Find("Panels/PausePanel/Card/Restart")!.Get<Button>()!.Click();
+        _game.Seconds(2.5f);
+        Assert.NotNull(scenes.Find("Panels/Loading/Progress"));
+        Assert.Null(scenes.Find("Panels/Loading/Countdown"));
+        Assert.InRange(overlay.progressBar!.Fill, 0.45f, 0.55f);
+    }
+
     /// <summary>A small player-tagged body held still where it is put, to feel for a trigger's edge.</summary>
     PhysicsBody Probe(Vector3 at)
     {
