@@ -21,6 +21,8 @@ internal static class GameplayScreen
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     static readonly Vector2 Top = new(0.5f, 0f);
 
+    const float StackedDim = 0.8f;
+
     public sealed class Widgets
     {
         public Label Clock = null!;
@@ -99,9 +101,10 @@ internal static class GameplayScreen
         p.PlayButton = Button(card, "Play", "PLAY", Top, new Vector2(0, 206), new Vector2(260, 72), Go, manager.closeCAdds, manager.StartGame).Keys(Key.Enter, pad: PadButton.South).SceneObject;
         Button(card, "HowTo", "HOW TO DRIVE", Top, new Vector2(0, 292), new Vector2(220, 46), Neutral, manager.TutorialPlay).Keys(Key.F1);
 
+        // Over the start panel: its own card is opaque and its dim deep, so the panel beneath does not show through.
         p.Tutorial = Group(root, "Tutorial", active: false);
-        Cover(p.Tutorial, "Dim", new Color(0, 0, 0, 0.5f));
-        var howTo = Panel(p.Tutorial, "Card", Centre, Vector2.Zero, new Vector2(640, 440), Card).SceneObject;
+        Cover(p.Tutorial, "Dim", new Color(0, 0, 0, StackedDim));
+        var howTo = Panel(p.Tutorial, "Card", Centre, Vector2.Zero, new Vector2(640, 440), Card.WithAlpha(1f)).SceneObject;
         Text(howTo, "Title", "HOW TO DRIVE", Top, new Vector2(0, 24), new Vector2(560, 44), 32f, true, color: Accent);
         string[] lines =
         {
@@ -125,11 +128,17 @@ internal static class GameplayScreen
         p.SuccessPanel = Dialog(root, "SuccessPanel", "LEVEL COMPLETE!", out var success, 440f);
         p.GameBonus = Row(success, "Checkpoint bonus", 96);
         p.TimeBonus = Row(success, "Finish bonus", 138);
-        p.TotalBonus = Row(success, "Coins", 180);
+        // The payout's last figure is the whole balance; what this level added stands beside it.
+        Text(success, "Coin balance", "Coin balance", Top, new Vector2(-135, 180), new Vector2(170, 34), 22f, align: TextAlign.Left);
+        var earned = success.Add<EarnedReadout>();
+        earned.text = Text(success, "Earned", "+0", Top, new Vector2(-5, 180), new Vector2(90, 34), 20f, true, TextAlign.Right, Go);
+        p.TotalBonus = Text(success, "Coin balance Value", "0", Top, new Vector2(150, 180), new Vector2(160, 34), 24f, true, TextAlign.Right, Accent);
         Button(success, "Next", "NEXT LEVEL", Top, new Vector2(0, 248), new Vector2(300, 68), Go, manager.NextButtonnToLevelSelection).Keys(Key.Enter, pad: PadButton.South);
         Button(success, "Restart", "RESTART", Top, new Vector2(-160, 340), new Vector2(140, 54), Neutral, manager.OnTapRestart_success).Keys(Key.R, pad: PadButton.West);
         MenuButton(success, new Vector2(0, 340), new Vector2(140, 54), Neutral, manager.OnTapMain_success);
         Button(success, "Rate", "RATE US", Top, new Vector2(160, 340), new Vector2(140, 54), Neutral, manager.OnSuccessRate).Keys(Key.N);
+        var thanks = Text(success, "Thanks", "Thanks for your rating!", Top, new Vector2(0, 398), new Vector2(460, 30), 20f, true, color: Go);
+        thanks.SceneObject.IsSwitchedOn = false;
 
         p.FailPanel = Dialog(root, "FailPanel", "LEVEL FAILED", out var fail);
         Text(fail, "Why", "The car is lost. Try again!", Top, new Vector2(0, 100), new Vector2(460, 36), 22f);
@@ -141,9 +150,9 @@ internal static class GameplayScreen
         Button(timeUp, "Restart", "RESTART", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnTapRestart_timeup).Keys(Key.Enter, Key.R, PadButton.South);
         MenuButton(timeUp, new Vector2(90, 190), new Vector2(160, 64), Neutral, manager.OnTapMain_timeup);
 
-        p.RatePanel = Dialog(root, "RatePanel", "ENJOYING THE RIDE?", out var rate);
+        p.RatePanel = Dialog(root, "RatePanel", "ENJOYING THE RIDE?", out var rate, stacked: true);
         Text(rate, "Ask", "Tell us with a rating.", Top, new Vector2(0, 100), new Vector2(460, 36), 22f);
-        Button(rate, "Rate", "RATE", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnRated).Keys(Key.Enter, pad: PadButton.South);
+        Button(rate, "Rate", "RATE", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnRated, () => thanks.SceneObject.IsSwitchedOn = true).Keys(Key.Enter, pad: PadButton.South);
         Button(rate, "Later", "LATER", Top, new Vector2(90, 190), new Vector2(160, 64), Neutral, manager.OnLater).Keys(Key.Escape, pad: PadButton.East);
 
         p.Loading = Group(root, "Loading", active: false);
@@ -184,11 +193,12 @@ internal static class GameplayScreen
             Host.Current.Scenes.IsRegistered(SavedKeys.MainMenuScene);
 
     /// <summary>An inactive modal card over a dim backdrop, with a title.</summary>
-    static SceneObject Dialog(SceneObject root, string name, string title, out SceneObject card, float height = 300f)
+    /// <summary>A stacked one opens over another panel, which its deeper dim and opaque card keep from showing through.</summary>
+    static SceneObject Dialog(SceneObject root, string name, string title, out SceneObject card, float height = 300f, bool stacked = false)
     {
         var group = Group(root, name, active: false);
-        Cover(group, "Dim", new Color(0, 0, 0, 0.45f));
-        card = Panel(group, "Card", Centre, Vector2.Zero, new Vector2(520, height), Card).SceneObject;
+        Cover(group, "Dim", new Color(0, 0, 0, stacked ? StackedDim : 0.45f));
+        card = Panel(group, "Card", Centre, Vector2.Zero, new Vector2(520, height), stacked ? Card.WithAlpha(1f) : Card).SceneObject;
         Text(card, "Title", title, Top, new Vector2(0, 26), new Vector2(480, 50), 38f, true, color: Accent);
         return group;
     }

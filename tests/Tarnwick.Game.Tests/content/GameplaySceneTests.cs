@@ -173,6 +173,35 @@ public class GameplaySceneTests : IDisposable
         Assert.InRange(overlay.progressBar!.Fill, 0.45f, 0.55f);
     }
 
+    [Fact]
+    public void The_success_panel_tells_the_balance_from_the_earnings_and_thanks_a_rating()
+    {
+        Open(2, 0);
+        _game.Store.SetInt(SavedKeys.Currency, 1000);
+        _game.Store.SetInt(SavedKeys.GamePlayBonus, 140);
+        GameManager.instance!.OnSuccess();
+        _game.Frames(1);
+        var scenes = _game.Host.Scenes;
+
+        Assert.Equal("Coin balance", scenes.Find("Panels/SuccessPanel/Card/Coin balance")!.Get<Label>()!.Text);
+        Assert.Equal("1180", scenes.Find("Panels/SuccessPanel/Card/Coin balance Value")!.Get<Label>()!.Text);
+        Assert.Equal("+180", scenes.Find("Panels/SuccessPanel/Card/Earned")!.Get<Label>()!.Text);
+        Assert.Null(scenes.Find("Panels/SuccessPanel/Card/Thanks"));
+
+        scenes.Find("Panels/SuccessPanel/Card/Rate")!.Get<Button>()!.Click();
+        _game.Frames(1);
+        // Over the success panel, the rating card hides it rather than letting it show through.
+        var dim = scenes.Find("Panels/RatePanel/Dim")!.Get<Image>()!;
+        Assert.True(dim.Color.A >= 0.75f);
+        Assert.Equal(1f, scenes.Find("Panels/RatePanel/Card")!.Get<Image>()!.Color.A);
+        scenes.Find("Panels/RatePanel/Card/Rate")!.Get<Button>()!.Click();
+        _game.Frames(1);
+
+        Assert.Null(scenes.Find("Panels/RatePanel"));
+        Assert.NotNull(scenes.Find("Panels/SuccessPanel/Card/Thanks"));
+        Assert.Equal(1, _game.Store.GetInt(SavedKeys.Rated));
+    }
+
     /// <summary>A small player-tagged body held still where it is put, to feel for a trigger's edge.</summary>
     PhysicsBody Probe(Vector3 at)
     {
