@@ -39,7 +39,10 @@ public sealed class GameWindow : IDisposable
         var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint;
         if (options.Fullscreen) flags |= Rl.ConfigFlags.FullscreenMode;
         Rl.Raylib.SetConfigFlags(flags);
-        Rl.Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
+        // Fullscreen takes the screen as it is (a size of 0 is the monitor's): asking for another
+        // size leaves a screen that cannot switch modes drawing only a corner of itself.
+        if (options.Fullscreen) Rl.Raylib.InitWindow(0, 0, options.Title);
+        else Rl.Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
         if (!Rl.Raylib.IsWindowReady())
         {
             error = "the display refused it (no OpenGL 3.3?)";

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tarnwick.Game;
+using Tarnwick.Game.Content;
 
 namespace Tarnwick.Desktop;
 
@@ -29,7 +30,9 @@ public sealed record LaunchArgs
 /// <summary>Parses the command line; any mistake is one line of error and exit code 2.</summary>
 public static class CommandLine
 {
-    public const string Usage = """
+    const int Modes = 4;
+
+    public static readonly string Usage = $"""
         Usage: tarnwick [options]
           --help              show this text
           --fullscreen        fill the screen
@@ -42,10 +45,10 @@ public static class CommandLine
           --screenshot PATH   save the last frame as a PNG at PATH before quitting
           --headless          no window, no devices: a fixed 1/60 s clock (for checks and benchmarks)
           --stats             run uncapped and print frame times and per-frame allocations at the end
-          --quality N         engine quality level 0..6 at start
+          --quality N         engine quality level 0..{Graphics.HighestLevel} at start
           --mode M            game mode to play (1..4)
-          --level L           level of that mode
-          --vehicle V         vehicle index
+          --level L           level of that mode (0..{SavedKeys.LevelsPerMode - 1})
+          --vehicle V         vehicle index (0..{VehicleCatalogue.Entries.Length - 1})
           --autopilot         let the driver bot drive
           --no-ads            do not draw test ads this run (the ads logic still runs)
           --probe-address URL connectivity probe address for this run (http or https), or "off"
@@ -73,13 +76,13 @@ public static class CommandLine
                 case "--stats": a = a with { Stats = true }; break;
                 case "--autopilot": a = a with { Autopilot = true }; break;
                 case "--no-ads": a = a with { NoAds = true }; break;
-                case "--width": if (!Int(args, ref i, 1, out var w, out error)) return null; a = a with { Width = w }; break;
-                case "--height": if (!Int(args, ref i, 1, out var h, out error)) return null; a = a with { Height = h }; break;
-                case "--frames": if (!Int(args, ref i, 1, out var f, out error)) return null; a = a with { Frames = f }; break;
-                case "--quality": if (!Int(args, ref i, 0, out var q, out error)) return null; a = a with { Quality = q }; break;
-                case "--mode": if (!Int(args, ref i, 0, out var m, out error)) return null; a = a with { Mode = m }; break;
-                case "--level": if (!Int(args, ref i, 0, out var l, out error)) return null; a = a with { Level = l }; break;
-                case "--vehicle": if (!Int(args, ref i, 0, out var v, out error)) return null; a = a with { Vehicle = v }; break;
+                case "--width": if (!Int(args, ref i, 1, int.MaxValue, out var w, out error)) return null; a = a with { Width = w }; break;
+                case "--height": if (!Int(args, ref i, 1, int.MaxValue, out var h, out error)) return null; a = a with { Height = h }; break;
+                case "--frames": if (!Int(args, ref i, 1, int.MaxValue, out var f, out error)) return null; a = a with { Frames = f }; break;
+                case "--quality": if (!Int(args, ref i, 0, Graphics.HighestLevel, out var q, out error)) return null; a = a with { Quality = q }; break;
+                case "--mode": if (!Int(args, ref i, 1, Modes, out var m, out error)) return null; a = a with { Mode = m }; break;
+                case "--level": if (!Int(args, ref i, 0, SavedKeys.LevelsPerMode - 1, out var l, out error)) return null; a = a with { Level = l }; break;
+                case "--vehicle": if (!Int(args, ref i, 0, VehicleCatalogue.Entries.Length - 1, out var v, out error)) return null; a = a with { Vehicle = v }; break;
                 case "--data-dir": if (!Text(args, ref i, out var d, out error)) return null; a = a with { DataDir = d }; break;
                 case "--scene": if (!Text(args, ref i, out var s, out error)) return null; a = a with { Scene = s }; break;
                 case "--demo": if (!Text(args, ref i, out var demo, out error)) return null; a = a with { Demo = demo }; break;
@@ -109,6 +112,11 @@ public static class CommandLine
             error = "--demo and --scene both choose the first scene: give one";
             return null;
         }
+        if (a.Headless && a.Screenshot != null)
+        {
+            error = "--screenshot needs a window: a --headless run draws nothing";
+            return null;
+        }
         return a;
     }
 
@@ -128,14 +136,17 @@ public static class CommandLine
         return true;
     }
 
-    static bool Int(IReadOnlyList<string> args, ref int i, int min, out int value, out string? error)
+    // Out-of-range values are refused here, before the launch writes them to the save.
+    static bool Int(IReadOnlyList<string> args, ref int i, int min, int max, out int value, out string? error)
     {
         value = 0;
         string opt = args[i];
         if (!Text(args, ref i, out var text, out error)) return false;
-        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) || value < min)
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) || value < min || value > max)
         {
-            error = $"{opt} needs a whole number of at least {min}, not \"{text}\"";
+            error = max == int.MaxValue
+                ? $"{opt} needs a whole number of at least {min}, not \"{text}\""
+                : $"{opt} needs a whole number from {min} to {max}, not \"{text}\"";
             return false;
         }
         return true;

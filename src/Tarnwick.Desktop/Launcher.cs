@@ -41,7 +41,6 @@ public static class Launcher
             DemoScene.Register(host.Scenes);
             if (a.Quality is int q) host.Graphics.QualityLevel = q;
             if (chosen != null && !host.Scenes.IsRegistered(chosen)) return Fail($"no scene named \"{chosen}\"");
-            if (window == null && a.Screenshot != null) Log.Info("headless run: no screenshot is taken");
 
             host.Start(chosen ?? GameSetup.StartScene(host.Scenes, host.Store, launch));
             var stats = a.Stats ? new FrameStats() : null;

@@ -10,17 +10,18 @@ public class CommandLineTests
         var a = CommandLine.Parse(new[]
         {
             "--fullscreen", "--width", "800", "--height", "600", "--data-dir", "d", "--scene", "Demo", "--frames", "30",
-            "--screenshot", "x.png", "--headless", "--stats", "--quality", "6", "--mode", "2", "--level", "8", "--vehicle", "3", "--autopilot",
+            "--screenshot", "x.png", "--stats", "--quality", "6", "--mode", "2", "--level", "8", "--vehicle", "3", "--autopilot",
             "--no-ads", "--probe-address", "http://127.0.0.1:8080/ok",
         }, out var error);
         Assert.Null(error);
         Assert.Equal(new LaunchArgs
         {
             Fullscreen = true, Width = 800, Height = 600, DataDir = "d", Scene = "Demo", Frames = 30, Screenshot = "x.png",
-            Headless = true, Stats = true, Quality = 6, Mode = 2, Level = 8, Vehicle = 3, Autopilot = true,
+            Stats = true, Quality = 6, Mode = 2, Level = 8, Vehicle = 3, Autopilot = true,
             NoAds = true, ProbeAddress = "http://127.0.0.1:8080/ok",
         }, a);
         Assert.Equal("off", CommandLine.Parse(new[] { "--probe-address", "off" }, out _)!.ProbeAddress);
+        Assert.True(CommandLine.Parse(new[] { "--headless" }, out _)!.Headless);
         Assert.Equal(new LaunchArgs(), CommandLine.Parse(Array.Empty<string>(), out _));
     }
 
@@ -39,11 +40,37 @@ public class CommandLineTests
     [InlineData("--probe-address", "/etc/passwd")]
     [InlineData("--probe-address", "ftp://127.0.0.1/")]
     [InlineData("--probe-address", "127.0.0.1")]
+    [InlineData("--mode", "0")]
+    [InlineData("--mode", "5")]
+    [InlineData("--mode", "7")]
+    [InlineData("--level", "20")]
+    [InlineData("--level", "999")]
+    [InlineData("--level", "-1")]
+    [InlineData("--vehicle", "6")]
+    [InlineData("--vehicle", "99")]
+    [InlineData("--quality", "7")]
+    [InlineData("--quality", "9")]
+    [InlineData("--headless", "--screenshot", "x.png")]
     public void Mistakes_give_one_line_of_error(params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out var error));
         Assert.False(string.IsNullOrWhiteSpace(error));
         Assert.DoesNotContain('\n', error);
+    }
+
+    [Theory]
+    [InlineData("--mode", "1")]
+    [InlineData("--mode", "4")]
+    [InlineData("--level", "0")]
+    [InlineData("--level", "19")]
+    [InlineData("--vehicle", "0")]
+    [InlineData("--vehicle", "5")]
+    [InlineData("--quality", "0")]
+    [InlineData("--quality", "6")]
+    public void The_ends_of_each_range_are_taken(string option, string value)
+    {
+        Assert.NotNull(CommandLine.Parse(new[] { option, value }, out var error));
+        Assert.Null(error);
     }
 
     [Fact]

@@ -5,11 +5,16 @@ namespace Tarnwick.Backend.Tests;
 /// <summary>Runs the game (copied beside these tests) as a child process in a throw-away home and data folder.</summary>
 internal sealed class GameProcess : IDisposable
 {
-    public GameProcess()
+    /// <summary>A null sound card keeps audio quiet and working where the machine has none.</summary>
+    public const string NullSoundCard = "pcm.!default { type null }\nctl.!default { type hw card 0 }\n";
+
+    /// <summary>A sound card no machine has: the audio device cannot open.</summary>
+    public const string MissingSoundCard = "pcm.!default { type hw card 9 }\nctl.!default { type hw card 9 }\n";
+
+    public GameProcess(string soundCard = NullSoundCard)
     {
         Folder = Directory.CreateTempSubdirectory("tarnwick-run-").FullName;
-        // A null sound card keeps audio quiet and working where the machine has none.
-        File.WriteAllText(Path.Combine(Folder, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        File.WriteAllText(Path.Combine(Folder, ".asoundrc"), soundCard);
     }
 
     public string Folder { get; }

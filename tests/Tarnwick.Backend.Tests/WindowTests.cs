@@ -185,4 +185,67 @@ public class WindowTests : IDisposable
 
         Assert.Equal(2, _game.Run(false, "--headless", "--scene", "Nowhere", "--frames", "1").ExitCode);
     }
+
+    [SkippableFact]
+    public void Without_a_sound_card_the_start_says_so_in_one_line_of_ours_and_nothing_else()
+    {
+        Skip.IfNot(HasDisplay, "no display here: run under a virtual screen (xvfb-run) to include the window tests");
+        using var game = new GameProcess(GameProcess.MissingSoundCard);
+
+        var (code, stdout, stderr) = game.Run(true, "--scene", "Demo", "--frames", "5");
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.Equal("", stdout.Trim());
+        var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("[info] no audio device: sound is off", lines);
+        Assert.All(lines, l => Assert.StartsWith("[", l));
+        Assert.DoesNotContain("ALSA", stderr);
+    }
+
+    [SkippableFact]
+    public unsafe void Fullscreen_fills_the_screen_whatever_window_size_was_asked_for()
+    {
+        Skip.IfNot(HasDisplay, "no display here: run under a virtual screen (xvfb-run) to include the window tests");
+        var shot = Path.Combine(_game.Folder, "shots", "fullscreen.png");
+
+        var (code, _, stderr) = _game.Run(true, "--scene", "Demo", "--fullscreen", "--width", "800", "--height", "600", "--frames", "20", "--screenshot", shot);
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        var image = Rl.Raylib.LoadImage(shot);
+        Assert.True(Rl.Raylib.IsImageValid(image), "no screenshot was written");
+        var px = Rl.Raylib.LoadImageColors(image);
+        try
+        {
+            Assert.NotEqual((800, 600), (image.Width, image.Height));
+            // Sky across the top, ground across the bottom: nothing is left black at either side.
+            int w = image.Width, h = image.Height;
+            foreach (var (x, y) in new[] { (2, 2), (w - 3, 2), (2, h - 3), (w - 3, h - 3) })
+            {
+                var c = px[y * w + x];
+                Assert.True(c.R + c.G + c.B > 60, $"the corner at {x},{y} is black in a {w}x{h} picture");
+            }
+        }
+        finally
+        {
+            Rl.Raylib.UnloadImageColors(px);
+            Rl.Raylib.UnloadImage(image);
+        }
+    }
+
+    [Theory]
+    [InlineData("--vehicle", "99")]
+    [InlineData("--level", "999")]
+    [InlineData("--mode", "7")]
+    [InlineData("--quality", "9")]
+    [InlineData("--screenshot", "shot.png")]
+    public void An_out_of_range_launch_value_is_refused_in_one_line_before_anything_is_saved(string option, string value)
+    {
+        var (code, stdout, stderr) = _game.Run(false, "--headless", "--frames", "5", option, value);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("tarnwick: " + option, line);
+        Assert.False(Directory.Exists(Path.Combine(_game.Folder, "data")), "the data folder was made, so something was stored");
+    }
 }

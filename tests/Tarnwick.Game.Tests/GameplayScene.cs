@@ -14,6 +14,7 @@ sealed class GameplayScene
     public int CheckPointCount = 4;
     public int MissionCount = 3;
     public bool WithReports = true;
+    public bool WithCrossing = true;
 
     public GameManager Manager = null!;
     public GameDialogs Dialogs = null!;
@@ -143,11 +144,14 @@ sealed class GameplayScene
         drowning.waterImg = WaterOverlay;
 
         AnimalCrossing = Trigger(s, "Crossing", TrackTags.Animal, new Vector3(0, 0, -100));
-        var crossing = s.Create("AnimalCrossing").Add<animalanimation>();
-        Animal = Inactive(crossing.SceneObject, "Deer");
-        Blocker = crossing.SceneObject.CreateChild("Blocker");
-        crossing.animal2 = Animal;
-        crossing.collider2 = Blocker;
+        if (WithCrossing)
+        {
+            var crossing = s.Create("AnimalCrossing").Add<animalanimation>();
+            Animal = Inactive(crossing.SceneObject, "Deer");
+            Blocker = crossing.SceneObject.CreateChild("Blocker");
+            crossing.animal2 = Animal;
+            crossing.collider2 = Blocker;
+        }
 
         Reports = WithReports ? s.Create("Analytics").Add<RecordingReports>() : null;
     }

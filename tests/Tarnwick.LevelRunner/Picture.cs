@@ -18,8 +18,14 @@ static unsafe class Picture
             // Clear of the interface: a strip of sky under the top buttons, ground to the left of the road below the horizon.
             var sky = Mean(image, px, 0.55f, 0.9f, 0.12f, 0.2f);
             var ground = Mean(image, px, 0.0f, 0.22f, 0.5f, 0.6f);
+            // A picture drawn into only part of the window leaves the rest black: the darkest corner tells.
+            float darkest = new[]
+            {
+                Mean(image, px, 0f, 0.05f, 0f, 0.05f), Mean(image, px, 0.95f, 1f, 0f, 0.05f),
+                Mean(image, px, 0f, 0.05f, 0.95f, 1f), Mean(image, px, 0.95f, 1f, 0.95f, 1f),
+            }.Min(c => c.R + c.G + c.B);
             return string.Create(CultureInfo.InvariantCulture,
-                $"PICTURE size={image.Width}x{image.Height} colours={colours.Count} sky={sky.R:0},{sky.G:0},{sky.B:0} ground={ground.R:0},{ground.G:0},{ground.B:0}");
+                $"PICTURE size={image.Width}x{image.Height} colours={colours.Count} sky={sky.R:0},{sky.G:0},{sky.B:0} ground={ground.R:0},{ground.G:0},{ground.B:0} darkestCorner={darkest:0}");
         }
         finally
         {

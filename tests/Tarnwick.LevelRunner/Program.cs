@@ -16,7 +16,9 @@ Log.ToStandardError = false;
 if (args.Contains("--window"))
 {
     var shot = Text("--screenshot") ?? Path.Combine(Path.GetTempPath(), "level.png");
-    using (var window = GameWindow.Open(new WindowOptions(), out var why))
+    int frameCount = Arg("--frames", 240);
+    string layout;
+    using (var window = GameWindow.Open(new WindowOptions { Width = Arg("--width", 1280), Height = Arg("--height", 720) }, out var why))
     {
         if (window == null)
         {
@@ -24,11 +26,18 @@ if (args.Contains("--window"))
             return 1;
         }
         using var windowed = CreateHost(window.Input, window.Audio);
+        // Half way through, the window changes size as a player's drag of its corner would.
+        if (Text("--resize-to") is { } size)
+            windowed.SceneLoaded += scene => scene.Create("Resize").Add<Resize>().Set(size, frameCount / 2);
         windowed.Start(sceneName);
         // A fixed frame length: the picture does not depend on how busy the machine is.
-        FrameLoop.Run(windowed, FrameClock.Fixed(1f / 60f), window, Arg("--frames", 240), shot);
+        FrameLoop.Run(windowed, FrameClock.Fixed(1f / 60f), window, frameCount, shot);
+        var problems = ControlLayout.Problems(windowed, windowed.Scenes.Find("HUD"), windowed.Scenes.Find("Controls"));
+        layout = $"LAYOUT screen={windowed.Ui.ScreenWidth}x{windowed.Ui.ScreenHeight} problems={problems.Count}" +
+                 string.Concat(problems.Select(p => "\n  " + p));
     }
     Console.WriteLine(Picture.Describe(shot));
+    Console.WriteLine(layout);
     return 0;
 }
 

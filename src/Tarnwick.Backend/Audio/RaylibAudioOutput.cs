@@ -55,7 +55,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public bool TryOpen()
     {
         if (Ready) return true;
+        NativeAudioQuiet.Install();
+        // raylib's own warning about a missing device would be a second line saying what ours says.
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Error);
         Rl.Raylib.InitAudioDevice();
+        Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
         Ready = Rl.Raylib.IsAudioDeviceReady();
         if (!Ready)
         {

@@ -35,3 +35,13 @@ public sealed class CapsuleCollider : Collider
         return new CapsuleShape(r, MathF.Max(0f, h - 2f * r));
     }
 }
+
+/// <summary>A cylinder standing along its object's Y axis, centred on <see cref="Collider.Center"/>.</summary>
+public sealed class CylinderCollider : Collider
+{
+    public float Radius = 0.5f;
+    public float Height = 1f;
+
+    internal override RigidBodyShape? CreateShape(Vector3 scale) =>
+        new CylinderShape(MathF.Max(0.001f, Height * scale.Y), MathF.Max(0.001f, Radius * MathF.Max(scale.X, scale.Z)));
+}

@@ -28,6 +28,8 @@ public sealed class Graphics
         new("Showroom", 1f, true, 300f, 0.5f),
     };
 
+    public static int HighestLevel => Table.Length - 1;
+
     int _level = DefaultLevel;
 
     /// <summary>The level in force; values outside 0..6 are clamped.</summary>

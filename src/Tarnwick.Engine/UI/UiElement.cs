@@ -92,6 +92,20 @@ public class UiElement : Component
         }
     }
 
+    /// <summary>
+    /// The middle of the element in canvas units. Setting it moves the element there whatever its
+    /// anchors, so one element can take another's place although they are pinned to different corners.
+    /// </summary>
+    public Vector2 CanvasCentre
+    {
+        get
+        {
+            Resolve(out var r, out var m, out _);
+            return Vector2.Transform(r.Center, m);
+        }
+        set => Offset += value - CanvasCentre;
+    }
+
     /// <summary>The bounds of the element on the screen, in pixels.</summary>
     public UiRect ScreenRect
     {

@@ -34,7 +34,11 @@ public static class PropMeshes
     public static readonly Mesh Sinkhole = BuildSinkhole();
 
     /// <summary>A stream across the road, wider than the road so it reads as running water from afar.</summary>
-    public static readonly Mesh FordWater = MeshFactory.Plane(GateWidth + 12f, 9f);
+    public static readonly Mesh FordWater = MeshFactory.Plane(FordWidth, FordDepth);
+
+    /// <summary>The ford's drawn water, which its trigger covers exactly.</summary>
+    public const float FordWidth = GateWidth + 12f;
+    public const float FordDepth = 9f;
 
     /// <summary>Depth posts either side of a ford, blue with white tops.</summary>
     public static readonly Mesh FordPosts = BuildFordPosts();

@@ -37,7 +37,9 @@ public sealed class Scenery
             () => fences = BuildFences());
         (Fences, FenceShapes) = fences;
         Chunks = chunks;
-        Roads = RoadPatches(roads);
+        var levelRoads = new IReadOnlyList<Mesh>[roads.Length];
+        for (int i = 0; i < roads.Length; i++) levelRoads[i] = RoadPatches(new[] { roads[i] }, "Road " + i);
+        LevelRoads = levelRoads;
         Trees = trees;
         Rocks = rocks;
         TreeTrunks = Solid("TreeTrunks", trees, MeshFactory.Box(new Vector3(0.6f, 3f, 0.6f)), new Vector3(0, 1.5f, 0));
@@ -55,10 +57,11 @@ public sealed class Scenery
     public IReadOnlyList<(Mesh Mesh, Vector3 Offset)> Chunks { get; }
 
     /// <summary>
-    /// Every level's road, in world space, each a little above the one before where they cross, cut
-    /// into patches the size of a ground chunk: a patch shows all the roads in it with one draw.
+    /// Each level's road, in world space, cut into patches the size of a ground chunk so that what is
+    /// out of view is not drawn. Only the level being played shows its road: with all of them the
+    /// crossings of other levels' roads are everywhere and the way is hard to find.
     /// </summary>
-    public IReadOnlyList<Mesh> Roads { get; }
+    public IReadOnlyList<IReadOnlyList<Mesh>> LevelRoads { get; }
 
     public IReadOnlyList<Matrix4x4> Trees { get; }
 
@@ -93,7 +96,7 @@ public sealed class Scenery
         return chunks;
     }
 
-    static List<Mesh> RoadPatches(Mesh[] roads)
+    static List<Mesh> RoadPatches(Mesh[] roads, string name)
     {
         const float patchSize = ChunkCells * Ground.CellSize;
         int side = (int)MathF.Ceiling(TerrainSize / patchSize);
@@ -112,7 +115,7 @@ public sealed class Scenery
         }
         var meshes = new List<Mesh>();
         for (int i = 0; i < patches.Length; i++)
-            if (patches[i] is { } patch) meshes.Add(patch.Build("Road patch " + i));
+            if (patches[i] is { } patch) meshes.Add(patch.Build(name + " patch " + i));
         return meshes;
     }
 

@@ -31,10 +31,14 @@ public sealed class GameManager : Component
     /// <summary>The level is won, from the moment success is decided.</summary>
     public bool success;
 
+    /// <summary>A start button has started play; the countdown holds until then.</summary>
+    public bool playStarted;
+
     /// <summary>The level's currency was paid in this visit; a visit pays once.</summary>
     bool _paid;
 
     const int CompletionBonus = 40;
+    const float ResumeSeconds = 3f, RestartSeconds = 5f, NextLevelSeconds = 2f, MainMenuSeconds = 5f;
 
     protected override void OnCreated()
     {
@@ -73,12 +77,14 @@ public sealed class GameManager : Component
         CAdd?.IsSwitchedOn = false;
         dialogs?.PauseBtn?.IsSwitchedOn = true;
         Clock.TimeScale = 1f;
+        playStarted = true;
     }
 
     public void StartGame()
     {
         Log.Info("start the game play after play button");
         Clock.TimeScale = 1f;
+        playStarted = true;
         GameDialogs.instance?.ShowUI();
         Missionhandler?.Get<MissionController>()?.selectlevel();
     }
@@ -193,12 +199,13 @@ public sealed class GameManager : Component
     public void OnTapResume()
     {
         Quality_loading?.IsSwitchedOn = true;
+        ShowWait(countdownToPlay: true, ResumeSeconds);
         StartRoutine(Resume());
     }
 
     IEnumerator<Wait> Resume()
     {
-        yield return Wait.RealSeconds(3f);
+        yield return Wait.RealSeconds(ResumeSeconds);
         Quality_loading?.IsSwitchedOn = false;
         Clock.TimeScale = 1f;
         GameDialogs.instance?.Dia_Resume();
@@ -218,12 +225,13 @@ public sealed class GameManager : Component
     void BeginRestart()
     {
         Quality_loading?.IsSwitchedOn = true;
+        ShowWait(countdownToPlay: false, RestartSeconds);
         StartRoutine(Restart());
     }
 
     IEnumerator<Wait> Restart()
     {
-        yield return Wait.RealSeconds(5f);
+        yield return Wait.RealSeconds(RestartSeconds);
         Clock.TimeScale = 1f;
         GameDialogs.instance?.panel?.IsSwitchedOn = false;
         Scenes.LoadInBackground(Scenes.ActiveSceneName);
@@ -253,6 +261,7 @@ public sealed class GameManager : Component
     {
         LevelSetup.Instance?.spawnedVehicle?.IsSwitchedOn = false;
         Quality_loading?.IsSwitchedOn = true;
+        ShowWait(countdownToPlay: false, MainMenuSeconds);
         // The countdown holds: were it to run out during the game-time wait, the time-up panel would stop
         // time again and the wait, and with it the way back to the menu, would never end.
         TimeController.isGamePaused = true;
@@ -263,7 +272,7 @@ public sealed class GameManager : Component
 
     IEnumerator<Wait> ToMainMenu()
     {
-        yield return Wait.GameSeconds(5f);
+        yield return Wait.GameSeconds(MainMenuSeconds);
         Store.SetInt(SavedKeys.TapToBack, 1);
         GameDialogs.instance?.Btn_Main();
         SetTransitionQuality();
@@ -275,16 +284,18 @@ public sealed class GameManager : Component
     public void NextButtonnToLevelSelection()
     {
         Quality_loading?.IsSwitchedOn = true;
+        ShowWait(countdownToPlay: false, NextLevelSeconds);
         StartRoutine(NextLevel());
     }
 
     IEnumerator<Wait> NextLevel()
     {
         // The success panel has stopped game time.
-        yield return Wait.RealSeconds(2f);
+        yield return Wait.RealSeconds(NextLevelSeconds);
         SetTransitionQuality();
         NextLevelProgress.Advance(Store);
-        Scenes.Load(SavedKeys.GameplayScene);
+        // The scene the main menu would load for the mode: mode 1's levels live in a scene of their own.
+        Scenes.Load(SavedKeys.GameplaySceneOf(Store.GetInt(SavedKeys.SelectedModeIndex)) ?? SavedKeys.GameplayScene);
     }
 
     /// <summary>The next mission inside the same scene; the reload replaces it once ready.</summary>
@@ -306,6 +317,9 @@ public sealed class GameManager : Component
     // ---- vehicle ----
 
     public void ResetPlayer() => VehicleRegistry.ActivePlayerVehicle?.ResetVehicle();
+
+    /// <summary>Tells the loading overlay what the wait is, when the scene's overlay can show it.</summary>
+    void ShowWait(bool countdownToPlay, float seconds) => Quality_loading?.Get<WaitOverlay>()?.Begin(countdownToPlay, seconds);
 
     static void StopMainCameraSound() => Host.Rendering.ActiveCamera?.SceneObject.Get<AudioSource>()?.Stop();
 

@@ -3,7 +3,8 @@ namespace Tarnwick.Game;
 
 /// <summary>
 /// The store writes of the next-level step: open one more level of the mode and select the next,
-/// and move modes 2 → 3 → 4 → 2 once a mode's last level is passed. Mode 1 never moves on.
+/// and move modes 2 → 3 → 4 → 2 once a mode's last level is passed. Mode 1 never moves on. With every
+/// level of the mode open, only the selected level moves on.
 /// </summary>
 public static class NextLevelProgress
 {
@@ -18,7 +19,13 @@ public static class NextLevelProgress
 
         GlobalScripts.MarkTrialDriven();
         // Both counters rise whichever level was played, as long as the mode has levels left to open.
-        if (store.GetInt(unlockedKey) > LastLevel) return;
+        if (store.GetInt(unlockedKey) > LastLevel)
+        {
+            // Every level is open: replaying one still leads on to the one after it, up to the last.
+            int selected = store.GetInt(selectedKey);
+            if (selected < LastLevel) store.SetInt(selectedKey, selected + 1);
+            return;
+        }
         store.SetInt(unlockedKey, store.GetInt(unlockedKey) + 1);
         store.SetInt(selectedKey, store.GetInt(selectedKey) + 1);
         if (mode == 1) return;

@@ -57,7 +57,9 @@ public sealed class TimeController : Component
         int minutes = (int)MathF.Abs(t / 60f);
         int seconds = (int)t % 60;
 
-        if (t >= 0f && !isGamePaused) timeToCompleteLevel = t - Clock.Delta;
+        // The limit is for driving: no time drains while the start panel or the tutorial is up.
+        bool waitingForPlay = GameManager.instance is { playStarted: false };
+        if (t >= 0f && !isGamePaused && !waitingForPlay) timeToCompleteLevel = t - Clock.Delta;
 
         if (timeToCompleteLevel < 0f && !isTimeOver)
         {

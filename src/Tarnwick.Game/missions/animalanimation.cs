@@ -12,4 +12,13 @@ public sealed class animalanimation : Component
     public SceneObject? collider2;
 
     protected override void OnCreated() => instance = this;
+
+    protected override void OnBecameActive() => instance = this;
+
+    // Goes with its scene (or its level's content): a later scene without a crossing must not find
+    // this one's animal, destroyed with it.
+    protected override void OnBecameInactive()
+    {
+        if (instance == this) instance = null;
+    }
 }

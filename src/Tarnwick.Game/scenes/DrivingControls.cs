@@ -67,9 +67,11 @@ internal static class DrivingControls
         mobile.NOSButtonSteeringWheel.BoundPadButton = PadButton.West;
         mobile.NOSButtonSteeringWheel.SceneObject.IsSwitchedOn = false;
 
-        var gear = Panel(controls, "Gear", BottomRight, new Vector2(-346, -36), new Vector2(90, 56), Glass, 10f);
+        // A readout of the gearbox, not a button: no card behind it, a caption over a plain value.
+        var gear = Panel(controls, "Gear", BottomRight, new Vector2(-346, -36), new Vector2(90, 56), Color.White.WithAlpha(0f), 10f);
         gear.TakesPointer = false;
-        Text(gear.SceneObject, "Caption", "AUTO", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 56), 20f, true);
+        Text(gear.SceneObject, "Label", "GEARBOX", new Vector2(0.5f, 0f), new Vector2(0, 6), new Vector2(90, 16), 12f, true, color: new Color(1, 1, 1, 0.7f));
+        Text(gear.SceneObject, "Caption", "AUTO", new Vector2(0.5f, 1f), new Vector2(0, -6), new Vector2(90, 28), 22f, true, color: Accent);
         mobile.gearButton = gear.SceneObject;
 
         mobile.sound = controls.Add<AudioSource>();

@@ -16,7 +16,7 @@ public static class FpsReadout
         var fps = root.Add<Fps>();
         var canvas = root.Add<Canvas>();
         canvas.SortOrder = SortOrder;
-        root.Add<CanvasScaler>().WidthToHeightWeight = 0.5f;
+        root.Add<CanvasScaler>().Expand = true;
         var label = UiKit.Text(root, "Text", "FPS = 0", new Vector2(0f, 1f), Vector2.Zero, new Vector2(180f, 32f), 20f, bold: true,
             align: TextAlign.Left, color: UiKit.Accent);
         label.Offset = new Vector2(12f, -8f);

@@ -21,6 +21,8 @@ internal static class GameplayScreen
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     static readonly Vector2 Top = new(0.5f, 0f);
 
+    const float StackedDim = 0.8f;
+
     public sealed class Widgets
     {
         public Label Clock = null!;
@@ -63,8 +65,9 @@ internal static class GameplayScreen
 
         var water = Cover(hud, "WaterOverlay", new Color(0.08f, 0.28f, 0.55f, 0.38f), catchesTouches: false);
         p.WaterOverlay = water.SceneObject;
-        var meterBack = Panel(p.WaterOverlay, "MeterBack", new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(34, 260), Glass, 8f);
-        p.DrowningMeter = Panel(meterBack.SceneObject, "Meter", Centre, Vector2.Zero, new Vector2(24, 250), new Color(0.35f, 0.75f, 1f), 6f);
+        // Above the steering wheel and the stick, which take the lower left corner.
+        var meterBack = Panel(p.WaterOverlay, "MeterBack", new Vector2(0f, 0.5f), new Vector2(40, -70), new Vector2(34, 220), Glass, 8f);
+        p.DrowningMeter = Panel(meterBack.SceneObject, "Meter", Centre, Vector2.Zero, new Vector2(24, 210), new Color(0.35f, 0.75f, 1f), 6f);
         p.DrowningMeter.FillMethod = FillMethod.Vertical;
         p.DrowningMeter.Fill = 0f;
         Text(meterBack.SceneObject, "Caption", "WATER", new Vector2(0.5f, 1f), new Vector2(0, 18), new Vector2(90, 24), 16f, true);
@@ -73,6 +76,8 @@ internal static class GameplayScreen
         var clockCard = Panel(hud, "ClockCard", Top, new Vector2(0, 14), new Vector2(170, 58), Glass, 12f);
         clockCard.TakesPointer = false;
         p.Clock = Text(clockCard.SceneObject, "Clock", "00:00", Centre, Vector2.Zero, new Vector2(170, 58), 38f, true);
+
+        RouteGuideHud.Build(hud);
 
         var pause = Button(hud, "Pause", "II", new Vector2(1f, 0f), new Vector2(-20, 16), new Vector2(72, 72), Neutral, manager.OnTapPause).Keys(Key.Escape, Key.P, PadButton.Start);
         p.PauseButton = pause.SceneObject;
@@ -103,9 +108,10 @@ internal static class GameplayScreen
         // The level's own menu: a banner while it is up, gone once the drive starts.
         AdPlacements.Banner(p.StartPanel, ShowBannerAds.BannerPosition.BottomCenter, hideOnClose: true);
 
+        // Over the start panel: its own card is opaque and its dim deep, so the panel beneath does not show through.
         p.Tutorial = Group(root, "Tutorial", active: false);
-        Cover(p.Tutorial, "Dim", new Color(0, 0, 0, 0.5f));
-        var howTo = Panel(p.Tutorial, "Card", Centre, Vector2.Zero, new Vector2(640, 440), Card).SceneObject;
+        Cover(p.Tutorial, "Dim", new Color(0, 0, 0, StackedDim));
+        var howTo = Panel(p.Tutorial, "Card", Centre, Vector2.Zero, new Vector2(640, 440), Card.WithAlpha(1f)).SceneObject;
         Text(howTo, "Title", "HOW TO DRIVE", Top, new Vector2(0, 24), new Vector2(560, 44), 32f, true, color: Accent);
         string[] lines =
         {
@@ -122,7 +128,7 @@ internal static class GameplayScreen
         Button(howTo, "Close", "GOT IT", Top, new Vector2(0, 360), new Vector2(200, 56), Go, () => tutorial.IsSwitchedOn = false).Keys(Key.Enter, Key.Escape, PadButton.South);
 
         p.PausePanel = Dialog(root, "PausePanel", "PAUSED", out var pause);
-        Button(pause, "Resume", "RESUME", Top, new Vector2(0, 110), new Vector2(280, 64), Go, manager.OnTapResume).Keys(Key.Escape, Key.Enter, PadButton.Start);
+        Button(pause, "Resume", "RESUME", Top, new Vector2(0, 110), new Vector2(280, 64), Go, manager.OnTapResume).Keys(Key.Escape, Key.P, PadButton.Start).Keys(Key.Enter);
         Button(pause, "Restart", "RESTART", Top, new Vector2(-80, 196), new Vector2(150, 56), Neutral, manager.OnTapRestart_pause).Keys(Key.R, pad: PadButton.West);
         MenuButton(pause, new Vector2(80, 196), new Vector2(150, 56), Neutral, manager.OnTapMain_pause);
         Button(pause, "MoreGames", "MORE GAMES", Top, new Vector2(-80, 258), new Vector2(150, 34), Glass, AdPlacements.MoreGames);
@@ -132,12 +138,18 @@ internal static class GameplayScreen
         p.SuccessPanel = Dialog(root, "SuccessPanel", "LEVEL COMPLETE!", out var success, 440f);
         p.GameBonus = Row(success, "Checkpoint bonus", 96);
         p.TimeBonus = Row(success, "Finish bonus", 138);
-        p.TotalBonus = Row(success, "Coins", 180);
+        // The payout's last figure is the whole balance; what this level added stands beside it.
+        Text(success, "Coin balance", "Coin balance", Top, new Vector2(-135, 180), new Vector2(170, 34), 22f, align: TextAlign.Left);
+        var earned = success.Add<EarnedReadout>();
+        earned.text = Text(success, "Earned", "+0", Top, new Vector2(-5, 180), new Vector2(90, 34), 20f, true, TextAlign.Right, Go);
+        p.TotalBonus = Text(success, "Coin balance Value", "0", Top, new Vector2(150, 180), new Vector2(160, 34), 24f, true, TextAlign.Right, Accent);
         Button(success, "Next", "NEXT LEVEL", Top, new Vector2(0, 248), new Vector2(300, 68), Go, manager.NextButtonnToLevelSelection, interstitial).Keys(Key.Enter, pad: PadButton.South);
         Button(success, "Restart", "RESTART", Top, new Vector2(-160, 340), new Vector2(140, 54), Neutral, manager.OnTapRestart_success, interstitial).Keys(Key.R, pad: PadButton.West);
         MenuButton(success, new Vector2(0, 340), new Vector2(140, 54), Neutral, manager.OnTapMain_success);
         Button(success, "Rate", "RATE US", Top, new Vector2(160, 340), new Vector2(140, 54), Neutral, manager.OnSuccessRate).Keys(Key.N);
         AdPlacements.MediumRectangle(p.SuccessPanel);
+        var thanks = Text(success, "Thanks", "Thanks for your rating!", Top, new Vector2(0, 398), new Vector2(460, 30), 20f, true, color: Go);
+        thanks.SceneObject.IsSwitchedOn = false;
 
         p.FailPanel = Dialog(root, "FailPanel", "LEVEL FAILED", out var fail);
         Text(fail, "Why", "The car is lost. Try again!", Top, new Vector2(0, 100), new Vector2(460, 36), 22f);
@@ -151,14 +163,13 @@ internal static class GameplayScreen
         MenuButton(timeUp, new Vector2(90, 190), new Vector2(160, 64), Neutral, manager.OnTapMain_timeup);
         AdPlacements.MediumRectangle(p.TimeUpPanel);
 
-        p.RatePanel = Dialog(root, "RatePanel", "ENJOYING THE RIDE?", out var rate);
+        p.RatePanel = Dialog(root, "RatePanel", "ENJOYING THE RIDE?", out var rate, stacked: true);
         Text(rate, "Ask", "Tell us with a rating.", Top, new Vector2(0, 100), new Vector2(460, 36), 22f);
-        Button(rate, "Rate", "RATE", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnRated, AdPlacements.RateUs).Keys(Key.Enter, pad: PadButton.South);
+        Button(rate, "Rate", "RATE", Top, new Vector2(-90, 190), new Vector2(160, 64), Go, manager.OnRated, () => thanks.SceneObject.IsSwitchedOn = true, AdPlacements.RateUs).Keys(Key.Enter, pad: PadButton.South);
         Button(rate, "Later", "LATER", Top, new Vector2(90, 190), new Vector2(160, 64), Neutral, manager.OnLater).Keys(Key.Escape, pad: PadButton.East);
 
         p.Loading = Group(root, "Loading", active: false);
-        Cover(p.Loading, "Dark", new Color(0.03f, 0.04f, 0.06f, 0.92f));
-        Text(p.Loading, "Text", "LOADING...", Centre, Vector2.Zero, new Vector2(400, 60), 34f, true, color: Accent);
+        WaitScreens(p.Loading, pause);
         betweenLevels = p.Loading.CreateChild("BetweenLevels");
         betweenLevels.IsSwitchedOn = false;
         // Closing must not destroy the interstitial, or the rest of the run would have none.
@@ -174,16 +185,37 @@ internal static class GameplayScreen
         Text(p.Cover, "Title", "TARNWICK OFFROAD", Centre, Vector2.Zero, new Vector2(600, 60), 40f, true, color: Accent);
     }
 
+    /// <summary>The waits behind a stopped game: a 3-2-1 over the paused scene before play resumes, a bar while a level loads.</summary>
+    static void WaitScreens(SceneObject loading, SceneObject pauseCard)
+    {
+        var overlay = loading.Add<WaitOverlay>();
+        overlay.pauseCard = pauseCard;
+
+        overlay.countdown = Group(loading, "Countdown", active: false);
+        Cover(overlay.countdown, "Dim", new Color(0, 0, 0, 0.2f));
+        Text(overlay.countdown, "Ready", "GET READY", Centre, new Vector2(0, -110), new Vector2(400, 50), 34f, true);
+        overlay.countdownText = Text(overlay.countdown, "Digit", "3", Centre, new Vector2(0, 10), new Vector2(200, 160), 140f, true, color: Accent);
+
+        overlay.progress = Group(loading, "Progress");
+        Cover(overlay.progress, "Dark", new Color(0.03f, 0.04f, 0.06f, 0.92f));
+        Text(overlay.progress, "Text", "LOADING", Centre, new Vector2(0, -40), new Vector2(400, 50), 34f, true, color: Accent);
+        var track = Panel(overlay.progress, "Track", Centre, new Vector2(0, 30), new Vector2(420, 22), Glass, 11f);
+        overlay.progressBar = Panel(track.SceneObject, "Bar", Centre, Vector2.Zero, new Vector2(412, 14), Accent, 7f);
+        overlay.progressBar.FillMethod = FillMethod.Horizontal;
+        overlay.progressBar.Fill = 0f;
+    }
+
     /// <summary>The way back to the main menu's mode selection.</summary>
     static void MenuButton(SceneObject card, Vector2 position, Vector2 size, Color color, Action onClick) =>
         Button(card, "Menu", "MENU", Top, position, size, color, onClick).Keys(Key.M, pad: PadButton.East);
 
     /// <summary>An inactive modal card over a dim backdrop, with a title.</summary>
-    static SceneObject Dialog(SceneObject root, string name, string title, out SceneObject card, float height = 300f)
+    /// <summary>A stacked one opens over another panel, which its deeper dim and opaque card keep from showing through.</summary>
+    static SceneObject Dialog(SceneObject root, string name, string title, out SceneObject card, float height = 300f, bool stacked = false)
     {
         var group = Group(root, name, active: false);
-        Cover(group, "Dim", new Color(0, 0, 0, 0.45f));
-        card = Panel(group, "Card", Centre, Vector2.Zero, new Vector2(520, height), Card).SceneObject;
+        Cover(group, "Dim", new Color(0, 0, 0, stacked ? StackedDim : 0.45f));
+        card = Panel(group, "Card", Centre, Vector2.Zero, new Vector2(520, height), stacked ? Card.WithAlpha(1f) : Card).SceneObject;
         Text(card, "Title", title, Top, new Vector2(0, 26), new Vector2(480, 50), 38f, true, color: Accent);
         return group;
     }

@@ -3,7 +3,7 @@ using Tarnwick.Game.Content;
 
 namespace Tarnwick.Game;
 
-/// <summary>The scene's sky, ground, roads, trees, rocks, fences, ponds and weather, from its prepared scenery.</summary>
+/// <summary>The scene's sky, ground, trees, rocks, fences, ponds and weather, from its prepared scenery (each level draws its own road).</summary>
 internal static class Landscape
 {
     public sealed class SkyEffects
@@ -28,9 +28,6 @@ internal static class Landscape
             chunk.Transform.LocalPosition = offset;
             Draw(chunk, mesh, Looks.Ground);
         }
-
-        var roads = scene.Create("Roads");
-        for (int i = 0; i < scenery.Roads.Count; i++) Draw(roads.CreateChild(scenery.Roads[i].Name), scenery.Roads[i], Looks.Road);
 
         var props = scene.Create("Scenery");
         Instanced(props.CreateChild("Trees"), PropMeshes.Tree, Looks.Ground, scenery.Trees);

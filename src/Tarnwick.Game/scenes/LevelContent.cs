@@ -22,11 +22,15 @@ internal static class LevelContent
     /// <summary>How far along the route the car starts.</summary>
     public const float StartAt = 3f;
 
-    public static LevelObjects Build(SceneObject levels, SceneObject spawns, int index, LevelLayout level, Ground ground, Image meter, SceneObject overlay)
+    public static LevelObjects Build(SceneObject levels, SceneObject spawns, int index, LevelLayout level, Ground ground, IReadOnlyList<Mesh> road,
+        Image meter, SceneObject overlay)
     {
         var route = level.Route;
         var root = levels.CreateChild("Level " + index);
         var parts = new LevelObjects { Root = root };
+
+        var roadObject = root.CreateChild("Road");
+        for (int i = 0; i < road.Count; i++) Landscape.Draw(roadObject.CreateChild(road[i].Name), road[i], Looks.Road);
 
         for (int k = 0; k < level.Checkpoints; k++)
         {
@@ -70,7 +74,7 @@ internal static class LevelContent
         {
             case HazardKind.Water:
             {
-                var ford = Gate(root, "Water", route, ground, at, depth: 10f, width: PropMeshes.GateWidth + 4f, height: 3f);
+                var ford = Gate(root, "Water", route, ground, at, depth: PropMeshes.FordDepth, width: PropMeshes.FordWidth, height: 3f);
                 var drowning = ford.Add<CarDrowning>();
                 drowning.DrowningSlider = meter;
                 drowning.waterImg = overlay;
@@ -85,10 +89,12 @@ internal static class LevelContent
                 var zone = root.CreateChild("FailZone");
                 var centre = LevelLayoutCheck.FailZoneCentre(route, at, hazard.Side);
                 zone.Transform.Position = ground.On(centre, RimLift(ground, centre));
-                var box = zone.Add<BoxCollider>();
-                box.IsTrigger = true;
-                box.Size = new Vector3(FailZoneHalfSize * 2f, 4f, FailZoneHalfSize * 2f);
-                box.Center = new Vector3(0, 1f, 0);
+                // The hole is a disc: a square trigger around it would fail a car passing beside it.
+                var hole = zone.Add<CylinderCollider>();
+                hole.IsTrigger = true;
+                hole.Radius = FailZoneHalfSize;
+                hole.Height = 4f;
+                hole.Center = new Vector3(0, 1f, 0);
                 zone.Add<Level_failed>();
                 Landscape.Draw(zone.CreateChild("Sinkhole"), PropMeshes.Sinkhole, Looks.Paint);
                 break;

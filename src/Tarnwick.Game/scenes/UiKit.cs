@@ -17,7 +17,7 @@ internal static class UiKit
         var o = scene.Create(name);
         var canvas = o.Add<Canvas>();
         canvas.SortOrder = sortOrder;
-        o.Add<CanvasScaler>().WidthToHeightWeight = 0.5f;
+        o.Add<CanvasScaler>().Expand = true;
         return canvas;
     }
 

@@ -85,7 +85,13 @@ public sealed class LevelSetup : Component
     void SpawnVehicle()
     {
         Selected_Vehicles = Store.GetInt(SavedKeys.SelectedPlayerCarIndex);
-        var template = Selected_Vehicles >= 0 && Selected_Vehicles < selectableVehicles.Length ? selectableVehicles[Selected_Vehicles] : null;
+        // A level without a vehicle cannot be played: a stored index outside the catalogue drives the first vehicle.
+        if ((Selected_Vehicles < 0 || Selected_Vehicles >= selectableVehicles.Length) && selectableVehicles.Length > 0)
+        {
+            Log.Info("vehicle " + Selected_Vehicles + " is not in the catalogue: vehicle 0 is driven");
+            Selected_Vehicles = 0;
+        }
+        var template = Selected_Vehicles < selectableVehicles.Length ? selectableVehicles[Selected_Vehicles] : null;
         var spawnPoint = LevelTable.Entry(SpawnPointsForVehicles, Level_Index);
         if (template == null || spawnPoint == null)
         {

@@ -125,8 +125,9 @@ public sealed class MobileButtons : Component
                 break;
             case Tilt:
                 gyroInput = Input.Acceleration.X * Settings.TiltSensitivity;
-                // The brake takes the place of the hidden left button.
-                if (brakeButton != null && leftButton != null) brakeButton.Transform.Position = leftButton.Transform.Position;
+                // The brake takes the place of the hidden left button on the screen; the two are pinned to
+                // opposite corners, so their own positions would put the brake off the right edge.
+                if (brakeButton != null && leftButton != null) brakeButton.CanvasCentre = leftButton.CanvasCentre;
                 Show(steeringWheel, false);
                 BoostFollowsVehicle(NOSButton);
                 Show(joystick, false);

@@ -17,6 +17,34 @@ public class CountdownTests
         Assert.Equal(shown, level.Clock.Text);
     }
 
+    public static TheoryData<string> StartButtons => new() { nameof(GameManager.StartGame), nameof(GameManager.closeCAdds) };
+
+    [Theory]
+    [MemberData(nameof(StartButtons))]
+    public void The_countdown_holds_while_the_start_panel_and_tutorial_are_up_and_runs_from_play(string start)
+    {
+        using var game = new TestGame();
+        var level = new GameplayScene { TimeLimits = new[] { 5 } };
+        level.StartIn(game);
+        level.Manager.TutorialPlay();
+
+        // Far past the limit with the start panel up: nothing drains and no time-up opens over it.
+        game.Seconds(20f);
+        Assert.Equal(5f, level.Timer.timeToCompleteLevel);
+        Assert.Equal("00:05", level.Clock.Text);
+        Assert.False(level.Timer.Timeup);
+        Assert.False(level.Manager.TimeUp_store!.IsSwitchedOn);
+
+        if (start == nameof(GameManager.StartGame)) level.Manager.StartGame();
+        else level.Manager.closeCAdds();
+        game.Seconds(2f);
+        Assert.InRange(level.Timer.timeToCompleteLevel, 2.9f, 3.05f);
+
+        game.Seconds(4.1f);
+        Assert.True(level.Timer.Timeup);
+        Assert.True(level.Manager.TimeUp_store!.IsSwitchedOn);
+    }
+
     [Fact]
     public void Under_a_minute_the_seconds_are_cut_toward_zero()
     {
@@ -36,6 +64,7 @@ public class CountdownTests
         using var game = new TestGame();
         var level = new GameplayScene { TimeLimits = new[] { 2 } };
         level.StartIn(game);
+        level.Manager.closeCAdds();
         game.Seconds(1f);
         Assert.Equal("00:01", level.Clock.Text);
 
@@ -53,6 +82,7 @@ public class CountdownTests
         var level = new GameplayScene { TimeLimits = new[] { 0 } };
         game.Store.SetInt(SavedKeys.SelectedModeIndex, 3);
         game.Start(level.Build);
+        level.Manager.closeCAdds();
         Assert.False(level.Timer.Timeup);
 
         game.Frames(1);
@@ -82,7 +112,7 @@ public class CountdownTests
         game.Store.SetInt(SavedKeys.SelectedLevelIndex3, 7);
         level.StartIn(game, mode, level: mode == 1 ? storedLevel : 7);
 
-        Assert.Equal(limit, level.Timer.timeToCompleteLevel + TestGame.FrameSeconds, 3);
+        Assert.Equal(limit, level.Timer.timeToCompleteLevel, 3);
         Assert.False(level.Timer.Timeup);
     }
 

@@ -9,6 +9,7 @@ public class FailureTests
         var level = new GameplayScene { TimeLimits = new[] { 1 } };
         GlobalScripts.SelectLevel = 12;
         level.StartIn(game);
+        level.Manager.StartGame();
 
         game.Seconds(1.05f);
         Assert.True(level.Timer.Timeup);
@@ -55,6 +56,7 @@ public class FailureTests
         using var game = new TestGame();
         var level = new GameplayScene { TimeLimits = new[] { 0 } };
         level.StartIn(game);
+        level.Manager.closeCAdds();
         game.Seconds(1.1f);
         Assert.True(level.Manager.TimeUp_store!.IsSwitchedOn);
 

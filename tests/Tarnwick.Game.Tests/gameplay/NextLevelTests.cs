@@ -10,11 +10,13 @@ public class NextLevelTests
     [InlineData(2, 19, 19, 20, 20, 3, SavedKeys.SelectedLevelIndex3, 20)]
     [InlineData(3, 19, 19, 20, 20, 4, SavedKeys.SelectedLevelIndex4, 20)]
     [InlineData(4, 19, 19, 20, 20, 2, SavedKeys.SelectedLevelIndex1, 20)]
-    [InlineData(3, 20, 5, 20, 5, 3, null, -5)] // counter already full: nothing is written
+    [InlineData(3, 20, 5, 20, 6, 3, null, -5)] // every level open: only the selected level moves on
+    [InlineData(2, 20, 19, 20, 19, 2, null, -5)] // ... and not past the last level
     [InlineData(4, 9, 3, 10, 4, 4, null, 4)] // ten levels open, level 3 played
     [InlineData(2, 19, 5, 20, 6, 2, null, 6)] // counter full but the selected level is not: mode stays
     [InlineData(1, 19, 19, 20, 20, 1, null, -5)] // mode 1 never moves on nor touches SelectLevel
     [InlineData(1, 20, 20, 20, 20, 1, null, -5)]
+    [InlineData(1, 20, 4, 20, 5, 1, null, -5)]
     public void Next_raises_the_modes_counters_and_moves_modes_two_three_four_two(
         int mode, int unlocked, int selected, int expUnlocked, int expSelected, int expMode, string? resetKey, int expSelectLevel)
     {
@@ -57,7 +59,7 @@ public class NextLevelTests
     [Theory]
     [InlineData(1)]
     [InlineData(4)]
-    public void The_next_button_waits_two_real_seconds_behind_the_stopped_game_and_loads_the_second_gameplay_scene(int mode)
+    public void The_next_button_waits_two_real_seconds_behind_the_stopped_game_and_loads_the_modes_gameplay_scene(int mode)
     {
         using var game = new TestGame();
         var level = new GameplayScene();
@@ -76,7 +78,7 @@ public class NextLevelTests
         Assert.Equal(0, game.Host.Graphics.QualityLevel);
 
         game.Seconds(0.2f);
-        Assert.Equal(new[] { SavedKeys.GameplayScene, SavedKeys.GameplayScene }, game.Loads);
+        Assert.Equal(new[] { SavedKeys.GameplayScene, SavedKeys.GameplaySceneOf(mode)! }, game.Loads);
         Assert.Equal(6, game.Host.Graphics.QualityLevel);
         Assert.Equal(10, game.Store.GetInt(SavedKeys.UnlockedLevelsKey(mode)!));
         Assert.Equal(4, game.Store.GetInt(SavedKeys.SelectedLevelKey(mode)!));

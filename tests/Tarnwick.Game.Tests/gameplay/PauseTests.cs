@@ -63,7 +63,7 @@ public class PauseTests
         {
             case "pause": m.OnTapPause(); press = m.OnTapMain_pause; break;
             case "fail": m.OnFail(); press = m.OnTapMain_fail; break;
-            case "timeup": game.Seconds(2.5f); press = m.OnTapMain_timeup; break;
+            case "timeup": m.closeCAdds(); game.Seconds(2.5f); press = m.OnTapMain_timeup; break;
             default: m.OnSuccess(); press = m.OnTapMain_success; break;
         }
         Assert.Equal(0f, game.Clock.TimeScale);

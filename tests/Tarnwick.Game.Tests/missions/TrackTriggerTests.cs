@@ -111,6 +111,31 @@ public class TrackTriggerTests
     }
 
     [Fact]
+    public void A_restart_into_a_level_without_a_crossing_forgets_the_last_scenes_animal()
+    {
+        using var game = new TestGame();
+        var level = new GameplayScene();
+        level.StartIn(game);
+        var oldDeer = level.Animal;
+        Assert.Same(oldDeer, CollisionDetection.instance!.animal);
+
+        level.WithCrossing = false;
+        level.Manager.OnTapRestartAfterSuccess();
+        game.Frames(3);
+
+        Assert.Equal(2, level.Builds);
+        Assert.True(oldDeer.IsDestroyed);
+        Assert.Null(animalanimation.instance);
+        Assert.Null(CollisionDetection.instance!.animal);
+        Assert.Null(CollisionDetection.instance!.collider1);
+
+        // An animal trigger with no crossing only freezes the vehicle.
+        game.Touch(level.VehicleCollider, level.AnimalCrossing);
+        Assert.True(level.VehicleBody.IsKinematic);
+        Assert.False(oldDeer.IsSwitchedOn);
+    }
+
+    [Fact]
     public void The_drowning_meter_fills_in_1667_steps_and_fails_exactly_once()
     {
         using var game = new TestGame();

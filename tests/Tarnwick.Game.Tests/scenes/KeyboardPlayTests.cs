@@ -51,6 +51,25 @@ public class KeyboardPlayTests
         Assert.True(host.Scenes.Find("Panels/PausePanel")!.IsActive);
     }
 
+    [Theory]
+    [InlineData(Key.P)]
+    [InlineData(Key.Escape)]
+    public void One_key_pauses_and_resumes(Key key)
+    {
+        var keys = new TouchScript();
+        using var host = StartLevel(keys, new GameLaunch(Mode: 2, Level: 0, Vehicle: 0));
+        Press(host, keys, d => keys.SetKey(Key.Enter, d));
+
+        Press(host, keys, d => keys.SetKey(key, d));
+        Assert.Equal(0f, host.Clock.TimeScale);
+        Press(host, keys, d => keys.SetKey(key, d));
+        host.Run(200);
+
+        Assert.Equal(1f, host.Clock.TimeScale);
+        Assert.Null(host.Scenes.Find("Panels/PausePanel"));
+        Assert.NotNull(host.Scenes.Find(GameplayScreen.PausePath));
+    }
+
     [Fact]
     public void The_gamepad_alone_starts_the_level_and_the_engine()
     {

@@ -117,14 +117,38 @@ public class LevelSetupTests
         Assert.False(Log.Contains("level 20"));
     }
 
-    [Fact]
-    public void A_vehicle_index_without_a_template_spawns_nothing_and_logs_once()
+    [Theory]
+    [InlineData(9)]
+    [InlineData(2)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    public void A_stored_vehicle_outside_the_catalogue_drives_the_first_one_so_the_level_stays_playable(int stored)
     {
         using var game = new TestGame();
-        var set = StartIn(game, mode: 3, level: 4, vehicle: 9);
+        var set = StartIn(game, mode: 3, level: 4, vehicle: stored);
+
+        Assert.Equal("Jeep(Clone)", set.Setup.spawnedVehicle?.Name);
+        Assert.Equal(set.Spawns[4].Transform.Position, set.Setup.spawnedVehicle!.Transform.Position);
+        Assert.Equal(0, set.Setup.Selected_Vehicles);
+        Assert.True(set.Roots[4].IsSwitchedOn);
+        // The save is left as it was; only this visit drives the first vehicle.
+        Assert.Equal(stored, game.Store.GetInt(SavedKeys.SelectedPlayerCarIndex));
+    }
+
+    [Fact]
+    public void A_catalogue_slot_without_a_template_spawns_nothing_and_logs_once()
+    {
+        using var game = new TestGame();
+        game.Store.SetInt(SavedKeys.SelectedModeIndex, 3);
+        game.Store.SetInt(SavedKeys.SelectedPlayerCarIndex, 1);
+        var set = new Set();
+        game.Start(s =>
+        {
+            set.Build(s);
+            set.Setup.selectableVehicles = new SceneObject?[] { new("Jeep"), null };
+        });
 
         Assert.Null(set.Setup.spawnedVehicle);
-        Assert.True(set.Roots[4].IsSwitchedOn);
         Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
     }
 

@@ -1,0 +1,59 @@
+using System.Numerics;
+using static Tarnwick.Game.UiKit;
+
+namespace Tarnwick.Game;
+
+/// <summary>The way-finding readouts on the HUD: the checkpoint counter under the clock, the bonus that pops beside it, the flash, the speed and the route map.</summary>
+internal static class RouteGuideHud
+{
+    static readonly Vector2 Top = new(0.5f, 0f);
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    const int RouteDots = 48;
+    const int MostCheckpoints = 12;
+
+    public static RouteGuide Build(SceneObject hud)
+    {
+        var guide = hud.Add<RouteGuide>();
+
+        var flash = Cover(hud, "Flash", new Color(1f, 0.85f, 0.3f, 0f), catchesTouches: false);
+        flash.SceneObject.IsSwitchedOn = false;
+        guide.flash = flash;
+
+        var counter = Panel(hud, "CheckpointCard", Top, new Vector2(0, 80), new Vector2(170, 52), Glass, 10f);
+        counter.TakesPointer = false;
+        Text(counter.SceneObject, "Caption", "CHECKPOINTS", Top, new Vector2(0, 3), new Vector2(160, 15), 13f, true, color: new Color(1, 1, 1, 0.75f));
+        guide.counterText = Text(counter.SceneObject, "Count", "0 / 0", Top, new Vector2(0, 19), new Vector2(160, 31), 24f, true);
+
+        guide.bonusText = Text(hud, "Bonus", "+70", Top, new Vector2(135, 86), new Vector2(90, 40), 30f, true, color: Accent);
+        guide.bonusText.SceneObject.IsSwitchedOn = false;
+
+        var chime = hud.Add<AudioSource>();
+        chime.Clip = SoundSynth.Sweep(880f, 1320f, 0.25f, 0.4f, Waveform.Sine, "Checkpoint");
+        guide.chime = chime;
+
+        var speed = Panel(hud, "SpeedCard", new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(170, 52), Glass, 10f);
+        speed.TakesPointer = false;
+        guide.speedText = Text(speed.SceneObject, "Speed", "0 km/h", Centre, Vector2.Zero, new Vector2(170, 52), 26f, true);
+        guide.speedCard = speed.SceneObject;
+        guide.speedCard.IsSwitchedOn = false;
+
+        var map = Panel(hud, "Map", new Vector2(1f, 0f), new Vector2(-20, 236), new Vector2(150, 150), Glass, 12f);
+        map.TakesPointer = false;
+        guide.map = map;
+        guide.routeDots = new UiElement[RouteDots];
+        for (int i = 0; i < RouteDots; i++) guide.routeDots[i] = Dot(map.SceneObject, "Route " + i, 5f, new Color(0.92f, 0.86f, 0.7f));
+        guide.checkpointDots = new UiElement[MostCheckpoints];
+        for (int i = 0; i < MostCheckpoints; i++) guide.checkpointDots[i] = Dot(map.SceneObject, "CheckPoint " + i, 10f, Accent);
+        guide.finishDot = Dot(map.SceneObject, "Finish", 12f, Color.White);
+        guide.carDot = Dot(map.SceneObject, "Car", 11f, new Color(0.95f, 0.25f, 0.2f));
+        return guide;
+    }
+
+    static UiElement Dot(SceneObject map, string name, float size, Color color)
+    {
+        var dot = Panel(map, name, Centre, Vector2.Zero, new Vector2(size), color, size * 0.5f);
+        dot.TakesPointer = false;
+        return dot;
+    }
+}
