@@ -67,12 +67,9 @@ public sealed class DisplayInterstitial : IAdTimer
     bool IAdTimer.Step(double now)
     {
         if (IsDestroyed || double.IsNaN(_loadDue)) return false;
-        if (now < _loadDue) return true;
-        _loadDue = double.NaN;
-        var why = DisplayAds.NoFillReason(UnitId);
-        if (why != null)
+        if (!AdRuntime.LoadEnds(ref _loadDue, now, UnitId, out var failure)) return true;
+        if (failure != null)
         {
-            var failure = new AdLoadFailure(why);
             AdRuntime.OnWorker(() => FailedToLoad?.Invoke(this, failure));
             return false;
         }
