@@ -5,7 +5,11 @@ namespace Tarnwick.Kits.Vehicles;
 public sealed partial class VehicleController
 {
     const float RollingResistance = 0.015f;
-    const float EngineBraking = 0.03f;
+
+    // Off the throttle the engine holds the wheels back, as a share of the load, fading out below
+    // this speed so it never holds a car on a slope.
+    const float EngineBraking = 0.11f;
+    const float EngineBrakingFadeSpeed = 7f;
     const float TractionShare = 0.85f;
     const float SlidingShare = 0.85f;
     const float SteerDegreesPerSecond = 160f;
@@ -44,7 +48,7 @@ public sealed partial class VehicleController
         _steer = MoveToward(_steer, wantedSteer, SteerDegreesPerSecond * dt);
 
         Suspension(rb, physics, rotation, up, dt);
-        Tyres(rb, physics.Gravity, up, forward, driveForce, brake, handbrake, dt);
+        Tyres(rb, physics.Gravity, up, forward, driveForce, throttle, brake, handbrake, dt);
         Drag(rb, dt);
         if (!AnyWheelGrounded()) SteadyInTheAir(rb, up);
     }
@@ -128,14 +132,17 @@ public sealed partial class VehicleController
         }
     }
 
-    void Tyres(PhysicsBody rb, Vector3 gravity, Vector3 up, Vector3 forward, float driveForce, float brake, float handbrake, float dt)
+    void Tyres(PhysicsBody rb, Vector3 gravity, Vector3 up, Vector3 forward, float driveForce, float throttle, float brake, float handbrake, float dt)
     {
         var centre = rb.Position;
         int grounded = 0;
         for (int i = 0; i < _wheels.Length; i++) if (_wheels[i].Grounded) grounded++;
         float cornerMass = rb.Mass / _wheels.Length;
         float brakeImpulse = brake * BrakeDeceleration * cornerMass * dt;
-        bool coasting = driveForce == 0f && EngineRunning;
+        // Only off the throttle: a shift also cuts the drive, but with the clutch open.
+        float engineBraking = throttle <= 0.05f && EngineRunning
+            ? EngineBraking * Math.Clamp(MathF.Abs(ForwardSpeed) / EngineBrakingFadeSpeed, 0f, 1f)
+            : 0f;
 
         float handlingGrip = VehicleSettings.Instance.Handling.Grip;
         for (int i = 0; i < _wheels.Length; i++)
@@ -157,17 +164,19 @@ public sealed partial class VehicleController
 
             bool rear = !front;
             float locked = rear ? handbrake : 0f;
-            float tyreGrip = Grip * handlingGrip * w.SurfaceGrip * (1f - locked * (1f - HandbrakeGrip));
-            w.MaxFriction = w.Load * tyreGrip;
+            float tyreGrip = Grip * handlingGrip * w.SurfaceGrip;
+            w.MaxFriction = w.Load * tyreGrip * (1f - locked * (1f - HandbrakeGrip));
+            w.MaxSideFriction = w.Load * tyreGrip * (1f - locked * (1f - HandbrakeSideGrip));
             // Four-wheel drive, with traction control keeping some grip for cornering.
             float drive = grounded > 0 ? driveForce * dt / grounded : 0f;
             w.Drive = Math.Clamp(drive, -TractionShare * w.MaxFriction, TractionShare * w.MaxFriction);
             w.BrakeLimit = brakeImpulse + locked * BrakeDeceleration * cornerMass * dt * 2f
-                           + w.Load * (RollingResistance + (coasting ? EngineBraking : 0f));
+                           + w.Load * (RollingResistance + engineBraking);
         }
 
         // A few rounds over the wheels, each pushing its contact towards no sideways slip and the
-        // brakes towards standstill, within the circle of what the tyre can grip.
+        // brakes towards standstill, within the ellipse of what the tyre can grip (a circle unless
+        // the handbrake has locked it).
         for (int round = 0; round < TyreIterations; round++)
             for (int i = 0; i < _wheels.Length; i++)
             {
@@ -180,11 +189,13 @@ public sealed partial class VehicleController
                 float braking = w.ForwardImpulse - w.Drive - rolling * w.ForwardMass;
                 braking = Math.Clamp(braking, -w.BrakeLimit, w.BrakeLimit);
                 float along = w.Drive + braking;
-                float total = MathF.Sqrt(along * along + side * side);
-                w.Saturated = total > w.MaxFriction;
-                if (w.Saturated && total > 1e-9f)
+                float alongShare = along / MathF.Max(w.MaxFriction, 1e-9f);
+                float sideShare = side / MathF.Max(w.MaxSideFriction, 1e-9f);
+                float asked = MathF.Sqrt(alongShare * alongShare + sideShare * sideShare);
+                w.Saturated = asked > 1f;
+                if (w.Saturated)
                 {
-                    float scale = w.MaxFriction * SlidingShare / total;
+                    float scale = SlidingShare / asked;
                     along *= scale;
                     side *= scale;
                 }

@@ -48,8 +48,11 @@ public sealed partial class VehicleController : Component
     public float MaxSteerAngle = 34f;
     public float HighSpeedSteerAngle = 9f;
 
-    /// <summary>Rear grip left at full handbrake, as a share.</summary>
-    public float HandbrakeGrip = 0.3f;
+    /// <summary>Rear grip along the wheel at full handbrake, as a share: locked wheels slide, and slow the car firmly.</summary>
+    public float HandbrakeGrip = 0.8f;
+
+    /// <summary>Rear grip across the wheel at full handbrake, as a share: little is left to hold the tail.</summary>
+    public float HandbrakeSideGrip = 0.3f;
 
     WheelState[] _wheels = Array.Empty<WheelState>();
     Gearbox _gearbox;

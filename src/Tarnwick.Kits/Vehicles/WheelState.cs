@@ -23,6 +23,7 @@ internal struct WheelState
     public float ForwardMass;
     public float SideMass;
     public float MaxFriction;
+    public float MaxSideFriction;
     public float Drive;
     public float BrakeLimit;
     public float ForwardImpulse;

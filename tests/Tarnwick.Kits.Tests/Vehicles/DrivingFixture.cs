@@ -41,13 +41,15 @@ internal static class DrivingFixture
         return host;
     }
 
-    /// <summary>A flat floor, its top at y = 0, tilted about the x axis when asked.</summary>
-    public static void Floor(float slopeDegrees = 0f)
+    /// <summary>A flat floor, its top at y = 0, tilted about the x axis when asked; friction 1 is dry ground.</summary>
+    public static void Floor(float slopeDegrees = 0f, float friction = 1f)
     {
         var floor = Host.Current.Scenes.ActiveScene.Create("Floor");
         floor.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, slopeDegrees * MathF.PI / 180f);
         floor.Transform.Position = Vector3.Transform(new Vector3(0, -0.5f, 0), floor.Transform.Rotation);
-        floor.Add<BoxCollider>().Size = new Vector3(3000, 1, 3000);
+        var box = floor.Add<BoxCollider>();
+        box.Size = new Vector3(3000, 1, 3000);
+        box.Friction = friction;
     }
 
     public static HeightField Bumps(float amplitude) =>
