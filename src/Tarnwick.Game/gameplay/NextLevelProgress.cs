@@ -4,6 +4,7 @@ namespace Tarnwick.Game;
 /// <summary>
 /// The store writes of the next-level step: open one more level of the mode and select the next,
 /// and move modes 2 → 3 → 4 → 2 once a mode's last level is passed. Mode 1 never moves on.
+/// The step's writes are committed together: a kill between them would leave the counters out of step.
 /// </summary>
 public static class NextLevelProgress
 {
@@ -19,12 +20,15 @@ public static class NextLevelProgress
         GlobalScripts.MarkTrialDriven();
         // Both counters rise whichever level was played, as long as the mode has levels left to open.
         if (store.GetInt(unlockedKey) > LastLevel) return;
-        store.SetInt(unlockedKey, store.GetInt(unlockedKey) + 1);
-        store.SetInt(selectedKey, store.GetInt(selectedKey) + 1);
-        if (mode == 1) return;
+        using (store.BeginBatch())
+        {
+            store.SetInt(unlockedKey, store.GetInt(unlockedKey) + 1);
+            store.SetInt(selectedKey, StoredCounters.Add(store.GetInt(selectedKey), 1));
+            if (mode == 1) return;
 
-        if (store.GetInt(unlockedKey) >= SavedKeys.LevelsPerMode && store.GetInt(selectedKey) >= SavedKeys.LevelsPerMode)
-            MoveToNextMode(store, mode);
+            if (store.GetInt(unlockedKey) >= SavedKeys.LevelsPerMode && store.GetInt(selectedKey) >= SavedKeys.LevelsPerMode)
+                MoveToNextMode(store, mode);
+        }
         GlobalScripts.SelectLevel = store.GetInt(selectedKey);
     }
 
