@@ -566,7 +566,7 @@ public sealed class SettingsStore : IDisposable
         if (report.Discarded < 0)
             Log.Error($"settings store: the write-ahead log of '{path}' has a damaged header; all of it is discarded, so changes since the last checkpoint are lost");
         else if (report.Discarded > 0)
-            Log.Error($"settings store: the write-ahead log of '{path}' is damaged at frame {report.BrokenFrame}; {report.Discarded} commit(s) after it are discarded, {report.Recovered} before it recovered");
+            Log.Error($"settings store: the write-ahead log of '{path}' is damaged at frame {report.BrokenFrame}; {report.Discarded} commit(s) from there on are discarded, {report.Recovered} before it recovered");
         else if (report.Recovered > 0)
             Log.Info($"settings store: recovered {report.Recovered} commit(s) from the write-ahead log of '{path}'");
     }

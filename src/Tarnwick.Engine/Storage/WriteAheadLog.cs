@@ -15,7 +15,7 @@ static class WriteAheadLog
     const int FrameHeaderSize = 24;
 
     /// <param name="Recovered">Commits SQLite will replay.</param>
-    /// <param name="Discarded">Commits of the log's current run that lie past a damaged frame, or -1 when the header itself is damaged.</param>
+    /// <param name="Discarded">Complete commits that recovery drops because a frame before them is damaged, or -1 when the header itself is damaged.</param>
     /// <param name="BrokenFrame">The first damaged frame (0-based), when <paramref name="Discarded"/> is above 0.</param>
     internal readonly record struct Report(int Recovered, int Discarded, int BrokenFrame);
 
@@ -55,7 +55,8 @@ static class WriteAheadLog
 
         var frame = new byte[FrameHeaderSize + pageSize];
         long frames = (length - HeaderSize) / frame.Length;
-        int recovered = 0, discarded = 0, broken = -1;
+        int recovered = 0, broken = -1, later = 0;
+        bool brokenCommit = false;
         for (int i = 0; i < frames; i++)
         {
             file.ReadExactly(frame);
@@ -65,7 +66,7 @@ static class WriteAheadLog
             bool current = BinaryPrimitives.ReadUInt32BigEndian(head[8..]) == salt1 && BinaryPrimitives.ReadUInt32BigEndian(head[12..]) == salt2;
             if (broken >= 0)
             {
-                if (current && commit) discarded++;
+                if (current && commit) later++;
                 continue;
             }
             if (!current) break;
@@ -77,11 +78,14 @@ static class WriteAheadLog
             if (!intact)
             {
                 broken = i;
-                if (commit) discarded++;
+                brokenCommit = commit;
                 continue;
             }
             if (commit) recovered++;
         }
+        // A process killed while writing a frame leaves it torn at the end of the log: that commit never returned, so
+        // nothing is lost. Commits written after a bad frame were complete, and recovery drops them with it.
+        int discarded = later > 0 ? later + (brokenCommit ? 1 : 0) : 0;
         return new Report(recovered, discarded, discarded > 0 ? broken : -1);
     }
 

@@ -102,6 +102,18 @@ public sealed class HostileDiskTests : IDisposable
             Assert.Equal(10, recovered.GetInt("count"));
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Info && l.Text.Contains("recovered 10 commit(s)") && l.Text.Contains(copy));
 
+        // The last frame torn, as a kill between writing its header and its page leaves it: that commit never
+        // returned, so nothing was lost and nothing is said but the recovery.
+        string torn = Path.Combine(_dir.Path, "torn.db");
+        File.Copy(path, torn);
+        byte[] tornLog = (byte[])intact.Clone();
+        tornLog[32 + 9 * frame + 24 + 100] ^= 0x40;
+        File.WriteAllBytes(torn + "-wal", tornLog);
+        Log.Clear();
+        using (var recovered = SettingsStore.Open(torn))
+            Assert.Equal(9, recovered.GetInt("count"));
+        Assert.Equal([LogLevel.Info], Log.Lines.Where(l => l.Text.Contains(torn)).Select(l => l.Level));
+
         // One byte of the fourth commit's page flipped: SQLite keeps the first three and drops the rest.
         byte[] damaged = (byte[])intact.Clone();
         damaged[32 + 3 * frame + 24 + 100] ^= 0x40;
@@ -112,6 +124,6 @@ public sealed class HostileDiskTests : IDisposable
         Assert.Equal(3, store.GetInt("count"));
         var line = Assert.Single(Log.Lines, l => l.Text.Contains(path));
         Assert.Equal(LogLevel.Error, line.Level);
-        Assert.Contains("damaged at frame 3; 7 commit(s) after it are discarded, 3 before it recovered", line.Text);
+        Assert.Contains("damaged at frame 3; 7 commit(s) from there on are discarded, 3 before it recovered", line.Text);
     }
 }
