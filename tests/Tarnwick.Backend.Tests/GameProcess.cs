@@ -74,23 +74,32 @@ internal sealed class GameProcess : IDisposable
     /// <summary>The unshare command that gives a private mount namespace here (as root, or as a mapped root), or null.</summary>
     static readonly Lazy<string[]?> Unshare = new(() =>
     {
-        foreach (string[] command in (string[][])[["unshare", "-m"], ["unshare", "-r", "-m"]])
+        string dir = Directory.CreateTempSubdirectory("tarnwick-mount-").FullName;
+        try
         {
-            var start = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardError = true };
-            foreach (string a in command[1..]) start.ArgumentList.Add(a);
-            foreach (string a in (string[])["sh", "-c", "mount -t tmpfs -o size=64k tmpfs /mnt && mount -o remount,ro /mnt"]) start.ArgumentList.Add(a);
-            try
+            foreach (string[] command in (string[][])[["unshare", "-m"], ["unshare", "-r", "-m"]])
             {
-                using var p = Process.Start(start);
-                if (p == null) continue;
-                p.StandardError.ReadToEnd();
-                if (p.WaitForExit(TimeSpan.FromSeconds(10)) && p.ExitCode == 0) return command;
+                var start = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardError = true };
+                foreach (string a in command[1..]) start.ArgumentList.Add(a);
+                foreach (string a in (string[])["sh", "-c", "mount -t tmpfs -o size=64k tmpfs \"$1\" && mount -o remount,ro \"$1\"", "sh", dir])
+                    start.ArgumentList.Add(a);
+                try
+                {
+                    using var p = Process.Start(start);
+                    if (p == null) continue;
+                    p.StandardError.ReadToEnd();
+                    if (p.WaitForExit(TimeSpan.FromSeconds(10)) && p.ExitCode == 0) return command;
+                }
+                catch (System.ComponentModel.Win32Exception)
+                {
+                    return null;
+                }
             }
-            catch (System.ComponentModel.Win32Exception)
-            {
-                return null;
-            }
+            return null;
         }
-        return null;
+        finally
+        {
+            Directory.Delete(dir);
+        }
     });
 }

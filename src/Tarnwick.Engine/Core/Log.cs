@@ -26,7 +26,7 @@ public static class Log
     /// <summary>Opens the log file for appending; a test can hand in a stream that fails like a full disk.</summary>
     internal static Func<string, Stream> OpenStream { get; set; } = DefaultOpenStream;
 
-    static Stream DefaultOpenStream(string path) => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+    internal static Stream DefaultOpenStream(string path) => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
 
     /// <summary>Set false to keep a noisy test run off standard error; lines are still kept and filed.</summary>
     public static bool ToStandardError { get; set; } = true;

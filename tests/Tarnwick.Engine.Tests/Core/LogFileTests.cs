@@ -68,7 +68,7 @@ public sealed class LogFileTests : IDisposable
     public void Dispose()
     {
         Log.CloseFile();
-        Log.OpenStream = path => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        Log.OpenStream = Log.DefaultOpenStream;
         Log.RetryAfter = TimeSpan.FromSeconds(5);
         Console.SetError(_realStderr);
         Log.ToStandardError = false;
