@@ -13,6 +13,13 @@ public static class Launcher
     public static int Run(LaunchArgs a)
     {
         var dataDir = DataFolder.Resolve(a.DataDir);
+        // Before anything in the folder is touched: a second copy must not write to the first one's log or store.
+        using var folderLock = DataFolderLock.Take(dataDir);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine($"tarnwick: another copy of the game is running on the data folder '{dataDir}'; close it first");
+            return 1;
+        }
         Log.OpenFile(Path.Combine(dataDir, LogFileName));
         var store = SettingsStore.Open(Path.Combine(dataDir, DataFolder.StoreFileName));
         var platform = new DesktopPlatform(Path.Combine(AppContext.BaseDirectory, "assets"));

@@ -19,17 +19,38 @@ internal sealed class GameProcess : IDisposable
 
     public string Folder { get; }
 
-    public (int ExitCode, string StdOut, string StdErr) Run(bool withDisplay, params string[] args)
+    /// <summary>The folder the game keeps its store and log in.</summary>
+    public string DataFolder => Path.Combine(Folder, "data");
+
+    public (int ExitCode, string StdOut, string StdErr) Run(bool withDisplay, params string[] args) =>
+        Wait(Start(withDisplay, null, args), args);
+
+    /// <summary>
+    /// Runs the game in a private mount namespace, after <paramref name="setup"/> (a shell command run in the game's folder)
+    /// has mounted what it needs; the mounts end with the run. Null when this machine gives no such namespace.
+    /// </summary>
+    public (int ExitCode, string StdOut, string StdErr)? RunMounted(string setup, params string[] args) =>
+        Unshare.Value is null ? null : Wait(Start(false, setup, args), args);
+
+    /// <summary>Starts the game headless-ready; the caller reads its streams and ends it.</summary>
+    public Process Start(bool withDisplay, string? mountSetup, params string[] args)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(mountSetup == null ? dotnet : Unshare.Value![0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            WorkingDirectory = Folder,
         };
+        if (mountSetup != null)
+        {
+            foreach (var a in Unshare.Value![1..]) start.ArgumentList.Add(a);
+            foreach (var a in (string[])["sh", "-c", mountSetup + " && exec \"$@\"", "sh", dotnet]) start.ArgumentList.Add(a);
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tarnwick.dll"));
         start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(Path.Combine(Folder, "data"));
+        start.ArgumentList.Add(DataFolder);
         // A test run sends nothing off this machine.
         start.ArgumentList.Add("--probe-address");
         start.ArgumentList.Add("off");
@@ -40,7 +61,12 @@ internal sealed class GameProcess : IDisposable
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
-        using var p = Process.Start(start)!;
+        return Process.Start(start)!;
+    }
+
+    static (int ExitCode, string StdOut, string StdErr) Wait(Process started, string[] args)
+    {
+        using var p = started;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromSeconds(120)))
@@ -52,4 +78,36 @@ internal sealed class GameProcess : IDisposable
     }
 
     public void Dispose() => Directory.Delete(Folder, recursive: true);
+
+    /// <summary>The unshare command that gives a private mount namespace here (as root, or as a mapped root), or null.</summary>
+    static readonly Lazy<string[]?> Unshare = new(() =>
+    {
+        string dir = Directory.CreateTempSubdirectory("tarnwick-mount-").FullName;
+        try
+        {
+            foreach (string[] command in (string[][])[["unshare", "-m"], ["unshare", "-r", "-m"]])
+            {
+                var start = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardError = true };
+                foreach (string a in command[1..]) start.ArgumentList.Add(a);
+                foreach (string a in (string[])["sh", "-c", "mount -t tmpfs -o size=64k tmpfs \"$1\" && mount -o remount,ro \"$1\"", "sh", dir])
+                    start.ArgumentList.Add(a);
+                try
+                {
+                    using var p = Process.Start(start);
+                    if (p == null) continue;
+                    p.StandardError.ReadToEnd();
+                    if (p.WaitForExit(TimeSpan.FromSeconds(10)) && p.ExitCode == 0) return command;
+                }
+                catch (System.ComponentModel.Win32Exception)
+                {
+                    return null;
+                }
+            }
+            return null;
+        }
+        finally
+        {
+            Directory.Delete(dir);
+        }
+    });
 }

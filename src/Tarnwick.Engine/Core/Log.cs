@@ -1,15 +1,32 @@
+using System.Diagnostics;
+
 namespace Tarnwick.Engine.Core;
 
 public enum LogLevel { Info, Error }
 
 public readonly record struct LogLine(LogLevel Level, string Text);
 
-/// <summary>The engine log: info and error lines to standard error, an optional file, and memory for tests.</summary>
+/// <summary>
+/// The engine log: info and error lines to standard error, an optional file, and memory for tests.
+/// Writing a line never throws: the game must play on when the disk is full or standard error is gone.
+/// </summary>
 public static class Log
 {
     static readonly object Gate = new();
     static readonly List<LogLine> Kept = new();
     static StreamWriter? _file;
+    static string? _filePath;
+    // Set while the file refuses writes (a full disk): lines are not filed, and the file is tried again now and then.
+    static long _stalledAt;
+    static int _unfiled;
+
+    /// <summary>How long a stalled log file is left before it is tried again.</summary>
+    internal static TimeSpan RetryAfter { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>Opens the log file for appending; a test can hand in a stream that fails like a full disk.</summary>
+    internal static Func<string, Stream> OpenStream { get; set; } = DefaultOpenStream;
+
+    internal static Stream DefaultOpenStream(string path) => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
 
     /// <summary>Set false to keep a noisy test run off standard error; lines are still kept and filed.</summary>
     public static bool ToStandardError { get; set; } = true;
@@ -38,28 +55,36 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            CloseFileLocked();
             try
             {
                 var dir = Path.GetDirectoryName(path);
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-                _file = new StreamWriter(path, append: true) { AutoFlush = true };
+                _file = Writer(path);
+                _filePath = path;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
-                Console.Error.WriteLine($"[error] log file unavailable: {e.Message}");
+                ToConsole($"[error] log file unavailable: {e.Message}");
             }
         }
     }
 
     public static void CloseFile()
     {
-        lock (Gate)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
+        lock (Gate) CloseFileLocked();
+    }
+
+    static StreamWriter Writer(string path) => new(OpenStream(path)) { AutoFlush = true };
+
+    static void CloseFileLocked()
+    {
+        var file = _file;
+        _file = null;
+        _filePath = null;
+        _stalledAt = 0;
+        _unfiled = 0;
+        DisposeQuietly(file);
     }
 
     static void Write(LogLevel level, string text)
@@ -71,8 +96,77 @@ public static class Log
             // Bounded so a long session cannot grow memory through its log.
             if (Kept.Count >= 10_000) Kept.RemoveRange(0, 5_000);
             Kept.Add(line);
-            _file?.WriteLine(stamped);
+            ToFile(stamped);
         }
-        if (ToStandardError) Console.Error.WriteLine(stamped);
+        if (ToStandardError) ToConsole(stamped);
+    }
+
+    static void ToFile(string stamped)
+    {
+        if (_filePath == null) return;
+        if (_file == null && !Resume()) return;
+        try
+        {
+            _file!.WriteLine(stamped);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
+        {
+            var broken = _file;
+            _file = null;
+            _stalledAt = Stopwatch.GetTimestamp();
+            _unfiled = 1;
+            DisposeQuietly(broken);
+            ToConsole($"[error] log file '{_filePath}' cannot be written ({e.Message}); lines go to standard error only until it can be written again");
+        }
+    }
+
+    /// <summary>Tries a stalled file again once a while has passed; true when lines can be filed.</summary>
+    static bool Resume()
+    {
+        if (Stopwatch.GetElapsedTime(_stalledAt) < RetryAfter)
+        {
+            _unfiled++;
+            return false;
+        }
+        _stalledAt = Stopwatch.GetTimestamp();
+        StreamWriter? file = null;
+        try
+        {
+            file = Writer(_filePath!);
+            file.WriteLine($"[info] log file writable again; {_unfiled} line(s) were not filed");
+            _file = file;
+            _unfiled = 0;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            DisposeQuietly(file);
+            _unfiled++;
+            return false;
+        }
+    }
+
+    // A writer whose flush fails throws again when disposed.
+    static void DisposeQuietly(StreamWriter? file)
+    {
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or NotSupportedException)
+        {
+        }
+    }
+
+    static void ToConsole(string stamped)
+    {
+        try
+        {
+            Console.Error.WriteLine(stamped);
+        }
+        catch (IOException)
+        {
+            // Standard error on a full disk or a closed pipe: nowhere left to say it.
+        }
     }
 }

@@ -137,11 +137,15 @@ public sealed class GameManager : Component
             return;
         }
         _paid = true;
-        Store.SetInt(SavedKeys.Completed, CompletionBonus);
+        // The completion bonus and the balance it is paid into are committed together.
+        using (Store.BeginBatch())
+        {
+            Store.SetInt(SavedKeys.Completed, CompletionBonus);
+            int balance = StoredCounters.Pay(StoredCounters.Pay(Store.GetInt(SavedKeys.Currency), Store.GetInt(SavedKeys.GamePlayBonus)), CompletionBonus);
+            Store.SetInt(SavedKeys.Currency, balance);
+        }
         if (GameBonus != null) GameBonus.Text = Store.GetInt(SavedKeys.GamePlayBonus).ToString();
         if (TimeBonus != null) TimeBonus.Text = Store.GetInt(SavedKeys.Completed).ToString();
-        int balance = Store.GetInt(SavedKeys.Currency) + Store.GetInt(SavedKeys.GamePlayBonus) + Store.GetInt(SavedKeys.Completed);
-        Store.SetInt(SavedKeys.Currency, balance);
         if (TotalBonus != null) TotalBonus.Text = Store.GetInt(SavedKeys.Currency).ToString();
         success = true;
         GlobalScripts.MarkTrialDriven();
@@ -178,7 +182,7 @@ public sealed class GameManager : Component
     {
         GameDialogs.instance?.RateUsPanel?.IsSwitchedOn = false;
         OnSuccess();
-        Store.SetInt(SavedKeys.RateSeen, Store.GetInt(SavedKeys.RateSeen, 0) + 1);
+        Store.SetInt(SavedKeys.RateSeen, StoredCounters.Add(Store.GetInt(SavedKeys.RateSeen, 0), 1));
     }
 
     // Rate and alternative-ad buttons of the panels; nothing to do in this game.

@@ -4,7 +4,8 @@ namespace Tarnwick.Game;
 /// <summary>
 /// The store writes of the next-level step: open one more level of the mode and select the next,
 /// and move modes 2 → 3 → 4 → 2 once a mode's last level is passed. Mode 1 never moves on. With every
-/// level of the mode open, only the selected level moves on.
+/// level of the mode open, only the selected level moves on. The step's writes are committed
+/// together: a kill between them would leave the counters out of step.
 /// </summary>
 public static class NextLevelProgress
 {
@@ -26,12 +27,15 @@ public static class NextLevelProgress
             if (selected < LastLevel) store.SetInt(selectedKey, selected + 1);
             return;
         }
-        store.SetInt(unlockedKey, store.GetInt(unlockedKey) + 1);
-        store.SetInt(selectedKey, store.GetInt(selectedKey) + 1);
-        if (mode == 1) return;
+        using (store.BeginBatch())
+        {
+            store.SetInt(unlockedKey, store.GetInt(unlockedKey) + 1);
+            store.SetInt(selectedKey, StoredCounters.Add(store.GetInt(selectedKey), 1));
+            if (mode == 1) return;
 
-        if (store.GetInt(unlockedKey) >= SavedKeys.LevelsPerMode && store.GetInt(selectedKey) >= SavedKeys.LevelsPerMode)
-            MoveToNextMode(store, mode);
+            if (store.GetInt(unlockedKey) >= SavedKeys.LevelsPerMode && store.GetInt(selectedKey) >= SavedKeys.LevelsPerMode)
+                MoveToNextMode(store, mode);
+        }
         GlobalScripts.SelectLevel = store.GetInt(selectedKey);
     }
 

@@ -125,11 +125,15 @@ public sealed partial class MainMenuHandler
             NotEnoughCurrencyPanel?.IsSwitchedOn = true;
             return;
         }
-        // A free vehicle costs nothing: a price below 0 must not pay the player.
-        Store.SetInt(SavedKeys.Currency, balance - Math.Max(price, 0));
-        Store.SetInt(key, 1);
-        // Bought while on trial: it is the player's now, so the trial's end must not take it back.
-        if (LentIndex() == carIndex) EndTrial();
+        // The price paid and the vehicle owned are committed together: a crash between them would lose one.
+        using (Store.BeginBatch())
+        {
+            // A free vehicle costs nothing: a price below 0 must not pay the player.
+            Store.SetInt(SavedKeys.Currency, balance - Math.Max(price, 0));
+            Store.SetInt(key, 1);
+            // Bought while on trial: it is the player's now, so the trial's end must not take it back.
+            if (LentIndex() == carIndex) EndTrial();
+        }
         SpawnCar();
     }
 

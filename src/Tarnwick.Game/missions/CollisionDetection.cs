@@ -51,7 +51,7 @@ public sealed class CollisionDetection : Component
                     break;
                 }
                 LookAtTarget.instance?.GoToNextPoint();
-                Store.SetInt(SavedKeys.GamePlayBonus, Store.GetInt(SavedKeys.GamePlayBonus) + CheckPointBonus);
+                Store.SetInt(SavedKeys.GamePlayBonus, StoredCounters.Pay(Store.GetInt(SavedKeys.GamePlayBonus), CheckPointBonus));
                 Destroy(other.SceneObject);
                 break;
             case TrackTags.Animal:

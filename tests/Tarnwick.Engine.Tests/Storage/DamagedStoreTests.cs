@@ -20,15 +20,11 @@ public sealed class DamagedStoreTests : IDisposable
         "truncated database",
         "foreign database",
         "wrong columns",
-        "tag does not match value",
-        "unknown tag",
-        "int out of range",
-        "key not text",
     };
 
     [Theory]
     [MemberData(nameof(Damage))]
-    public void A_damaged_file_is_moved_aside_and_a_fresh_store_starts_empty(string damage)
+    public void A_file_damaged_beyond_reading_is_moved_aside_as_found_and_a_fresh_store_starts(string damage)
     {
         string path = _dir.StoreFile;
         MakeDamaged(path, damage);
@@ -116,24 +112,41 @@ public sealed class DamagedStoreTests : IDisposable
     }
 
     [Fact]
-    public void While_another_process_holds_the_write_lock_values_wait_in_memory_and_are_saved_after()
+    public async Task While_another_process_holds_the_write_lock_no_write_waits_and_every_value_is_saved_after()
     {
         string path = _dir.StoreFile;
         using var store = SettingsStore.Open(path);
         store.SetInt("speed", 1);
 
-        using (var other = Connect(path))
+        using (var holder = StoreProbe.Start("hold", path))
         {
-            using var cmd = other.CreateCommand();
-            cmd.CommandText = "BEGIN IMMEDIATE";
-            cmd.ExecuteNonQuery();
+            try
+            {
+                await StoreProbe.ExpectLine(holder, "holding");
+                var slowest = TimeSpan.Zero;
+                for (int frame = 0; frame < 20; frame++)
+                {
+                    long start = System.Diagnostics.Stopwatch.GetTimestamp();
+                    store.SetInt("speed", 2 + frame);
+                    using (store.BeginBatch())
+                    {
+                        store.SetInt("level", frame);
+                        store.SetString("vehicle", "Mud Hog");
+                    }
+                    var took = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+                    if (took > slowest) slowest = took;
+                }
+                store.Checkpoint();
 
-            store.SetInt("speed", 2);
-            store.SetString("vehicle", "Mud Hog");
-
-            Assert.Equal(2, store.GetInt("speed"));
-            Assert.Equal("Mud Hog", store.GetString("vehicle"));
-            Assert.Single(ErrorsAbout(path));
+                // Measured well under a millisecond here; a write used to wait out a one-second lock timeout.
+                Assert.True(slowest < TimeSpan.FromMilliseconds(50), $"a frame's writes took {slowest.TotalMilliseconds} ms");
+                Assert.Equal((21, 19, "Mud Hog"), (store.GetInt("speed"), store.GetInt("level"), store.GetString("vehicle")));
+                Assert.Single(ErrorsAbout(path));
+            }
+            finally
+            {
+                await StoreProbe.Kill(holder);
+            }
         }
 
         store.SetInt("laps", 3);
@@ -141,12 +154,12 @@ public sealed class DamagedStoreTests : IDisposable
         store.Dispose();
 
         using var reopened = SettingsStore.Open(path);
-        Assert.Equal((2, 3), (reopened.GetInt("speed"), reopened.GetInt("laps")));
+        Assert.Equal((21, 19, 3), (reopened.GetInt("speed"), reopened.GetInt("level"), reopened.GetInt("laps")));
         Assert.Equal("Mud Hog", reopened.GetString("vehicle"));
     }
 
     [Fact]
-    public void An_empty_file_is_a_new_store_not_damage()
+    public void An_empty_file_starts_a_new_store_and_says_so()
     {
         string path = _dir.StoreFile;
         File.WriteAllBytes(path, []);
@@ -154,9 +167,101 @@ public sealed class DamagedStoreTests : IDisposable
         using (var store = SettingsStore.Open(path))
             store.SetInt("speed", 1);
 
-        Assert.Empty(ErrorsAbout(path));
+        Assert.Contains("was empty (0 bytes)", Assert.Single(ErrorsAbout(path)));
+        Assert.Empty(MovedAside());
         using var reopened = SettingsStore.Open(path);
         Assert.Equal(1, reopened.GetInt("speed"));
+        Assert.Single(ErrorsAbout(path));
+    }
+
+    [Fact]
+    public void Rows_that_do_not_fit_their_type_are_skipped_one_line_each_and_every_other_key_loads()
+    {
+        string path = _dir.StoreFile;
+        using (var store = SettingsStore.Open(path))
+        {
+            store.SetInt("Currency", 12_500);
+            store.SetInt("UnlockedLevels", 7);
+            store.SetFloat("MusicVolume", 0.25f);
+            store.SetString("GameId", "tarnwick");
+        }
+        (string Key, string Row, string Said)[] bad =
+        [
+            ("SelectedModeIndex", "'int', 'three'", "key 'SelectedModeIndex' is tagged 'int' but holds text"),
+            ("Coins", "'int', 5000000000", "key 'Coins' is tagged 'int' but holds integer 5000000000"),
+            ("Rated", "'int', NULL", "key 'Rated' is tagged 'int' but holds null"),
+            ("IconNum", "'int', x'00ff'", "key 'IconNum' is tagged 'int' but holds blob x'00ff'"),
+            ("SoundsVolume", "'float', 'loud'", "key 'SoundsVolume' is tagged 'float' but holds text"),
+            ("Quality", "'bool', 1", "key 'Quality' is tagged 'bool' but holds integer 1"),
+            ("TapToBack", "x'01', 1", "key 'TapToBack' is tagged blob but holds integer 1"),
+        ];
+        Sql(path, ["PRAGMA journal_mode=DELETE", .. bad.Select(b => $"INSERT INTO settings (key, type, value) VALUES ('{b.Key}', {b.Row})"),
+            "INSERT INTO settings (key, type, value) VALUES (x'00ff', 'int', 1)"]);
+
+        using (var store = SettingsStore.Open(path))
+        {
+            Assert.Equal((12_500, 7, 0.25f, "tarnwick"),
+                (store.GetInt("Currency"), store.GetInt("UnlockedLevels"), store.GetFloat("MusicVolume"), store.GetString("GameId")));
+            foreach (var b in bad)
+            {
+                Assert.False(store.HasKey(b.Key), b.Key);
+                Assert.Equal(-1, store.GetInt(b.Key, -1));
+            }
+            var errors = ErrorsAbout(path);
+            Assert.Equal(bad.Length + 1, errors.Length);
+            foreach (var b in bad) Assert.Single(errors, e => e.Contains(b.Said));
+            Assert.Single(errors, e => e.Contains("a row whose key is blob x'00ff', not text"));
+            Assert.Empty(MovedAside());
+
+            // Writing a skipped key replaces its bad row.
+            store.SetInt("SelectedModeIndex", 3);
+        }
+        Log.Clear();
+        using var reopened = SettingsStore.Open(path);
+        Assert.Equal(3, reopened.GetInt("SelectedModeIndex"));
+        Assert.Equal(bad.Length, ErrorsAbout(path).Length);
+    }
+
+    public static TheoryData<string> Salvageable => new() { "cut in half", "a page in the middle overwritten" };
+
+    [Theory]
+    [MemberData(nameof(Salvageable))]
+    public void The_readable_rows_of_a_damaged_file_are_carried_into_the_fresh_store(string damage)
+    {
+        string path = _dir.StoreFile;
+        string Value(int i) => $"value {i} " + new string((char)('a' + i % 26), 200);
+        using (var store = SettingsStore.Open(path))
+            for (int i = 0; i < 400; i++) store.SetString($"key {i:000}", Value(i));
+        long pages = new FileInfo(path).Length / 4096;
+        using (var file = new FileStream(path, FileMode.Open))
+        {
+            if (damage == "cut in half")
+            {
+                file.SetLength(file.Length / 2);
+            }
+            else
+            {
+                file.Position = pages / 2 * 4096;
+                file.Write(RandomBytes(4096, seed: 5));
+            }
+        }
+
+        int kept;
+        using (var store = SettingsStore.Open(path))
+        {
+            var keys = Enumerable.Range(0, 400).Where(i => store.HasKey($"key {i:000}")).ToArray();
+            kept = keys.Length;
+            foreach (int i in keys) Assert.Equal(Value(i), store.GetString($"key {i:000}"));
+            // A page holds about 17 of these rows: all but the lost pages' rows come back.
+            Assert.InRange(kept, damage == "cut in half" ? 150 : 350, 399);
+        }
+        string line = Assert.Single(ErrorsAbout(path));
+        Assert.Contains($"carried {kept} rows readable from it into a fresh file", line);
+        Assert.Single(MovedAside());
+
+        using var reopened = SettingsStore.Open(path);
+        Assert.Equal(kept, Enumerable.Range(0, 400).Count(i => reopened.HasKey($"key {i:000}")));
+        Assert.Single(ErrorsAbout(path));
     }
 
     /// <summary>The moved-aside databases, without their -wal/-shm companions.</summary>
@@ -197,18 +302,7 @@ public sealed class DamagedStoreTests : IDisposable
                 return;
         }
 
-        // The rest are the store's own table with one bad row beside a good one.
-        using (var store = SettingsStore.Open(path))
-            store.SetFloat("volume", 0.5f);
-        string row = damage switch
-        {
-            "tag does not match value" => "('speed', 'int', 'fast')",
-            "unknown tag" => "('speed', 'bool', 1)",
-            "int out of range" => "('speed', 'int', 5000000000)",
-            "key not text" => "(x'00ff', 'int', 1)",
-            _ => throw new ArgumentOutOfRangeException(nameof(damage), damage, null),
-        };
-        Sql(path, "PRAGMA journal_mode=DELETE", $"INSERT INTO settings (key, type, value) VALUES {row}");
+        throw new ArgumentOutOfRangeException(nameof(damage), damage, null);
     }
 
     static SqliteConnection Connect(string path)

@@ -176,17 +176,59 @@ public sealed class SettingsStoreTests : IDisposable
             store.SetInt("bonus", 0);
             store.SetFloat("volume", 0f);
             store.SetString("vehicle", "");
+            using (store.BeginBatch()) store.SetInt("coins", 0);
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 1; i <= 50; i++)
             {
                 store.SetInt("bonus", i * 70);
                 store.SetFloat("volume", i / 50f);
                 store.SetString("vehicle", i % 2 == 0 ? "Mud Hog" : "");
+                using (store.BeginBatch())
+                {
+                    store.SetInt("coins", i);
+                    store.SetInt("bonus", i * 70);
+                }
             }
             Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         using var reopened = SettingsStore.Open(_dir.StoreFile);
-        Assert.Equal((3500, 1f, "Mud Hog"), (reopened.GetInt("bonus"), reopened.GetFloat("volume"), reopened.GetString("vehicle")));
+        Assert.Equal((3500, 1f, "Mud Hog", 50), (reopened.GetInt("bonus"), reopened.GetFloat("volume"), reopened.GetString("vehicle"), reopened.GetInt("coins")));
+    }
+
+    [Fact]
+    public void A_batch_is_read_at_once_and_committed_as_one_when_its_outermost_scope_closes_even_after_a_throw()
+    {
+        using var store = SettingsStore.Open(_dir.StoreFile);
+        store.SetInt("coins", 10);
+        using (store.BeginBatch())
+        {
+            store.SetInt("coins", 20);
+            store.SetInt("level", 2);
+            using (store.BeginBatch()) store.SetString("vehicle", "Mud Hog");
+            Assert.Equal((20, 2, "Mud Hog"), (store.GetInt("coins"), store.GetInt("level"), store.GetString("vehicle")));
+            // Another reader of the file sees none of it before the batch closes.
+            Assert.Equal((10, false, false), OnDisk(s => (s.GetInt("coins"), s.HasKey("level"), s.HasKey("vehicle"))));
+        }
+        Assert.Equal((20, 2, "Mud Hog"), OnDisk(s => (s.GetInt("coins"), s.GetInt("level"), s.GetString("vehicle"))));
+
+        Assert.Throws<InvalidOperationException>((Action)(() =>
+        {
+            using (store.BeginBatch())
+            {
+                store.SetInt("coins", 30);
+                throw new InvalidOperationException("mid-batch");
+            }
+        }));
+        // The file holds what the game sees.
+        Assert.Equal(30, store.GetInt("coins"));
+        Assert.Equal(30, OnDisk(s => s.GetInt("coins")));
+    }
+
+    /// <summary>What a second opener of the file reads now (the store's own connection keeps its open transaction to itself).</summary>
+    T OnDisk<T>(Func<SettingsStore, T> read)
+    {
+        using var other = SettingsStore.Open(_dir.StoreFile);
+        return read(other);
     }
 
     /// <summary>Opens a copy of the database file without its log: what a crash right now would be left with if the log were lost.</summary>

@@ -17,6 +17,7 @@ public class NextLevelTests
     [InlineData(1, 19, 19, 20, 20, 1, null, -5)] // mode 1 never moves on nor touches SelectLevel
     [InlineData(1, 20, 20, 20, 20, 1, null, -5)]
     [InlineData(1, 20, 4, 20, 5, 1, null, -5)]
+    [InlineData(4, 9, int.MaxValue, 10, int.MaxValue, 4, null, int.MaxValue)] // a selection at the limit stays there
     public void Next_raises_the_modes_counters_and_moves_modes_two_three_four_two(
         int mode, int unlocked, int selected, int expUnlocked, int expSelected, int expMode, string? resetKey, int expSelectLevel)
     {

@@ -35,6 +35,32 @@ public class PayoutTests
         Assert.Equal(new[] { "3" }, level.Reports!.Completed);
     }
 
+    [Theory]
+    // balance before, checkpoint bonus so far (after the level's start) → bonus after one checkpoint, balance after the finish
+    [InlineData(2_147_483_600, 0, 70, int.MaxValue)]
+    [InlineData(int.MaxValue, 0, 70, int.MaxValue)]
+    [InlineData(1000, int.MaxValue - 10, int.MaxValue, int.MaxValue)]
+    [InlineData(1000, -5000, -4930, 1040)] // a negative bonus pays nothing, and takes nothing
+    [InlineData(-50, 0, 70, 60)]
+    public void Payouts_stop_at_the_integer_limit_and_never_make_the_balance_smaller(int balance, int bonusSoFar, int expBonus, int expBalance)
+    {
+        using var game = new TestGame();
+        var level = new GameplayScene();
+        game.Store.SetInt(SavedKeys.Currency, balance);
+        level.StartIn(game, mode: 3);
+        level.Manager.StartGame();
+        game.Store.SetInt(SavedKeys.GamePlayBonus, bonusSoFar);
+
+        game.Touch(level.VehicleCollider, level.CheckPoints[0]);
+        Assert.Equal(expBonus, game.Store.GetInt(SavedKeys.GamePlayBonus));
+        game.Touch(level.VehicleCollider, level.Finish);
+        game.Seconds(2.1f);
+
+        Assert.True(level.Manager.Success_store!.IsSwitchedOn);
+        Assert.Equal(expBalance, game.Store.GetInt(SavedKeys.Currency));
+        Assert.True(game.Store.GetInt(SavedKeys.Currency) >= balance);
+    }
+
     [Fact]
     public void Postponing_the_rating_opens_the_success_panel_again_without_paying_twice()
     {
