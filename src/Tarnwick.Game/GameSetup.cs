@@ -25,6 +25,7 @@ public static class GameSetup
         host.SceneLoaded += FpsReadout.AddTo;
         RegisterAssets(host.Platform);
         Settings.ApplyStoredSteerSenstivity(host.Store);
+        ControlBindings.ApplyStoredScheme(host.Store);
         if (launch != null)
         {
             launch.WriteChoices(host.Store);

@@ -19,7 +19,10 @@ public enum Key
     None, Up, Down, Left, Right, W, A, S, D, Space, LeftShift, RightShift, Escape, Enter, P, C, R, E, Q, N, F1, F2, F3, F4, M,
 
     // The digit keys above the letters.
-    One, Two, Three, Four
+    One, Two, Three, Four,
+
+    // The rest of the letters and a few more, so any of them can be bound to a driving action.
+    B, F, G, H, I, J, K, L, O, T, U, V, X, Y, Z, Tab, LeftControl, RightControl, F11
 }
 
 public enum PadButton { South, East, West, North, LeftBumper, RightBumper, Start, Select, DPadUp, DPadDown, DPadLeft, DPadRight }
@@ -40,7 +43,7 @@ public interface IInputDevice
 public sealed class InputState
 {
     const int MaxTouches = 10;
-    const int KeyCount = (int)Key.Four + 1;
+    const int KeyCount = (int)Key.F11 + 1;
     const int PadButtonCount = (int)PadButton.DPadRight + 1;
     readonly Touch[] _touches = new Touch[MaxTouches];
     readonly bool[] _keys = new bool[KeyCount];

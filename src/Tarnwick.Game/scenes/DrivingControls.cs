@@ -17,7 +17,7 @@ internal static class DrivingControls
     static readonly Vector2 TopRight = new(1f, 0f);
     static readonly Vector2 BottomCentre = new(0.5f, 1f);
 
-    public static MobileButtons Build(SceneObject controls, GameManager manager)
+    public static MobileButtons Build(SceneObject controls, GameManager manager, ControlBindings bindings)
     {
         var mobile = controls.Add<MobileButtons>();
 
@@ -25,11 +25,8 @@ internal static class DrivingControls
         drag.Stretch(260, 90, 260, 200);
         mobile.drag = drag;
 
-        mobile.leftButton = Pedal(controls, "Left", "<", BottomLeft, new Vector2(36, -36), new Vector2(130, 130), Key.Left, Key.A);
-        mobile.leftButton.BoundPadAxis = PadAxis.LeftX;
-        mobile.leftButton.PadAxisSign = -1f;
-        mobile.rightButton = Pedal(controls, "Right", ">", BottomLeft, new Vector2(186, -36), new Vector2(130, 130), Key.Right, Key.D);
-        mobile.rightButton.BoundPadAxis = PadAxis.LeftX;
+        mobile.leftButton = Pedal(controls, "Left", "<", BottomLeft, new Vector2(36, -36), new Vector2(130, 130), bindings[DrivingAction.SteerLeft]);
+        mobile.rightButton = Pedal(controls, "Right", ">", BottomLeft, new Vector2(186, -36), new Vector2(130, 130), bindings[DrivingAction.SteerRight]);
 
         var wheelObject = controls.CreateChild("SteeringWheel");
         var wheelImage = wheelObject.Add<Image>();
@@ -37,7 +34,7 @@ internal static class DrivingControls
         wheelImage.Color = Glass;
         wheelImage.CornerRadius = 115f;
         var wheel = wheelObject.Add<SteeringWheelWidget>();
-        wheel.Keys = SteerBindings.ArrowsAndWasd(PadAxis.LeftX);
+        wheel.Keys = bindings.Steering;
         Panel(wheelObject, "Spoke", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 26), Neutral, 10f).TakesPointer = false;
         Panel(wheelObject, "Top", new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(26, 40), Accent, 8f).TakesPointer = false;
         mobile.steeringWheel = wheel;
@@ -49,22 +46,17 @@ internal static class DrivingControls
         stickImage.Color = Glass;
         stickImage.CornerRadius = 100f;
         var stick = stickObject.Add<JoystickWidget>();
-        stick.Keys = SteerBindings.ArrowsAndWasd(PadAxis.LeftX);
+        stick.Keys = bindings.Steering;
         Panel(stickObject, "Knob", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(80, 80), Neutral, 40f).TakesPointer = false;
         mobile.joystick = stick;
         stickObject.IsSwitchedOn = false;
 
-        mobile.gasButton = Pedal(controls, "Gas", "GAS", BottomRight, new Vector2(-36, -36), new Vector2(140, 170), Key.Up, Key.W, Go);
-        mobile.gasButton.BoundPadAxis = PadAxis.RightTrigger;
-        mobile.brakeButton = Pedal(controls, "Brake", "BRAKE", BottomRight, new Vector2(-196, -36), new Vector2(130, 130), Key.Down, Key.S, Stop);
-        mobile.brakeButton.BoundPadAxis = PadAxis.LeftTrigger;
-        mobile.handbrakeButton = Pedal(controls, "Handbrake", "HAND", BottomRight, new Vector2(-196, -186), new Vector2(110, 76), Key.Space, Key.None);
-        mobile.handbrakeButton.BoundPadButton = PadButton.South;
-        mobile.NOSButton = Pedal(controls, "Boost", "BOOST", BottomRight, new Vector2(-36, -226), new Vector2(120, 80), Key.LeftShift, Key.RightShift, Accent);
-        mobile.NOSButton.BoundPadButton = PadButton.West;
+        mobile.gasButton = Pedal(controls, "Gas", "GAS", BottomRight, new Vector2(-36, -36), new Vector2(140, 170), bindings[DrivingAction.Gas], Go);
+        mobile.brakeButton = Pedal(controls, "Brake", "BRAKE", BottomRight, new Vector2(-196, -36), new Vector2(130, 130), bindings[DrivingAction.Brake], Stop);
+        mobile.handbrakeButton = Pedal(controls, "Handbrake", "HAND", BottomRight, new Vector2(-196, -186), new Vector2(110, 76), bindings[DrivingAction.Handbrake]);
+        mobile.NOSButton = Pedal(controls, "Boost", "BOOST", BottomRight, new Vector2(-36, -226), new Vector2(120, 80), bindings[DrivingAction.Boost], Accent);
         mobile.NOSButton.SceneObject.IsSwitchedOn = false;
-        mobile.NOSButtonSteeringWheel = Pedal(controls, "WheelBoost", "BOOST", BottomRight, new Vector2(-36, -226), new Vector2(120, 80), Key.LeftShift, Key.RightShift, Accent);
-        mobile.NOSButtonSteeringWheel.BoundPadButton = PadButton.West;
+        mobile.NOSButtonSteeringWheel = Pedal(controls, "WheelBoost", "BOOST", BottomRight, new Vector2(-36, -226), new Vector2(120, 80), bindings[DrivingAction.Boost], Accent);
         mobile.NOSButtonSteeringWheel.SceneObject.IsSwitchedOn = false;
 
         // A readout of the gearbox, not a button: no card behind it, a caption over a plain value.
@@ -85,8 +77,8 @@ internal static class DrivingControls
             Button(choiceRow, Capitalised(choices[i]), choices[i], TopLeft, new Vector2(20 + i * 128, 16), new Vector2(120, 44), Neutral,
                 () => mobile.SetMobileController(type)).Keys(ChoiceKeys[i]);
         }
-        Button(controls, "Camera", "CAM", TopRight, new Vector2(-20, 100), new Vector2(72, 56), Neutral, mobile.ChangeCamera).Keys(Key.C, pad: PadButton.RightBumper);
-        Button(controls, "Reset", "RESET", TopRight, new Vector2(-20, 166), new Vector2(72, 56), Neutral, manager.ResetPlayer).Keys(Key.R, pad: PadButton.Select);
+        Button(controls, "Camera", "CAM", TopRight, new Vector2(-20, 100), new Vector2(72, 56), Neutral, mobile.ChangeCamera).Keys(bindings[DrivingAction.Camera]);
+        Button(controls, "Reset", "RESET", TopRight, new Vector2(-20, 166), new Vector2(72, 56), Neutral, manager.ResetPlayer).Keys(bindings[DrivingAction.Reset]);
 
         Button? start = null;
         start = Button(controls, "StartEngine", "START ENGINE", BottomCentre, new Vector2(0, -60), new Vector2(320, 84), Go,
@@ -97,8 +89,8 @@ internal static class DrivingControls
     /// <summary>1 to 4 pick the buttons, tilt, wheel or stick (F1 opens how to drive, F3 the frame rate).</summary>
     static readonly Key[] ChoiceKeys = { Key.One, Key.Two, Key.Three, Key.Four };
 
-    /// <summary>A touch button with a caption, held also by its keys.</summary>
-    static TouchButton Pedal(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Key key, Key alternate, Color? color = null)
+    /// <summary>A touch button with a caption, held also by its binding's keys and gamepad control.</summary>
+    static TouchButton Pedal(SceneObject parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, in InputBinding binding, Color? color = null)
     {
         var o = parent.CreateChild(name);
         var image = o.Add<Image>();
@@ -106,8 +98,11 @@ internal static class DrivingControls
         image.Color = (color ?? Neutral).WithAlpha(0.8f);
         image.CornerRadius = MathF.Min(size.X, size.Y) * 0.25f;
         var button = o.Add<TouchButton>();
-        button.BoundKey = key;
-        button.AlternateKey = alternate;
+        button.BoundKey = binding.Key;
+        button.AlternateKey = binding.AlternateKey;
+        button.BoundPadButton = binding.PadButton;
+        button.BoundPadAxis = binding.PadAxis;
+        button.PadAxisSign = binding.PadAxisSign;
         Text(o, "Caption", caption, new Vector2(0.5f, 0.5f), Vector2.Zero, size, MathF.Min(30f, size.Y * 0.36f), true).TakesPointer = false;
         return button;
     }

@@ -51,15 +51,18 @@ internal static class GameplayScreen
     public static Widgets Build(Scene scene, SceneLayout layout, GameManager manager)
     {
         var p = new Widgets();
-        BuildHud(scene, p, manager);
+        // The player's bindings as they are when the level is built: the controls panel is in the main menu.
+        var bindings = ControlBindings.Load(Host.Current.Store);
+        Kits.Vehicles.VehicleSettings.Instance.Desktop = bindings.Desktop;
+        BuildHud(scene, p, manager, bindings);
         p.ControlsCanvas = Canvas(scene, "Controls", 5);
         p.GameControls = Group(p.ControlsCanvas.SceneObject, "GameControls", active: false);
-        p.Controls = DrivingControls.Build(p.GameControls, manager);
-        BuildPanels(scene, p, layout, manager);
+        p.Controls = DrivingControls.Build(p.GameControls, manager, bindings);
+        BuildPanels(scene, p, layout, manager, bindings);
         return p;
     }
 
-    static void BuildHud(Scene scene, Widgets p, GameManager manager)
+    static void BuildHud(Scene scene, Widgets p, GameManager manager, ControlBindings bindings)
     {
         var hud = Canvas(scene, "HUD", 0).SceneObject;
 
@@ -79,12 +82,12 @@ internal static class GameplayScreen
 
         RouteGuideHud.Build(hud);
 
-        var pause = Button(hud, "Pause", "II", new Vector2(1f, 0f), new Vector2(-20, 16), new Vector2(72, 72), Neutral, manager.OnTapPause).Keys(Key.Escape, Key.P, PadButton.Start);
+        var pause = Button(hud, "Pause", "II", new Vector2(1f, 0f), new Vector2(-20, 16), new Vector2(72, 72), Neutral, manager.OnTapPause).Keys(bindings[DrivingAction.Pause]);
         p.PauseButton = pause.SceneObject;
         p.PauseButton.IsSwitchedOn = false;
     }
 
-    static void BuildPanels(Scene scene, Widgets p, SceneLayout layout, GameManager manager)
+    static void BuildPanels(Scene scene, Widgets p, SceneLayout layout, GameManager manager, ControlBindings bindings)
     {
         var root = Canvas(scene, "Panels", 10).SceneObject;
         p.Backdrop = Cover(root, "Backdrop", new Color(0, 0, 0, 0.55f)).SceneObject;
@@ -128,7 +131,7 @@ internal static class GameplayScreen
         Button(howTo, "Close", "GOT IT", Top, new Vector2(0, 360), new Vector2(200, 56), Go, () => tutorial.IsSwitchedOn = false).Keys(Key.Enter, Key.Escape, PadButton.South);
 
         p.PausePanel = Dialog(root, "PausePanel", "PAUSED", out var pause);
-        Button(pause, "Resume", "RESUME", Top, new Vector2(0, 110), new Vector2(280, 64), Go, manager.OnTapResume).Keys(Key.Escape, Key.P, PadButton.Start).Keys(Key.Enter);
+        Button(pause, "Resume", "RESUME", Top, new Vector2(0, 110), new Vector2(280, 64), Go, manager.OnTapResume).Keys(bindings[DrivingAction.Pause]).Keys(Key.Enter);
         Button(pause, "Restart", "RESTART", Top, new Vector2(-80, 196), new Vector2(150, 56), Neutral, manager.OnTapRestart_pause).Keys(Key.R, pad: PadButton.West);
         MenuButton(pause, new Vector2(80, 196), new Vector2(150, 56), Neutral, manager.OnTapMain_pause);
         Button(pause, "MoreGames", "MORE GAMES", Top, new Vector2(-80, 258), new Vector2(150, 34), Glass, AdPlacements.MoreGames);

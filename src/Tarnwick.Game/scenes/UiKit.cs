@@ -81,6 +81,10 @@ internal static class UiKit
         return button;
     }
 
+    /// <summary>Lets a driving action's keys and gamepad button press the button (an axis binding does not press buttons).</summary>
+    public static Button Keys(this Button button, in Kits.Vehicles.InputBinding binding) =>
+        button.Keys(binding.Key, binding.AlternateKey, binding.PadButton);
+
     public static SceneObject Group(SceneObject parent, string name, bool active = true)
     {
         var o = parent.CreateChild(name);

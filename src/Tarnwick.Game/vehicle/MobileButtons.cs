@@ -124,7 +124,7 @@ public sealed class MobileButtons : Component
                 Show(rightButton, true);
                 break;
             case Tilt:
-                gyroInput = Input.Acceleration.X * Settings.TiltSensitivity;
+                gyroInput = TiltSteer(Input.Acceleration.X, Settings.TiltSensitivity, Settings.TiltDeadZone);
                 // The brake takes the place of the hidden left button on the screen; the two are pinned to
                 // opposite corners, so their own positions would put the brake off the right edge.
                 if (brakeButton != null && leftButton != null) brakeButton.CanvasCentre = leftButton.CanvasCentre;
@@ -186,6 +186,15 @@ public sealed class MobileButtons : Component
         vehicle.SteerInput = (rightInput - leftInput) + steeringWheelInput + gyroInput + joystickInput;
         vehicle.HandbrakeInput = handbrakeInput;
         vehicle.BoostInput = NOSInput;
+    }
+
+    /// <summary>Steering from a sideways lean in g: the dead zone reads as 0, and the lean past it is rescaled so a full g still reads fully.</summary>
+    public static float TiltSteer(float lean, float sensitivity, float deadZone)
+    {
+        if (deadZone <= 0f) return lean * sensitivity;
+        float size = MathF.Abs(lean);
+        if (size <= deadZone) return 0f;
+        return MathF.Sign(lean) * (size - deadZone) / (1f - deadZone) * sensitivity;
     }
 
     static float GetInput(TouchButton? button) => button == null ? 0f : button.Value;

@@ -2,8 +2,8 @@
 namespace Tarnwick.Kits.Vehicles;
 
 /// <summary>
-/// The desktop controller type: arrows or WASD, space for the handbrake, shift for the boost, and
-/// the gamepad's left stick, triggers, south button (handbrake) and west button (boost).
+/// The desktop controller type: the keys and gamepad controls of <see cref="VehicleSettings.Desktop"/>
+/// (by default arrows or WASD, Space, Shift, the left stick, triggers, south and west buttons).
 /// </summary>
 internal static class DesktopDriving
 {
@@ -12,18 +12,16 @@ internal static class DesktopDriving
 
     public static void Read(InputState input, VehicleController vehicle, float dt)
     {
-        bool up = input.IsKeyDown(Key.Up) || input.IsKeyDown(Key.W);
-        bool down = input.IsKeyDown(Key.Down) || input.IsKeyDown(Key.S);
-        bool left = input.IsKeyDown(Key.Left) || input.IsKeyDown(Key.A);
-        bool right = input.IsKeyDown(Key.Right) || input.IsKeyDown(Key.D);
+        ref readonly var b = ref VehicleSettings.Instance.Desktop;
+        bool left = b.SteerLeft.Held(input);
+        bool right = b.SteerRight.Held(input);
 
-        vehicle.ThrottleInput = MathF.Max(up ? 1f : 0f, input.PadAxisValue(PadAxis.RightTrigger));
-        vehicle.BrakeInput = MathF.Max(down ? 1f : 0f, input.PadAxisValue(PadAxis.LeftTrigger));
-        vehicle.HandbrakeInput = input.IsKeyDown(Key.Space) || input.IsPadDown(PadButton.South) ? 1f : 0f;
-        bool boost = input.IsKeyDown(Key.LeftShift) || input.IsKeyDown(Key.RightShift) || input.IsPadDown(PadButton.West);
-        vehicle.BoostInput = boost ? 2.5f : 1f;
+        vehicle.ThrottleInput = b.Gas.Value(input);
+        vehicle.BrakeInput = b.Brake.Value(input);
+        vehicle.HandbrakeInput = b.Handbrake.Held(input) ? 1f : 0f;
+        vehicle.BoostInput = b.Boost.Held(input) ? 2.5f : 1f;
 
-        float stick = input.PadAxisValue(PadAxis.LeftX);
+        float stick = b.SteerRight.Axis(input) - b.SteerLeft.Axis(input);
         if (left != right)
         {
             // Keys steer gradually, so a tap is a small correction rather than full lock.

@@ -11,6 +11,9 @@ public sealed class VehicleSettings
     /// <summary>Mobile by default: the on-screen controls show, and their bound keys drive on a desktop too.</summary>
     public ControllerType ControllerType = ControllerType.Mobile;
 
+    /// <summary>What the desktop controller type reads; the game puts the player's bindings here.</summary>
+    public DesktopBindings Desktop = DesktopBindings.Default;
+
     /// <summary>0 touch buttons, 1 tilt, 2 steering wheel, 3 joystick.</summary>
     public int MobileControllerType;
 
@@ -19,6 +22,9 @@ public sealed class VehicleSettings
 
     /// <summary>Steering per g of sideways tilt.</summary>
     public float TiltSensitivity = DefaultTiltSensitivity;
+
+    /// <summary>Share of a full sideways g that tilt steering ignores; 0 reads every lean.</summary>
+    public float TiltDeadZone;
 
     /// <summary>Index into <see cref="HandlingPreset.All"/>, applied to every vehicle.</summary>
     public int HandlingPreset;
