@@ -23,7 +23,14 @@ public sealed class TouchScript : IInputDevice
     readonly Finger[] _fingers = new Finger[10];
     readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
     readonly bool[] _pad = new bool[Enum.GetValues<PadButton>().Length];
+    readonly float?[] _axes = new float?[Enum.GetValues<PadAxis>().Length];
     Vector2 _mouse;
+
+    /// <summary>Pushes a gamepad axis from the next poll on; an axis never set is left alone.</summary>
+    public void SetAxis(PadAxis axis, float value) => _axes[(int)axis] = value;
+
+    /// <summary>The device tilt from the next poll on; null leaves it alone.</summary>
+    public Vector3? Acceleration { get; set; }
 
     /// <summary>Holds or lets go of a key from the next poll on.</summary>
     public void SetKey(Key key, bool down) => _keys[(int)key] = down;
@@ -81,6 +88,9 @@ public sealed class TouchScript : IInputDevice
         }
         for (int k = 1; k < _keys.Length; k++) state.SetKey((Key)k, _keys[k]);
         for (int b = 0; b < _pad.Length; b++) state.SetPad((PadButton)b, _pad[b]);
+        for (int a = 0; a < _axes.Length; a++)
+            if (_axes[a] is { } v) state.SetAxis((PadAxis)a, v);
+        if (Acceleration is { } tilt) state.Acceleration = tilt;
         state.MousePosition = _mouse;
         state.MouseDown = mouse;
         state.WheelDelta = Wheel;

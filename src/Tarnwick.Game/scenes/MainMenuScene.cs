@@ -28,8 +28,8 @@ public static class MainMenuScene
         var set = BuildShowroom(scene, out var spot);
         var screen = MainMenuScreen.Build(scene, menu, settings, spot, set);
 
-        // Menus: 0 title, 1 garage, 2 modes, 3 levels, 4 settings, 5 the settings' short loading panel.
-        menu.Menus = new SceneObject?[] { screen.Title, screen.Garage, screen.Modes, screen.Levels, screen.Settings, screen.SettingsLoading };
+        // Menus: 0 title, 1 garage, 2 modes, 3 levels, 4 settings, 5 the settings' short loading panel, 6 controls.
+        menu.Menus = new SceneObject?[] { screen.Title, screen.Garage, screen.Modes, screen.Levels, screen.Settings, screen.SettingsLoading, screen.Controls };
         menu.MainMenupref = screen.Logo;
         menu.Mainmenu = screen.Title;
         menu.player_sel = screen.Garage;

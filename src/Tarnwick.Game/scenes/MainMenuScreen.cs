@@ -30,6 +30,13 @@ internal static class MainMenuScreen
     public const string LevelsBackPath = "Levels/Back";
     public const string LevelPlayPath = "Levels/Picked/Play";
     public const string SettingsBackPath = "Settings/Card/Back";
+    public const string ControlsPath = "Settings/Card/Controls";
+    public const string ControlsBackPath = "Controls/Card/Back";
+    public const string ControlsDefaultsPath = "Controls/Card/Defaults";
+
+    public static string BindingRowPath(DrivingAction action) => "Controls/Card/Rows/" + ControlBindings.Names[(int)action];
+
+    public static string SchemePath(int scheme) => "Controls/Card/Scheme " + scheme;
 
     public static string ModePath(int mode) => "Modes/Cards/Mode " + mode;
 
@@ -48,7 +55,7 @@ internal static class MainMenuScreen
 
     public sealed class Widgets
     {
-        public SceneObject Title = null!, Garage = null!, Modes = null!, Levels = null!, Settings = null!, SettingsLoading = null!;
+        public SceneObject Title = null!, Garage = null!, Modes = null!, Levels = null!, Settings = null!, SettingsLoading = null!, Controls = null!;
         public SceneObject Logo = null!, Cover = null!, Loading = null!, NotEnough = null!, ScrollButtons = null!;
         public SceneObject Buy = null!, Try = null!, Select = null!, Owned = null!;
         public Label Balance = null!, Balance1 = null!, Balance3 = null!;
@@ -67,6 +74,7 @@ internal static class MainMenuScreen
         BuildModes(scene, w, menu);
         BuildLevels(scene, w, menu);
         BuildSettings(scene, w, menu, settings);
+        BuildControls(scene, w, menu);
         BuildCovers(scene, w);
         return w;
     }
@@ -472,14 +480,84 @@ internal static class MainMenuScreen
         toggle.ValueChanged.Add(_ => settings.RecomendedSenstivty(toggle));
         Text(card, "RecommendedCaption", "RECOMMENDED VALUES", Top, new Vector2(40, 440), new Vector2(360, 44), 22f, true, TextAlign.Left);
 
-        Button(card, "Back", "← BACK", Top, new Vector2(0, 516), new Vector2(220, 60), Go, menu.ButtonClip,
+        Button(card, "Back", "← BACK", Top, new Vector2(-130, 516), new Vector2(220, 60), Go, menu.ButtonClip,
             () => menu.EnableMenu(w.Title)).Keys(Key.Escape, pad: PadButton.East);
+        Button(card, "Controls", "CONTROLS", Top, new Vector2(130, 516), new Vector2(220, 60), Neutral, menu.ButtonClip,
+            () => menu.EnableMenu(w.Controls));
 
         settings.Setting = panel;
         settings.SoundsSlider = sounds;
         settings.MusicSlider = music;
         settings.SteerSenstivitySlider = steer;
         settings.SteerSenstivityToggle = toggle;
+    }
+
+    // ---- controls ----
+
+    static void BuildControls(Scene scene, Widgets w, MainMenuHandler menu)
+    {
+        var panel = w.Controls = PanelRoot(scene, "Controls", 10, shown: false, backdrop: true);
+        var card = Panel(panel, "Card", Centre, Vector2.Zero, new Vector2(1180, 690), Card).SceneObject;
+        var controls = card.Add<ControlsPanel>();
+        Text(card, "Title", "CONTROLS", Top, new Vector2(0, 14), new Vector2(600, 48), 38f, true, color: Accent);
+        Text(card, "Hint", "Press an action, then the key or gamepad control for it.", Top, new Vector2(-270, 62), new Vector2(600, 26), 17f,
+            color: new Color(0.75f, 0.78f, 0.84f));
+
+        var rows = Group(card, "Rows");
+        for (int i = 0; i < ControlBindings.Count; i++)
+        {
+            var action = (DrivingAction)i;
+            float y = 96 + i * 52;
+            var row = Button(rows, ControlBindings.Names[i], ControlBindings.Captions[i], TopLeft, new Vector2(30, y), new Vector2(600, 46), Neutral,
+                menu.ButtonClip, () => controls.BeginRebind(action));
+            var caption = row.SceneObject.FindChild("Caption")!.Get<Label>()!;
+            caption.AnchorAt(new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(200, 46));
+            caption.Alignment = TextAlign.Left;
+            caption.FontSize = 20f;
+            controls.rows[i] = Text(row.SceneObject, "Binding", "", new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(380, 46), 18f,
+                align: TextAlign.Right, color: Accent);
+            controls.rows[i]!.TakesPointer = false;
+        }
+
+        // Right column (pinned by its right edge): the on-screen scheme, the tilt dead zone, the live steering.
+        Text(card, "SchemeCaption", "ON-SCREEN CONTROLS", TopRight, new Vector2(-30, 96), new Vector2(470, 30), 20f, true, TextAlign.Left);
+        string[] schemes = { "BUTTONS", "TILT", "WHEEL", "STICK" };
+        for (int i = 0; i < schemes.Length; i++)
+        {
+            int scheme = i;
+            var b = Button(card, "Scheme " + i, schemes[i], TopRight, new Vector2(-270 + (i % 2) * 240, 134 + (i / 2) * 60), new Vector2(230, 50), Neutral,
+                menu.ButtonClip, () => controls.PickScheme(scheme));
+            controls.schemeButtons[i] = b.SceneObject.Get<Image>();
+        }
+        Text(card, "DeadZoneCaption", "TILT DEAD ZONE", TopRight, new Vector2(-30, 262), new Vector2(470, 30), 20f, true, TextAlign.Left);
+        var zone = card.CreateChild("DeadZone").Add<Slider>();
+        zone.AnchorAt(TopRight, new Vector2(-30, 300), new Vector2(470, 34));
+        zone.Min = 0f;
+        zone.Max = ControlBindings.MaxTiltDeadZone;
+        zone.ValueChanged.Add(_ => controls.OnDeadZoneChanged(zone));
+        controls.deadZone = zone;
+
+        controls.steerText = Text(card, "Steering", "STEERING 0.00", TopRight, new Vector2(-30, 350), new Vector2(470, 30), 20f, true, TextAlign.Left, Accent);
+        var track = Panel(card, "SteerTrack", TopRight, new Vector2(-55, 398), new Vector2(420, 14), Glass, 7f);
+        track.TakesPointer = false;
+        controls.steerTrackHalfWidth = 200f;
+        controls.steerKnob = Panel(track.SceneObject, "Knob", Centre, Vector2.Zero, new Vector2(18, 30), Accent, 6f);
+        controls.steerKnob.TakesPointer = false;
+
+        controls.status = Text(card, "Status", "", TopRight, new Vector2(-30, 436), new Vector2(470, 60), 17f, align: TextAlign.Left,
+            color: new Color(0.85f, 0.88f, 0.9f));
+
+        Button(card, "Defaults", "DEFAULTS", TopRight, new Vector2(-270, 600), new Vector2(230, 56), Stop, menu.ButtonClip, controls.RestoreDefaults);
+        Button(card, "Back", "← BACK", TopRight, new Vector2(-30, 600), new Vector2(230, 56), Go, menu.ButtonClip,
+            () => menu.EnableMenu(w.Settings)).Keys(Key.Escape, pad: PadButton.East);
+
+        // Over the whole panel while a new input is awaited, so no button takes the press.
+        controls.capture = Group(panel, "Capture");
+        controls.capture.Get<UiElement>()!.TakesPointer = true;
+        Cover(controls.capture, "Dim", new Color(0, 0, 0, 0.7f));
+        var ask = Panel(controls.capture, "Card", Centre, Vector2.Zero, new Vector2(640, 160), Card.WithAlpha(1f)).SceneObject;
+        controls.captureText = Text(ask, "Text", "", Centre, Vector2.Zero, new Vector2(600, 120), 24f, true);
+        controls.capture.IsSwitchedOn = false;
     }
 
     static void Row(SceneObject card, string caption, float y) =>

@@ -28,13 +28,13 @@ public class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_menu_opens_on_its_title_with_six_panels_the_balance_and_the_showroom_quality()
+    public void The_menu_opens_on_its_title_with_seven_panels_the_balance_and_the_showroom_quality()
     {
         _run.Store.SetInt(SavedKeys.Currency, 1234);
         _run.Open();
         var menu = _run.Menu;
 
-        Assert.Equal(new[] { "Title", "Garage", "Modes", "Levels", "Settings", "SettingsLoading" }, menu.Menus.Select(m => m!.Name));
+        Assert.Equal(new[] { "Title", "Garage", "Modes", "Levels", "Settings", "SettingsLoading", "Controls" }, menu.Menus.Select(m => m!.Name));
         Assert.Same(menu.Menus[3], menu.level_sel);
         Assert.True(_run.Shows("Title"));
         Assert.Equal(new[] { "Title" }, menu.Menus.Where(m => m!.IsActive).Select(m => m!.Name));
@@ -52,6 +52,7 @@ public class MainMenuSceneTests : IDisposable
     [InlineData("Modes")]
     [InlineData("Levels")]
     [InlineData("Settings")]
+    [InlineData("Controls")]
     public void Nothing_on_a_panel_overlaps_or_leaves_the_screen(string panel)
     {
         _run.Open();

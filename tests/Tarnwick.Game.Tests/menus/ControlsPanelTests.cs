@@ -1,0 +1,122 @@
+using Tarnwick.Kits.Vehicles;
+using static Tarnwick.Game.MainMenuScreen;
+
+namespace Tarnwick.Game.Tests.Menus;
+
+/// <summary>The controls panel, reached from the settings panel: rebinding, swapping, cancelling, defaults, the scheme and the dead zone.</summary>
+public class ControlsPanelTests : IDisposable
+{
+    readonly MenuRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    ControlsPanel OpenPanel()
+    {
+        _run.Open();
+        _run.Tap(SettingsPath);
+        _run.Tap(ControlsPath);
+        Assert.True(_run.Shows("Controls"));
+        return _run.Host.Scenes.FindComponent<ControlsPanel>()!;
+    }
+
+    string RowText(DrivingAction action) => _run.Host.Scenes.Find(BindingRowPath(action) + "/Binding")!.Get<Label>()!.Text;
+
+    string Status => _run.Host.Scenes.Find("Controls/Card/Status")!.Get<Label>()!.Text;
+
+    static InputBinding Stored(SettingsStore store, DrivingAction action) => ControlBindings.Load(store)[action];
+
+    [Fact]
+    public void Pressing_a_row_then_a_key_binds_it_and_a_key_another_action_holds_is_swapped()
+    {
+        var panel = OpenPanel();
+
+        _run.Tap(BindingRowPath(DrivingAction.Gas));
+        Assert.True(_run.Shows("Controls/Capture"));
+        _run.Key(Key.Q);
+        Assert.False(_run.Shows("Controls/Capture"));
+        Assert.Equal(Key.Q, Stored(_run.Store, DrivingAction.Gas).Key);
+        Assert.StartsWith("Q ", RowText(DrivingAction.Gas));
+
+        // Enter both picks the row and, pressed again, is taken as the new key; the pause's P moves to the camera.
+        _run.Ring.Focus(_run.ButtonAt(BindingRowPath(DrivingAction.Camera)));
+        _run.Key(Key.Enter);
+        Assert.Equal(DrivingAction.Camera, panel.Waiting);
+        _run.Key(Key.P);
+        Assert.True(_run.Shows("Controls"));
+        Assert.Equal((Key.P, Key.None), (Stored(_run.Store, DrivingAction.Camera).Key, Stored(_run.Store, DrivingAction.Camera).AlternateKey));
+        Assert.Equal((Key.Escape, Key.C), (Stored(_run.Store, DrivingAction.Pause).Key, Stored(_run.Store, DrivingAction.Pause).AlternateKey));
+        Assert.Contains("PAUSE had it", Status);
+    }
+
+    [Fact]
+    public void A_gamepad_button_or_a_pushed_axis_binds_too()
+    {
+        OpenPanel();
+        _run.Tap(BindingRowPath(DrivingAction.Reset));
+        _run.Input.SetPad(PadButton.North, true);
+        _run.Frames(1);
+        _run.Input.SetPad(PadButton.North, false);
+        _run.Frames(1);
+        Assert.Equal(PadButton.North, Stored(_run.Store, DrivingAction.Reset).PadButton);
+
+        _run.Tap(BindingRowPath(DrivingAction.Boost));
+        _run.Input.SetAxis(PadAxis.RightTrigger, 0.9f);
+        _run.Frames(1);
+        _run.Input.SetAxis(PadAxis.RightTrigger, 0f);
+        _run.Frames(1);
+        var boost = Stored(_run.Store, DrivingAction.Boost);
+        Assert.Equal((PadAxis.RightTrigger, 1f, (PadButton?)null), (boost.PadAxis, boost.PadAxisSign, boost.PadButton));
+        // The gas gave up its trigger and took the boost's old button.
+        Assert.Equal(PadButton.West, Stored(_run.Store, DrivingAction.Gas).PadButton);
+    }
+
+    [Fact]
+    public void Esc_cancels_without_leaving_the_panel_and_defaults_put_everything_back()
+    {
+        OpenPanel();
+        _run.Tap(BindingRowPath(DrivingAction.Brake));
+        _run.Key(Key.Escape);
+        Assert.True(_run.Shows("Controls"));
+        Assert.False(_run.Shows("Controls/Capture"));
+        Assert.False(_run.Store.HasKey(ControlKeys.Binding(DrivingAction.Brake)));
+
+        _run.Tap(BindingRowPath(DrivingAction.Brake));
+        _run.Key(Key.Z);
+        Assert.Equal(Key.Z, Stored(_run.Store, DrivingAction.Brake).Key);
+        _run.Tap(ControlsDefaultsPath);
+        for (int i = 0; i < ControlBindings.Count; i++)
+            Assert.Equal(ControlBindings.Default((DrivingAction)i), Stored(_run.Store, (DrivingAction)i));
+        Assert.StartsWith("DOWN / S", RowText(DrivingAction.Brake));
+
+        _run.Key(Key.Escape);
+        Assert.True(_run.Shows("Settings"));
+    }
+
+    [Fact]
+    public void The_scheme_and_the_dead_zone_are_stored_and_the_steering_reads_live()
+    {
+        var panel = OpenPanel();
+        _run.Tap(SchemePath(1));
+        Assert.Equal(1, _run.Store.GetInt(ControlKeys.ControlScheme));
+        Assert.Equal(1, VehicleSettings.Instance.MobileControllerType);
+
+        var zone = _run.Host.Scenes.Find("Controls/Card/DeadZone")!.Get<Slider>()!;
+        zone.Value = 0.2f;
+        Assert.Equal(0.2f, _run.Store.GetFloat(ControlKeys.TiltDeadZone), 3);
+
+        // A lean inside the dead zone steers nothing; past it the reading grows.
+        _run.Input.Acceleration = new System.Numerics.Vector3(0.15f, 0, -1);
+        _run.Frames(2);
+        Assert.Equal(0f, panel.SteeringNow());
+        Assert.Equal("STEERING 0.00", _run.Host.Scenes.Find("Controls/Card/Steering")!.Get<Label>()!.Text);
+        _run.Input.Acceleration = new System.Numerics.Vector3(0.5f, 0, -1);
+        _run.Frames(2);
+        Assert.True(panel.SteeringNow() > 0.3f);
+        Assert.NotEqual("STEERING 0.00", _run.Host.Scenes.Find("Controls/Card/Steering")!.Get<Label>()!.Text);
+
+        // The next run starts with what was chosen.
+        VehicleSettings.Reset();
+        ControlBindings.ApplyStoredScheme(_run.Store);
+        Assert.Equal((1, 0.2f), (VehicleSettings.Instance.MobileControllerType, MathF.Round(VehicleSettings.Instance.TiltDeadZone, 3)));
+    }
+}
