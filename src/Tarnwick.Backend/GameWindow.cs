@@ -16,6 +16,7 @@ public sealed class GameWindow : IDisposable
     readonly UiRenderer _ui;
     readonly ViewTarget _view = new();
     int _width, _height;
+    int _windowedWidth, _windowedHeight;
 
     GameWindow()
     {
@@ -51,8 +52,17 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game (back, pause); only closing the window ends the run.
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
-        return new GameWindow();
+        var window = new GameWindow();
+        if (!options.Fullscreen) (window._windowedWidth, window._windowedHeight) = (Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
+        else (window._windowedWidth, window._windowedHeight) = (Math.Max(320, options.Width), Math.Max(240, options.Height));
+        return window;
     }
+
+    /// <summary>Whether the window fills the screen now (started so, or switched by the game or F11).</summary>
+    public bool IsFullscreen => Rl.Raylib.IsWindowFullscreen() || Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The window's size the last time it was not filling the screen, to open it so again next time.</summary>
+    public (int Width, int Height) WindowedSize => (_windowedWidth, _windowedHeight);
 
     /// <summary>Keyboard, mouse, touches, the first gamepad and the emulated tilt, for the host to poll.</summary>
     public IInputDevice Input { get; } = new RaylibInputDevice();
@@ -68,6 +78,9 @@ public sealed class GameWindow : IDisposable
     /// <summary>Before the host's frame: the interface lays out for the window's size now.</summary>
     public void BeginFrame(Host host)
     {
+        if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11)) host.Platform.Fullscreen = !host.Platform.Fullscreen;
+        if (host.Platform.Fullscreen != IsFullscreen) SwitchFullscreen();
+        if (!IsFullscreen) (_windowedWidth, _windowedHeight) = (Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
         _width = Rl.Raylib.GetScreenWidth();
         _height = Rl.Raylib.GetScreenHeight();
         host.Ui.SetScreenSize(_width, _height);
@@ -86,6 +99,20 @@ public sealed class GameWindow : IDisposable
         _ui.Draw(host, _width, _height);
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Rl.Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// A borderless window the size of the monitor, rather than a change of video mode, so the
+    /// switch is quick and the desktop is left as it was; a window opened fullscreen leaves that mode.
+    /// </summary>
+    void SwitchFullscreen()
+    {
+        if (Rl.Raylib.IsWindowFullscreen())
+        {
+            Rl.Raylib.ToggleFullscreen();
+            Rl.Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+        }
+        else Rl.Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>What the stats line says about this run's window and sound.</summary>

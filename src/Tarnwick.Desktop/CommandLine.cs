@@ -11,6 +11,9 @@ public sealed record LaunchArgs
     public bool Fullscreen { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+
+    /// <summary>--width, --height or --fullscreen was given: the window the player last left is not used.</summary>
+    public bool WindowGiven { get; init; }
     public string? DataDir { get; init; }
     public string? Scene { get; init; }
     public string? Demo { get; init; }
@@ -35,9 +38,9 @@ public static class CommandLine
     public static readonly string Usage = $"""
         Usage: tarnwick [options]
           --help              show this text
-          --fullscreen        fill the screen
-          --width N           window width in pixels (default 1280)
-          --height N          window height in pixels (default 720)
+          --fullscreen        fill the screen (F11 switches at any time)
+          --width N           window width in pixels (default: the last run's, else 1280)
+          --height N          window height in pixels (default: the last run's, else 720)
           --data-dir DIR      keep settings and logs in DIR instead of the user's data folder
           --scene NAME        start in the scene NAME instead of the first one
           --demo NAME         open a demo instead of the game: blend (height blending of two textures)
@@ -71,13 +74,13 @@ public static class CommandLine
             switch (opt)
             {
                 case "--help" or "-h": a = a with { Help = true }; break;
-                case "--fullscreen": a = a with { Fullscreen = true }; break;
+                case "--fullscreen": a = a with { Fullscreen = true, WindowGiven = true }; break;
                 case "--headless": a = a with { Headless = true }; break;
                 case "--stats": a = a with { Stats = true }; break;
                 case "--autopilot": a = a with { Autopilot = true }; break;
                 case "--no-ads": a = a with { NoAds = true }; break;
-                case "--width": if (!Int(args, ref i, 1, int.MaxValue, out var w, out error)) return null; a = a with { Width = w }; break;
-                case "--height": if (!Int(args, ref i, 1, int.MaxValue, out var h, out error)) return null; a = a with { Height = h }; break;
+                case "--width": if (!Int(args, ref i, 1, int.MaxValue, out var w, out error)) return null; a = a with { Width = w, WindowGiven = true }; break;
+                case "--height": if (!Int(args, ref i, 1, int.MaxValue, out var h, out error)) return null; a = a with { Height = h, WindowGiven = true }; break;
                 case "--frames": if (!Int(args, ref i, 1, int.MaxValue, out var f, out error)) return null; a = a with { Frames = f }; break;
                 case "--quality": if (!Int(args, ref i, 0, Graphics.HighestLevel, out var q, out error)) return null; a = a with { Quality = q }; break;
                 case "--mode": if (!Int(args, ref i, 1, Modes, out var m, out error)) return null; a = a with { Mode = m }; break;

@@ -26,12 +26,14 @@ public static class Launcher
         var launch = new GameLaunch(a.Mode, a.Level, a.Vehicle, a.Autopilot, a.NoAds, a.ProbeAddress);
         var chosen = CommandLine.ChosenScene(a);
         GameWindow? window = null;
+        WindowOptions? windowOptions = null;
         Host? host = null;
         try
         {
             if (!a.Headless)
             {
-                window = GameWindow.Open(new WindowOptions { Width = a.Width, Height = a.Height, Fullscreen = a.Fullscreen, Uncapped = a.Stats }, out var why);
+                windowOptions = WindowMemory.Choose(a, store);
+                window = GameWindow.Open(windowOptions, out var why);
                 if (window == null)
                 {
                     Console.Error.WriteLine($"tarnwick: cannot open a window: {why}");
@@ -43,6 +45,7 @@ public static class Launcher
                 Store = store, Platform = platform, InputDevice = window?.Input, AudioOutput = window?.Audio,
                 ImageDecoder = new RaylibImageDecoder(),
             }, launch);
+            platform.Fullscreen = windowOptions?.Fullscreen ?? false;
             // After the host, whose start resets the analytics stand-in.
             AnalyticsApp.EventLogPath = Path.Combine(dataDir, AnalyticsApp.EventLogFileName);
             DemoScene.Register(host.Scenes);
@@ -65,6 +68,7 @@ public static class Launcher
             // Ad callbacks still on a worker finish before the log closes; the event log is closed.
             DisplayAds.WaitForCallbacks(TimeSpan.FromSeconds(1));
             AnalyticsApp.Reset();
+            if (window != null && host != null) WindowMemory.Remember(store, window.WindowedSize, window.IsFullscreen);
             // Undone in the reverse order of making: the host was built on the window's devices.
             host?.Dispose();
             if (host == null) store.Dispose();

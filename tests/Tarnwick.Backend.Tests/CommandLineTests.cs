@@ -16,7 +16,7 @@ public class CommandLineTests
         Assert.Null(error);
         Assert.Equal(new LaunchArgs
         {
-            Fullscreen = true, Width = 800, Height = 600, DataDir = "d", Scene = "Demo", Frames = 30, Screenshot = "x.png",
+            Fullscreen = true, Width = 800, Height = 600, WindowGiven = true, DataDir = "d", Scene = "Demo", Frames = 30, Screenshot = "x.png",
             Stats = true, Quality = 6, Mode = 2, Level = 8, Vehicle = 3, Autopilot = true,
             NoAds = true, ProbeAddress = "http://127.0.0.1:8080/ok",
         }, a);

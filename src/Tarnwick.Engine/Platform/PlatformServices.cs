@@ -25,6 +25,9 @@ public abstract class PlatformServices
     /// <summary>Whether the screen may dim while the game runs.</summary>
     public bool NeverSleep { get; set; }
 
+    /// <summary>Whether the game wants the whole screen; a window follows it each frame (and F11 flips it).</summary>
+    public bool Fullscreen { get; set; }
+
     /// <summary>Opens an http or https address in the browser; anything else is refused and logged.</summary>
     public bool OpenAddress(string address)
     {

@@ -22,6 +22,8 @@ public sealed class ControlsPanel : Component
     public Label? steerText;
     public Image? steerKnob;
     public float steerTrackHalfWidth = 200f;
+    public Label? displayCaption;
+    bool? _shownFullscreen;
 
     static readonly Key[] AllKeys = BuildKeys();
     static readonly PadButton[] AllButtons = Enum.GetValues<PadButton>();
@@ -84,10 +86,17 @@ public sealed class ControlsPanel : Component
         Store.SetFloat(ControlKeys.TiltDeadZone, zone);
     }
 
+    /// <summary>Windowed or the whole screen; the window follows at its next frame and keeps the choice for the next run.</summary>
+    public void ToggleFullscreen() => Platform.Fullscreen = !Platform.Fullscreen;
+
     protected override void OnFrame()
     {
         if (_waiting is { } action && Clock.FrameCount >= _waitFrom) Capture(action);
         ShowSteering();
+        // F11 switches from anywhere, so the caption follows the platform rather than the button.
+        bool full = Platform.Fullscreen;
+        if (_shownFullscreen != full && displayCaption != null) displayCaption.Text = full ? "FULLSCREEN" : "WINDOWED";
+        _shownFullscreen = full;
     }
 
     void Capture(DrivingAction action)

@@ -36,6 +36,8 @@ internal static class MainMenuScreen
 
     public static string BindingRowPath(DrivingAction action) => "Controls/Card/Rows/" + ControlBindings.Names[(int)action];
 
+    public const string DisplayPath = "Controls/Card/Display";
+
     public static string SchemePath(int scheme) => "Controls/Card/Scheme " + scheme;
 
     public static string ModePath(int mode) => "Modes/Cards/Mode " + mode;
@@ -518,6 +520,10 @@ internal static class MainMenuScreen
                 align: TextAlign.Right, color: Accent);
             controls.rows[i]!.TakesPointer = false;
         }
+
+        Text(card, "DisplayCaption", "DISPLAY (F11)", TopLeft, new Vector2(30, 604), new Vector2(220, 46), 20f, true, TextAlign.Left);
+        var display = Button(card, "Display", "WINDOWED", TopLeft, new Vector2(250, 600), new Vector2(260, 52), Neutral, menu.ButtonClip, controls.ToggleFullscreen);
+        controls.displayCaption = display.SceneObject.FindChild("Caption")!.Get<Label>();
 
         // Right column (pinned by its right edge): the on-screen scheme, the tilt dead zone, the live steering.
         Text(card, "SchemeCaption", "ON-SCREEN CONTROLS", TopRight, new Vector2(-30, 96), new Vector2(470, 30), 20f, true, TextAlign.Left);

@@ -119,4 +119,20 @@ public class ControlsPanelTests : IDisposable
         ControlBindings.ApplyStoredScheme(_run.Store);
         Assert.Equal((1, 0.2f), (VehicleSettings.Instance.MobileControllerType, MathF.Round(VehicleSettings.Instance.TiltDeadZone, 3)));
     }
+
+    [Fact]
+    public void The_display_button_asks_for_the_whole_screen_and_follows_F11_from_anywhere()
+    {
+        OpenPanel();
+        var caption = _run.Host.Scenes.Find(DisplayPath + "/Caption")!.Get<Label>()!;
+        Assert.Equal("WINDOWED", caption.Text);
+        _run.Tap(DisplayPath);
+        Assert.True(_run.Host.Platform.Fullscreen);
+        _run.Frames(1);
+        Assert.Equal("FULLSCREEN", caption.Text);
+        // What the window's F11 does: the button's caption follows.
+        _run.Host.Platform.Fullscreen = false;
+        _run.Frames(1);
+        Assert.Equal("WINDOWED", caption.Text);
+    }
 }
