@@ -42,6 +42,25 @@ public sealed class ControlBindings
         };
     }
 
+    public bool IsDefault
+    {
+        get
+        {
+            for (int i = 0; i < Count; i++)
+                if (!_bindings[i].Equals(Default((DrivingAction)i))) return false;
+            return true;
+        }
+    }
+
+    /// <summary>The how-to-drive card's two lines about keys, for bindings that are not the defaults.</summary>
+    public (string Driving, string Buttons) KeyLines()
+    {
+        string K(DrivingAction a) => KeyName(this[a].Key);
+        return ($"Gas {K(DrivingAction.Gas)}, brake {K(DrivingAction.Brake)}, steer {K(DrivingAction.SteerLeft)} / {K(DrivingAction.SteerRight)}, " +
+                $"hand {K(DrivingAction.Handbrake)}, boost {K(DrivingAction.Boost)}.",
+            $"Enter plays, E starts the engine, {K(DrivingAction.Pause)} pauses, {K(DrivingAction.Camera)} camera, {K(DrivingAction.Reset)} reset.");
+    }
+
     public void ResetToDefaults()
     {
         for (int i = 0; i < Count; i++) _bindings[i] = Default((DrivingAction)i);
@@ -240,7 +259,7 @@ public sealed class ControlBindings
         return keys + "   ·   " + pad;
     }
 
-    static string KeyName(Key key) => key switch
+    public static string KeyName(Key key) => key switch
     {
         Key.One => "1", Key.Two => "2", Key.Three => "3", Key.Four => "4",
         Key.LeftShift => "L SHIFT", Key.RightShift => "R SHIFT", Key.LeftControl => "L CTRL", Key.RightControl => "R CTRL",

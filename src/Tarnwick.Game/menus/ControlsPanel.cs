@@ -114,6 +114,12 @@ public sealed class ControlsPanel : Component
         foreach (var key in AllKeys)
         {
             if (!input.WasKeyPressed(key)) continue;
+            if (Array.IndexOf(ReservedKeys, key) >= 0)
+            {
+                Host.Ui.ClaimShortcut();
+                Say(ControlBindings.KeyName(key) + " is kept for the level's own buttons: pick another.");
+                return;
+            }
             swapped = _bindings.BindKey(action, key);
             bound = true;
             break;
@@ -193,6 +199,9 @@ public sealed class ControlsPanel : Component
     }
 
     static readonly System.Numerics.Vector2 KnobSize = new(18f, 30f);
+
+    /// <summary>Keys the level's own buttons answer (play, start the engine, how to drive, frame rate, the schemes, the screen, the menu).</summary>
+    public static readonly Key[] ReservedKeys = { Key.Enter, Key.E, Key.F1, Key.F3, Key.F11, Key.M, Key.One, Key.Two, Key.Three, Key.Four };
 
     static Key[] BuildKeys()
     {

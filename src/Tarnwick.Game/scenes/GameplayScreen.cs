@@ -125,6 +125,8 @@ internal static class GameplayScreen
             "Pass every checkpoint and reach the finish in time.",
             "Keep out of deep water and away from sinkholes.",
         };
+        // The card names the player's own keys once they differ from the defaults.
+        if (!bindings.IsDefault) (lines[2], lines[3]) = bindings.KeyLines();
         for (int i = 0; i < lines.Length; i++)
             Text(howTo, "Line" + i, lines[i], Top, new Vector2(0, 90 + i * 42), new Vector2(580, 36), 20f);
         var tutorial = p.Tutorial;

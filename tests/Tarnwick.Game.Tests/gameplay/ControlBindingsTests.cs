@@ -56,6 +56,8 @@ public class ControlBindingsTests
         Assert.True(DistanceHeld(host, input, Key.W) < 0.5f);
         Assert.True(DistanceHeld(host, input, Key.Q) > 5f);
 
+        Assert.Equal("Gas Q, brake DOWN, steer LEFT / RIGHT, hand SPACE, boost L SHIFT.",
+            host.Scenes.Find("Panels")!.FindChild("Tutorial/Card/Line2")!.Get<Label>()!.Text);
         Tap(host, input, Key.Escape);
         Assert.Equal(1f, host.Clock.TimeScale);
         Tap(host, input, Key.T);

@@ -48,6 +48,22 @@ public class ControlsPanelTests : IDisposable
         Assert.Contains("PAUSE had it", Status);
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.F1)]
+    [InlineData(Key.Two)]
+    public void A_key_the_level_keeps_for_its_own_buttons_is_refused_and_the_panel_keeps_waiting(Key key)
+    {
+        var panel = OpenPanel();
+        _run.Tap(BindingRowPath(DrivingAction.Boost));
+        _run.Key(key);
+        Assert.Equal(DrivingAction.Boost, panel.Waiting);
+        Assert.Contains("kept for the level", Status);
+        Assert.False(_run.Store.HasKey(ControlKeys.Binding(DrivingAction.Boost)));
+        _run.Key(Key.B);
+        Assert.Equal(Key.B, Stored(_run.Store, DrivingAction.Boost).Key);
+    }
+
     [Fact]
     public void A_gamepad_button_or_a_pushed_axis_binds_too()
     {
