@@ -45,6 +45,7 @@ public static class Launcher
             }, launch);
             // After the host, whose start resets the analytics stand-in.
             AnalyticsApp.EventLogPath = Path.Combine(dataDir, AnalyticsApp.EventLogFileName);
+            BestRun.Folder = dataDir;
             DemoScene.Register(host.Scenes);
             if (a.Quality is int q) host.Graphics.QualityLevel = q;
             if (chosen != null && !host.Scenes.IsRegistered(chosen)) return Fail($"no scene named \"{chosen}\"");

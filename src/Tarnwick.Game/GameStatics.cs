@@ -26,6 +26,7 @@ public static class GameStatics
         LookAtTarget.instance = null;
         LevelSetup.Instance = null;
         Fps.instance = null;
+        BestRun.instance = null;
 
         SliderMenu.instance = null;
 

@@ -46,6 +46,7 @@ internal static class GameplayScreen
         public SceneObject Cover = null!;
         public Image Fade = null!;
         public Label GameBonus = null!, TimeBonus = null!, TotalBonus = null!;
+        public Label Split = null!, StartBest = null!, ResultTimes = null!;
     }
 
     public static Widgets Build(Scene scene, SceneLayout layout, GameManager manager)
@@ -78,6 +79,9 @@ internal static class GameplayScreen
         p.Clock = Text(clockCard.SceneObject, "Clock", "00:00", Centre, Vector2.Zero, new Vector2(170, 58), 38f, true);
 
         RouteGuideHud.Build(hud);
+        // Beside the clock: the running split against the best, for a moment at each checkpoint.
+        p.Split = Text(hud, "Split", "+0.0", Top, new Vector2(160, 26), new Vector2(130, 40), 30f, true);
+        p.Split.SceneObject.IsSwitchedOn = false;
 
         var pause = Button(hud, "Pause", "II", new Vector2(1f, 0f), new Vector2(-20, 16), new Vector2(72, 72), Neutral, manager.OnTapPause).Keys(Key.Escape, Key.P, PadButton.Start);
         p.PauseButton = pause.SceneObject;
@@ -103,6 +107,7 @@ internal static class GameplayScreen
         brief.title = Text(card, "Title", "LEVEL 1", Top, new Vector2(0, 26), new Vector2(500, 50), 40f, true, color: Accent);
         brief.Goal = Text(card, "Goal", "", Top, new Vector2(0, 96), new Vector2(500, 36), 22f);
         brief.limit = Text(card, "Limit", "", Top, new Vector2(0, 138), new Vector2(500, 36), 22f);
+        p.StartBest = Text(card, "Best", "", Top, new Vector2(0, 176), new Vector2(500, 26), 18f);
         p.PlayButton = Button(card, "Play", "PLAY", Top, new Vector2(0, 206), new Vector2(260, 72), Go, manager.closeCAdds, manager.StartGame).Keys(Key.Enter, pad: PadButton.South).SceneObject;
         Button(card, "HowTo", "HOW TO DRIVE", Top, new Vector2(0, 292), new Vector2(220, 46), Neutral, manager.TutorialPlay).Keys(Key.F1);
         // The level's own menu: a banner while it is up, gone once the drive starts.
@@ -143,6 +148,7 @@ internal static class GameplayScreen
         var earned = success.Add<EarnedReadout>();
         earned.text = Text(success, "Earned", "+0", Top, new Vector2(-5, 180), new Vector2(90, 34), 20f, true, TextAlign.Right, Go);
         p.TotalBonus = Text(success, "Coin balance Value", "0", Top, new Vector2(150, 180), new Vector2(160, 34), 24f, true, TextAlign.Right, Accent);
+        p.ResultTimes = Text(success, "Times", "", Top, new Vector2(0, 216), new Vector2(480, 28), 18f, true);
         Button(success, "Next", "NEXT LEVEL", Top, new Vector2(0, 248), new Vector2(300, 68), Go, manager.NextButtonnToLevelSelection, interstitial).Keys(Key.Enter, pad: PadButton.South);
         Button(success, "Restart", "RESTART", Top, new Vector2(-160, 340), new Vector2(140, 54), Neutral, manager.OnTapRestart_success, interstitial).Keys(Key.R, pad: PadButton.West);
         MenuButton(success, new Vector2(0, 340), new Vector2(140, 54), Neutral, manager.OnTapMain_success);
