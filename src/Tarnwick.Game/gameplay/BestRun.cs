@@ -35,6 +35,7 @@ public sealed class BestRun : Component
     int _passed;
     int _step;
     bool _finished;
+    bool _triedGhost;
     float _bestSeconds;
     int[] _bestSplits = Array.Empty<int>();
     float _splitLeft;
@@ -59,10 +60,24 @@ public sealed class BestRun : Component
         splitText?.SceneObject.IsSwitchedOn = false;
         _splitTexts ??= MakeSplitTexts();
 
-        if (Store.GetInt(SavedKeys.GhostShown, 1) == 0 || _bestSeconds <= 0f) return;
+        if (Store.GetInt(SavedKeys.GhostShown, 1) != 0) ShowGhost(true);
+    }
+
+    /// <summary>Shows or hides the best run's ghost at once; the first showing reads its record.</summary>
+    public void ShowGhost(bool shown)
+    {
+        if (_ghost != null)
+        {
+            _ghost.SceneObject.IsSwitchedOn = shown;
+            return;
+        }
+        if (!shown || _bestSeconds <= 0f || _triedGhost) return;
+        _triedGhost = true;
         _best = LoadGhost(_mode, _level);
         var car = LevelSetup.Instance?.spawnedVehicle;
-        if (_best != null && car != null) _ghost = GhostReplay.Build(Scenes.ActiveScene, car, _best);
+        if (_best == null || car == null) return;
+        _ghost = GhostReplay.Build(Scenes.ActiveScene, car, _best);
+        _ghost.ShowStep(_step);
     }
 
     protected override void OnPhysicsStep()
@@ -80,7 +95,7 @@ public sealed class BestRun : Component
         if (_checkpointCount < 0) FindCheckpoints();
         _run.Add(car.Transform.Position, car.Transform.Rotation);
         _step++;
-        _ghost?.ShowStep(_step);
+        if (_ghost != null && _ghost.IsRunning) _ghost.ShowStep(_step);
         CountCheckpoints();
     }
 
@@ -120,7 +135,7 @@ public sealed class BestRun : Component
         int tenths = (int)MathF.Round((step - _bestSplits[index]) * StepSeconds * 10f);
         tenths = Math.Clamp(tenths, -MostSplitTenths, MostSplitTenths);
         splitText.Text = _splitTexts[tenths + MostSplitTenths];
-        splitText.Color = tenths <= 0 ? SplitColours.Ahead : SplitColours.Behind;
+        splitText.Color = tenths <= 0 ? SafeColours.SplitAhead : SafeColours.SplitBehind;
         splitText.SceneObject.IsSwitchedOn = true;
         _splitLeft = SplitShownSeconds;
     }
@@ -221,11 +236,4 @@ public sealed class BestRun : Component
             texts[t + MostSplitTenths] = (t <= 0 ? "-" : "+") + (Math.Abs(t) / 10).ToString(CultureInfo.InvariantCulture) + "." + (Math.Abs(t) % 10).ToString(CultureInfo.InvariantCulture);
         return texts;
     }
-}
-
-/// <summary>Colours of a split ahead of the best and behind it.</summary>
-public static class SplitColours
-{
-    public static Color Ahead = new(0.3f, 0.85f, 0.35f);
-    public static Color Behind = new(0.9f, 0.25f, 0.2f);
 }

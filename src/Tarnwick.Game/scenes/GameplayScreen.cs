@@ -71,6 +71,7 @@ internal static class GameplayScreen
         p.DrowningMeter = Panel(meterBack.SceneObject, "Meter", Centre, Vector2.Zero, new Vector2(24, 210), new Color(0.35f, 0.75f, 1f), 6f);
         p.DrowningMeter.FillMethod = FillMethod.Vertical;
         p.DrowningMeter.Fill = 0f;
+        SafeColours.Follow(p.DrowningMeter);
         Text(meterBack.SceneObject, "Caption", "WATER", new Vector2(0.5f, 1f), new Vector2(0, 18), new Vector2(90, 24), 16f, true);
         p.WaterOverlay.IsSwitchedOn = false;
 
@@ -132,12 +133,16 @@ internal static class GameplayScreen
         var tutorial = p.Tutorial;
         Button(howTo, "Close", "GOT IT", Top, new Vector2(0, 360), new Vector2(200, 56), Go, () => tutorial.IsSwitchedOn = false).Keys(Key.Enter, Key.Escape, PadButton.South);
 
-        p.PausePanel = Dialog(root, "PausePanel", "PAUSED", out var pause);
+        p.PausePanel = Dialog(root, "PausePanel", "PAUSED", out var pause, 356f);
         Button(pause, "Resume", "RESUME", Top, new Vector2(0, 110), new Vector2(280, 64), Go, manager.OnTapResume).Keys(Key.Escape, Key.P, PadButton.Start).Keys(Key.Enter);
         Button(pause, "Restart", "RESTART", Top, new Vector2(-80, 196), new Vector2(150, 56), Neutral, manager.OnTapRestart_pause).Keys(Key.R, pad: PadButton.West);
         MenuButton(pause, new Vector2(80, 196), new Vector2(150, 56), Neutral, manager.OnTapMain_pause);
         Button(pause, "MoreGames", "MORE GAMES", Top, new Vector2(-80, 258), new Vector2(150, 34), Glass, AdPlacements.MoreGames);
         Button(pause, "Privacy", "PRIVACY", Top, new Vector2(80, 258), new Vector2(150, 34), Glass, AdPlacements.PrivacyPolicy);
+        // On the manager, not the card: the stored choices apply from the level's start, before any pause.
+        var options = manager.SceneObject.Add<PlayOptions>();
+        options.ghost = OptionToggle(pause, "Ghost", "GHOST", -230f, options.OnGhostChanged);
+        options.safeColours = OptionToggle(pause, "SafeColours", "COLOUR-BLIND SAFE", -30f, options.OnSafeColoursChanged);
         AdPlacements.MediumRectangle(p.PausePanel);
 
         p.SuccessPanel = Dialog(root, "SuccessPanel", "LEVEL COMPLETE!", out var success, 440f);
@@ -209,6 +214,15 @@ internal static class GameplayScreen
         overlay.progressBar = Panel(track.SceneObject, "Bar", Centre, Vector2.Zero, new Vector2(412, 14), Accent, 7f);
         overlay.progressBar.FillMethod = FillMethod.Horizontal;
         overlay.progressBar.Fill = 0f;
+    }
+
+    static Toggle OptionToggle(SceneObject card, string name, string caption, float x, Action<Toggle> changed)
+    {
+        var toggle = card.CreateChild(name).Add<Toggle>();
+        toggle.AnchorAt(Top, new Vector2(x, 306), new Vector2(34, 34));
+        toggle.ValueChanged.Add(_ => changed(toggle));
+        Text(card, name + "Caption", caption, Top, new Vector2(x + 24 + (caption.Length * 6.5f), 306), new Vector2(caption.Length * 13f, 34), 16f, true, TextAlign.Left);
+        return toggle;
     }
 
     /// <summary>The way back to the main menu's mode selection.</summary>

@@ -104,7 +104,7 @@ public sealed class BestRunTests : IDisposable
             if (split.SceneObject.IsActive && !splitSeen)
             {
                 splitSeen = true;
-                Assert.Equal(split.Text.StartsWith('-') ? SplitColours.Ahead : SplitColours.Behind, split.Color);
+                Assert.Equal(split.Text.StartsWith('-') ? SafeColours.SplitAhead : SafeColours.SplitBehind, split.Color);
             }
         }
         Assert.True(result.IsActive, "the bot did not finish the second run");
@@ -141,6 +141,36 @@ public sealed class BestRunTests : IDisposable
         Assert.Null(BestRun.instance!.Ghost);
         Assert.Null(game.Host.Scenes.Find("Ghost"));
         Assert.Equal(lines, Log.Lines.Count(l => l.Text.StartsWith("ghost record")));
+        Close(game);
+    }
+
+    [Fact]
+    public void The_ghost_switch_kept_off_shows_no_ghost_and_turned_on_in_the_pause_panel_shows_it_at_once()
+    {
+        var track = new GhostTrack();
+        for (int i = 0; i < 100; i++) track.Add(new System.Numerics.Vector3(i, 1f, 2f), System.Numerics.Quaternion.Identity);
+        using (var f = File.Create(GhostFile)) track.Write(f);
+        using (var store = SettingsStore.Open(StoreFile))
+        {
+            store.SetFloat(SavedKeys.BestTimeKey(Mode, Level), 2f);
+            store.SetInt(SavedKeys.GhostShown, 0);
+        }
+
+        var game = StartLevel(SettingsStore.Open(StoreFile), bot: false);
+        Assert.Null(BestRun.instance!.Ghost);
+        GameManager.instance!.OnTapPause();
+        game.Frames(1);
+        var toggle = game.Host.Scenes.Find("Panels/PausePanel/Card/Ghost")!.Get<Toggle>()!;
+        Assert.False(toggle.IsOn);
+        toggle.IsOn = true;
+        var ghost = BestRun.instance.Ghost;
+        Assert.NotNull(ghost);
+        Assert.True(ghost.SceneObject.IsActive);
+        Assert.Equal(new System.Numerics.Vector3(0, 1f, 2f), ghost.Transform.Position);
+        Assert.Equal(1, game.Store.GetInt(SavedKeys.GhostShown));
+        toggle.IsOn = false;
+        Assert.False(ghost.SceneObject.IsActive);
+        Assert.Equal(0, game.Store.GetInt(SavedKeys.GhostShown));
         Close(game);
     }
 }

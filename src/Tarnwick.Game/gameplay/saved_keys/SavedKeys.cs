@@ -71,6 +71,9 @@ public static class SavedKeys
     /// <summary>0: no ghost of the best run is shown; 1 or absent: it is.</summary>
     public const string GhostShown = "GhostShown";
 
+    /// <summary>1: the colour-blind-safe palette; 0 or absent: the usual colours.</summary>
+    public const string SafeColours = "SafeColours";
+
     /// <summary>Suffix of a vehicle's ownership key, after its showroom copy's name.</summary>
     public const string OwnedSuffix = "Owned";
 
