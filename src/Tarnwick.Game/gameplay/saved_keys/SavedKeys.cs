@@ -71,6 +71,9 @@ public static class SavedKeys
     /// <summary>0: no ghost of the best run is shown; 1 or absent: it is.</summary>
     public const string GhostShown = "GhostShown";
 
+    /// <summary>The graphics level measured on the first start (0 low, 1 medium, 2 high); absent: not measured.</summary>
+    public const string QualityPreset = "QualityPreset";
+
     /// <summary>1: the colour-blind-safe palette; 0 or absent: the usual colours.</summary>
     public const string SafeColours = "SafeColours";
 
