@@ -16,6 +16,9 @@ public sealed class GameWindow : IDisposable
     readonly UiRenderer _ui;
     readonly ViewTarget _view = new();
     int _width, _height;
+    bool _uncapped;
+    int _frameCap = 60;
+    bool _vsync = true;
 
     GameWindow()
     {
@@ -51,7 +54,7 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game (back, pause); only closing the window ends the run.
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
-        return new GameWindow();
+        return new GameWindow { _uncapped = options.Uncapped };
     }
 
     /// <summary>Keyboard, mouse, touches, the first gamepad and the emulated tilt, for the host to poll.</summary>
@@ -71,6 +74,24 @@ public sealed class GameWindow : IDisposable
         _width = Rl.Raylib.GetScreenWidth();
         _height = Rl.Raylib.GetScreenHeight();
         host.Ui.SetScreenSize(_width, _height);
+        ApplyPacing(host.Graphics);
+    }
+
+    /// <summary>The player's frame cap and vsync, passed to raylib only when they change; a measuring run (--stats) stays uncapped.</summary>
+    void ApplyPacing(Graphics graphics)
+    {
+        if (_uncapped) return;
+        if (graphics.FrameCap != _frameCap)
+        {
+            _frameCap = graphics.FrameCap;
+            Rl.Raylib.SetTargetFPS(_frameCap);
+        }
+        if (graphics.VSync != _vsync)
+        {
+            _vsync = graphics.VSync;
+            if (_vsync) Rl.Raylib.SetWindowState(Rl.ConfigFlags.VSyncHint);
+            else Rl.Raylib.ClearWindowState(Rl.ConfigFlags.VSyncHint);
+        }
     }
 
     /// <summary>After the host's frame: the 3D view, then the interface, saved as a PNG when a path is given, then shown.</summary>

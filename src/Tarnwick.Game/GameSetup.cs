@@ -25,6 +25,7 @@ public static class GameSetup
         host.SceneLoaded += FpsReadout.AddTo;
         RegisterAssets(host.Platform);
         Settings.ApplyStoredSteerSenstivity(host.Store);
+        Settings.ApplyStoredPacing(host.Store, host.Graphics);
         if (launch != null)
         {
             launch.WriteChoices(host.Store);

@@ -74,6 +74,12 @@ public static class SavedKeys
     /// <summary>The graphics level measured on the first start (0 low, 1 medium, 2 high); absent: not measured.</summary>
     public const string QualityPreset = "QualityPreset";
 
+    /// <summary>Frames a second the window is held to: 30, 60 or 0 (uncapped); absent or anything else: 60.</summary>
+    public const string FrameCap = "FrameCap";
+
+    /// <summary>0: presenting does not wait for the screen; 1 or absent: it does.</summary>
+    public const string VSync = "VSync";
+
     /// <summary>1: the colour-blind-safe palette; 0 or absent: the usual colours.</summary>
     public const string SafeColours = "SafeColours";
 
