@@ -41,9 +41,23 @@ public sealed class GhostReplay : Component
         return replay;
     }
 
+    int _step;
+
+    /// <summary>Moves to a step's recorded pose; frames between steps blend towards it.</summary>
     public void ShowStep(int step)
     {
+        _step = step;
         _track.PoseAt(step, out var position, out var rotation);
         Transform.SetPose(position, rotation);
+    }
+
+    // Drawn at 60 fps from 50 Hz poses, the ghost would move in visible steps: like the moving
+    // bodies, it is drawn between its last two poses.
+    protected override void OnFrame()
+    {
+        _track.PoseAt(_step - 1, out var p0, out var q0);
+        _track.PoseAt(_step, out var p1, out var q1);
+        float t = Clock.PhysicsBlend;
+        Transform.SetPose(Vector3.Lerp(p0, p1, t), Quaternion.Slerp(q0, q1, t));
     }
 }

@@ -96,9 +96,13 @@ public sealed class BestRunTests : IDisposable
             if (bytes > 0 && !result.IsActive) allocating.Add((frame, bytes));
             if (!GameManager.instance.success)
             {
-                recorded.PoseAt(BestRun.instance.Steps, out var p, out var q);
-                Assert.Equal(p, ghost.Transform.Position);
-                Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(q, ghost.Transform.Rotation)) > 0.9999f);
+                // Drawn between the recorded poses of the last two steps, as the car is between its own.
+                int at = BestRun.instance.Steps;
+                float blend = second.Clock.PhysicsBlend;
+                recorded.PoseAt(at - 1, out var p0, out var q0);
+                recorded.PoseAt(at, out var p1, out var q1);
+                Assert.True(System.Numerics.Vector3.Distance(System.Numerics.Vector3.Lerp(p0, p1, blend), ghost.Transform.Position) < 1e-3f, $"frame {frame}");
+                Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(System.Numerics.Quaternion.Slerp(q0, q1, blend), ghost.Transform.Rotation)) > 0.9999f);
                 compared++;
             }
             if (split.SceneObject.IsActive && !splitSeen)
