@@ -17,6 +17,9 @@ public sealed class GameWindow : IDisposable
     readonly ViewTarget _view = new();
     int _width, _height;
     int _windowedWidth, _windowedHeight;
+    bool _uncapped;
+    int _frameCap = 60;
+    bool _vsync = true;
 
     GameWindow()
     {
@@ -52,7 +55,7 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game (back, pause); only closing the window ends the run.
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
-        var window = new GameWindow();
+        var window = new GameWindow { _uncapped = options.Uncapped };
         if (!options.Fullscreen) (window._windowedWidth, window._windowedHeight) = (Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
         else (window._windowedWidth, window._windowedHeight) = (Math.Max(320, options.Width), Math.Max(240, options.Height));
         return window;
@@ -84,6 +87,24 @@ public sealed class GameWindow : IDisposable
         _width = Rl.Raylib.GetScreenWidth();
         _height = Rl.Raylib.GetScreenHeight();
         host.Ui.SetScreenSize(_width, _height);
+        ApplyPacing(host.Graphics);
+    }
+
+    /// <summary>The player's frame cap and vsync, passed to raylib only when they change; a measuring run (--stats) stays uncapped.</summary>
+    void ApplyPacing(Graphics graphics)
+    {
+        if (_uncapped) return;
+        if (graphics.FrameCap != _frameCap)
+        {
+            _frameCap = graphics.FrameCap;
+            Rl.Raylib.SetTargetFPS(_frameCap);
+        }
+        if (graphics.VSync != _vsync)
+        {
+            _vsync = graphics.VSync;
+            if (_vsync) Rl.Raylib.SetWindowState(Rl.ConfigFlags.VSyncHint);
+            else Rl.Raylib.ClearWindowState(Rl.ConfigFlags.VSyncHint);
+        }
     }
 
     /// <summary>After the host's frame: the 3D view, then the interface, saved as a PNG when a path is given, then shown.</summary>

@@ -48,6 +48,9 @@ public static class Launcher
             platform.Fullscreen = windowOptions?.Fullscreen ?? false;
             // After the host, whose start resets the analytics stand-in.
             AnalyticsApp.EventLogPath = Path.Combine(dataDir, AnalyticsApp.EventLogFileName);
+            BestRun.Folder = dataDir;
+            // Only a window's frames say how fast this machine draws.
+            FirstRunQuality.FrameTimes = window != null ? new HostFrameTimes(host) : null;
             DemoScene.Register(host.Scenes);
             if (a.Quality is int q) host.Graphics.QualityLevel = q;
             if (chosen != null && !host.Scenes.IsRegistered(chosen)) return Fail($"no scene named \"{chosen}\"");

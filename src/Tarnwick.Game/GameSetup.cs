@@ -26,6 +26,7 @@ public static class GameSetup
         RegisterAssets(host.Platform);
         Settings.ApplyStoredSteerSenstivity(host.Store);
         ControlBindings.ApplyStoredScheme(host.Store);
+        Settings.ApplyStoredPacing(host.Store, host.Graphics);
         if (launch != null)
         {
             launch.WriteChoices(host.Store);

@@ -26,6 +26,8 @@ public static class GameStatics
         LookAtTarget.instance = null;
         LevelSetup.Instance = null;
         Fps.instance = null;
+        BestRun.instance = null;
+        SafeColours.Reset();
 
         SliderMenu.instance = null;
 

@@ -41,5 +41,17 @@ public sealed class Graphics
 
     public QualityPreset Current => Table[_level];
 
+    /// <summary>Frames a second the window waits for; 0: as fast as it can. Only 30, 60 and 0 are taken, anything else reads 60.</summary>
+    public int FrameCap
+    {
+        get => _frameCap;
+        set => _frameCap = value is 30 or 60 or 0 ? value : 60;
+    }
+
+    int _frameCap = 60;
+
+    /// <summary>Presenting waits for the screen's refresh.</summary>
+    public bool VSync { get; set; } = true;
+
     public static QualityPreset Preset(int level) => Table[Math.Clamp(level, 0, Table.Length - 1)];
 }

@@ -10,6 +10,9 @@ public static class PropMeshes
     static readonly Color Orange = new(1f, 0.55f, 0.1f);
     static readonly Color Red = new(0.85f, 0.12f, 0.1f);
     static readonly Color Black = new(0.08f, 0.08f, 0.08f);
+    // The colour-blind-safe palette: blue for what to drive through, orange for what to keep clear of.
+    static readonly Color SafeBlue = new(0.12f, 0.42f, 0.95f);
+    static readonly Color SafeOrange = new(1f, 0.6f, 0.05f);
 
     /// <summary>Width a checkpoint, finish or crossing spans: the road and a margin either side.</summary>
     public const float GateWidth = RoadHalfWidth * 2f + 5f;
@@ -26,12 +29,14 @@ public static class PropMeshes
     public const float FencePanel = 4f;
 
     public static readonly Mesh CheckpointArch = Arch("CheckpointArch", Orange, false);
+    public static readonly Mesh CheckpointArchSafe = Arch("CheckpointArchSafe", SafeBlue, false);
 
     public static readonly Mesh FinishArch = Arch("FinishArch", White, true);
 
     public static readonly Mesh StartLine = Stripes("StartLine");
 
     public static readonly Mesh Sinkhole = BuildSinkhole();
+    public static readonly Mesh SinkholeSafe = BuildSinkhole(SafeOrange, "SinkholeSafe");
 
     /// <summary>A stream across the road, wider than the road so it reads as running water from afar.</summary>
     public static readonly Mesh FordWater = MeshFactory.Plane(FordWidth, FordDepth);
@@ -94,7 +99,9 @@ public static class PropMeshes
         return b.Build(name);
     }
 
-    static Mesh BuildSinkhole()
+    static Mesh BuildSinkhole() => BuildSinkhole(Red, "Sinkhole");
+
+    static Mesh BuildSinkhole(Color posts, string name)
     {
         var b = new FlatMesh();
         b.Add(Disc("hole", FailZoneHalfSize), Matrix4x4.CreateTranslation(0, 0.06f, 0), new Color(0.16f, 0.12f, 0.09f));
@@ -103,9 +110,9 @@ public static class PropMeshes
             float a = MathF.Tau * i / 6;
             var at = new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * (FailZoneHalfSize + 0.8f);
             b.Box(at + new Vector3(0, 0.4f, 0), new Vector3(0.15f, 0.8f, 0.15f), White);
-            b.Box(at + new Vector3(0, 1.0f, 0), new Vector3(0.17f, 0.4f, 0.17f), Red);
+            b.Box(at + new Vector3(0, 1.0f, 0), new Vector3(0.17f, 0.4f, 0.17f), posts);
         }
-        return b.Build("Sinkhole");
+        return b.Build(name);
     }
 
     /// <summary>A striped pole across the road between two posts.</summary>

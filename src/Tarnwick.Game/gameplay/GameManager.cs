@@ -149,6 +149,7 @@ public sealed class GameManager : Component
         if (TotalBonus != null) TotalBonus.Text = Store.GetInt(SavedKeys.Currency).ToString();
         success = true;
         GlobalScripts.MarkTrialDriven();
+        BestRun.instance?.Conclude();
         GameDialogs.instance?.Dia_Success();
         // The completion report carries the mode number, not the level.
         Scenes.FindComponent<ILevelReports>()?.logLevelCompleted(Store.GetInt(SavedKeys.SelectedModeIndex).ToString());

@@ -173,7 +173,8 @@ public sealed partial class MainMenuHandler
     public void SelectCar()
     {
         if (Store.GetInt(SavedKeys.Quality) == 1) Settings.instance?.ApplySettings();
-        else SetQualityLevel(0);
+        // Without a pick, the measured preset, unless the player has ever picked one.
+        else SetQualityLevel(FirstRunQuality.PlayerPicked(Store) ? 0 : FirstRunQuality.Stored(Store) ?? 0);
         Store.SetInt(SavedKeys.SelectedPlayerCarIndex, StorableCarIndex());
         SetTimeScale(1f);
     }

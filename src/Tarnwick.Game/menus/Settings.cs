@@ -118,6 +118,27 @@ public sealed class Settings : Component
     public static void ApplyStoredSteerSenstivity(SettingsStore store) =>
         ApplySteerSenstivity(store.GetFloat(SavedKeys.SteerSenstivity, StoredSettings.DefaultSteerSenstivity));
 
+    /// <summary>The stored frame cap and vsync, at the start of a run.</summary>
+    public static void ApplyStoredPacing(SettingsStore store, Graphics graphics)
+    {
+        graphics.FrameCap = store.GetInt(SavedKeys.FrameCap, 60);
+        graphics.VSync = store.GetInt(SavedKeys.VSync, 1) != 0;
+    }
+
+    /// <summary>The frame cap's next choice (60, 30, uncapped, then 60 again), kept and applied at once.</summary>
+    public void NextFrameCap()
+    {
+        int next = Host.Graphics.FrameCap switch { 60 => 30, 30 => 0, _ => 60 };
+        Host.Graphics.FrameCap = next;
+        Store.SetInt(SavedKeys.FrameCap, next);
+    }
+
+    public void ToggleVSync()
+    {
+        Host.Graphics.VSync = !Host.Graphics.VSync;
+        Store.SetInt(SavedKeys.VSync, Host.Graphics.VSync ? 1 : 0);
+    }
+
     static void ApplySteerSenstivity(float steer) => VehicleSettings.Instance.TiltSensitivity = TiltSensitivityFor(steer);
 
     void PickGraphics(string flagKey)

@@ -22,6 +22,11 @@ internal static class GameplaySceneBuilder
         var dialogs = managerObject.Add<GameDialogs>();
         var timer = managerObject.Add<TimeController>();
         var screen = GameplayScreen.Build(scene, layout, manager);
+        managerObject.Add<FirstRunQuality>();
+        var best = managerObject.Add<BestRun>();
+        best.splitText = screen.Split;
+        best.startBest = screen.StartBest;
+        best.resultText = screen.ResultTimes;
 
         var land = Landscape.Build(scene, scenery, screen.DrowningMeter, screen.WaterOverlay);
 

@@ -46,6 +46,7 @@ internal static class GameplayScreen
         public SceneObject Cover = null!;
         public Image Fade = null!;
         public Label GameBonus = null!, TimeBonus = null!, TotalBonus = null!;
+        public Label Split = null!, StartBest = null!, ResultTimes = null!;
     }
 
     public static Widgets Build(Scene scene, SceneLayout layout, GameManager manager)
@@ -73,6 +74,7 @@ internal static class GameplayScreen
         p.DrowningMeter = Panel(meterBack.SceneObject, "Meter", Centre, Vector2.Zero, new Vector2(24, 210), new Color(0.35f, 0.75f, 1f), 6f);
         p.DrowningMeter.FillMethod = FillMethod.Vertical;
         p.DrowningMeter.Fill = 0f;
+        SafeColours.Follow(p.DrowningMeter);
         Text(meterBack.SceneObject, "Caption", "WATER", new Vector2(0.5f, 1f), new Vector2(0, 18), new Vector2(90, 24), 16f, true);
         p.WaterOverlay.IsSwitchedOn = false;
 
@@ -81,6 +83,9 @@ internal static class GameplayScreen
         p.Clock = Text(clockCard.SceneObject, "Clock", "00:00", Centre, Vector2.Zero, new Vector2(170, 58), 38f, true);
 
         RouteGuideHud.Build(hud);
+        // Beside the clock: the running split against the best, for a moment at each checkpoint.
+        p.Split = Text(hud, "Split", "+0.0", Top, new Vector2(160, 26), new Vector2(130, 40), 30f, true);
+        p.Split.SceneObject.IsSwitchedOn = false;
 
         var pause = Button(hud, "Pause", "II", new Vector2(1f, 0f), new Vector2(-20, 16), new Vector2(72, 72), Neutral, manager.OnTapPause).Keys(bindings[DrivingAction.Pause]);
         p.PauseButton = pause.SceneObject;
@@ -106,6 +111,7 @@ internal static class GameplayScreen
         brief.title = Text(card, "Title", "LEVEL 1", Top, new Vector2(0, 26), new Vector2(500, 50), 40f, true, color: Accent);
         brief.Goal = Text(card, "Goal", "", Top, new Vector2(0, 96), new Vector2(500, 36), 22f);
         brief.limit = Text(card, "Limit", "", Top, new Vector2(0, 138), new Vector2(500, 36), 22f);
+        p.StartBest = Text(card, "Best", "", Top, new Vector2(0, 176), new Vector2(500, 26), 18f);
         p.PlayButton = Button(card, "Play", "PLAY", Top, new Vector2(0, 206), new Vector2(260, 72), Go, manager.closeCAdds, manager.StartGame).Keys(Key.Enter, pad: PadButton.South).SceneObject;
         Button(card, "HowTo", "HOW TO DRIVE", Top, new Vector2(0, 292), new Vector2(220, 46), Neutral, manager.TutorialPlay).Keys(Key.F1);
         // The level's own menu: a banner while it is up, gone once the drive starts.
@@ -132,12 +138,16 @@ internal static class GameplayScreen
         var tutorial = p.Tutorial;
         Button(howTo, "Close", "GOT IT", Top, new Vector2(0, 360), new Vector2(200, 56), Go, () => tutorial.IsSwitchedOn = false).Keys(Key.Enter, Key.Escape, PadButton.South);
 
-        p.PausePanel = Dialog(root, "PausePanel", "PAUSED", out var pause);
+        p.PausePanel = Dialog(root, "PausePanel", "PAUSED", out var pause, 356f);
         Button(pause, "Resume", "RESUME", Top, new Vector2(0, 110), new Vector2(280, 64), Go, manager.OnTapResume).Keys(bindings[DrivingAction.Pause]).Keys(Key.Enter);
         Button(pause, "Restart", "RESTART", Top, new Vector2(-80, 196), new Vector2(150, 56), Neutral, manager.OnTapRestart_pause).Keys(Key.R, pad: PadButton.West);
         MenuButton(pause, new Vector2(80, 196), new Vector2(150, 56), Neutral, manager.OnTapMain_pause);
         Button(pause, "MoreGames", "MORE GAMES", Top, new Vector2(-80, 258), new Vector2(150, 34), Glass, AdPlacements.MoreGames);
         Button(pause, "Privacy", "PRIVACY", Top, new Vector2(80, 258), new Vector2(150, 34), Glass, AdPlacements.PrivacyPolicy);
+        // On the manager, not the card: the stored choices apply from the level's start, before any pause.
+        var options = manager.SceneObject.Add<PlayOptions>();
+        options.ghost = OptionToggle(pause, "Ghost", "GHOST", -230f, options.OnGhostChanged);
+        options.safeColours = OptionToggle(pause, "SafeColours", "COLOUR-BLIND SAFE", -30f, options.OnSafeColoursChanged);
         AdPlacements.MediumRectangle(p.PausePanel);
 
         p.SuccessPanel = Dialog(root, "SuccessPanel", "LEVEL COMPLETE!", out var success, 440f);
@@ -148,6 +158,7 @@ internal static class GameplayScreen
         var earned = success.Add<EarnedReadout>();
         earned.text = Text(success, "Earned", "+0", Top, new Vector2(-5, 180), new Vector2(90, 34), 20f, true, TextAlign.Right, Go);
         p.TotalBonus = Text(success, "Coin balance Value", "0", Top, new Vector2(150, 180), new Vector2(160, 34), 24f, true, TextAlign.Right, Accent);
+        p.ResultTimes = Text(success, "Times", "", Top, new Vector2(0, 216), new Vector2(480, 28), 18f, true);
         Button(success, "Next", "NEXT LEVEL", Top, new Vector2(0, 248), new Vector2(300, 68), Go, manager.NextButtonnToLevelSelection, interstitial).Keys(Key.Enter, pad: PadButton.South);
         Button(success, "Restart", "RESTART", Top, new Vector2(-160, 340), new Vector2(140, 54), Neutral, manager.OnTapRestart_success, interstitial).Keys(Key.R, pad: PadButton.West);
         MenuButton(success, new Vector2(0, 340), new Vector2(140, 54), Neutral, manager.OnTapMain_success);
@@ -208,6 +219,15 @@ internal static class GameplayScreen
         overlay.progressBar = Panel(track.SceneObject, "Bar", Centre, Vector2.Zero, new Vector2(412, 14), Accent, 7f);
         overlay.progressBar.FillMethod = FillMethod.Horizontal;
         overlay.progressBar.Fill = 0f;
+    }
+
+    static Toggle OptionToggle(SceneObject card, string name, string caption, float x, Action<Toggle> changed)
+    {
+        var toggle = card.CreateChild(name).Add<Toggle>();
+        toggle.AnchorAt(Top, new Vector2(x, 306), new Vector2(34, 34));
+        toggle.ValueChanged.Add(_ => changed(toggle));
+        Text(card, name + "Caption", caption, Top, new Vector2(x + 24 + (caption.Length * 6.5f), 306), new Vector2(caption.Length * 13f, 34), 16f, true, TextAlign.Left);
+        return toggle;
     }
 
     /// <summary>The way back to the main menu's mode selection.</summary>

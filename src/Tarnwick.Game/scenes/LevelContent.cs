@@ -37,7 +37,7 @@ internal static class LevelContent
             var cp = Gate(root, "CheckPoint " + k, route, ground, level.CheckpointAt(k), depth: 3f);
             cp.Tag = TrackTags.CheckPoint;
             cp.Add<CheckPoint>();
-            Landscape.Draw(cp.CreateChild("Arch"), PropMeshes.CheckpointArch, Looks.Paint);
+            SafeColours.Swap(Landscape.Draw(cp.CreateChild("Arch"), PropMeshes.CheckpointArch, Looks.Paint), PropMeshes.CheckpointArchSafe);
         }
 
         var finish = Gate(root, "Finish", route, ground, level.FinishAt, depth: 4f);
@@ -96,7 +96,7 @@ internal static class LevelContent
                 hole.Height = 4f;
                 hole.Center = new Vector3(0, 1f, 0);
                 zone.Add<Level_failed>();
-                Landscape.Draw(zone.CreateChild("Sinkhole"), PropMeshes.Sinkhole, Looks.Paint);
+                SafeColours.Swap(Landscape.Draw(zone.CreateChild("Sinkhole"), PropMeshes.Sinkhole, Looks.Paint), PropMeshes.SinkholeSafe);
                 break;
             }
             case HazardKind.AnimalCrossing:

@@ -121,4 +121,20 @@ public class GarageTests : IDisposable
         // The settings panel of the menu recorded high graphics; only a pick in this visit applies it.
         Assert.Equal(picked == 1 ? 2 : 0, Host.Current.Graphics.QualityLevel);
     }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void Without_a_pick_in_this_visit_the_measured_preset_applies_unless_the_player_ever_picked_a_level(bool everPicked, int expected)
+    {
+        _menu.OpenGarage(_game);
+        _game.Store.SetInt(SavedKeys.QualityPreset, 1);
+        if (everPicked) _game.Store.SetInt(SavedKeys.QualityLevel0, 1);
+        _game.Host.Scenes.ActiveScene.Create("Settings").Add<Settings>();
+        Host.Current.Graphics.QualityLevel = 4;
+
+        _menu.Menu.SelectCar();
+
+        Assert.Equal(expected, Host.Current.Graphics.QualityLevel);
+    }
 }

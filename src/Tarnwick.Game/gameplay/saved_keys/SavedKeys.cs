@@ -60,6 +60,29 @@ public static class SavedKeys
     /// <summary>Address of the analytics connectivity probe; absent or empty: the default public one; "off": no probe.</summary>
     public const string ProbeAddress = "ProbeAddress";
 
+    // Our own: best runs. A missing or unreadable value reads as no best time.
+
+    /// <summary>A level's best finishing time in seconds; absent or not positive: none yet.</summary>
+    public static string BestTimeKey(int mode, int level) => "BestTime." + mode + "." + level;
+
+    /// <summary>A level's best run's physics step at each checkpoint, comma-separated.</summary>
+    public static string BestSplitsKey(int mode, int level) => "BestSplits." + mode + "." + level;
+
+    /// <summary>0: no ghost of the best run is shown; 1 or absent: it is.</summary>
+    public const string GhostShown = "GhostShown";
+
+    /// <summary>The graphics level measured on the first start (0 low, 1 medium, 2 high); absent: not measured.</summary>
+    public const string QualityPreset = "QualityPreset";
+
+    /// <summary>Frames a second the window is held to: 30, 60 or 0 (uncapped); absent or anything else: 60.</summary>
+    public const string FrameCap = "FrameCap";
+
+    /// <summary>0: presenting does not wait for the screen; 1 or absent: it does.</summary>
+    public const string VSync = "VSync";
+
+    /// <summary>1: the colour-blind-safe palette; 0 or absent: the usual colours.</summary>
+    public const string SafeColours = "SafeColours";
+
     /// <summary>Suffix of a vehicle's ownership key, after its showroom copy's name.</summary>
     public const string OwnedSuffix = "Owned";
 

@@ -1,0 +1,80 @@
+namespace Tarnwick.Game;
+
+/// <summary>
+/// The colour-blind-safe palette switch. Off, checkpoints are orange, fail zones red and splits
+/// green or red; on, everything that means "go" turns blue and everything that means "keep clear"
+/// or "behind" orange, which stay apart under the common kinds of colour blindness. Switching
+/// repaints what is shown at once.
+/// </summary>
+public static class SafeColours
+{
+    public static bool On { get; private set; }
+
+    static readonly Color UsualAhead = new(0.3f, 0.85f, 0.35f), UsualBehind = new(0.9f, 0.25f, 0.2f);
+    static readonly Color SafeAhead = new(0.3f, 0.6f, 1f), SafeBehind = new(1f, 0.6f, 0.1f);
+    static readonly Color UsualMeter = new(0.35f, 0.75f, 1f), SafeMeter = new(1f, 0.85f, 0.25f);
+
+    public static Color SplitAhead => On ? SafeAhead : UsualAhead;
+    public static Color SplitBehind => On ? SafeBehind : UsualBehind;
+    public static Color DrowningMeter => On ? SafeMeter : UsualMeter;
+
+    static readonly List<PaletteSwap> Shown = new();
+
+    public static void Set(bool on)
+    {
+        if (On == on) return;
+        On = on;
+        for (int i = 0; i < Shown.Count; i++) Shown[i].Apply();
+    }
+
+    /// <summary>Gives a drawn marking its safe-palette twin.</summary>
+    public static void Swap(MeshRenderer drawn, Mesh safe)
+    {
+        var swap = drawn.SceneObject.Add<PaletteSwap>();
+        swap.renderer = drawn;
+        swap.usual = drawn.Mesh;
+        swap.safe = safe;
+    }
+
+    /// <summary>An image whose colour follows the palette (the drowning meter).</summary>
+    public static void Follow(Image image)
+    {
+        var swap = image.SceneObject.Add<PaletteSwap>();
+        swap.image = image;
+    }
+
+    internal static void Track(PaletteSwap swap, bool shown)
+    {
+        if (shown) Shown.Add(swap);
+        else Shown.Remove(swap);
+    }
+
+    public static void Reset()
+    {
+        On = false;
+        Shown.Clear();
+    }
+}
+
+/// <summary>Keeps one marking or image in the palette of the moment while it is shown.</summary>
+public sealed class PaletteSwap : Component
+{
+    public MeshRenderer? renderer;
+    public Mesh? usual;
+    public Mesh? safe;
+    public Image? image;
+
+    protected override void OnBecameActive()
+    {
+        SafeColours.Track(this, true);
+        Apply();
+    }
+
+    protected override void OnBecameInactive() => SafeColours.Track(this, false);
+
+    public void Apply()
+    {
+        if (renderer != null) renderer.Mesh = SafeColours.On ? safe : usual;
+        if (image != null) image.Color = SafeColours.DrowningMeter;
+    }
+}

@@ -1,0 +1,97 @@
+namespace Tarnwick.Game;
+
+/// <summary>The length of the frame just drawn, as the player's screen saw it.</summary>
+public interface IFrameTimes
+{
+    float LastFrameSeconds { get; }
+}
+
+/// <summary>The host's real frame length: with a wall-clock frame loop, the time each frame really took.</summary>
+public sealed class HostFrameTimes(Host host) : IFrameTimes
+{
+    public float LastFrameSeconds => host.Clock.RealDelta;
+}
+
+/// <summary>
+/// On the first start, before the player has picked a graphics level, measures the level's own
+/// frames at high, then medium, and keeps the highest that holds 60 fps (low when neither does) as
+/// the graphics level to play at. Runs once: the result is stored, and a level the player picks
+/// always wins over it.
+/// </summary>
+public sealed class FirstRunQuality : Component
+{
+    /// <summary>Where frame lengths come from; none (headless runs and tests): nothing is measured.</summary>
+    public static IFrameTimes? FrameTimes;
+
+    public const int Low = 0, Medium = 1, High = 2;
+    static readonly string[] Names = { "low", "medium", "high" };
+
+    // The first frames at a new level upload and settle; they are not the level's pace.
+    const float SettleSeconds = 0.5f;
+    const float MeasureSeconds = 2.5f;
+    const float Budget = 1f / 60f * 1.1f;
+    const float SlowFrame = 1f / 50f;
+
+    int _candidate;
+    float _elapsed, _sum;
+    int _frames, _slow;
+
+    public bool Measuring { get; private set; }
+
+    protected override void OnFirstShown()
+    {
+        if (FrameTimes == null || !NeedsMeasuring(Store))
+        {
+            Enabled = false;
+            return;
+        }
+        Measuring = true;
+        Try(High);
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Measuring) return;
+        float dt = FrameTimes!.LastFrameSeconds;
+        _elapsed += dt;
+        if (_elapsed <= SettleSeconds) return;
+        _sum += dt;
+        _frames++;
+        if (dt > SlowFrame) _slow++;
+        if (_elapsed < SettleSeconds + MeasureSeconds) return;
+
+        float mean = _sum / _frames;
+        bool holds = mean <= Budget && _slow * 10 <= _frames;
+        if (holds || _candidate == Low) Keep(_candidate, mean);
+        else Try(_candidate - 1);
+    }
+
+    void Try(int level)
+    {
+        _candidate = level;
+        _elapsed = _sum = 0f;
+        _frames = _slow = 0;
+        Host.Graphics.QualityLevel = level;
+    }
+
+    void Keep(int level, float mean)
+    {
+        Measuring = false;
+        Enabled = false;
+        Store.SetInt(SavedKeys.QualityPreset, level);
+        Host.Graphics.QualityLevel = level;
+        Log.Info($"graphics preset: {Names[level]} ({mean * 1000f:0.0} ms a frame measured at {Names[_candidate]})");
+    }
+
+    /// <summary>No preset measured yet, and the player has never picked a graphics level.</summary>
+    public static bool NeedsMeasuring(SettingsStore store) => Stored(store) == null && !PlayerPicked(store);
+
+    /// <summary>The measured preset; absent or out of range reads as none.</summary>
+    public static int? Stored(SettingsStore store) => store.GetInt(SavedKeys.QualityPreset, -1) is var v && v is >= Low and <= High ? v : null;
+
+    public static bool PlayerPicked(SettingsStore store) =>
+        store.GetInt(SavedKeys.Quality) == 1
+        || StoredSettings.Flag(store, SavedKeys.QualityLevel0) == 1
+        || StoredSettings.Flag(store, SavedKeys.QualityLevel1) == 1
+        || StoredSettings.Flag(store, SavedKeys.QualityLevel2) == 1;
+}

@@ -1,0 +1,63 @@
+using System.Numerics;
+
+namespace Tarnwick.Game;
+
+/// <summary>
+/// A see-through copy of the vehicle's meshes, with no body or colliders, set each physics step to
+/// the recorded pose of the same step.
+/// </summary>
+public sealed class GhostReplay : Component
+{
+    const float Alpha = 0.35f;
+
+    GhostTrack _track = null!;
+
+    public GhostTrack Track => _track;
+
+    public static GhostReplay Build(Scene scene, SceneObject car, GhostTrack track)
+    {
+        var ghost = scene.Create("Ghost");
+        var replay = ghost.Add<GhostReplay>();
+        replay._track = track;
+        var renderers = new List<MeshRenderer>();
+        car.CollectAllInTree(renderers);
+        Matrix4x4.Invert(car.Transform.WorldMatrix, out var toCar);
+        var see = new Dictionary<Material, Material>();
+        foreach (var r in renderers)
+        {
+            if (r.Mesh == null || r.Material == null) continue;
+            if (!see.TryGetValue(r.Material, out var m))
+                see[r.Material] = m = new Material(r.Material.Name + " ghost", r.Material.Color.WithAlpha(Alpha)) { Unlit = r.Material.Unlit };
+            var part = ghost.CreateChild(r.SceneObject.Name);
+            Matrix4x4.Decompose(r.Transform.WorldMatrix * toCar, out var scale, out var rotation, out var position);
+            part.Transform.LocalPosition = position;
+            part.Transform.LocalRotation = rotation;
+            part.Transform.LocalScale = scale;
+            var drawn = part.Add<MeshRenderer>();
+            drawn.Mesh = r.Mesh;
+            drawn.Material = m;
+        }
+        replay.ShowStep(0);
+        return replay;
+    }
+
+    int _step;
+
+    /// <summary>Moves to a step's recorded pose; frames between steps blend towards it.</summary>
+    public void ShowStep(int step)
+    {
+        _step = step;
+        _track.PoseAt(step, out var position, out var rotation);
+        Transform.SetPose(position, rotation);
+    }
+
+    // Drawn at 60 fps from 50 Hz poses, the ghost would move in visible steps: like the moving
+    // bodies, it is drawn between its last two poses.
+    protected override void OnFrame()
+    {
+        _track.PoseAt(_step - 1, out var p0, out var q0);
+        _track.PoseAt(_step, out var p1, out var q1);
+        float t = Clock.PhysicsBlend;
+        Transform.SetPose(Vector3.Lerp(p0, p1, t), Quaternion.Slerp(q0, q1, t));
+    }
+}
