@@ -553,6 +553,22 @@ internal static class MainMenuScreen
         controls.status = Text(card, "Status", "", TopRight, new Vector2(-30, 436), new Vector2(470, 60), 17f, align: TextAlign.Left,
             color: new Color(0.85f, 0.88f, 0.9f));
 
+        // Frame pacing: each press moves on and is kept at once; the window takes it from the next frame.
+        var graphics = Host.Current.Graphics;
+        Label? capCaption = null, vsyncCaption = null;
+        void ShowPacing()
+        {
+            capCaption!.Text = graphics.FrameCap == 0 ? "FRAME CAP OFF" : graphics.FrameCap == 30 ? "FRAME CAP 30" : "FRAME CAP 60";
+            vsyncCaption!.Text = graphics.VSync ? "VSYNC ON" : "VSYNC OFF";
+        }
+        var cap = Button(card, "FrameCap", "", TopRight, new Vector2(-270, 520), new Vector2(230, 52), Neutral, menu.ButtonClip,
+            () => { Settings.instance?.NextFrameCap(); ShowPacing(); });
+        var vsync = Button(card, "VSync", "", TopRight, new Vector2(-30, 520), new Vector2(230, 52), Neutral, menu.ButtonClip,
+            () => { Settings.instance?.ToggleVSync(); ShowPacing(); });
+        capCaption = cap.SceneObject.FindChild("Caption")!.Get<Label>();
+        vsyncCaption = vsync.SceneObject.FindChild("Caption")!.Get<Label>();
+        ShowPacing();
+
         Button(card, "Defaults", "DEFAULTS", TopRight, new Vector2(-270, 600), new Vector2(230, 56), Stop, menu.ButtonClip, controls.RestoreDefaults);
         Button(card, "Back", "← BACK", TopRight, new Vector2(-30, 600), new Vector2(230, 56), Go, menu.ButtonClip,
             () => menu.EnableMenu(w.Settings)).Keys(Key.Escape, pad: PadButton.East);

@@ -137,6 +137,22 @@ public class ControlsPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_frame_cap_steps_through_60_30_and_off_and_vsync_toggles_each_kept_at_once()
+    {
+        OpenPanel();
+        string Caption(string button) => _run.Host.Scenes.Find("Controls/Card/" + button + "/Caption")!.Get<Label>()!.Text;
+        Assert.Equal(("FRAME CAP 60", "VSYNC ON"), (Caption("FrameCap"), Caption("VSync")));
+
+        foreach (var (cap, text) in new[] { (30, "FRAME CAP 30"), (0, "FRAME CAP OFF"), (60, "FRAME CAP 60") })
+        {
+            _run.Tap("Controls/Card/FrameCap");
+            Assert.Equal((cap, cap, text), (_run.Host.Graphics.FrameCap, _run.Store.GetInt(SavedKeys.FrameCap), Caption("FrameCap")));
+        }
+        _run.Tap("Controls/Card/VSync");
+        Assert.Equal((false, 0, "VSYNC OFF"), (_run.Host.Graphics.VSync, _run.Store.GetInt(SavedKeys.VSync), Caption("VSync")));
+    }
+
+    [Fact]
     public void The_display_button_asks_for_the_whole_screen_and_follows_F11_from_anywhere()
     {
         OpenPanel();
