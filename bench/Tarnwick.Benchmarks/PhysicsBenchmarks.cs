@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Tarnwick.Kits.Vehicles;
@@ -17,7 +18,7 @@ public class PhysicsBenchmarks
     const float CellSize = 2f;
 
     /// <summary>Keeps the vehicle on a circle round the origin at a steady speed.</summary>
-    sealed class CircleDriver : Component
+    internal sealed class CircleDriver : Component
     {
         public VehicleController car = null!;
 
@@ -31,7 +32,7 @@ public class PhysicsBenchmarks
         }
     }
 
-    const float Radius = 24f;
+    internal const float Radius = 24f;
 
     Host _host = null!;
 
@@ -41,15 +42,21 @@ public class PhysicsBenchmarks
         _host = new Host();
         _host.Scenes.Register(0, "Level", Build);
         _host.Start();
-        var template = VehicleFactory.Build(new VehicleBlueprint("Bench Car", new Vector3(1.8f, 0.8f, 4f), Color.Red, 0.38f, 1300f, 110f, 140f, 1f, true));
-        var car = _host.Scenes.Clone(template, new Vector3(Radius, 1.5f, 0f), Quaternion.Identity).Get<VehicleController>()!;
-        car.SetEngineRunning(true);
-        car.CanControl = true;
-        _host.Scenes.ActiveScene.Create("Driver").Add<CircleDriver>().car = car;
+        AddCircleDriver(_host);
         _host.Run(1500, Clock.PhysicsStep);
     }
 
-    static void Build(Scene scene)
+    /// <summary>The player vehicle, engine running, driven round the circle of gates.</summary>
+    internal static void AddCircleDriver(Host host)
+    {
+        var template = VehicleFactory.Build(new VehicleBlueprint("Bench Car", new Vector3(1.8f, 0.8f, 4f), Color.Red, 0.38f, 1300f, 110f, 140f, 1f, true));
+        var car = host.Scenes.Clone(template, new Vector3(Radius, 1.5f, 0f), Quaternion.Identity).Get<VehicleController>()!;
+        car.SetEngineRunning(true);
+        car.CanControl = true;
+        host.Scenes.ActiveScene.Create("Driver").Add<CircleDriver>().car = car;
+    }
+
+    internal static void Build(Scene scene)
     {
         var field = new HeightField(Cells, Cells, CellSize, (x, z) => 0.35f * MathF.Sin(x * 0.21f) * MathF.Cos(z * 0.17f));
         var terrain = scene.Create("Terrain");
@@ -91,4 +98,32 @@ public class PhysicsBenchmarks
     /// </summary>
     [Benchmark]
     public void PhysicsStep() => _host.Frame(Clock.PhysicsStep);
+
+    /// <summary>The same world and step timed by hand in batches, for the side-by-side script: the median step.</summary>
+    public static void Report(int steps)
+    {
+        var bench = new PhysicsBenchmarks();
+        bench.Setup();
+        double median = StepTimer.MedianMicroseconds(bench.PhysicsStep, steps);
+        bench.Cleanup();
+        Console.WriteLine(FormattableString.Invariant($"game physics: {steps} steps, physics step median {median:F1} us"));
+    }
+}
+
+static class StepTimer
+{
+    /// <summary>Median over batches of 100 calls of the time of one call, in microseconds.</summary>
+    public static double MedianMicroseconds(Action step, int calls)
+    {
+        const int Batch = 100;
+        var perBatch = new List<double>();
+        for (int b = 0; b < Math.Max(1, calls / Batch); b++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < Batch; i++) step();
+            perBatch.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds / Batch);
+        }
+        perBatch.Sort();
+        return perBatch[perBatch.Count / 2];
+    }
 }

@@ -9,6 +9,17 @@ internal static partial class Program
             StoreStallCheck.Run();
             return;
         }
+        // Quick hand-timed figures for the side-by-side script; BenchmarkDotNet's own runs are below.
+        if (args is ["physics-steps", ..])
+        {
+            PhysicsBenchmarks.Report(5000);
+            return;
+        }
+        if (args is ["scaling", ..])
+        {
+            ScalingBenchmarks.Report(1000);
+            return;
+        }
         BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -2,6 +2,12 @@ using System.Numerics;
 
 namespace Tarnwick.Engine.Core;
 
+/// <summary>Told whenever a transform's world pose may have changed, by its own change or a parent's.</summary>
+internal interface ITransformWatcher
+{
+    void TransformChanged();
+}
+
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent. Right-handed, Y up;
 /// an object's forward axis is −Z and its right axis is +X. Euler angles are degrees, applied
@@ -16,6 +22,8 @@ public sealed class Transform
     bool _dirty = true;
     Transform? _parent;
     readonly List<Transform> _children = new();
+    ITransformWatcher? _watcher;
+    List<ITransformWatcher>? _moreWatchers;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -179,8 +187,43 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// Whoever keeps a copy of the world pose (a static collider's body) is told of each change, so
+    /// nothing needs to read every transform every step to find the few that moved.
+    /// </summary>
+    internal void AddWatcher(ITransformWatcher watcher)
+    {
+        if (_watcher == null) _watcher = watcher;
+        else (_moreWatchers ??= new List<ITransformWatcher>(1)).Add(watcher);
+    }
+
+    internal void RemoveWatcher(ITransformWatcher watcher)
+    {
+        var more = _moreWatchers;
+        if (ReferenceEquals(_watcher, watcher))
+        {
+            _watcher = null;
+            if (more is { Count: > 0 })
+            {
+                _watcher = more[^1];
+                more.RemoveAt(more.Count - 1);
+            }
+            return;
+        }
+        if (more == null) return;
+        for (int i = 0; i < more.Count; i++)
+            if (ReferenceEquals(more[i], watcher))
+            {
+                more.RemoveAt(i);
+                return;
+            }
+    }
+
     void MarkDirty()
     {
+        _watcher?.TransformChanged();
+        if (_moreWatchers != null)
+            for (int i = 0; i < _moreWatchers.Count; i++) _moreWatchers[i].TransformChanged();
         if (_dirty && _children.Count == 0) return;
         _dirty = true;
         foreach (var c in _children) c.MarkDirty();

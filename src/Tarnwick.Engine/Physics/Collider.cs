@@ -9,7 +9,7 @@ namespace Tarnwick.Engine.Physics;
 /// rigid body up the hierarchy, or as a static shape when there is none. A trigger is not solid; it
 /// reports what enters, stays and leaves to the components of both objects.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : Component, ITransformWatcher
 {
     public bool IsTrigger;
 
@@ -29,14 +29,22 @@ public abstract class Collider : Component
     internal RigidBody? StaticBody;
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
+    internal bool MoveQueued;
 
     internal void ResetWorldState()
     {
         World = null;
+        MoveQueued = false;
         JoinedAsTrigger = false;
         Shape = null;
         StaticBody = null;
         Body = null;
+    }
+
+    // Only a static body copies its pose from the transform; a body's shapes move with the body.
+    void ITransformWatcher.TransformChanged()
+    {
+        if (StaticBody != null) World?.StaticMoved(this);
     }
 
     /// <summary>The convex shape centred on the shape's own origin, sized by the object's scale; null for triangle meshes.</summary>

@@ -9,8 +9,8 @@ namespace Tarnwick.Engine.Physics;
 
 /// <summary>
 /// The physics world of a host, stepped at the host's fixed rate. Colliders and rigid bodies join it
-/// while they are active and leave it when they become inactive. Before each step, static and
-/// kinematic bodies take their transform's pose (and a dynamic body whose transform a script moved
+/// while they are active and leave it when they become inactive. Before each step, static bodies
+/// whose transform changed and kinematic bodies take their transform's pose (and a dynamic body whose transform a script moved
 /// is put there); after it, dynamic bodies move their objects and the triggers report.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly Host _host;
     readonly World _world;
     readonly List<PhysicsBody> _bodies = new();
-    readonly List<Collider> _statics = new();
+    readonly List<Collider> _movedStatics = new();
     readonly List<Collider> _pending = new();
     readonly List<Collider> _scratch = new();
     readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _libraryPairFilter;
@@ -203,7 +203,7 @@ public sealed partial class PhysicsWorld : IDisposable
         body.Position = c.SyncedPosition.ToJ();
         body.Orientation = c.SyncedRotation.ToJ();
         c.StaticBody = body;
-        _statics.Add(c);
+        c.Transform.AddWatcher(c);
         return body;
     }
 
@@ -231,7 +231,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (c.StaticBody != null)
         {
             if (c.StaticBody.World == _world) _world.Remove(c.StaticBody);
-            _statics.Remove(c);
+            c.Transform.RemoveWatcher(c);
         }
         else if (c.JoinedAsTrigger) _triggers.Remove(c);
         else if (c.Shape != null && c.Body is { Body: { } body } rb)
@@ -247,20 +247,31 @@ public sealed partial class PhysicsWorld : IDisposable
         c.Body = null;
     }
 
+    /// <summary>A static collider's transform (or a parent's) changed: its body takes the pose before the next step.</summary>
+    internal void StaticMoved(Collider c)
+    {
+        if (c.MoveQueued) return;
+        c.MoveQueued = true;
+        _movedStatics.Add(c);
+    }
+
     void TakeTransformPoses()
     {
-        for (int i = 0; i < _statics.Count; i++)
+        for (int i = 0; i < _movedStatics.Count; i++)
         {
-            var c = _statics[i];
+            var c = _movedStatics[i];
+            c.MoveQueued = false;
+            if (c.StaticBody == null || c.World != this) continue;
             var t = c.Transform;
             var p = t.Position;
             var r = t.Rotation;
             if (p == c.SyncedPosition && r == c.SyncedRotation) continue;
             c.SyncedPosition = p;
             c.SyncedRotation = r;
-            c.StaticBody!.Position = p.ToJ();
+            c.StaticBody.Position = p.ToJ();
             c.StaticBody.Orientation = r.ToJ();
         }
+        _movedStatics.Clear();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];

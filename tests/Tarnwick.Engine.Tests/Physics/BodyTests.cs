@@ -89,6 +89,46 @@ public class BodyTests
     }
 
     [Fact]
+    public void Static_colliders_follow_every_move_of_their_parents_also_while_switched_off()
+    {
+        using var host = PhysicsFixture.StartHost();
+        var gate = PhysicsFixture.Object("Gate", Vector3.Zero);
+        var bar = gate.CreateChild("Bar");
+        bar.Transform.LocalPosition = new Vector3(4, 0, 0);
+        var box = bar.Add<BoxCollider>();
+        var ball = bar.Add<SphereCollider>();
+        ball.Radius = 0.3f;
+        host.Steps(1);
+        var physics = host.Physics;
+        Collider? Below(float x, float z) => physics.CastRay(new Vector3(x, 10, z), -Vector3.UnitY, 20, out var hit) ? hit.Collider : null;
+
+        // The parent turns a quarter about Y, then moves: the bar swings from +X to -Z and goes along.
+        gate.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        host.Steps(1);
+        Assert.Same(box, Below(0, -4));
+        Assert.Null(Below(4, 0));
+        gate.Transform.Position = new Vector3(10, 0, 0);
+        host.Steps(1);
+        Assert.Same(box, Below(10, -4));
+
+        // Moved while out of the world, the bar comes back where it now is.
+        bar.IsSwitchedOn = false;
+        host.Steps(1);
+        gate.Transform.Position = new Vector3(20, 0, 0);
+        bar.IsSwitchedOn = true;
+        host.Steps(1);
+        Assert.Same(box, Below(20, -4));
+        Assert.Null(Below(10, -4));
+
+        // With the box gone, the ball on the same object still follows.
+        box.Enabled = false;
+        gate.Transform.Position = new Vector3(30, 0, 0);
+        host.Steps(1);
+        Assert.Same(ball, Below(30, -4));
+        Assert.Null(Below(20, -4));
+    }
+
+    [Fact]
     public void A_dynamic_body_moved_by_a_script_continues_from_there_with_its_velocity()
     {
         using var host = PhysicsFixture.StartHost();
