@@ -87,7 +87,7 @@ internal static class Landscape
         return r;
     }
 
-    static void Instanced(SceneObject o, Mesh mesh, Material material, IReadOnlyList<Matrix4x4> places)
+    public static void Instanced(SceneObject o, Mesh mesh, Material material, IReadOnlyList<Matrix4x4> places)
     {
         var r = o.Add<InstancedMeshRenderer>();
         r.Mesh = mesh;

@@ -94,8 +94,8 @@ public static class MainMenuScene
                 rocks.Add(Matrix4x4.CreateScale(new Vector3(1.6f, 1f, 1.3f) * (0.8f + noise.Hash01(i, 4))) *
                           Matrix4x4.CreateTranslation(at * 0.7f + new Vector3(0, 0.2f, 0)));
         }
-        Instanced(decor.CreateChild("Trees"), PropMeshes.Tree, new Material("Showroom Pines", new Color(0.3f, 0.42f, 0.28f)), trees);
-        Instanced(decor.CreateChild("Rocks"), PropMeshes.Rock, new Material("Showroom Rocks", new Color(0.5f, 0.48f, 0.46f)), rocks);
+        Landscape.Instanced(decor.CreateChild("Trees"), PropMeshes.Tree, new Material("Showroom Pines", new Color(0.3f, 0.42f, 0.28f)), trees);
+        Landscape.Instanced(decor.CreateChild("Rocks"), PropMeshes.Rock, new Material("Showroom Rocks", new Color(0.5f, 0.48f, 0.46f)), rocks);
 
         var place = set.CreateChild("Spot");
         place.Transform.LocalPosition = new Vector3(0, 0.06f, 0);
@@ -116,14 +116,5 @@ public static class MainMenuScene
 
         set.IsSwitchedOn = false;
         return set;
-    }
-
-    static void Instanced(SceneObject o, Mesh mesh, Material material, List<Matrix4x4> places)
-    {
-        var r = o.Add<InstancedMeshRenderer>();
-        r.Mesh = mesh;
-        r.Material = material;
-        r.Instances.AddRange(places);
-        r.MarkChanged();
     }
 }
