@@ -180,14 +180,15 @@ sealed class GameplayScene
         return box;
     }
 
-    static SceneObject Inactive(Scene s, string name)
+    /// <summary>A scene object switched off from the start, as a scene file leaves a hidden panel.</summary>
+    internal static SceneObject Inactive(Scene s, string name)
     {
         var o = s.Create(name);
         o.IsSwitchedOn = false;
         return o;
     }
 
-    static SceneObject Inactive(SceneObject parent, string name)
+    internal static SceneObject Inactive(SceneObject parent, string name)
     {
         var o = parent.CreateChild(name);
         o.IsSwitchedOn = false;

@@ -85,14 +85,14 @@ sealed class MenuScene
     {
         Pref = s.Create("Pref");
         Title = s.Create("Title");
-        Garage = Hidden(s, "Garage");
-        Modes = Hidden(s, "Modes");
-        Levels = Hidden(s, "Levels");
-        Spare = Hidden(s, "Spare");
-        SettingsLoading = Hidden(s, "SettingsLoading");
-        Cover = Hidden(s, "Cover");
-        LoadingScreen = Hidden(s, "LoadingScreen");
-        NotEnough = Hidden(s, "NotEnough");
+        Garage = GameplayScene.Inactive(s, "Garage");
+        Modes = GameplayScene.Inactive(s, "Modes");
+        Levels = GameplayScene.Inactive(s, "Levels");
+        Spare = GameplayScene.Inactive(s, "Spare");
+        SettingsLoading = GameplayScene.Inactive(s, "SettingsLoading");
+        Cover = GameplayScene.Inactive(s, "Cover");
+        LoadingScreen = GameplayScene.Inactive(s, "LoadingScreen");
+        NotEnough = GameplayScene.Inactive(s, "NotEnough");
 
         Balances = new[] { Title, Garage, Modes }.Select(p => p.CreateChild("Balance").Add<Label>()).ToArray();
 
@@ -104,7 +104,7 @@ sealed class MenuScene
         Garage.CreateChild("Showroom").Add<VehicleSpawner>();
 
         var specs = Garage.CreateChild("Specs");
-        SpecPanels = Names.Select(n => HiddenChild(specs, n + " Spec")).ToArray();
+        SpecPanels = Names.Select(n => GameplayScene.Inactive(specs, n + " Spec")).ToArray();
         Specs = specs.Add<PlayerCarsSpecUI>();
         Specs.List = SpecPanels;
 
@@ -127,19 +127,5 @@ sealed class MenuScene
         Menu.selectCarButton = Select;
         Menu.selectCarButton1 = Select1;
         Menu.NotEnoughCurrencyPanel = NotEnough;
-    }
-
-    static SceneObject Hidden(Scene s, string name)
-    {
-        var o = s.Create(name);
-        o.IsSwitchedOn = false;
-        return o;
-    }
-
-    static SceneObject HiddenChild(SceneObject parent, string name)
-    {
-        var o = parent.CreateChild(name);
-        o.IsSwitchedOn = false;
-        return o;
     }
 }
