@@ -2,6 +2,9 @@ using Rl = Raylib_cs;
 
 namespace Tarnwick.Backend;
 
+/// <summary>Where a presented frame's drawing went, in milliseconds of CPU over all threads: the 3D view, the interface, and putting the view on the window plus the swap.</summary>
+public readonly record struct FramePhases(double SceneMs, double UiMs, double PresentMs);
+
 /// <summary>
 /// The window, the audio device and what draws into them, for a real run. The main loop steps the
 /// host; each frame the window gives it the screen size first and draws and presents it after.
@@ -78,6 +81,15 @@ public sealed class GameWindow : IDisposable
     /// <summary>Draw calls of the last frame presented.</summary>
     public int DrawCalls => _renderer.Stats.DrawCalls;
 
+    /// <summary>
+    /// Measures the CPU each part of the drawing takes into <see cref="LastPhases"/>. GL draws when it
+    /// is made to (software GL on threads of its own), so each part waits for its rasterizing before
+    /// the next begins; for stats runs.
+    /// </summary>
+    public bool MeasurePhases { get; set; }
+
+    public FramePhases LastPhases { get; private set; }
+
     /// <summary>Before the host's frame: the interface lays out for the window's size now.</summary>
     public void BeginFrame(Host host)
     {
@@ -111,15 +123,24 @@ public sealed class GameWindow : IDisposable
     public void Present(Host host, string? screenshotPath = null)
     {
         var quality = host.Graphics.Current;
+        double t0 = MeasurePhases ? CpuMs() : 0;
         Rl.Raylib.BeginDrawing();
         _view.Begin(_width, _height, quality.RenderScale);
         _renderer.Draw(host, _view.Width, _view.Height);
         _view.End();
+        double t1 = PhaseEnd();
         Rl.Raylib.ClearBackground(Rl.Color.Black);
         _view.Present(_width, _height, quality.AntiAliasing);
+        double t2 = PhaseEnd();
         _ui.Draw(host, _width, _height);
+        double t3 = PhaseEnd();
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Rl.Raylib.EndDrawing();
+        if (MeasurePhases)
+        {
+            double t4 = PhaseEnd();
+            LastPhases = new FramePhases(t1 - t0, t3 - t2, t2 - t1 + t4 - t3);
+        }
     }
 
     /// <summary>
@@ -135,6 +156,15 @@ public sealed class GameWindow : IDisposable
         }
         else Rl.Raylib.ToggleBorderlessWindowed();
     }
+
+    double PhaseEnd()
+    {
+        if (!MeasurePhases) return 0;
+        GlCalls.Finish();
+        return CpuMs();
+    }
+
+    static double CpuMs() => Environment.CpuUsage.TotalTime.TotalMilliseconds;
 
     /// <summary>What the stats line says about this run's window and sound.</summary>
     public string Describe(Host host) => $"window {Rl.Raylib.GetScreenWidth()}x{Rl.Raylib.GetScreenHeight()} quality {host.Graphics.QualityLevel}";

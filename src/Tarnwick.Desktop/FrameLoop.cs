@@ -29,7 +29,7 @@ public static class FrameLoop
             frames++;
             bool last = host.QuitRequested || (maxFrames > 0 && frames >= maxFrames);
             window?.Present(host, last ? screenshotPath : null);
-            stats?.EndFrame(window?.DrawCalls ?? 0);
+            stats?.EndFrame(window?.DrawCalls ?? 0, window?.LastPhases ?? default);
             if (last) host.Quit();
         }
     }

@@ -56,12 +56,15 @@ public static class Launcher
             if (chosen != null && !host.Scenes.IsRegistered(chosen)) return Fail($"no scene named \"{chosen}\"");
 
             host.Start(chosen ?? GameSetup.StartScene(host.Scenes, host.Store, launch));
-            var stats = a.Stats ? new FrameStats() : null;
+            // A level is playable once its start cover has gone.
+            var stats = a.Stats ? new FrameStats(ready: () => GameManager.instance?.dummy is { IsSwitchedOn: false }, readyName: "start cover gone") : null;
+            if (stats != null && window != null) window.MeasurePhases = true;
             var clock = window == null ? FrameClock.Fixed(1f / 60f) : FrameClock.Wall();
             FrameLoop.Run(host, clock, window, a.Frames, window != null ? a.Screenshot : null, stats);
             if (stats != null)
             {
                 Console.WriteLine(stats.Summary(window?.Describe(host) ?? $"headless quality {host.Graphics.QualityLevel}"));
+                Console.WriteLine(stats.StartupSummary());
                 if (window != null) Console.WriteLine(window.AudioSummary);
             }
             return 0;

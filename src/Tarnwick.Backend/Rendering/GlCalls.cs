@@ -1,0 +1,43 @@
+using System.Runtime.InteropServices;
+
+namespace Tarnwick.Backend;
+
+/// <summary>
+/// The few GL calls the window library does not wrap, taken from the system's GL library (the one
+/// the window's context comes from). Each is skipped where that library cannot be found.
+/// </summary>
+internal static unsafe class GlCalls
+{
+    const int MultisampleCap = 0x809D;
+
+    static readonly delegate* unmanaged<void> _finish;
+    static readonly delegate* unmanaged<int, void> _enable;
+    static readonly delegate* unmanaged<int, void> _disable;
+
+    static GlCalls()
+    {
+        foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+        {
+            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
+            if (NativeLibrary.TryGetExport(lib, "glFinish", out var f)) _finish = (delegate* unmanaged<void>)f;
+            if (NativeLibrary.TryGetExport(lib, "glEnable", out var e)) _enable = (delegate* unmanaged<int, void>)e;
+            if (NativeLibrary.TryGetExport(lib, "glDisable", out var d)) _disable = (delegate* unmanaged<int, void>)d;
+            return;
+        }
+    }
+
+    /// <summary>Waits until everything drawn so far is on its target, so timing a part of the frame includes its rasterizing.</summary>
+    public static void Finish()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (_finish != null) _finish();
+    }
+
+    /// <summary>Multisampling of what is drawn into a multisampled target; a picture copied over it needs none.</summary>
+    public static void Multisample(bool on)
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (on && _enable != null) _enable(MultisampleCap);
+        else if (!on && _disable != null) _disable(MultisampleCap);
+    }
+}
