@@ -125,11 +125,10 @@ public sealed class GameWindow : IDisposable
         var quality = host.Graphics.Current;
         double t0 = MeasurePhases ? CpuMs() : 0;
         Rl.Raylib.BeginDrawing();
-        _view.Begin(_width, _height, quality.RenderScale);
+        _view.Begin(_width, _height, quality.RenderScale, quality.AntiAliasing);
         _renderer.Draw(host, _view.Width, _view.Height);
         _view.End();
         double t1 = PhaseEnd();
-        Rl.Raylib.ClearBackground(Rl.Color.Black);
         _view.Present(_width, _height, quality.AntiAliasing);
         double t2 = PhaseEnd();
         _ui.Draw(host, _width, _height);

@@ -26,6 +26,7 @@ if (args.Contains("--window"))
             return 1;
         }
         using var windowed = CreateHost(window.Input, window.Audio);
+        windowed.Graphics.QualityLevel = Arg("--quality", Graphics.DefaultLevel);
         // Half way through, the window changes size as a player's drag of its corner would.
         if (Text("--resize-to") is { } size)
             windowed.SceneLoaded += scene => scene.Create("Resize").Add<Resize>().Set(size, frameCount / 2);

@@ -3,15 +3,15 @@ using Rl = Raylib_cs;
 
 namespace Tarnwick.Backend;
 
-/// <summary>One of the two lit shaders (plain or instanced) with its uniform locations and a material that uses it.</summary>
+/// <summary>One of the lit shaders (plain or instanced, textured or not) with its uniform locations and a material that uses it.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     readonly int _sunDir, _sunColor, _ambient, _unlit, _uvScale, _viewPos, _fogColor, _fogRange, _fogOn;
     Rl.Material _material;
 
-    public LitShader(bool instanced)
+    public LitShader(bool instanced, bool textured)
     {
-        Shader = Rl.Raylib.LoadShaderFromMemory(instanced ? Shaders.VertexInstanced : Shaders.Vertex, Shaders.Fragment);
+        Shader = Rl.Raylib.LoadShaderFromMemory(instanced ? Shaders.VertexInstanced : Shaders.Vertex, textured ? Shaders.Fragment : Shaders.FragmentUntextured);
         if (instanced)
             Shader.Locs[(int)Rl.ShaderLocationIndex.MatrixModel] = Rl.Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         _sunDir = Rl.Raylib.GetShaderLocation(Shader, "sunDir");

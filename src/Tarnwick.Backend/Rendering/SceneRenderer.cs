@@ -20,8 +20,10 @@ public struct DrawStats
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    readonly LitShader _lit = new(instanced: false);
-    readonly LitShader _instanced = new(instanced: true);
+    readonly LitShader _lit = new(instanced: false, textured: true);
+    readonly LitShader _litPlain = new(instanced: false, textured: false);
+    readonly LitShader _instanced = new(instanced: true, textured: true);
+    readonly LitShader _instancedPlain = new(instanced: true, textured: false);
     readonly GpuMeshes _meshes = new();
     readonly GpuTextures _textures;
     readonly Rl.Texture2D _white;
@@ -39,7 +41,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _white = new Rl.Texture2D { Id = Rl.Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Rl.PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    public bool ShadersValid => _lit.IsValid && _instanced.IsValid;
+    public bool ShadersValid => _lit.IsValid && _litPlain.IsValid && _instanced.IsValid && _instancedPlain.IsValid;
 
     public DrawStats Stats;
 
@@ -64,7 +66,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var (fogStart, fogEnd) = a.FogRange(cam.DrawDistance);
         bool fog = atmosphere is { FogEnabled: true };
         _lit.SetFrame(a, fog, eye, fogStart, fogEnd);
+        _litPlain.SetFrame(a, fog, eye, fogStart, fogEnd);
         _instanced.SetFrame(a, fog, eye, fogStart, fogEnd);
+        _instancedPlain.SetFrame(a, fog, eye, fogStart, fogEnd);
 
         var cull = new CullTest(cam, (float)width / Math.Max(1, height));
         Rl.Rlgl.SetClipPlanes(Math.Max(0.01f, cam.NearDistance), Math.Max(cam.NearDistance + 1f, cam.FarDistance));
@@ -145,7 +149,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (y > 0) Rl.Raylib.DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(y), RaylibColors.From(a.SkyTopColor), horizon);
     }
 
-    Rl.Texture2D TextureOf(Material? m) => m?.Texture != null ? _textures.Get(m.Texture) : _white;
+    /// <summary>The material's shader and texture: untextured materials skip the texture read.</summary>
+    Rl.Material Use(Material? m, bool instanced) => m?.Texture != null
+        ? (instanced ? _instanced : _lit).Use(m, _textures.Get(m.Texture))
+        : (instanced ? _instancedPlain : _litPlain).Use(m, _white);
 
     void DrawMesh(MeshRenderer r, in CullTest cull)
     {
@@ -166,7 +173,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             if (!prepared)
             {
-                material = _lit.Use(r.Material, TextureOf(r.Material));
+                material = Use(r.Material, instanced: false);
                 prepared = true;
             }
             // raylib keeps matrices transposed against System.Numerics.
@@ -196,7 +203,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (n == 0) return;
         var entry = _meshes.Get(mesh);
-        var material = _instanced.Use(r.Material, TextureOf(r.Material));
+        var material = Use(r.Material, instanced: true);
         fixed (Matrix4x4* m = _matrices)
             for (int c = 0; c < entry.Chunks.Length; c++)
             {
@@ -218,9 +225,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _matrices[i] = new Matrix4x4(1, 0, 0, p.X, 0, 1, 0, p.Y, 0, 0, 1, p.Z, 0, 0, 0, 1);
         }
         var entry = _meshes.Get(w.ParticleMesh);
-        var material = w.ParticleMaterial;
+        var material = Use(w.ParticleMaterial, instanced: true);
         fixed (Matrix4x4* m = _matrices)
-            Rl.Raylib.DrawMeshInstanced(entry.Chunks[0], _instanced.Use(material, TextureOf(material)), m, n);
+            Rl.Raylib.DrawMeshInstanced(entry.Chunks[0], material, m, n);
         Stats.DrawCalls++;
         Stats.Instances += n;
     }
@@ -238,6 +245,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _lit.Dispose();
+        _litPlain.Dispose();
         _instanced.Dispose();
+        _instancedPlain.Dispose();
     }
 }

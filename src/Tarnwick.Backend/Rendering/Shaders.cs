@@ -2,8 +2,11 @@ namespace Tarnwick.Backend;
 
 /// <summary>
 /// The GLSL of the 3D view: sun and ambient light and the vertex colour taken flat from each triangle's
-/// last corner (the low-poly look, and corners can be shared between triangles),
-/// distance fog towards the fog colour, and a light edge-smoothing pass for drawing the view to the window.
+/// last corner (the low-poly look, and corners can be shared between triangles), distance fog towards
+/// the fog colour, and the edge-smoothing passes for drawing the view to the window. On software GL
+/// every instruction of a fragment stage runs for each pixel, so all that is flat or varies slowly
+/// (colour times light, the fog's share) is worked out per corner and the fragment stage only mixes;
+/// untextured materials get a fragment stage without the texture read.
 /// </summary>
 internal static class Shaders
 {
@@ -14,18 +17,26 @@ internal static class Shaders
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
+        uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
         uniform float unlit;
         uniform vec2 uvScale;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
+        uniform float fogOn;
         out vec2 fragTexCoord;
         flat out vec4 fragColor;
-        flat out vec3 fragLight;
-        out vec3 fragWorld;
+        out float fragFog;
         vec3 light(vec3 n) {
             float d = max(dot(normalize(n), -sunDir), 0.0);
             return mix(ambient + sunColor * d, vec3(1.0), unlit);
+        }
+        void shade(vec3 world, vec3 normal) {
+            fragColor = colDiffuse * vertexColor * vec4(light(normal), 1.0);
+            fragFog = fogOn * clamp((length(world - viewPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            fragTexCoord = vertexTexCoord * uvScale;
         }
         """;
 
@@ -34,10 +45,7 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         void main() {
-            fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            fragLight = light((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            fragTexCoord = vertexTexCoord * uvScale;
-            fragColor = vertexColor;
+            shade((matModel * vec4(vertexPosition, 1.0)).xyz, (matNormal * vec4(vertexNormal, 0.0)).xyz);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -48,10 +56,7 @@ internal static class Shaders
         in mat4 instanceTransform;
         void main() {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragWorld = world.xyz;
-            fragLight = light(mat3(instanceTransform) * vertexNormal);
-            fragTexCoord = vertexTexCoord * uvScale;
-            fragColor = vertexColor;
+            shade(world.xyz, mat3(instanceTransform) * vertexNormal);
             gl_Position = mvp * world;
         }
         """;
@@ -60,25 +65,77 @@ internal static class Shaders
         #version 330
         in vec2 fragTexCoord;
         flat in vec4 fragColor;
-        flat in vec3 fragLight;
-        in vec3 fragWorld;
+        in float fragFog;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform float fogOn;
         out vec4 finalColor;
         void main() {
-            vec4 c = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            c.rgb *= fragLight;
-            float f = fogOn * clamp((length(fragWorld - viewPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(c.rgb, fogColor, f), c.a);
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(mix(c.rgb, fogColor, fragFog), c.a);
         }
         """;
 
-    /// <summary>A compact fast approximate anti-aliasing pass over the drawn view.</summary>
+    public const string FragmentUntextured = """
+        #version 330
+        flat in vec4 fragColor;
+        in float fragFog;
+        uniform vec3 fogColor;
+        out vec4 finalColor;
+        void main() {
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fragFog), fragColor.a);
+        }
+        """;
+
+    /// <summary>
+    /// Edge smoothing for a view drawn at the window's size: the compact fast approximate
+    /// anti-aliasing below, its taps along the edge (at most a pixel away) interpolated from the 3 × 3
+    /// pixels read once each. Filtered texture reads are what software GL pays most for; this one
+    /// makes none and draws the same picture as the filtered version to within a pixel's rounding
+    /// where an edge runs at most 3 pixels along per step.
+    /// </summary>
     public const string EdgeSmoothing = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        vec3 m, h, v, d1, d2;
+        // The taps at +o and -o (in pixels, each axis within [-1, 1]) bilinearly from the 3 x 3 block, added.
+        vec3 taps(vec2 o) {
+            o = clamp(o, vec2(-1.0), vec2(1.0));
+            vec2 a = abs(o), rest = 1.0 - a;
+            float xy = o.x * o.y;
+            return 2.0 * rest.x * rest.y * m + a.x * rest.y * h + rest.x * a.y * v + max(xy, 0.0) * d1 + max(-xy, 0.0) * d2;
+        }
+        void main() {
+            ivec2 p = ivec2(fragTexCoord / texel);
+            vec3 lowLeft = texelFetch(texture0, p + ivec2(-1, -1), 0).rgb, low = texelFetch(texture0, p + ivec2(0, -1), 0).rgb;
+            vec3 lowRight = texelFetch(texture0, p + ivec2(1, -1), 0).rgb, left = texelFetch(texture0, p + ivec2(-1, 0), 0).rgb;
+            vec3 right = texelFetch(texture0, p + ivec2(1, 0), 0).rgb, highLeft = texelFetch(texture0, p + ivec2(-1, 1), 0).rgb;
+            vec3 high = texelFetch(texture0, p + ivec2(0, 1), 0).rgb, highRight = texelFetch(texture0, p + ivec2(1, 1), 0).rgb;
+            m = texelFetch(texture0, p, 0).rgb;
+            h = left + right;
+            v = low + high;
+            d1 = lowLeft + highRight;
+            d2 = lowRight + highLeft;
+            vec3 luma = vec3(0.299, 0.587, 0.114);
+            // Corners named as in the filtered version, whose -1 row is the texture's lower one.
+            float lNW = dot(lowLeft, luma), lNE = dot(lowRight, luma), lSW = dot(highLeft, luma), lSE = dot(highRight, luma), lM = dot(m, luma);
+            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
+            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
+            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
+            float reduce = max((lNW + lNE + lSW + lSE) * 0.03125, 1.0 / 128.0);
+            float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * rcpMin, vec2(-8.0), vec2(8.0));
+            vec3 a = 0.5 * taps(dir * (1.0 / 6.0));
+            vec3 b = a * 0.5 + 0.25 * taps(dir * 0.5);
+            float lB = dot(b, luma);
+            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
+        }
+        """;
+
+    /// <summary>A compact fast approximate anti-aliasing pass over a view drawn larger than the window.</summary>
+    public const string EdgeSmoothingScaled = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
