@@ -9,10 +9,13 @@ namespace Tarnwick.Backend;
 internal static unsafe class GlCalls
 {
     const int MultisampleCap = 0x809D;
+    const int DepthFuncQuery = 0x0B74, LessOrEqual = 0x0203;
 
     static readonly delegate* unmanaged<void> _finish;
     static readonly delegate* unmanaged<int, void> _enable;
     static readonly delegate* unmanaged<int, void> _disable;
+    static readonly delegate* unmanaged<int, void> _depthFunc;
+    static readonly delegate* unmanaged<int, int*, void> _getIntegerv;
 
     static GlCalls()
     {
@@ -22,6 +25,8 @@ internal static unsafe class GlCalls
             if (NativeLibrary.TryGetExport(lib, "glFinish", out var f)) _finish = (delegate* unmanaged<void>)f;
             if (NativeLibrary.TryGetExport(lib, "glEnable", out var e)) _enable = (delegate* unmanaged<int, void>)e;
             if (NativeLibrary.TryGetExport(lib, "glDisable", out var d)) _disable = (delegate* unmanaged<int, void>)d;
+            if (NativeLibrary.TryGetExport(lib, "glDepthFunc", out var z)) _depthFunc = (delegate* unmanaged<int, void>)z;
+            if (NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var g)) _getIntegerv = (delegate* unmanaged<int, int*, void>)g;
             return;
         }
     }
@@ -32,6 +37,19 @@ internal static unsafe class GlCalls
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         if (_finish != null) _finish();
     }
+
+    public static bool CanDrawOnFarPlane => _depthFunc != null && _getIntegerv != null;
+
+    /// <summary>Lets what is drawn exactly on the far plane pass the depth test where nothing nearer is; returns the test to put back.</summary>
+    public static int PassOnFarPlane()
+    {
+        int previous;
+        _getIntegerv(DepthFuncQuery, &previous);
+        _depthFunc(LessOrEqual);
+        return previous;
+    }
+
+    public static void RestoreDepthTest(int previous) => _depthFunc(previous);
 
     /// <summary>Multisampling of what is drawn into a multisampled target; a picture copied over it needs none.</summary>
     public static void Multisample(bool on)

@@ -12,8 +12,11 @@ public struct DrawStats
 }
 
 /// <summary>
-/// Draws the 3D view of the active camera into the current target: the sky, then solid meshes,
-/// instanced props, weather and see-through meshes, each culled by view, draw distance and layer.
+/// Draws the 3D view of the active camera into the current target: solid meshes nearest first, then
+/// instanced props, the sky where nothing solid is, weather and see-through meshes, each culled by
+/// view, draw distance and layer. Software GL skips shading a pixel that something nearer already
+/// covers, so the near road and the car hide what lies behind them for free, and the sky is shaded
+/// only where it shows.
 /// What a moving body carries is drawn at the body's blended pose, so it glides between physics steps.
 /// A scene's meshes and textures are all uploaded at its first drawing, hidden ones included, so an
 /// object that appears mid-level (the finish's confetti) costs no upload then.
@@ -28,6 +31,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly GpuTextures _textures;
     readonly Rl.Texture2D _white;
     readonly List<MeshRenderer> _seeThrough = new();
+    SolidDraw[] _solids = new SolidDraw[1024];
+    int _solidCount;
     Matrix4x4[] _matrices = new Matrix4x4[256];
     PhysicsWorld? _physics;
     Scene? _uploadedScene;
@@ -56,7 +61,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rl.Raylib.ClearBackground(new Rl.Color(20, 24, 30, 255));
             return;
         }
-        DrawSky(cam, atmosphere, width, height);
+        var sky = Sky(cam, atmosphere, width, height);
+        bool skyLast = GlCalls.CanDrawOnFarPlane;
+        if (!skyLast) sky.DrawFirst(width, height);
         if (!ReferenceEquals(_uploadedScene, host.Scenes.ActiveScene)) UploadScene(host.Scenes);
         _physics = host.Physics;
         _physics.PrepareDrawnPoses();
@@ -82,16 +89,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         });
 
         _seeThrough.Clear();
+        _solidCount = 0;
         var meshes = rendering.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
             if (r.Mesh == null) continue;
             if (r.Material is { IsTransparent: true }) _seeThrough.Add(r);
-            else DrawMesh(r, cull);
+            else CollectSolid(r, cull);
         }
+        DrawSolids();
         var instanced = rendering.Instanced;
         for (int i = 0; i < instanced.Count; i++) DrawInstanced(instanced[i], cull);
+        if (skyLast) sky.Draw();
         var weather = rendering.Weather;
         for (int i = 0; i < weather.Count; i++) DrawWeather(weather[i]);
         for (int i = 0; i < _seeThrough.Count; i++) DrawMesh(_seeThrough[i], cull);
@@ -128,16 +138,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (material?.Texture != null) _textures.Get(material.Texture);
     }
 
-    void DrawSky(Camera cam, Atmosphere? a, int width, int height)
+    /// <summary>
+    /// Clears to the horizon's colour and works out where the horizon crosses the view: a far point
+    /// straight ahead at eye height. The gradient above it is drawn once the solid meshes are in.
+    /// </summary>
+    static SkyGradient Sky(Camera cam, Atmosphere? a, int width, int height)
     {
         if (a == null)
         {
             Rl.Raylib.ClearBackground(RaylibColors.From(cam.BackgroundColor));
-            return;
+            return default;
         }
         var horizon = RaylibColors.From(a.SkyHorizonColor);
         Rl.Raylib.ClearBackground(horizon);
-        // Where the horizon crosses the view: a far point straight ahead at eye height.
         var f = cam.Transform.Forward;
         var flat = new Vector3(f.X, 0, f.Z);
         float y = height * 0.5f;
@@ -146,13 +159,116 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var p = cam.ToScreen(cam.Transform.Position + Vector3.Normalize(flat) * 1000f, width, height);
             if (p.Z > 0) y = p.Y;
         }
-        if (y > 0) Rl.Raylib.DrawRectangleGradientV(0, 0, width, (int)MathF.Ceiling(y), RaylibColors.From(a.SkyTopColor), horizon);
+        return new SkyGradient(RaylibColors.From(a.SkyTopColor), horizon, MathF.Ceiling(y) / height);
+    }
+
+    /// <summary>
+    /// The sky's gradient from the top of the view down to the horizon (a share of the view's height),
+    /// drawn on the far plane: the depth test leaves it only the pixels no solid mesh has covered.
+    /// </summary>
+    readonly struct SkyGradient(Rl.Color top, Rl.Color horizon, float depth)
+    {
+        public void Draw()
+        {
+            if (depth <= 0f) return;
+            float bottom = 1f - 2f * MathF.Min(depth, 1f);
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.DisableColorBlend();
+            int depthTest = GlCalls.PassOnFarPlane();
+            // Corners given straight in clip space: both matrices are set aside for the one quad.
+            var view = Rl.Rlgl.GetMatrixModelview();
+            var projection = Rl.Rlgl.GetMatrixProjection();
+            Rl.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            Rl.Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+            Rl.Rlgl.Begin(Rl.DrawMode.Quads);
+            Rl.Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+            Rl.Rlgl.Vertex3f(-1f, 1f, 1f);
+            Rl.Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, horizon.A);
+            Rl.Rlgl.Vertex3f(-1f, bottom, 1f);
+            Rl.Rlgl.Vertex3f(1f, bottom, 1f);
+            Rl.Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+            Rl.Rlgl.Vertex3f(1f, 1f, 1f);
+            Rl.Rlgl.End();
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Rlgl.SetMatrixModelView(view);
+            Rl.Rlgl.SetMatrixProjection(projection);
+            GlCalls.RestoreDepthTest(depthTest);
+            Rl.Rlgl.EnableColorBlend();
+        }
+
+        /// <summary>Where the far plane cannot be drawn on, before anything else, in the view's pixels.</summary>
+        public void DrawFirst(int width, int height)
+        {
+            if (depth > 0f) Rl.Raylib.DrawRectangleGradientV(0, 0, width, (int)MathF.Round(MathF.Min(depth, 1f) * height), top, horizon);
+        }
     }
 
     /// <summary>The material's shader and texture: untextured materials skip the texture read.</summary>
     Rl.Material Use(Material? m, bool instanced) => m?.Texture != null
         ? (instanced ? _instanced : _lit).Use(m, _textures.Get(m.Texture))
         : (instanced ? _instancedPlain : _litPlain).Use(m, _white);
+
+    /// <summary>One visible chunk of a solid mesh, with its distance from the eye.</summary>
+    struct SolidDraw
+    {
+        public MeshRenderer Renderer;
+        public Rl.Mesh Chunk;
+        public Matrix4x4 World;
+        public float Distance;
+    }
+
+    struct NearestFirst : IComparer<SolidDraw>
+    {
+        public readonly int Compare(SolidDraw a, SolidDraw b) => a.Distance.CompareTo(b.Distance);
+    }
+
+    void CollectSolid(MeshRenderer r, in CullTest cull)
+    {
+        var world = _physics!.DrawnMatrix(r.Transform);
+        var entry = _meshes.Get(r.Mesh!);
+        var layer = r.SceneObject.Layer;
+        var position = world.Translation;
+        float scale = MaxScale(world);
+        for (int c = 0; c < entry.Chunks.Length; c++)
+        {
+            var centre = Vector3.Transform(entry.Centres[c], world);
+            float radius = entry.Radii[c] * scale;
+            if (!cull.Visible(layer, position, centre, radius))
+            {
+                Stats.Culled++;
+                continue;
+            }
+            if (_solidCount == _solids.Length) Array.Resize(ref _solids, _solids.Length * 2);
+            _solids[_solidCount++] = new SolidDraw
+            {
+                Renderer = r, Chunk = entry.Chunks[c], World = world,
+                Distance = MathF.Max(0f, Vector3.Distance(centre, cull.CameraPosition) - radius),
+            };
+        }
+    }
+
+    void DrawSolids()
+    {
+        var solids = _solids.AsSpan(0, _solidCount);
+        solids.Sort(new NearestFirst());
+        MeshRenderer? last = null;
+        Rl.Material material = default;
+        for (int i = 0; i < solids.Length; i++)
+        {
+            ref var d = ref solids[i];
+            if (!ReferenceEquals(d.Renderer, last))
+            {
+                material = Use(d.Renderer.Material, instanced: false);
+                last = d.Renderer;
+            }
+            // raylib keeps matrices transposed against System.Numerics.
+            Rl.Raylib.DrawMesh(d.Chunk, material, Matrix4x4.Transpose(d.World));
+            Stats.DrawCalls++;
+        }
+        // The renderers are the scene's; the list holds none of them past the frame.
+        solids.Clear();
+        _solidCount = 0;
+    }
 
     void DrawMesh(MeshRenderer r, in CullTest cull)
     {
@@ -176,7 +292,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 material = Use(r.Material, instanced: false);
                 prepared = true;
             }
-            // raylib keeps matrices transposed against System.Numerics.
             Rl.Raylib.DrawMesh(entry.Chunks[c], material, Matrix4x4.Transpose(world));
             Stats.DrawCalls++;
         }
