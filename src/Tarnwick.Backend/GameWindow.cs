@@ -9,31 +9,28 @@ public readonly record struct FramePhases(double SceneMs, double UiMs, double Pr
 /// The window, the audio device and what draws into them, for a real run. The main loop steps the
 /// host; each frame the window gives it the screen size first and draws and presents it after.
 /// The host is built with the window's <see cref="Input"/> and <see cref="Audio"/>, and disposed
-/// before the window is.
+/// before the window is. The devices come first (<see cref="Prepare"/>) and the window itself after
+/// (<see cref="TryOpen"/>), so a host can be built on them while the window opens.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
     readonly RaylibAudioOutput _audio = new();
     readonly GpuTextures _textures = new();
-    readonly SceneRenderer _renderer;
-    readonly UiRenderer _ui;
-    readonly ViewTarget _view = new();
+    readonly WindowOptions _options;
+    SceneRenderer? _renderer;
+    UiRenderer? _ui;
+    ViewTarget? _view;
+    bool _open;
     int _width, _height;
     int _windowedWidth, _windowedHeight;
     bool _uncapped;
     int _frameCap = 60;
     bool _vsync = true;
 
-    GameWindow()
-    {
-        _audio.TryOpen();
-        _renderer = new SceneRenderer(_textures);
-        _ui = new UiRenderer(_textures);
-        if (!_renderer.ShadersValid) Log.Error("3D shaders did not compile; the view is drawn unlit");
-    }
+    GameWindow(WindowOptions options) => _options = options;
 
-    /// <summary>Opens the window and the audio device; null with one line saying why when no window can be had.</summary>
-    public static GameWindow? Open(WindowOptions options, out string error)
+    /// <summary>The window's devices, before the window; null with one line saying why when no display can be had.</summary>
+    public static GameWindow? Prepare(WindowOptions options, out string error)
     {
         if (NoDisplay(out var why))
         {
@@ -43,29 +40,74 @@ public sealed class GameWindow : IDisposable
         error = "";
         NativeCalls.BindInBackground();
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+        return new GameWindow(options);
+    }
+
+    /// <summary>Opens the window and the audio device; null with one line saying why when no window can be had.</summary>
+    public static GameWindow? Open(WindowOptions options, out string error)
+    {
+        var window = Prepare(options, out error);
+        window?.OpenAudio();
+        if (window == null || window.TryOpen(out error)) return window;
+        window.Dispose();
+        return null;
+    }
+
+    /// <summary>Opens the audio device, on any thread; before the host starts, so its first sounds are heard.</summary>
+    public void OpenAudio() => _audio.TryOpen();
+
+    /// <summary>
+    /// Every scene the host loads from now on has its meshes split for the GPU on worker threads at
+    /// once, while it comes to life; its first drawing then only uploads them.
+    /// </summary>
+    public void PrepareScenesOf(Host host) => host.SceneLoaded += scene => MeshChunker.SplitAhead(MeshesOf(scene, host.Scenes));
+
+    static IEnumerable<Mesh> MeshesOf(Scene scene, SceneManager scenes)
+    {
+        var renderers = new List<MeshRenderer>();
+        var instanced = new List<InstancedMeshRenderer>();
+        foreach (var root in scene.Roots.Concat(scenes.KeptObjects))
+        {
+            root.CollectAllInTree(renderers);
+            root.CollectAllInTree(instanced);
+        }
+        return renderers.Select(r => r.Mesh).Concat(instanced.Select(r => r.Mesh)).OfType<Mesh>().Distinct().ToList();
+    }
+
+    /// <summary>Opens the window on this thread, which then draws every frame; false with one line saying why.</summary>
+    public bool TryOpen(out string error)
+    {
+        error = "";
         var flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.VSyncHint;
-        if (options.Fullscreen) flags |= Rl.ConfigFlags.FullscreenMode;
+        if (_options.Fullscreen) flags |= Rl.ConfigFlags.FullscreenMode;
         Rl.Raylib.SetConfigFlags(flags);
         // Fullscreen takes the screen as it is (a size of 0 is the monitor's): asking for another
         // size leaves a screen that cannot switch modes drawing only a corner of itself.
-        if (options.Fullscreen) Rl.Raylib.InitWindow(0, 0, options.Title);
-        else Rl.Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), options.Title);
+        if (_options.Fullscreen) Rl.Raylib.InitWindow(0, 0, _options.Title);
+        else Rl.Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(240, _options.Height), _options.Title);
         if (!Rl.Raylib.IsWindowReady())
         {
             error = "the display refused it (no OpenGL 3.3?)";
-            return null;
+            return false;
         }
+        _open = true;
         // Escape belongs to the game (back, pause); only closing the window ends the run.
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
-        Rl.Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
-        var window = new GameWindow { _uncapped = options.Uncapped };
-        if (!options.Fullscreen) (window._windowedWidth, window._windowedHeight) = (Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
-        else (window._windowedWidth, window._windowedHeight) = (Math.Max(320, options.Width), Math.Max(240, options.Height));
-        return window;
+        Rl.Raylib.SetTargetFPS(_options.Uncapped ? 0 : 60);
+        _uncapped = _options.Uncapped;
+        if (!_options.Fullscreen) (_windowedWidth, _windowedHeight) = (Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
+        else (_windowedWidth, _windowedHeight) = (Math.Max(320, _options.Width), Math.Max(240, _options.Height));
+        _renderer = new SceneRenderer(_textures);
+        _ui = new UiRenderer(_textures);
+        _view = new ViewTarget();
+        if (!_renderer.ShadersValid) Log.Error("3D shaders did not compile; the view is drawn unlit");
+        return true;
     }
 
+    SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("the window is not open");
+
     /// <summary>Whether the window fills the screen now (started so, or switched by the game or F11).</summary>
-    public bool IsFullscreen => Rl.Raylib.IsWindowFullscreen() || Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode);
+    public bool IsFullscreen => _open && (Rl.Raylib.IsWindowFullscreen() || Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode));
 
     /// <summary>The window's size the last time it was not filling the screen, to open it so again next time.</summary>
     public (int Width, int Height) WindowedSize => (_windowedWidth, _windowedHeight);
@@ -79,7 +121,7 @@ public sealed class GameWindow : IDisposable
     public bool ShouldClose => Rl.Raylib.WindowShouldClose();
 
     /// <summary>Draw calls of the last frame presented.</summary>
-    public int DrawCalls => _renderer.Stats.DrawCalls;
+    public int DrawCalls => Renderer.Stats.DrawCalls;
 
     /// <summary>
     /// Measures the CPU each part of the drawing takes into <see cref="LastPhases"/>. GL draws when it
@@ -123,15 +165,18 @@ public sealed class GameWindow : IDisposable
     public void Present(Host host, string? screenshotPath = null)
     {
         var quality = host.Graphics.Current;
+        var renderer = Renderer;
+        var view = _view!;
+        var ui = _ui!;
         double t0 = MeasurePhases ? CpuMs() : 0;
         Rl.Raylib.BeginDrawing();
-        _view.Begin(_width, _height, quality.RenderScale, quality.AntiAliasing);
-        _renderer.Draw(host, _view.Width, _view.Height);
-        _view.End();
+        view.Begin(_width, _height, quality.RenderScale, quality.AntiAliasing);
+        renderer.Draw(host, view.Width, view.Height);
+        view.End();
         double t1 = PhaseEnd();
-        _view.Present(_width, _height, quality.AntiAliasing);
+        view.Present(_width, _height, quality.AntiAliasing);
         double t2 = PhaseEnd();
-        _ui.Draw(host, _width, _height);
+        ui.Draw(host, _width, _height);
         double t3 = PhaseEnd();
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
         Rl.Raylib.EndDrawing();
@@ -205,11 +250,11 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        _ui.Dispose();
-        _view.Dispose();
-        _renderer.Dispose();
-        _textures.Dispose();
+        _ui?.Dispose();
+        _view?.Dispose();
+        _renderer?.Dispose();
+        if (_open) _textures.Dispose();
         _audio.Dispose();
-        Rl.Raylib.CloseWindow();
+        if (_open) Rl.Raylib.CloseWindow();
     }
 }

@@ -20,42 +20,47 @@ public static class Launcher
             Console.Error.WriteLine($"tarnwick: another copy of the game is running on the data folder '{dataDir}'; close it first");
             return 1;
         }
+        var launch = new GameLaunch(a.Mode, a.Level, a.Vehicle, a.Autopilot, a.NoAds, a.ProbeAddress);
+        var chosen = CommandLine.ChosenScene(a);
+        GameSetup.PrepareAhead(chosen, launch);
         Log.OpenFile(Path.Combine(dataDir, LogFileName));
         var store = SettingsStore.Open(Path.Combine(dataDir, DataFolder.StoreFileName));
         var platform = new DesktopPlatform(Path.Combine(AppContext.BaseDirectory, "assets"));
-        var launch = new GameLaunch(a.Mode, a.Level, a.Vehicle, a.Autopilot, a.NoAds, a.ProbeAddress);
-        var chosen = CommandLine.ChosenScene(a);
         GameWindow? window = null;
         WindowOptions? windowOptions = null;
         Host? host = null;
+        Task<(Host Host, string? Failure)>? starting = null;
         try
         {
             if (!a.Headless)
             {
                 windowOptions = WindowMemory.Choose(a, store);
-                window = GameWindow.Open(windowOptions, out var why);
+                window = GameWindow.Prepare(windowOptions, out var why);
                 if (window == null)
                 {
                     Console.Error.WriteLine($"tarnwick: cannot open a window: {why}");
                     return 1;
                 }
             }
-            host = GameSetup.CreateHost(new HostOptions
+            platform.Fullscreen = windowOptions?.Fullscreen ?? false;
+            // Opening the window and building the host with its first scene are each a good part of
+            // start-up and need nothing of each other: the host is built beside the window opening.
+            var options = new HostOptions
             {
                 Store = store, Platform = platform, InputDevice = window?.Input, AudioOutput = window?.Audio,
                 ImageDecoder = new RaylibImageDecoder(),
-            }, launch);
-            platform.Fullscreen = windowOptions?.Fullscreen ?? false;
-            // After the host, whose start resets the analytics stand-in.
-            AnalyticsApp.EventLogPath = Path.Combine(dataDir, AnalyticsApp.EventLogFileName);
-            BestRun.Folder = dataDir;
-            // Only a window's frames say how fast this machine draws.
-            FirstRunQuality.FrameTimes = window != null ? new HostFrameTimes(host) : null;
-            DemoScene.Register(host.Scenes);
-            if (a.Quality is int q) host.Graphics.QualityLevel = q;
-            if (chosen != null && !host.Scenes.IsRegistered(chosen)) return Fail($"no scene named \"{chosen}\"");
+            };
+            // Its own thread: the pool is busy with what was started ahead.
+            starting = Task.Factory.StartNew(() => StartHost(options, window, launch, a, chosen, dataDir), TaskCreationOptions.LongRunning);
+            if (window != null && !window.TryOpen(out var refused))
+            {
+                Console.Error.WriteLine($"tarnwick: cannot open a window: {refused}");
+                return 1;
+            }
+            var (started, failure) = starting.GetAwaiter().GetResult();
+            host = started;
+            if (failure != null) return Fail(failure);
 
-            host.Start(chosen ?? GameSetup.StartScene(host.Scenes, host.Store, launch));
             // A level is playable once its start cover has gone.
             var stats = a.Stats ? new FrameStats(ready: () => GameManager.instance?.dummy is { IsSwitchedOn: false }, readyName: "start cover gone") : null;
             if (stats != null && window != null) window.MeasurePhases = true;
@@ -71,6 +76,12 @@ public static class Launcher
         }
         finally
         {
+            // A run that ends before taking its host (the window refused) waits for it first; a failed start has none.
+            if (host == null && starting != null)
+            {
+                ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
+                if (starting.IsCompletedSuccessfully) host = starting.Result.Host;
+            }
             // Ad callbacks still on a worker finish before the log closes; the event log is closed.
             DisplayAds.WaitForCallbacks(TimeSpan.FromSeconds(1));
             AnalyticsApp.Reset();
@@ -81,6 +92,24 @@ public static class Launcher
             window?.Dispose();
             Log.CloseFile();
         }
+    }
+
+    /// <summary>The host on the window's devices (or none), its first scene started; a failure to report instead when the scene is unknown.</summary>
+    static (Host Host, string? Failure) StartHost(HostOptions options, GameWindow? window, GameLaunch launch, LaunchArgs a, string? chosen, string dataDir)
+    {
+        window?.OpenAudio();
+        var host = GameSetup.CreateHost(options, launch);
+        window?.PrepareScenesOf(host);
+        // After the host, whose start resets the analytics stand-in.
+        AnalyticsApp.EventLogPath = Path.Combine(dataDir, AnalyticsApp.EventLogFileName);
+        BestRun.Folder = dataDir;
+        // Only a window's frames say how fast this machine draws.
+        FirstRunQuality.FrameTimes = window != null ? new HostFrameTimes(host) : null;
+        DemoScene.Register(host.Scenes);
+        if (a.Quality is int q) host.Graphics.QualityLevel = q;
+        if (chosen != null && !host.Scenes.IsRegistered(chosen)) return (host, $"no scene named \"{chosen}\"");
+        host.Start(chosen ?? GameSetup.StartScene(host.Scenes, host.Store, launch));
+        return (host, null);
     }
 
     static int Fail(string message)

@@ -8,12 +8,9 @@ namespace Tarnwick.Backend;
 /// </summary>
 internal static unsafe class GlCalls
 {
-    const int MultisampleCap = 0x809D;
     const int DepthFuncQuery = 0x0B74, LessOrEqual = 0x0203;
 
     static readonly delegate* unmanaged<void> _finish;
-    static readonly delegate* unmanaged<int, void> _enable;
-    static readonly delegate* unmanaged<int, void> _disable;
     static readonly delegate* unmanaged<int, void> _depthFunc;
     static readonly delegate* unmanaged<int, int*, void> _getIntegerv;
 
@@ -23,8 +20,6 @@ internal static unsafe class GlCalls
         {
             if (!NativeLibrary.TryLoad(name, out var lib)) continue;
             if (NativeLibrary.TryGetExport(lib, "glFinish", out var f)) _finish = (delegate* unmanaged<void>)f;
-            if (NativeLibrary.TryGetExport(lib, "glEnable", out var e)) _enable = (delegate* unmanaged<int, void>)e;
-            if (NativeLibrary.TryGetExport(lib, "glDisable", out var d)) _disable = (delegate* unmanaged<int, void>)d;
             if (NativeLibrary.TryGetExport(lib, "glDepthFunc", out var z)) _depthFunc = (delegate* unmanaged<int, void>)z;
             if (NativeLibrary.TryGetExport(lib, "glGetIntegerv", out var g)) _getIntegerv = (delegate* unmanaged<int, int*, void>)g;
             return;
@@ -50,12 +45,4 @@ internal static unsafe class GlCalls
     }
 
     public static void RestoreDepthTest(int previous) => _depthFunc(previous);
-
-    /// <summary>Multisampling of what is drawn into a multisampled target; a picture copied over it needs none.</summary>
-    public static void Multisample(bool on)
-    {
-        Raylib_cs.Rlgl.DrawRenderBatchActive();
-        if (on && _enable != null) _enable(MultisampleCap);
-        else if (!on && _disable != null) _disable(MultisampleCap);
-    }
 }

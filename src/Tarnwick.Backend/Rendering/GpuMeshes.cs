@@ -37,7 +37,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     /// <summary>
     /// Uploads the meshes of the scene on show and keeps them until another scene is shown. They are
-    /// split side by side first: only the upload itself needs the window's thread.
+    /// split side by side first (or were, as the scene was built): only the upload itself needs the
+    /// window's thread.
     /// </summary>
     public void Keep(IReadOnlyList<Mesh> meshes)
     {
@@ -45,7 +46,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
         foreach (var mesh in meshes)
             if (EntryOf(mesh).Version != mesh.Version && !stale.Contains(mesh)) stale.Add(mesh);
         var parts = new List<MeshChunk>[stale.Count];
-        Parallel.For(0, stale.Count, i => parts[i] = MeshChunker.Split(stale[i]));
+        Parallel.For(0, stale.Count, i => parts[i] = MeshChunker.TakeSplit(stale[i]));
+        MeshChunker.ForgetAhead();
         for (int i = 0; i < stale.Count; i++) Upload(stale[i], _entries[stale[i]], parts[i]);
         foreach (var mesh in meshes) Get(mesh).KeptForScene = _scene;
     }

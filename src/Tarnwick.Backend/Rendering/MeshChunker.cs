@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 
 namespace Tarnwick.Backend;
@@ -33,6 +34,32 @@ internal static class MeshChunker
 
     /// <summary>Meshes with fewer vertices than this stay whole however wide they are: a draw costs more than culling saves.</summary>
     public const int MinTiledVertices = 2048;
+
+    static readonly ConcurrentDictionary<Mesh, (int Version, Task<List<MeshChunk>> Chunks)> Ahead = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Starts splitting meshes on worker threads, for <see cref="TakeSplit"/> to pick up when they are
+    /// uploaded: a new scene's splits run while the rest of its start (the physics world) goes on.
+    /// </summary>
+    public static void SplitAhead(IEnumerable<Mesh> meshes)
+    {
+        foreach (var mesh in meshes)
+        {
+            int version = mesh.Version;
+            if (Ahead.TryGetValue(mesh, out var started) && started.Version == version) continue;
+            Ahead[mesh] = (version, Task.Run(() => Split(mesh)));
+        }
+    }
+
+    /// <summary>The mesh's chunks: split ahead for this version of it, or split now.</summary>
+    public static List<MeshChunk> TakeSplit(Mesh mesh)
+    {
+        if (Ahead.TryRemove(mesh, out var ahead) && ahead.Version == mesh.Version) return ahead.Chunks.GetAwaiter().GetResult();
+        return Split(mesh);
+    }
+
+    /// <summary>Drops splits nobody took (a scene left before it was drawn).</summary>
+    public static void ForgetAhead() => Ahead.Clear();
 
     public static List<MeshChunk> Split(Mesh mesh, int maxVertices = MaxVertices, int tileVertices = TileVertices)
     {

@@ -93,11 +93,16 @@ public sealed class Host : IDisposable
     /// <summary>Hands an action from any thread to the main loop; it runs at the start of the next frame.</summary>
     public void Post(Action action) => _posted.Enqueue(action);
 
-    /// <summary>Loads the first scene (by name or build index 0) outside any frame.</summary>
+    /// <summary>
+    /// Loads the first scene (by name or build index 0) outside any frame. Its colliders join the
+    /// physics world at once (building a terrain's triangles takes a while), so that work is done
+    /// wherever the start is made rather than in the first frame.
+    /// </summary>
     public void Start(string? sceneName = null)
     {
         if (sceneName != null) Scenes.Load(sceneName);
         else Scenes.Load(0);
+        Physics.JoinPending();
     }
 
     /// <summary>One frame: input, physics catch-up, frame moments, timed calls and routines, the fixed point.</summary>

@@ -137,11 +137,14 @@ public sealed partial class PhysicsWorld : IDisposable
         _scratch.Clear();
     }
 
+    internal void JoinPending() => Flush();
+
     /// <summary>Puts colliders that became active into the world and refreshes the masses of changed bodies.</summary>
     void Flush()
     {
         if (_pending.Count > 0)
         {
+            BuildMeshesAhead();
             for (int i = 0; i < _pending.Count; i++)
                 if (_pending[i].World == this) Join(_pending[i]);
             _pending.Clear();
@@ -153,6 +156,22 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.MassChanged = false;
             rb.Body!.SetMassInertia(rb.Mass);
         }
+    }
+
+    /// <summary>
+    /// The triangles of the ground colliders about to join are built side by side (a level's ground
+    /// is several patches of thousands of triangles each); joining them to the world stays one at a time.
+    /// </summary>
+    void BuildMeshesAhead()
+    {
+        int meshes = 0;
+        for (int i = 0; i < _pending.Count; i++)
+            if (_pending[i] is MeshCollider or TerrainCollider) meshes++;
+        if (meshes < 2) return;
+        var colliders = new List<(Collider Collider, Vector3 Scale)>(meshes);
+        foreach (var c in _pending)
+            if (c is MeshCollider or TerrainCollider && c.World == this) colliders.Add((c, JitterMath.ScaleOf(c.Transform.WorldMatrix)));
+        Parallel.For(0, colliders.Count, i => colliders[i].Collider.CreateMesh(colliders[i].Scale));
     }
 
     void Join(Collider c)

@@ -11,6 +11,9 @@ internal static class MenuSounds
 
     static readonly Lazy<Clips> Made = new(Make);
 
+    /// <summary>Renders the clips now, on the calling thread, if nobody has yet.</summary>
+    public static void Prepare() => _ = Made.Value;
+
     /// <summary>A fresh template; <see cref="SoundsManager.Instance"/> copies it into a scene.</summary>
     public static SceneObject Template()
     {
