@@ -5,10 +5,10 @@ namespace Tarnwick.Backend;
 /// <summary>Decodes PNG, JPG and BMP with raylib's loader; needs no window.</summary>
 public sealed unsafe class RaylibImageDecoder : IImageDecoder
 {
-    public bool TryDecode(byte[] encoded, out int width, out int height, out Color[] topDownPixels)
+    public bool TryDecode(byte[] encoded, out int width, out int height, out byte[] topDownRgba)
     {
         width = height = 0;
-        topDownPixels = Array.Empty<Color>();
+        topDownRgba = Array.Empty<byte>();
         if (encoded.Length < 8) return false;
         var image = Rl.Raylib.LoadImageFromMemory(FileType(encoded), encoded);
         if (!Rl.Raylib.IsImageValid(image)) return false;
@@ -17,10 +17,7 @@ public sealed unsafe class RaylibImageDecoder : IImageDecoder
             Rl.Raylib.ImageFormat(ref image, Rl.PixelFormat.UncompressedR8G8B8A8);
             width = image.Width;
             height = image.Height;
-            var pixels = new Color[width * height];
-            var src = (Rl.Color*)image.Data;
-            for (int i = 0; i < pixels.Length; i++) pixels[i] = RaylibColors.To(src[i]);
-            topDownPixels = pixels;
+            topDownRgba = new ReadOnlySpan<byte>(image.Data, width * height * 4).ToArray();
             return true;
         }
         finally

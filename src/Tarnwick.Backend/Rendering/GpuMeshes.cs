@@ -107,11 +107,28 @@ internal sealed unsafe class GpuMeshes : IDisposable
                 for (int k = 0; k < p.Colors.Length; k++) cols[k] = RaylibColors.From(p.Colors[k]);
             }
             Rl.Raylib.UploadMesh(ref rm, false);
+            ReleaseCpuCopy(ref rm);
             e.Chunks[i] = rm;
             e.Centres[i] = p.BoundsCenter;
             e.Radii[i] = p.BoundsRadius;
         }
         e.Version = mesh.Version;
+    }
+
+    /// <summary>
+    /// Drawing reads the GPU's copy: the vertex arrays the upload was made from are freed at once. The
+    /// indices stay, since raylib draws indexed only while a mesh has them on its side.
+    /// </summary>
+    static void ReleaseCpuCopy(ref Rl.Mesh m)
+    {
+        Rl.Raylib.MemFree(m.Vertices);
+        Rl.Raylib.MemFree(m.Normals);
+        Rl.Raylib.MemFree(m.TexCoords);
+        Rl.Raylib.MemFree(m.Colors);
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
+        m.Colors = null;
     }
 
     static void Unload(Entry e)

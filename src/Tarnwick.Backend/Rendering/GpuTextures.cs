@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Rl = Raylib_cs;
 
 namespace Tarnwick.Backend;
@@ -32,16 +33,23 @@ public sealed unsafe class GpuTextures : IDisposable
     void Upload(Texture texture, Entry e)
     {
         int w = texture.Width, h = texture.Height;
-        if (_staging.Length < w * h) _staging = new Rl.Color[w * h];
-        var src = texture.Pixels;
-        // The engine counts rows from the bottom; the GPU copy holds the top row first.
-        for (int y = 0; y < h; y++)
+        // A decoded picture's bytes go up as they are; colours are turned into bytes in a staging copy.
+        var bytes = texture.TopDownRgba;
+        if (bytes.IsEmpty)
         {
-            int from = (h - 1 - y) * w, to = y * w;
-            for (int x = 0; x < w; x++) _staging[to + x] = RaylibColors.From(src[from + x]);
+            if (_staging.Length < w * h) _staging = new Rl.Color[w * h];
+            var src = texture.Pixels;
+            // The engine counts rows from the bottom; the GPU copy holds the top row first.
+            for (int y = 0; y < h; y++)
+            {
+                int from = (h - 1 - y) * w, to = y * w;
+                for (int x = 0; x < w; x++) _staging[to + x] = RaylibColors.From(src[from + x]);
+            }
+            bytes = MemoryMarshal.AsBytes(_staging.AsSpan(0, w * h));
         }
-        fixed (Rl.Color* p = _staging)
+        fixed (byte* b = bytes)
         {
+            var p = (Rl.Color*)b;
             if (e.Gpu.Id != 0 && e.Gpu.Width == w && e.Gpu.Height == h)
                 Rl.Raylib.UpdateTexture(e.Gpu, p);
             else

@@ -9,17 +9,21 @@ public enum TextureFilter { Bilinear, Point }
 /// <summary>Turns encoded image bytes (PNG, JPG) into pixels. The backend provides one through the host's options; headless runs may have none.</summary>
 public interface IImageDecoder
 {
-    /// <summary>Pixels in rows from the top of the picture down; false when the bytes are no picture it can read.</summary>
-    bool TryDecode(byte[] encoded, out int width, out int height, out Color[] topDownPixels);
+    /// <summary>8-bit red, green, blue and alpha per pixel, in rows from the top of the picture down; false when the bytes are no picture it can read.</summary>
+    bool TryDecode(byte[] encoded, out int width, out int height, out byte[] topDownRgba);
 }
 
 /// <summary>
 /// An RGBA picture held in memory, painted pixel by pixel and sampled. Pixel (0, 0) is the bottom-left
 /// corner, and uv (0, 0) is that corner too. Changes reach the screen after <see cref="MarkChanged"/>.
+/// A decoded picture keeps its 8-bit bytes as decoded (a quarter of the memory of colours, and what
+/// the GPU takes as it is) until something paints on it; reading it gives the same colours either way.
 /// </summary>
 public sealed class Texture
 {
-    Color[] _pixels;
+    // Colours, bottom row first; or, for a decoded picture nobody has painted on, its bytes, top row first.
+    Color[]? _pixels;
+    byte[]? _rgba;
 
     public Texture(int width, int height) : this(width, height, Color.Clear) { }
 
@@ -41,31 +45,67 @@ public sealed class Texture
     /// <summary>Bumped by <see cref="MarkChanged"/>; the backend uploads when it changes.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The colours, bottom row first, for a texture that holds colours; empty for one that holds bytes.</summary>
     internal ReadOnlySpan<Color> Pixels => _pixels;
 
-    public Color GetPixel(int x, int y) => _pixels[Index(x, y)];
+    /// <summary>The bytes of a decoded picture nobody has painted on, top row first; empty otherwise.</summary>
+    internal ReadOnlySpan<byte> TopDownRgba => _rgba;
+
+    public Color GetPixel(int x, int y) => ColourAt(Index(x, y));
 
     /// <summary>Sets one pixel; a pixel outside the picture is ignored.</summary>
     public void SetPixel(int x, int y, Color color)
     {
-        if ((uint)x < (uint)Width && (uint)y < (uint)Height) _pixels[y * Width + x] = color;
+        if ((uint)x < (uint)Width && (uint)y < (uint)Height) Painted()[y * Width + x] = color;
     }
 
     /// <summary>Every pixel, row by row from the bottom.</summary>
-    public Color[] GetPixels() => (Color[])_pixels.Clone();
+    public Color[] GetPixels()
+    {
+        if (_pixels != null) return (Color[])_pixels.Clone();
+        var colors = new Color[Width * Height];
+        for (int i = 0; i < colors.Length; i++) colors[i] = ColourAt(i);
+        return colors;
+    }
 
     /// <summary>Replaces every pixel (row by row from the bottom); an array of the wrong size is refused with a log line.</summary>
     public void SetPixels(Color[] colors)
     {
-        if (colors.Length != _pixels.Length)
+        if (colors.Length != Width * Height)
         {
             Log.Error($"texture {Name}: {colors.Length} colours for {Width} × {Height} pixels");
             return;
         }
+        _rgba = null;
+        _pixels ??= new Color[colors.Length];
         Array.Copy(colors, _pixels, colors.Length);
     }
 
-    public void Fill(Color color) => Array.Fill(_pixels, color);
+    public void Fill(Color color)
+    {
+        _rgba = null;
+        _pixels ??= new Color[Width * Height];
+        Array.Fill(_pixels, color);
+    }
+
+    /// <summary>The colour of pixel <paramref name="index"/> counted row by row from the bottom.</summary>
+    Color ColourAt(int index)
+    {
+        if (_pixels != null) return _pixels[index];
+        int y = index / Width, x = index - y * Width;
+        int at = ((Height - 1 - y) * Width + x) * 4;
+        var b = _rgba!;
+        return Color.FromBytes(b[at], b[at + 1], b[at + 2], b[at + 3]);
+    }
+
+    /// <summary>The colours to paint on; a decoded picture becomes colours first.</summary>
+    Color[] Painted()
+    {
+        if (_pixels != null) return _pixels;
+        _pixels = GetPixels();
+        _rgba = null;
+        return _pixels;
+    }
 
     /// <summary>The bilinearly filtered colour at normalised coordinates, texel centres at (i + 0.5) / size.</summary>
     public Color GetPixelBilinear(float u, float v)
@@ -113,17 +153,15 @@ public sealed class Texture
             Log.Error($"texture {Name}: no image decoder in this run");
             return false;
         }
-        if (!decoder.TryDecode(encoded, out int w, out int h, out var topDown) || w < 1 || h < 1 || topDown.Length != w * h)
+        if (!decoder.TryDecode(encoded, out int w, out int h, out var topDown) || w < 1 || h < 1 || topDown.Length != w * h * 4)
         {
             Log.Error($"texture {Name}: not a readable image ({encoded.Length} bytes)");
             return false;
         }
-        var pixels = new Color[w * h];
-        for (int row = 0; row < h; row++)
-            Array.Copy(topDown, (h - 1 - row) * w, pixels, row * w, w);
         Width = w;
         Height = h;
-        _pixels = pixels;
+        _rgba = topDown;
+        _pixels = null;
         MarkChanged();
         return true;
     }

@@ -52,12 +52,12 @@ public class TextureTests
 
     sealed class FakeDecoder : IImageDecoder
     {
-        public bool TryDecode(byte[] encoded, out int width, out int height, out Color[] topDownPixels)
+        public bool TryDecode(byte[] encoded, out int width, out int height, out byte[] topDownRgba)
         {
             width = 2;
             height = 2;
             // Top row red, bottom row blue; "broken" bytes decode to nothing.
-            topDownPixels = new[] { Color.Red, Color.Red, Color.Blue, Color.Blue };
+            topDownRgba = [255, 0, 0, 255, 255, 0, 0, 255, 0, 0, 255, 255, 0, 0, 255, 255];
             return encoded.Length > 0 && encoded[0] == 1;
         }
     }
@@ -71,7 +71,13 @@ public class TextureTests
         Assert.Equal((2, 2), (t.Width, t.Height));
         Assert.Equal(Color.Blue, t.GetPixel(0, 0));
         Assert.Equal(Color.Red, t.GetPixel(1, 1));
+        Assert.Equal(new[] { Color.Blue, Color.Blue, Color.Red, Color.Red }, t.GetPixels());
 
+        // Painting on the decoded picture keeps the rest of it.
+        t.SetPixel(1, 0, Color.Green);
+        Assert.Equal(new[] { Color.Blue, Color.Green, Color.Red, Color.Red }, t.GetPixels());
+
+        Assert.True(t.LoadEncoded(new byte[] { 1 }));
         Log.Clear();
         var kept = t.Version;
         Assert.False(t.LoadEncoded(new byte[] { 0 }));

@@ -112,12 +112,12 @@ sealed class StartupGame : IDisposable
     /// <summary>Reads the stand-in bytes as a 4 × 2 picture and refuses anything else, as a real decoder refuses a broken file.</summary>
     sealed class StubDecoder : IImageDecoder
     {
-        public bool TryDecode(byte[] encoded, out int width, out int height, out Color[] topDownPixels)
+        public bool TryDecode(byte[] encoded, out int width, out int height, out byte[] topDownRgba)
         {
             bool ok = System.Text.Encoding.ASCII.GetString(encoded) == Picture;
             width = ok ? 4 : 0;
             height = ok ? 2 : 0;
-            topDownPixels = ok ? new Color[8] : Array.Empty<Color>();
+            topDownRgba = ok ? new byte[8 * 4] : Array.Empty<byte>();
             return ok;
         }
     }
