@@ -88,10 +88,10 @@ internal static class Shaders
 
     /// <summary>
     /// Edge smoothing for a view drawn at the window's size: the compact fast approximate
-    /// anti-aliasing below, its taps along the edge (at most a pixel away) interpolated from the 3 × 3
-    /// pixels read once each. Filtered texture reads are what software GL pays most for; this one
-    /// makes none and draws the same picture as the filtered version to within a pixel's rounding
-    /// where an edge runs at most 3 pixels along per step.
+    /// anti-aliasing below, from whole-pixel reads. Filtered texture reads are what software GL pays
+    /// most for, so the near taps along the edge (within a pixel) are interpolated from the 3 × 3
+    /// pixels read once each, and the far ones (up to four pixels along a shallow edge, which is what
+    /// keeps long ridges smooth) from the four pixels round each.
     /// </summary>
     public const string EdgeSmoothing = """
         #version 330
@@ -106,6 +106,15 @@ internal static class Shaders
             vec2 a = abs(o), rest = 1.0 - a;
             float xy = o.x * o.y;
             return 2.0 * rest.x * rest.y * m + a.x * rest.y * h + rest.x * a.y * v + max(xy, 0.0) * d1 + max(-xy, 0.0) * d2;
+        }
+        // The picture at p + o (o in pixels) interpolated as a filtered read would, from the four pixels round it.
+        vec3 bilinear(ivec2 p, vec2 o) {
+            vec2 f = floor(o);
+            ivec2 q = p + ivec2(f);
+            vec2 t = o - f;
+            vec3 c00 = texelFetch(texture0, q, 0).rgb, c10 = texelFetch(texture0, q + ivec2(1, 0), 0).rgb;
+            vec3 c01 = texelFetch(texture0, q + ivec2(0, 1), 0).rgb, c11 = texelFetch(texture0, q + ivec2(1, 1), 0).rgb;
+            return mix(mix(c00, c10, t.x), mix(c01, c11, t.x), t.y);
         }
         void main() {
             ivec2 p = ivec2(fragTexCoord / texel);
@@ -128,7 +137,7 @@ internal static class Shaders
             float rcpMin = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
             dir = clamp(dir * rcpMin, vec2(-8.0), vec2(8.0));
             vec3 a = 0.5 * taps(dir * (1.0 / 6.0));
-            vec3 b = a * 0.5 + 0.25 * taps(dir * 0.5);
+            vec3 b = a * 0.5 + 0.25 * (bilinear(p, -dir * 0.5) + bilinear(p, dir * 0.5));
             float lB = dot(b, luma);
             finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
         }
