@@ -47,7 +47,8 @@ public static class CommandLine
           --frames N          quit after N frames
           --screenshot PATH   save the last frame as a PNG at PATH before quitting
           --headless          no window, no devices: a fixed 1/60 s clock (for checks and benchmarks)
-          --stats             run uncapped and print frame times and per-frame allocations at the end
+          --stats             run uncapped and print, at the end, frame times, CPU per frame and where it went,
+                              per-frame allocations, when the first frame showed, and the peak memory
           --quality N         engine quality level 0..{Graphics.HighestLevel} at start
           --mode M            game mode to play (1..4)
           --level L           level of that mode (0..{SavedKeys.LevelsPerMode - 1})
