@@ -208,7 +208,7 @@ public sealed class GameWindow : IDisposable
         return CpuMs();
     }
 
-    static double CpuMs() => Environment.CpuUsage.TotalTime.TotalMilliseconds;
+    static double CpuMs() => ProcessCpu.Milliseconds();
 
     /// <summary>What the stats line says about this run's window and sound.</summary>
     public string Describe(Host host) => $"window {Rl.Raylib.GetScreenWidth()}x{Rl.Raylib.GetScreenHeight()} quality {host.Graphics.QualityLevel}";

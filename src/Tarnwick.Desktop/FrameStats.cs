@@ -67,7 +67,7 @@ public sealed class FrameStats
 
     public int Measured => _frameMs.Count;
 
-    static double CpuMs() => Environment.CpuUsage.TotalTime.TotalMilliseconds;
+    static double CpuMs() => ProcessCpu.Milliseconds();
 
     static double SinceProcessStart()
     {

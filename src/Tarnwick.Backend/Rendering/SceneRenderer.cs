@@ -32,6 +32,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly Rl.Texture2D _white;
     readonly List<MeshRenderer> _seeThrough = new();
     SolidDraw[] _solids = new SolidDraw[1024];
+    float[] _solidDistances = new float[1024];
     int _solidCount;
     Matrix4x4[] _matrices = new Matrix4x4[256];
     PhysicsWorld? _physics;
@@ -208,18 +209,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ? (instanced ? _instanced : _lit).Use(m, _textures.Get(m.Texture))
         : (instanced ? _instancedPlain : _litPlain).Use(m, _white);
 
-    /// <summary>One visible chunk of a solid mesh, with its distance from the eye.</summary>
+    /// <summary>One visible chunk of a solid mesh; its distance from the eye is kept beside it.</summary>
     struct SolidDraw
     {
         public MeshRenderer Renderer;
         public Rl.Mesh Chunk;
         public Matrix4x4 World;
-        public float Distance;
-    }
-
-    struct NearestFirst : IComparer<SolidDraw>
-    {
-        public readonly int Compare(SolidDraw a, SolidDraw b) => a.Distance.CompareTo(b.Distance);
     }
 
     void CollectSolid(MeshRenderer r, in CullTest cull)
@@ -238,19 +233,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Stats.Culled++;
                 continue;
             }
-            if (_solidCount == _solids.Length) Array.Resize(ref _solids, _solids.Length * 2);
-            _solids[_solidCount++] = new SolidDraw
+            if (_solidCount == _solids.Length)
             {
-                Renderer = r, Chunk = entry.Chunks[c], World = world,
-                Distance = MathF.Max(0f, Vector3.Distance(centre, cull.CameraPosition) - radius),
-            };
+                Array.Resize(ref _solids, _solids.Length * 2);
+                Array.Resize(ref _solidDistances, _solids.Length);
+            }
+            _solidDistances[_solidCount] = MathF.Max(0f, Vector3.Distance(centre, cull.CameraPosition) - radius);
+            _solids[_solidCount++] = new SolidDraw { Renderer = r, Chunk = entry.Chunks[c], World = world };
         }
     }
 
     void DrawSolids()
     {
+        // Sorted by a key array: a comparer would allocate its delegate every frame.
+        Array.Sort(_solidDistances, _solids, 0, _solidCount);
         var solids = _solids.AsSpan(0, _solidCount);
-        solids.Sort(new NearestFirst());
         MeshRenderer? last = null;
         Rl.Material material = default;
         for (int i = 0; i < solids.Length; i++)
