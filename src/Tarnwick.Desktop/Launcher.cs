@@ -103,8 +103,8 @@ public static class Launcher
         // After the host, whose start resets the analytics stand-in.
         AnalyticsApp.EventLogPath = Path.Combine(dataDir, AnalyticsApp.EventLogFileName);
         BestRun.Folder = dataDir;
-        // Only a window's frames say how fast this machine draws.
-        FirstRunQuality.FrameTimes = window != null ? new HostFrameTimes(host) : null;
+        // Only a window's frames say how fast this machine draws; a level asked for on the command line is kept.
+        FirstRunQuality.FrameTimes = window != null && a.Quality == null ? new HostFrameTimes(host) : null;
         DemoScene.Register(host.Scenes);
         if (a.Quality is int q) host.Graphics.QualityLevel = q;
         if (chosen != null && !host.Scenes.IsRegistered(chosen)) return (host, $"no scene named \"{chosen}\"");

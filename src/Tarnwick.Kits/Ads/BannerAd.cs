@@ -74,7 +74,7 @@ public sealed class BannerAd : IAdTimer
         if (!AdRuntime.LoadEnds(ref _loadDue, now, UnitId, out var failure)) return true;
         if (failure != null)
         {
-            AdRuntime.OnWorker(() => FailedToLoad?.Invoke(this, failure));
+            ReportFailure(failure);
             return false;
         }
         IsLoaded = true;
@@ -82,6 +82,9 @@ public sealed class BannerAd : IAdTimer
         AdRuntime.OnWorker(() => Loaded?.Invoke(this, EventArgs.Empty));
         return false;
     }
+
+    // Its own method: a lambda over the step's local would make the step allocate its closure every frame.
+    void ReportFailure(AdLoadFailure failure) => AdRuntime.OnWorker(() => FailedToLoad?.Invoke(this, failure));
 
     void Refresh() => _panel.IsSwitchedOn = IsLoaded && !_hidden && !IsDestroyed;
 

@@ -70,11 +70,14 @@ public sealed class DisplayInterstitial : IAdTimer
         if (!AdRuntime.LoadEnds(ref _loadDue, now, UnitId, out var failure)) return true;
         if (failure != null)
         {
-            AdRuntime.OnWorker(() => FailedToLoad?.Invoke(this, failure));
+            ReportFailure(failure);
             return false;
         }
         _loaded = true;
         AdRuntime.OnWorker(() => Loaded?.Invoke(this, EventArgs.Empty));
         return false;
     }
+
+    // Its own method: a lambda over the step's local would make the step allocate its closure every frame.
+    void ReportFailure(AdLoadFailure failure) => AdRuntime.OnWorker(() => FailedToLoad?.Invoke(this, failure));
 }

@@ -40,6 +40,21 @@ public class DisplayAdsTests : IDisposable
     }
 
     [Fact]
+    public void Frames_while_a_banner_and_an_interstitial_load_allocate_nothing()
+    {
+        var banner = new BannerAd(DisplayAds.TestBannerUnit, BannerSize.Standard, BannerSpot.TopLeft);
+        var ad = new DisplayInterstitial(DisplayAds.TestInterstitialUnit);
+        banner.Load(new AdRequest());
+        ad.Load(new AdRequest());
+        _ads.Host.Run(5);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _ads.Seconds(0.5f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(banner.IsLoaded);
+    }
+
+    [Fact]
     public void Events_arrive_on_a_worker_thread_and_the_main_loop_facility_brings_work_back()
     {
         var threads = new ConcurrentQueue<(string Event, int Thread)>();

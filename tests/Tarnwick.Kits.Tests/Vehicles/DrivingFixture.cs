@@ -10,10 +10,14 @@ internal sealed class ScriptedInput : IInputDevice
     public readonly Dictionary<PadAxis, float> axes = new();
     public readonly List<Touch> touches = new();
 
+    // Kept, so polling allocates nothing and a test can count a frame's allocations.
+    static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    static readonly PadAxis[] AllAxes = Enum.GetValues<PadAxis>();
+
     public void Poll(InputState state, float frameSeconds)
     {
-        foreach (Key k in Enum.GetValues<Key>()) state.SetKey(k, keys.Contains(k));
-        foreach (PadAxis a in Enum.GetValues<PadAxis>()) state.SetAxis(a, axes.GetValueOrDefault(a));
+        foreach (Key k in AllKeys) state.SetKey(k, keys.Contains(k));
+        foreach (PadAxis a in AllAxes) state.SetAxis(a, axes.GetValueOrDefault(a));
         state.ClearTouches();
         foreach (var t in touches) state.AddTouch(t);
     }
