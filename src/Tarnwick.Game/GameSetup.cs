@@ -39,7 +39,8 @@ public static class GameSetup
 
     /// <summary>
     /// Starts making, on worker threads, what the first scene will need and no host holds: the menu
-    /// sounds and, for a gameplay scene named or chosen by mode, its scenery (ground, roads, trees).
+    /// sounds and, for a gameplay scene named or chosen by mode, its scenery (ground, roads, trees)
+    /// and the scenery's collision triangles.
     /// A run calls this first thing, so they are made while the window opens and the host is built.
     /// </summary>
     public static void PrepareAhead(string? sceneName, GameLaunch? launch)
@@ -52,10 +53,10 @@ public static class GameSetup
             SavedKeys.GameplayScene => GameplayLevels.Table,
             _ => null,
         };
-        if (layout != null) Task.Run(() => Scenery.For(layout));
+        if (layout != null) Task.Run(() => Landscape.BuildCollisionAhead(Scenery.For(layout)));
     }
 
-        /// <summary>Build indices: 0 start-up (not built yet), 1 "MainMenu", then the two gameplay scenes; the blend demo stands apart.</summary>
+    /// <summary>Build indices: 0 start-up (not built yet), 1 "MainMenu", then the two gameplay scenes; the blend demo stands apart.</summary>
     public static void RegisterScenes(SceneManager scenes)
     {
         scenes.Register(StartupSceneBuildIndex, StartupScene.Name, StartupScene.Build);

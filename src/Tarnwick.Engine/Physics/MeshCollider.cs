@@ -18,6 +18,12 @@ public sealed class MeshCollider : Collider
         return BuiltTriangleMeshes.GetOrBuild(source, scale, source.Version, () => Build(source, scale));
     }
 
+    /// <summary>Builds, on any thread, the triangles an unscaled collider on this mesh will join the world with.</summary>
+    public static void BuildAhead(Mesh mesh)
+    {
+        if (mesh.Indices.Length >= 3) BuiltTriangleMeshes.GetOrBuild(mesh, Vector3.One, mesh.Version, () => Build(mesh, Vector3.One));
+    }
+
     static TriangleMesh Build(Mesh mesh, Vector3 scale)
     {
         // Flat-shaded meshes repeat each corner per triangle; welding them gives the triangles their

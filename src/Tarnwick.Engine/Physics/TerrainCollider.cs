@@ -14,6 +14,12 @@ public sealed class TerrainCollider : Collider
         return source == null ? null : BuiltTriangleMeshes.GetOrBuild(source, scale, 0, () => Build(source, scale));
     }
 
+    /// <summary>
+    /// Builds, on any thread, the triangles an unscaled collider on this field will join the world
+    /// with, so that joining only adds them: a level's ground is tens of thousands of triangles.
+    /// </summary>
+    public static void BuildAhead(HeightField field) => BuiltTriangleMeshes.GetOrBuild(field, Vector3.One, 0, () => Build(field, Vector3.One));
+
     static TriangleMesh Build(HeightField field, Vector3 scale)
     {
         int nx = field.CellsX, nz = field.CellsZ, rowLength = nz + 1;

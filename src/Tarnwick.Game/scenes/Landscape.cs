@@ -12,6 +12,13 @@ internal static class Landscape
         public SceneObject Snowfall = null!;
     }
 
+    /// <summary>The collision triangles of the ground and the props, built side by side ahead of the scene that joins them.</summary>
+    public static void BuildCollisionAhead(Scenery scenery) => Parallel.Invoke(
+        () => TerrainCollider.BuildAhead(scenery.Ground.Field),
+        () => MeshCollider.BuildAhead(scenery.TreeTrunks),
+        () => MeshCollider.BuildAhead(scenery.RockShapes),
+        () => { if (scenery.FenceShapes != null) MeshCollider.BuildAhead(scenery.FenceShapes); });
+
     public static SkyEffects Build(Scene scene, Scenery scenery, Image drowningMeter, SceneObject waterOverlay)
     {
         var sky = scene.Create("Atmosphere").Add<Atmosphere>();
