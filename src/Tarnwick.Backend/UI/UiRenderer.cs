@@ -168,7 +168,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (radiusPixels > 0.5f && b.Degrees == 0)
         {
             float roundness = MathF.Min(1f, 2f * radiusPixels / MathF.Min(b.Rect.Width, b.Rect.Height));
-            Rl.Raylib.DrawRectangleRounded(b.Rect, roundness, 8, color);
+            Rl.Raylib.DrawRectangleRounded(b.Rect, roundness, CornerSegments(radiusPixels), color);
         }
         else if (b.Degrees != 0 && IsDisc(b.Rect, radiusPixels))
         {
@@ -180,6 +180,12 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         else Rl.Raylib.DrawRectanglePro(b.Rect, Vector2.Zero, b.Degrees, color);
     }
+
+    /// <summary>
+    /// Segments per rounded corner: one per 3 pixels of radius keeps the curve within a quarter pixel
+    /// of a circle; software GL pays for every triangle, and the interface draws dozens of corners a frame.
+    /// </summary>
+    static int CornerSegments(float radiusPixels) => Math.Clamp((int)(radiusPixels / 3f), 2, 8);
 
     static bool IsDisc(in Rl.Rectangle r, float radiusPixels) =>
         MathF.Abs(r.Width - r.Height) < 1f && radiusPixels >= r.Width * 0.5f - 0.5f;
