@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
         if (!(length > 1e-9f) || !(maxDistance > 0f)) return false;
         Flush();
         var dir = direction / length;
+        if (_waitingTiles.Count > 0) JoinTilesAlong(origin, origin + dir * maxDistance, NudgeDistance);
         _rayIgnored = ignore?.Body;
         bool found = _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, _rayPreFilter, null,
             out var proxy, out var normal, out float lambda);

@@ -70,6 +70,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         Flush();
         TakeTransformPoses();
+        JoinWaitingTiles();
         _world.Step(dt, false);
         MoveObjectsOfBodies();
         ReportTriggers();
@@ -182,7 +183,8 @@ public sealed partial class PhysicsWorld : IDisposable
         if (mesh != null)
         {
             var ground = NewStaticBody(c);
-            ground.AddShapes(TriangleShape.CreateAllShapes(mesh), MassInertiaUpdateMode.Preserve);
+            if (mesh.Indices.Length > TiledAbove) JoinInTiles(c, ground, mesh);
+            else ground.AddShapes(TriangleShape.CreateAllShapes(mesh), MassInertiaUpdateMode.Preserve);
             return;
         }
         var shape = c.CreateShape(scale);
@@ -249,6 +251,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (c.StaticBody != null)
         {
+            if (_waitingTiles.Count > 0) DropWaitingTiles(c);
             if (c.StaticBody.World == _world) _world.Remove(c.StaticBody);
             c.Transform.RemoveWatcher(c);
         }
