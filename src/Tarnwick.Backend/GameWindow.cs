@@ -142,6 +142,18 @@ public sealed class GameWindow : IDisposable
         _height = Rl.Raylib.GetScreenHeight();
         host.Ui.SetScreenSize(_width, _height);
         ApplyPacing(host.Graphics);
+        if (Renderer.UploadedScene) CompactAfterSceneLoad();
+    }
+
+    /// <summary>
+    /// A scene's build leaves tens of megabytes of garbage (its scenery, physics and GPU copies made
+    /// from it) that a running level, allocating nothing, never collects: once the scene has been
+    /// drawn, one compacting collection gives it back to the system, in the frame after the first.
+    /// </summary>
+    void CompactAfterSceneLoad()
+    {
+        Renderer.UploadedScene = false;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>The player's frame cap and vsync, passed to raylib only when they change; a measuring run (--stats) stays uncapped.</summary>

@@ -51,6 +51,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public DrawStats Stats;
 
+    /// <summary>Set when a drawing uploaded a newly shown scene; the window clears it.</summary>
+    public bool UploadedScene;
+
     public void Draw(Host host, int width, int height)
     {
         Stats = default;
@@ -114,6 +117,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void UploadScene(SceneManager scenes)
     {
         _uploadedScene = scenes.ActiveScene;
+        UploadedScene = true;
         _meshes.NextScene();
         var roots = _uploadedScene.Roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
