@@ -17,6 +17,8 @@ public sealed class GameWindow : IDisposable
     readonly RaylibAudioOutput _audio = new();
     readonly GpuTextures _textures = new();
     readonly WindowOptions _options;
+    // Rasterising the interface's faces needs no window: it runs while the window opens.
+    readonly Task<UiFonts.Faces> _faces;
     SceneRenderer? _renderer;
     UiRenderer? _ui;
     ViewTarget? _view;
@@ -27,7 +29,11 @@ public sealed class GameWindow : IDisposable
     int _frameCap = 60;
     bool _vsync = true;
 
-    GameWindow(WindowOptions options) => _options = options;
+    GameWindow(WindowOptions options)
+    {
+        _options = options;
+        _faces = Task.Run(UiFonts.Rasterise);
+    }
 
     /// <summary>The window's devices, before the window; null with one line saying why when no display can be had.</summary>
     public static GameWindow? Prepare(WindowOptions options, out string error)
@@ -98,7 +104,7 @@ public sealed class GameWindow : IDisposable
         if (!_options.Fullscreen) (_windowedWidth, _windowedHeight) = (Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
         else (_windowedWidth, _windowedHeight) = (Math.Max(320, _options.Width), Math.Max(240, _options.Height));
         _renderer = new SceneRenderer(_textures);
-        _ui = new UiRenderer(_textures);
+        _ui = new UiRenderer(_textures, _faces.GetAwaiter().GetResult());
         _view = new ViewTarget();
         if (!_renderer.ShadersValid) Log.Error("3D shaders did not compile; the view is drawn unlit");
         return true;

@@ -22,6 +22,9 @@ internal sealed class UiFonts : IDisposable
         "/usr/local/share/fonts",
     };
 
+    // Space round each glyph in its atlas, as raylib's own font loading leaves.
+    const int GlyphPadding = 4;
+
     readonly bool _ownsRegular, _ownsBold;
 
     UiFonts(Rl.Font regular, bool ownsRegular, Rl.Font bold, bool ownsBold)
@@ -35,27 +38,81 @@ internal sealed class UiFonts : IDisposable
     public Rl.Font Regular { get; }
     public Rl.Font Bold { get; }
 
-    public static UiFonts Load()
+    /// <summary>A face's glyphs rasterised into its atlas picture with its mipmaps, still on the CPU.</summary>
+    internal readonly record struct Face(Rl.Font Font, Rl.Image Atlas);
+
+    /// <summary>Both faces rasterised (null where a face could not be had); the part of loading that needs no window.</summary>
+    internal sealed record Faces(Face? Regular, Face? Bold);
+
+    /// <summary>
+    /// Finds and rasterises both faces, on any thread: the slow part of loading them (about 60 ms
+    /// here), so the window starts it before it opens and only uploads the atlases once open.
+    /// </summary>
+    public static Faces Rasterise()
     {
         var regularPath = Find("DejaVuSans.ttf", "DejaVu Sans:style=Book");
         var boldPath = Find("DejaVuSans-Bold.ttf", "DejaVu Sans:style=Bold");
-        if (regularPath == null || !TryLoad(regularPath, out var regular))
+        var regular = regularPath == null ? null : Rasterise(regularPath);
+        return new Faces(regular, regular == null || boldPath == null ? null : Rasterise(boldPath));
+    }
+
+    /// <summary>Needs the window open: the atlases go to the GPU.</summary>
+    public static UiFonts Load(Faces faces)
+    {
+        if (faces.Regular is not { } r || !TryUpload(r, out var regular))
         {
+            if (faces.Bold is { } unused) Discard(unused);
             Log.Error("no usable TrueType font found (DejaVu Sans); the interface uses the built-in font");
             var builtIn = Rl.Raylib.GetFontDefault();
             return new UiFonts(builtIn, false, builtIn, false);
         }
-        if (boldPath != null && TryLoad(boldPath, out var bold)) return new UiFonts(regular, true, bold, true);
+        if (faces.Bold is { } b && TryUpload(b, out var bold)) return new UiFonts(regular, true, bold, true);
         return new UiFonts(regular, true, regular, false);
     }
 
-    static bool TryLoad(string path, out Rl.Font font)
+    static unsafe Face? Rasterise(string path)
     {
-        font = Rl.Raylib.LoadFontEx(path, AtlasSize, Codepoints, Codepoints.Length);
-        if (!Rl.Raylib.IsFontValid(font) || font.Texture.Id == 0) return false;
-        Rl.Raylib.GenTextureMipmaps(ref font.Texture);
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        fixed (byte* file = data)
+        fixed (int* codepoints = Codepoints)
+        {
+            var glyphs = Rl.Raylib.LoadFontData(file, data.Length, AtlasSize, codepoints, Codepoints.Length, Rl.FontType.Default);
+            if (glyphs == null) return null;
+            Rl.Rectangle* recs = null;
+            var atlas = Rl.Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, AtlasSize, GlyphPadding, 0);
+            // Made here rather than by the GL: software GL takes tens of milliseconds a face to make them.
+            Rl.Raylib.ImageMipmaps(&atlas);
+            var font = new Rl.Font { BaseSize = AtlasSize, GlyphCount = Codepoints.Length, GlyphPadding = GlyphPadding, Glyphs = glyphs, Recs = recs };
+            return new Face(font, atlas);
+        }
+    }
+
+    static bool TryUpload(Face face, out Rl.Font font)
+    {
+        font = face.Font;
+        font.Texture = Rl.Raylib.LoadTextureFromImage(face.Atlas);
+        Rl.Raylib.UnloadImage(face.Atlas);
+        if (font.Texture.Id == 0)
+        {
+            Rl.Raylib.UnloadFont(font);
+            return false;
+        }
         Rl.Raylib.SetTextureFilter(font.Texture, Rl.TextureFilter.Trilinear);
         return true;
+    }
+
+    static void Discard(Face face)
+    {
+        Rl.Raylib.UnloadImage(face.Atlas);
+        Rl.Raylib.UnloadFont(face.Font);
     }
 
     static string? Find(string fileName, string pattern)

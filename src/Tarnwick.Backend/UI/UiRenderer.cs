@@ -21,11 +21,11 @@ internal sealed unsafe class UiRenderer : IDisposable
     bool _scissorOn;
     Scene? _laidOutScene;
 
-    /// <summary>Needs the window open: the fonts load at once. Textures belong to <paramref name="textures"/>.</summary>
-    public UiRenderer(GpuTextures textures)
+    /// <summary>Needs the window open: the faces' atlases upload at once. Textures belong to <paramref name="textures"/>.</summary>
+    public UiRenderer(GpuTextures textures, UiFonts.Faces faces)
     {
         _textures = textures;
-        _fonts = UiFonts.Load();
+        _fonts = UiFonts.Load(faces);
     }
 
     /// <summary>Draws after the 3D view, inside the frame's drawing; the size is the window's, in pixels.</summary>
