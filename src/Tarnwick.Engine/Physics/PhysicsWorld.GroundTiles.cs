@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
@@ -21,41 +22,54 @@ public sealed partial class PhysicsWorld
     const float NearMargin = 40f;
     const int TrianglesPerStep = 6000;
 
-    sealed class GroundTile(Collider owner, RigidBody ground, Vector3 min, Vector3 max)
+    /// <summary>A mesh's triangles grouped by tile, with each tile's bounds in the mesh's frame; worked out once per mesh.</summary>
+    internal sealed record TilePlan(TilePlan.Tile[] Tiles)
+    {
+        internal readonly record struct Tile(int[] Triangles, Vector3 Min, Vector3 Max);
+
+        static readonly ConditionalWeakTable<TriangleMesh, TilePlan> Plans = new();
+
+        public static TilePlan Of(TriangleMesh mesh) => Plans.GetValue(mesh, Make);
+
+        static TilePlan Make(TriangleMesh mesh)
+        {
+            var groups = new Dictionary<(int, int), (List<int> Triangles, Vector3 Min, Vector3 Max)>();
+            for (int i = 0; i < mesh.Indices.Length; i++)
+            {
+                ref readonly var t = ref mesh.Indices[i];
+                var a = mesh.Vertices[t.IndexA].ToV();
+                var b = mesh.Vertices[t.IndexB].ToV();
+                var c = mesh.Vertices[t.IndexC].ToV();
+                var centre = (a + b + c) / 3f;
+                var key = ((int)MathF.Floor(centre.X / TileSize), (int)MathF.Floor(centre.Z / TileSize));
+                var lo = Vector3.Min(a, Vector3.Min(b, c));
+                var hi = Vector3.Max(a, Vector3.Max(b, c));
+                if (groups.TryGetValue(key, out var g)) groups[key] = (g.Triangles, Vector3.Min(g.Min, lo), Vector3.Max(g.Max, hi));
+                else groups.Add(key, g = (new List<int>(), lo, hi));
+                g.Triangles.Add(i);
+            }
+            return new TilePlan(groups.Values.Select(g => new Tile(g.Triangles.ToArray(), g.Min, g.Max)).ToArray());
+        }
+    }
+
+    sealed class WaitingTile(Collider owner, RigidBody ground, TriangleMesh mesh, TilePlan.Tile tile)
     {
         public readonly Collider Owner = owner;
         public readonly RigidBody Ground = ground;
-        public readonly List<RigidBodyShape> Shapes = new();
-        /// <summary>Bounds in the ground body's own frame.</summary>
-        public Vector3 Min = min, Max = max;
+        public readonly TriangleMesh Mesh = mesh;
+        public readonly TilePlan.Tile Tile = tile;
     }
 
-    readonly List<GroundTile> _waitingTiles = new();
+    readonly List<WaitingTile> _waitingTiles = new();
 
     /// <summary>Tiles of the mesh still waiting to join (for tests).</summary>
     internal int WaitingTileCount => _waitingTiles.Count;
 
     void JoinInTiles(Collider owner, RigidBody ground, TriangleMesh mesh)
     {
-        var tiles = new Dictionary<(int, int), GroundTile>();
-        foreach (var shape in TriangleShape.CreateAllShapes(mesh))
-        {
-            ref readonly var t = ref mesh.Indices[shape.Index];
-            var a = mesh.Vertices[t.IndexA].ToV();
-            var b = mesh.Vertices[t.IndexB].ToV();
-            var c = mesh.Vertices[t.IndexC].ToV();
-            var centre = (a + b + c) / 3f;
-            var key = ((int)MathF.Floor(centre.X / TileSize), (int)MathF.Floor(centre.Z / TileSize));
-            var lo = Vector3.Min(a, Vector3.Min(b, c));
-            var hi = Vector3.Max(a, Vector3.Max(b, c));
-            if (!tiles.TryGetValue(key, out var tile)) tiles.Add(key, tile = new GroundTile(owner, ground, lo, hi));
-            tile.Shapes.Add(shape);
-            tile.Min = Vector3.Min(tile.Min, lo);
-            tile.Max = Vector3.Max(tile.Max, hi);
-        }
+        var waiting = TilePlan.Of(mesh).Tiles.Select(t => new WaitingTile(owner, ground, mesh, t));
         // Nearest the bodies there are now first, so the budget spent each step goes where play is.
-        var ordered = tiles.Values.OrderBy(DistanceToBodies).ToList();
-        _waitingTiles.AddRange(ordered);
+        _waitingTiles.AddRange(waiting.OrderBy(DistanceToBodies));
         JoinTilesNearBodies();
     }
 
@@ -67,7 +81,7 @@ public sealed partial class PhysicsWorld
         int budget = TrianglesPerStep;
         while (budget > 0 && _waitingTiles.Count > 0)
         {
-            budget -= _waitingTiles[0].Shapes.Count;
+            budget -= _waitingTiles[0].Tile.Triangles.Length;
             JoinTile(0);
         }
     }
@@ -85,15 +99,14 @@ public sealed partial class PhysicsWorld
         var hi = Vector3.Max(origin, end) + new Vector3(margin);
         for (int i = _waitingTiles.Count - 1; i >= 0; i--)
         {
-            var tile = _waitingTiles[i];
-            var (min, max) = WorldBounds(tile);
+            var (min, max) = WorldBounds(_waitingTiles[i]);
             if (lo.X <= max.X && hi.X >= min.X && lo.Y <= max.Y && hi.Y >= min.Y && lo.Z <= max.Z && hi.Z >= min.Z) JoinTile(i);
         }
     }
 
-    float DistanceToBodies(GroundTile tile)
+    float DistanceToBodies(WaitingTile waiting)
     {
-        var (min, max) = WorldBounds(tile);
+        var (min, max) = WorldBounds(waiting);
         float nearest = float.PositiveInfinity;
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -104,23 +117,24 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The tile's bounds where its ground body is now (a turned ground gets the box round its turned box).</summary>
-    static (Vector3 Min, Vector3 Max) WorldBounds(GroundTile tile)
+    static (Vector3 Min, Vector3 Max) WorldBounds(WaitingTile waiting)
     {
-        var position = tile.Ground.Position.ToV();
-        var rotation = tile.Ground.Orientation.ToQ();
-        if (rotation == Quaternion.Identity) return (tile.Min + position, tile.Max + position);
-        var centre = Vector3.Transform((tile.Min + tile.Max) * 0.5f, rotation) + position;
-        float radius = ((tile.Max - tile.Min) * 0.5f).Length();
+        var (min, max) = (waiting.Tile.Min, waiting.Tile.Max);
+        var position = waiting.Ground.Position.ToV();
+        var rotation = waiting.Ground.Orientation.ToQ();
+        if (rotation == Quaternion.Identity) return (min + position, max + position);
+        var centre = Vector3.Transform((min + max) * 0.5f, rotation) + position;
+        float radius = ((max - min) * 0.5f).Length();
         return (centre - new Vector3(radius), centre + new Vector3(radius));
     }
 
     void JoinTile(int index)
     {
-        var tile = _waitingTiles[index];
+        var waiting = _waitingTiles[index];
         _waitingTiles.RemoveAt(index);
-        // One at a time: the library's bulk add walks the list through an interface, allocating.
-        foreach (var shape in tile.Shapes) tile.Ground.AddShape(shape, MassInertiaUpdateMode.Preserve);
-        tile.Shapes.Clear();
+        // One at a time: the library's bulk add walks a list through an interface.
+        foreach (int triangle in waiting.Tile.Triangles)
+            waiting.Ground.AddShape(new TriangleShape(waiting.Mesh, triangle), MassInertiaUpdateMode.Preserve);
     }
 
     /// <summary>A tiled collider left the world before all its tiles joined: the rest never will.</summary>
@@ -128,5 +142,11 @@ public sealed partial class PhysicsWorld
     {
         for (int i = _waitingTiles.Count - 1; i >= 0; i--)
             if (_waitingTiles[i].Owner == owner) _waitingTiles.RemoveAt(i);
+    }
+
+    /// <summary>Works out, on any thread, how a mesh big enough to join in tiles is tiled.</summary>
+    internal static void PlanTilesAhead(TriangleMesh mesh)
+    {
+        if (mesh.Indices.Length > TiledAbove) TilePlan.Of(mesh);
     }
 }

@@ -16,9 +16,10 @@ public sealed class TerrainCollider : Collider
 
     /// <summary>
     /// Builds, on any thread, the triangles an unscaled collider on this field will join the world
-    /// with, so that joining only adds them: a level's ground is tens of thousands of triangles.
+    /// with (and how they tile), so that joining only adds them: a level's ground is tens of thousands of triangles.
     /// </summary>
-    public static void BuildAhead(HeightField field) => BuiltTriangleMeshes.GetOrBuild(field, Vector3.One, 0, () => Build(field, Vector3.One));
+    public static void BuildAhead(HeightField field) =>
+        PhysicsWorld.PlanTilesAhead(BuiltTriangleMeshes.GetOrBuild(field, Vector3.One, 0, () => Build(field, Vector3.One)));
 
     static TriangleMesh Build(HeightField field, Vector3 scale)
     {

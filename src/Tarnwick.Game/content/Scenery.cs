@@ -31,6 +31,8 @@ public sealed class Scenery
         List<Matrix4x4> trees = new(), rocks = new();
         (Mesh?, Mesh?) fences = default;
         Parallel.Invoke(
+            // The ground's collision triangles too: a level joining the ground then finds them made.
+            () => TerrainCollider.BuildAhead(Ground.Field),
             () => chunks = BuildChunks(Ground),
             () => Parallel.For(0, roads.Length, i => roads[i] = BuildRoad(Ground, layout.Levels[i].Route, 0.1f + 0.006f * i, "Road " + i)),
             () => Scatter(out trees, out rocks),

@@ -12,9 +12,8 @@ internal static class Landscape
         public SceneObject Snowfall = null!;
     }
 
-    /// <summary>The collision triangles of the ground and the props, built side by side ahead of the scene that joins them.</summary>
+    /// <summary>The collision triangles of the props, built side by side ahead of the scene that joins them (the ground's come with the scenery).</summary>
     public static void BuildCollisionAhead(Scenery scenery) => Parallel.Invoke(
-        () => TerrainCollider.BuildAhead(scenery.Ground.Field),
         () => MeshCollider.BuildAhead(scenery.TreeTrunks),
         () => MeshCollider.BuildAhead(scenery.RockShapes),
         () => { if (scenery.FenceShapes != null) MeshCollider.BuildAhead(scenery.FenceShapes); });
