@@ -221,18 +221,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 World;
     }
 
+    /// <summary>A mesh renderer's GPU chunks where it is drawn this frame, to cull chunk by chunk.</summary>
+    readonly struct Placed(GpuMeshes.Entry entry, Matrix4x4 world, int layer)
+    {
+        public readonly GpuMeshes.Entry Entry = entry;
+        public readonly Matrix4x4 World = world;
+        readonly int _layer = layer;
+        readonly float _scale = MaxScale(world);
+
+        /// <summary>Whether chunk <paramref name="c"/> may be seen, with its bounding sphere's centre and radius where drawn.</summary>
+        public bool Visible(int c, in CullTest cull, out Vector3 centre, out float radius)
+        {
+            centre = Vector3.Transform(Entry.Centres[c], World);
+            radius = Entry.Radii[c] * _scale;
+            return cull.Visible(_layer, World.Translation, centre, radius);
+        }
+    }
+
+    Placed Place(MeshRenderer r) => new(_meshes.Get(r.Mesh!), _physics!.DrawnMatrix(r.Transform), r.SceneObject.Layer);
+
     void CollectSolid(MeshRenderer r, in CullTest cull)
     {
-        var world = _physics!.DrawnMatrix(r.Transform);
-        var entry = _meshes.Get(r.Mesh!);
-        var layer = r.SceneObject.Layer;
-        var position = world.Translation;
-        float scale = MaxScale(world);
-        for (int c = 0; c < entry.Chunks.Length; c++)
+        var placed = Place(r);
+        for (int c = 0; c < placed.Entry.Chunks.Length; c++)
         {
-            var centre = Vector3.Transform(entry.Centres[c], world);
-            float radius = entry.Radii[c] * scale;
-            if (!cull.Visible(layer, position, centre, radius))
+            if (!placed.Visible(c, cull, out var centre, out float radius))
             {
                 Stats.Culled++;
                 continue;
@@ -243,7 +256,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Array.Resize(ref _solidDistances, _solids.Length);
             }
             _solidDistances[_solidCount] = MathF.Max(0f, Vector3.Distance(centre, cull.CameraPosition) - radius);
-            _solids[_solidCount++] = new SolidDraw { Renderer = r, Chunk = entry.Chunks[c], World = world };
+            _solids[_solidCount++] = new SolidDraw { Renderer = r, Chunk = placed.Entry.Chunks[c], World = placed.World };
         }
     }
 
@@ -273,17 +286,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawMesh(MeshRenderer r, in CullTest cull)
     {
-        var world = _physics!.DrawnMatrix(r.Transform);
-        var entry = _meshes.Get(r.Mesh!);
-        var layer = r.SceneObject.Layer;
-        var position = world.Translation;
-        float scale = MaxScale(world);
+        var placed = Place(r);
         Rl.Material material = default;
         bool prepared = false;
-        for (int c = 0; c < entry.Chunks.Length; c++)
+        for (int c = 0; c < placed.Entry.Chunks.Length; c++)
         {
-            var centre = Vector3.Transform(entry.Centres[c], world);
-            if (!cull.Visible(layer, position, centre, entry.Radii[c] * scale))
+            if (!placed.Visible(c, cull, out _, out _))
             {
                 Stats.Culled++;
                 continue;
@@ -293,7 +301,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 material = Use(r.Material, instanced: false);
                 prepared = true;
             }
-            Rl.Raylib.DrawMesh(entry.Chunks[c], material, Matrix4x4.Transpose(world));
+            Rl.Raylib.DrawMesh(placed.Entry.Chunks[c], material, Matrix4x4.Transpose(placed.World));
             Stats.DrawCalls++;
         }
     }
