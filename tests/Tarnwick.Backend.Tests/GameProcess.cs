@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tarnwick.Tests;
 
 namespace Tarnwick.Backend.Tests;
 
@@ -30,13 +31,13 @@ internal sealed class GameProcess : IDisposable
     /// has mounted what it needs; the mounts end with the run. Null when this machine gives no such namespace.
     /// </summary>
     public (int ExitCode, string StdOut, string StdErr)? RunMounted(string setup, params string[] args) =>
-        Unshare.Value is null ? null : Wait(Start(false, setup, args), args);
+        MountNamespace.Unshare is null ? null : Wait(Start(false, setup, args), args);
 
     /// <summary>Starts the game headless-ready; the caller reads its streams and ends it.</summary>
     public Process Start(bool withDisplay, string? mountSetup, params string[] args)
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(mountSetup == null ? dotnet : Unshare.Value![0])
+        var start = new ProcessStartInfo(mountSetup == null ? dotnet : MountNamespace.Unshare![0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -45,7 +46,7 @@ internal sealed class GameProcess : IDisposable
         };
         if (mountSetup != null)
         {
-            foreach (var a in Unshare.Value![1..]) start.ArgumentList.Add(a);
+            foreach (var a in MountNamespace.Unshare![1..]) start.ArgumentList.Add(a);
             foreach (var a in (string[])["sh", "-c", mountSetup + " && exec \"$@\"", "sh", dotnet]) start.ArgumentList.Add(a);
         }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tarnwick.dll"));
@@ -78,36 +79,4 @@ internal sealed class GameProcess : IDisposable
     }
 
     public void Dispose() => Directory.Delete(Folder, recursive: true);
-
-    /// <summary>The unshare command that gives a private mount namespace here (as root, or as a mapped root), or null.</summary>
-    static readonly Lazy<string[]?> Unshare = new(() =>
-    {
-        string dir = Directory.CreateTempSubdirectory("tarnwick-mount-").FullName;
-        try
-        {
-            foreach (string[] command in (string[][])[["unshare", "-m"], ["unshare", "-r", "-m"]])
-            {
-                var start = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardError = true };
-                foreach (string a in command[1..]) start.ArgumentList.Add(a);
-                foreach (string a in (string[])["sh", "-c", "mount -t tmpfs -o size=64k tmpfs \"$1\" && mount -o remount,ro \"$1\"", "sh", dir])
-                    start.ArgumentList.Add(a);
-                try
-                {
-                    using var p = Process.Start(start);
-                    if (p == null) continue;
-                    p.StandardError.ReadToEnd();
-                    if (p.WaitForExit(TimeSpan.FromSeconds(10)) && p.ExitCode == 0) return command;
-                }
-                catch (System.ComponentModel.Win32Exception)
-                {
-                    return null;
-                }
-            }
-            return null;
-        }
-        finally
-        {
-            Directory.Delete(dir);
-        }
-    });
 }

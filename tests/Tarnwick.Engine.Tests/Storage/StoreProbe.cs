@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Tarnwick.Tests;
 
 namespace Tarnwick.Engine.Tests.Storage;
 
@@ -10,10 +11,8 @@ static class StoreProbe
 {
     public enum Mount { None, SmallDisk, ReadOnly }
 
-    static readonly Lazy<string[]?> Unshare = new(FindUnshare);
-
     /// <summary>Why a mount cannot be had here, or null when it can.</summary>
-    public static string? NoMounts => Unshare.Value == null ? "this machine gives no private mount namespace (unshare -m) to mount a test folder in" : null;
+    public static string? NoMounts => MountNamespace.Unshare == null ? "this machine gives no private mount namespace (unshare -m) to mount a test folder in" : null;
 
     public static Process Start(params string[] args) => Start(Mount.None, null, args);
 
@@ -29,7 +28,7 @@ static class StoreProbe
         }
         else
         {
-            var unshare = Unshare.Value ?? throw new InvalidOperationException(NoMounts);
+            var unshare = MountNamespace.Unshare ?? throw new InvalidOperationException(NoMounts);
             start = new ProcessStartInfo(unshare[0]);
             foreach (string a in unshare[1..]) start.ArgumentList.Add(a);
             start.ArgumentList.Add("sh");
@@ -90,37 +89,6 @@ static class StoreProbe
         string? self = Environment.ProcessPath;
         if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
         return "dotnet";
-    }
-
-    /// <summary>The unshare command that gives a private mount namespace here (as root, or as a mapped root), or null.</summary>
-    static string[]? FindUnshare()
-    {
-        string dir = Directory.CreateTempSubdirectory("tarnwick-mount-").FullName;
-        try
-        {
-            foreach (string[] command in (string[][])[["unshare", "-m"], ["unshare", "-r", "-m"]])
-            {
-                var start = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (string a in command[1..]) start.ArgumentList.Add(a);
-                foreach (string a in (string[])["sh", "-c", SmallDisk + " && " + ReadOnly, "sh", dir]) start.ArgumentList.Add(a);
-                try
-                {
-                    using var p = Process.Start(start);
-                    if (p == null) continue;
-                    p.StandardError.ReadToEnd();
-                    if (p.WaitForExit(TimeSpan.FromSeconds(10)) && p.ExitCode == 0) return command;
-                }
-                catch (System.ComponentModel.Win32Exception)
-                {
-                    return null;
-                }
-            }
-            return null;
-        }
-        finally
-        {
-            Directory.Delete(dir);
-        }
     }
 
     static async Task<string> ReadRest(StreamReader reader)
