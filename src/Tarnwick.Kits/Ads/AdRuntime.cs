@@ -96,20 +96,6 @@ internal static class AdRuntime
         }
     }
 
-    /// <summary>
-    /// A load due at <paramref name="loadDue"/> (NaN: none pending): true once this frame ends it, with
-    /// the reason when the unit gets no fill; the due time is cleared then.
-    /// </summary>
-    public static bool LoadEnds(ref double loadDue, double now, string unitId, out AdLoadFailure? failure)
-    {
-        failure = null;
-        if (double.IsNaN(loadDue) || now < loadDue) return false;
-        loadDue = double.NaN;
-        var why = DisplayAds.NoFillReason(unitId);
-        if (why != null) failure = new AdLoadFailure(why);
-        return true;
-    }
-
     public static void Schedule(IAdTimer timer)
     {
         EnsureRoot();

@@ -5,38 +5,20 @@ namespace Tarnwick.Kits.Ads;
 /// the screen until the player closes it and uses the fill up, so it must be loaded again before
 /// the next show. Its events arrive on a worker thread. A destroyed one is never loaded or shown.
 /// </summary>
-public sealed class DisplayInterstitial : IAdTimer
+public sealed class DisplayInterstitial : DisplayAdUnit
 {
     const float CountdownSeconds = 3f;
 
-    double _loadDue = double.NaN;
     bool _loaded;
 
-    public DisplayInterstitial(string unitId) => UnitId = unitId ?? "";
+    public DisplayInterstitial(string unitId) : base(unitId) { }
 
-    public string UnitId { get; }
-
-    public event EventHandler? Loaded;
-    public event EventHandler<AdLoadFailure>? FailedToLoad;
-    public event EventHandler? Opening;
-    public event EventHandler? Closed;
-
-    public bool IsDestroyed { get; private set; }
     public bool IsShowing { get; private set; }
-    public bool IsLoading => !double.IsNaN(_loadDue);
 
     /// <summary>Number of times it has been put on screen.</summary>
     public int TimesShown { get; private set; }
 
     public bool IsLoaded() => _loaded && !IsDestroyed;
-
-    public void Load(AdRequest request)
-    {
-        ArgumentNullException.ThrowIfNull(request);
-        if (IsDestroyed) return;
-        _loadDue = AdRuntime.Now + AdRuntime.LoadSeconds;
-        AdRuntime.Schedule(this);
-    }
 
     /// <summary>Covers the screen with the loaded ad; nothing happens when none is loaded or another full-screen ad is open.</summary>
     public void Show()
@@ -48,36 +30,14 @@ public sealed class DisplayInterstitial : IAdTimer
         _loaded = false;
         IsShowing = true;
         TimesShown++;
-        AdRuntime.OnWorker(() => Opening?.Invoke(this, EventArgs.Empty));
-    }
-
-    public void Destroy()
-    {
-        IsDestroyed = true;
-        _loaded = false;
-        _loadDue = double.NaN;
+        AdRuntime.OnWorker(RaiseOpening);
     }
 
     void Ended(bool watched)
     {
         IsShowing = false;
-        AdRuntime.OnWorker(() => Closed?.Invoke(this, EventArgs.Empty));
+        AdRuntime.OnWorker(RaiseClosed);
     }
 
-    bool IAdTimer.Step(double now)
-    {
-        if (IsDestroyed || double.IsNaN(_loadDue)) return false;
-        if (!AdRuntime.LoadEnds(ref _loadDue, now, UnitId, out var failure)) return true;
-        if (failure != null)
-        {
-            ReportFailure(failure);
-            return false;
-        }
-        _loaded = true;
-        AdRuntime.OnWorker(() => Loaded?.Invoke(this, EventArgs.Empty));
-        return false;
-    }
-
-    // Its own method: a lambda over the step's local would make the step allocate its closure every frame.
-    void ReportFailure(AdLoadFailure failure) => AdRuntime.OnWorker(() => FailedToLoad?.Invoke(this, failure));
+    private protected override void Filled() => _loaded = true;
 }

@@ -72,6 +72,13 @@ public class DisplayAdsTests : IDisposable
         Assert.NotEqual(_ads.MainThread, threads.Single().Thread);
         _ads.Host.Run(1);
         Assert.Equal(("posted", _ads.MainThread), threads.Last());
+
+        banner.Opening += (_, _) => threads.Enqueue(("opening", Environment.CurrentManagedThreadId));
+        banner.Closed += (_, _) => threads.Enqueue(("closed", Environment.CurrentManagedThreadId));
+        _ads.Host.Scenes.Find("Test Ads/Banners/Banner 320 × 50")!.Get<Button>()!.Click();
+        _ads.Settle();
+        Assert.Equal(new[] { "opening", "closed" }, threads.Skip(2).Select(t => t.Event));
+        Assert.DoesNotContain(threads.Skip(2), t => t.Thread == _ads.MainThread);
     }
 
     [Fact]
@@ -103,16 +110,20 @@ public class DisplayAdsTests : IDisposable
         _ads.Platform.Reachable = reachable;
         var errors = new ConcurrentQueue<string>();
         var banner = new BannerAd(unit, BannerSize.Standard, BannerSpot.TopLeft);
-        banner.FailedToLoad += (_, e) => errors.Enqueue(e.Message);
+        banner.FailedToLoad += (_, e) => errors.Enqueue("banner: " + e.Message);
         banner.Load(new AdRequest());
+        var interstitial = new DisplayInterstitial(unit);
+        interstitial.FailedToLoad += (_, e) => errors.Enqueue("interstitial: " + e.Message);
+        interstitial.Load(new AdRequest());
         var rewardedErrors = new ConcurrentQueue<string>();
         RewardedDisplayInterstitial.Load(unit, new AdRequest(), (ad, error) => rewardedErrors.Enqueue(ad == null ? error!.Message : "an ad"));
         _ads.Seconds(1.1f);
         _ads.Settle();
 
-        Assert.Equal(new[] { why }, errors);
+        Assert.Equal(new[] { "banner: " + why, "interstitial: " + why }, errors);
         Assert.Equal(new[] { why }, rewardedErrors);
         Assert.False(banner.IsOnScreen);
+        Assert.False(interstitial.IsLoaded());
     }
 
     [Fact]
