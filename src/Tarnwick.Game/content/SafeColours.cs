@@ -18,7 +18,8 @@ public static class SafeColours
     public static Color SplitBehind => On ? SafeBehind : UsualBehind;
     public static Color DrowningMeter => On ? SafeMeter : UsualMeter;
 
-    static readonly List<PaletteSwap> Shown = new();
+    // Sized for a level's markings, so showing one never grows the list mid-level.
+    static readonly List<PaletteSwap> Shown = new(64);
 
     public static void Set(bool on)
     {
@@ -45,8 +46,19 @@ public static class SafeColours
 
     internal static void Track(PaletteSwap swap, bool shown)
     {
-        if (shown) Shown.Add(swap);
-        else Shown.Remove(swap);
+        if (shown)
+        {
+            Shown.Add(swap);
+            return;
+        }
+        // By reference: the list's own removal makes the type's equality comparer on its first use,
+        // which fell on the frame a level's first checkpoint was passed.
+        for (int i = Shown.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(Shown[i], swap))
+            {
+                Shown.RemoveAt(i);
+                return;
+            }
     }
 
     public static void Reset()
