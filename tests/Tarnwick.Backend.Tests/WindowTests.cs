@@ -27,6 +27,18 @@ public class WindowTests : IDisposable
         return ((float)(r / n), (float)(g / n), (float)(b / n));
     }
 
+    [SkippableFact]
+    public void A_quality_level_given_on_a_first_run_is_the_one_played_at()
+    {
+        Skip.IfNot(HasDisplay, "no display here: run under a virtual screen (xvfb-run) to include the window tests");
+
+        // A fresh save measures the machine at high on its first level, unless told a level.
+        var (code, stdout, stderr) = _game.Run(true, "--mode", "1", "--level", "0", "--quality", "0", "--frames", "200", "--stats");
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.Contains("window 1280x720 quality 0:", stdout);
+    }
+
     [SkippableTheory]
     [InlineData("Demo")]
     [InlineData("DemoSnow")]
