@@ -149,12 +149,16 @@ public sealed partial class MainMenuHandler
         if (catalogue == null || !catalogue.IsIndex(carIndex) || OwnershipKeyOf(carIndex) is not { } key) return;
         if (!IsOwned(catalogue, carIndex))
         {
-            int lent = LentIndex();
-            if (lent < 0) Store.SetInt(SavedKeys.TrialReturnVehicleIndex, Store.GetInt(SavedKeys.SelectedPlayerCarIndex));
-            else TakeBack(catalogue, lent);
-            Store.SetInt(key, 1);
-            Store.SetInt(SavedKeys.TrialVehicleIndex, carIndex);
-            Store.SetInt(SavedKeys.TrialActive, 1);
+            // The lend and its trial flags are committed together: a crash between them would leave the vehicle owned for good.
+            using (Store.BeginBatch())
+            {
+                int lent = LentIndex();
+                if (lent < 0) Store.SetInt(SavedKeys.TrialReturnVehicleIndex, Store.GetInt(SavedKeys.SelectedPlayerCarIndex));
+                else TakeBack(catalogue, lent);
+                Store.SetInt(key, 1);
+                Store.SetInt(SavedKeys.TrialVehicleIndex, carIndex);
+                Store.SetInt(SavedKeys.TrialActive, 1);
+            }
             GlobalScripts.Currentplayer_Selectedfortry = true;
         }
         SpawnCar();
@@ -165,8 +169,11 @@ public sealed partial class MainMenuHandler
     {
         var catalogue = PlayerCars.Instance;
         int lent = LentIndex();
-        if (catalogue != null && lent >= 0) TakeBack(catalogue, lent);
-        EndTrial();
+        using (Store.BeginBatch())
+        {
+            if (catalogue != null && lent >= 0) TakeBack(catalogue, lent);
+            EndTrial();
+        }
     }
 
     /// <summary>Confirms the vehicle on show: the graphics level for the level, the stored selection, time running.</summary>
