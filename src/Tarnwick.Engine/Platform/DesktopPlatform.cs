@@ -15,18 +15,28 @@ public sealed class DesktopPlatform : PlatformServices
     public override string RunningPlatform =>
         OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux";
 
+    // Asking the system walks every interface (about 70 KB of garbage and a few file reads each
+    // time), and a level's ads ask several times in one frame: the answer holds for a second.
+    const long ReachableForMilliseconds = 1000;
+    long _reachableCheckedAt = -ReachableForMilliseconds;
+    bool _reachable;
+
     public override bool IsNetworkReachable
     {
         get
         {
+            long now = Environment.TickCount64;
+            if (now - _reachableCheckedAt < ReachableForMilliseconds) return _reachable;
+            _reachableCheckedAt = now;
             try
             {
-                return NetworkInterface.GetIsNetworkAvailable();
+                _reachable = NetworkInterface.GetIsNetworkAvailable();
             }
             catch (NetworkInformationException)
             {
-                return false;
+                _reachable = false;
             }
+            return _reachable;
         }
     }
 

@@ -42,6 +42,17 @@ public class PlatformTests
     }
 
     [Fact]
+    public void The_desktop_platform_tells_the_systems_reachability_and_asking_again_at_once_costs_nothing()
+    {
+        var platform = new DesktopPlatform("assets");
+        Assert.Equal(System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable(), platform.IsNetworkReachable);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 6; i++) _ = platform.IsNetworkReachable;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Quit_through_the_platform_runs_the_host_quit()
     {
         using var host = new Host();
