@@ -25,7 +25,6 @@ public sealed class GameWindow : IDisposable
     bool _open;
     int _width, _height;
     int _windowedWidth, _windowedHeight;
-    bool _uncapped;
     int _frameCap = 60;
     bool _vsync = true;
 
@@ -100,7 +99,6 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game (back, pause); only closing the window ends the run.
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetTargetFPS(_options.Uncapped ? 0 : 60);
-        _uncapped = _options.Uncapped;
         if (!_options.Fullscreen) (_windowedWidth, _windowedHeight) = (Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
         else (_windowedWidth, _windowedHeight) = (Math.Max(320, _options.Width), Math.Max(240, _options.Height));
         _renderer = new SceneRenderer(_textures);
@@ -165,7 +163,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>The player's frame cap and vsync, passed to raylib only when they change; a measuring run (--stats) stays uncapped.</summary>
     void ApplyPacing(Graphics graphics)
     {
-        if (_uncapped) return;
+        if (_options.Uncapped) return;
         if (graphics.FrameCap != _frameCap)
         {
             _frameCap = graphics.FrameCap;
@@ -186,7 +184,7 @@ public sealed class GameWindow : IDisposable
         var renderer = Renderer;
         var view = _view!;
         var ui = _ui!;
-        double t0 = MeasurePhases ? CpuMs() : 0;
+        double t0 = MeasurePhases ? ProcessCpu.Milliseconds() : 0;
         Rl.Raylib.BeginDrawing();
         view.Begin(_width, _height, quality.RenderScale, quality.AntiAliasing);
         renderer.Draw(host, view.Width, view.Height);
@@ -223,10 +221,8 @@ public sealed class GameWindow : IDisposable
     {
         if (!MeasurePhases) return 0;
         GlCalls.Finish();
-        return CpuMs();
+        return ProcessCpu.Milliseconds();
     }
-
-    static double CpuMs() => ProcessCpu.Milliseconds();
 
     /// <summary>What the stats line says about this run's window and sound.</summary>
     public string Describe(Host host) => $"window {Rl.Raylib.GetScreenWidth()}x{Rl.Raylib.GetScreenHeight()} quality {host.Graphics.QualityLevel}";

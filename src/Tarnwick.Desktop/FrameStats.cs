@@ -35,7 +35,7 @@ public sealed class FrameStats
 
     public void BeginFrame()
     {
-        _cpu0 = CpuMs();
+        _cpu0 = ProcessCpu.Milliseconds();
         if (_frame == _warmup) _cpuStartMs = _cpu0;
         _t0 = Stopwatch.GetTimestamp();
         _bytes0 = GC.GetAllocatedBytesForCurrentThread();
@@ -44,7 +44,7 @@ public sealed class FrameStats
     public void UpdateDone()
     {
         _bytes1 = GC.GetAllocatedBytesForCurrentThread();
-        _cpu1 = CpuMs();
+        _cpu1 = ProcessCpu.Milliseconds();
     }
 
     public void EndFrame(int drawCalls = 0, FramePhases phases = default)
@@ -54,7 +54,7 @@ public sealed class FrameStats
         if (_frame == 0) _firstFrameMs = SinceProcessStart();
         if (_readyMs < 0 && _ready != null && _ready()) _readyMs = SinceProcessStart();
         if (_frame++ < _warmup) return;
-        _cpuEndMs = CpuMs();
+        _cpuEndMs = ProcessCpu.Milliseconds();
         _frameMs.Add(ms);
         _updateMs.Add(_cpu1 - _cpu0);
         _sceneMs.Add(phases.SceneMs);
@@ -66,8 +66,6 @@ public sealed class FrameStats
     }
 
     public int Measured => _frameMs.Count;
-
-    static double CpuMs() => ProcessCpu.Milliseconds();
 
     static double SinceProcessStart()
     {

@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld
 
         static TilePlan Make(TriangleMesh mesh)
         {
-            var groups = new Dictionary<(int, int), (List<int> Triangles, Vector3 Min, Vector3 Max)>();
+            var groups = new Dictionary<(int, int), Group>();
             for (int i = 0; i < mesh.Indices.Length; i++)
             {
                 ref readonly var t = ref mesh.Indices[i];
@@ -42,13 +42,18 @@ public sealed partial class PhysicsWorld
                 var c = mesh.Vertices[t.IndexC].ToV();
                 var centre = (a + b + c) / 3f;
                 var key = ((int)MathF.Floor(centre.X / TileSize), (int)MathF.Floor(centre.Z / TileSize));
-                var lo = Vector3.Min(a, Vector3.Min(b, c));
-                var hi = Vector3.Max(a, Vector3.Max(b, c));
-                if (groups.TryGetValue(key, out var g)) groups[key] = (g.Triangles, Vector3.Min(g.Min, lo), Vector3.Max(g.Max, hi));
-                else groups.Add(key, g = (new List<int>(), lo, hi));
+                if (!groups.TryGetValue(key, out var g)) groups.Add(key, g = new Group());
                 g.Triangles.Add(i);
+                g.Min = Vector3.Min(g.Min, Vector3.Min(a, Vector3.Min(b, c)));
+                g.Max = Vector3.Max(g.Max, Vector3.Max(a, Vector3.Max(b, c)));
             }
             return new TilePlan(groups.Values.Select(g => new Tile(g.Triangles.ToArray(), g.Min, g.Max)).ToArray());
+        }
+
+        sealed class Group
+        {
+            public readonly List<int> Triangles = new();
+            public Vector3 Min = new(float.PositiveInfinity), Max = new(float.NegativeInfinity);
         }
     }
 
