@@ -39,21 +39,14 @@ public static class GameSetup
 
     /// <summary>
     /// Starts making, on worker threads, what the first scene will need and no host holds: the menu
-    /// sounds and, for a gameplay scene named or chosen by mode, its scenery. A run calls this first
-    /// thing, so they are made while the window opens and the host is built.
+    /// sounds and, for a gameplay scene named or chosen by mode, its scenery (ground, roads, trees)
+    /// and the scenery's collision triangles.
+    /// A run calls this first thing, so they are made while the window opens and the host is built.
     /// </summary>
     public static void PrepareAhead(string? sceneName, GameLaunch? launch)
     {
         Task.Run(MenuSounds.Prepare);
-        PrepareSceneryAhead(sceneName ?? (launch is { Mode: int mode } ? SavedKeys.GameplaySceneOf(mode) : null));
-    }
-
-    /// <summary>
-    /// Starts making, on worker threads, a gameplay scene's scenery (ground, roads, trees) and its
-    /// collision triangles, which the scene would otherwise make as it loads; any other scene needs none.
-    /// </summary>
-    public static void PrepareSceneryAhead(string? sceneName)
-    {
+        sceneName ??= launch is { Mode: int mode } ? SavedKeys.GameplaySceneOf(mode) : null;
         var layout = sceneName switch
         {
             SavedKeys.ModeOneScene => ModeOneLevels.Table,

@@ -244,8 +244,6 @@ public sealed partial class MainMenuHandler : Component, IMenuPanels
         if (!SavedKeys.IsMode(_modeIndex)) return;
         Store.SetInt(SavedKeys.SelectedModeIndex, _modeIndex);
         mod0 = _modeIndex == SavedKeys.FirstMode;
-        // While the player picks a level, the mode's scenery is made, so the level loads the sooner.
-        GameSetup.PrepareSceneryAhead(SavedKeys.GameplaySceneOf(_modeIndex));
     }
 
     /// <summary>Stores the level under the stored mode's key (none for a mode outside 1 to 4) and reports the start.</summary>
