@@ -37,6 +37,9 @@ public sealed class GameManager : Component
     /// <summary>The level's currency was paid in this visit; a visit pays once.</summary>
     bool _paid;
 
+    /// <summary>This visit's finish opened the mode's next level; the next-level step must not open another.</summary>
+    bool _openedAtFinish;
+
     const int CompletionBonus = 40;
     const float ResumeSeconds = 3f, RestartSeconds = 5f, NextLevelSeconds = 2f, MainMenuSeconds = 5f;
 
@@ -137,12 +140,14 @@ public sealed class GameManager : Component
             return;
         }
         _paid = true;
-        // The completion bonus and the balance it is paid into are committed together.
+        // The completion bonus, the balance it is paid into and the level it opens are committed together,
+        // so a player who goes back to the menu instead of on to the next level keeps it open.
         using (Store.BeginBatch())
         {
             Store.SetInt(SavedKeys.Completed, CompletionBonus);
             int balance = StoredCounters.Pay(StoredCounters.Pay(Store.GetInt(SavedKeys.Currency), Store.GetInt(SavedKeys.GamePlayBonus)), CompletionBonus);
             Store.SetInt(SavedKeys.Currency, balance);
+            _openedAtFinish = NextLevelProgress.Open(Store);
         }
         if (GameBonus != null) GameBonus.Text = Store.GetInt(SavedKeys.GamePlayBonus).ToString();
         if (TimeBonus != null) TimeBonus.Text = Store.GetInt(SavedKeys.Completed).ToString();
@@ -298,7 +303,7 @@ public sealed class GameManager : Component
         // The success panel has stopped game time.
         yield return Wait.RealSeconds(NextLevelSeconds);
         SetTransitionQuality();
-        NextLevelProgress.Advance(Store);
+        NextLevelProgress.Advance(Store, _openedAtFinish);
         // The scene the main menu would load for the mode: mode 1's levels live in a scene of their own.
         Scenes.Load(SavedKeys.GameplaySceneOf(Store.GetInt(SavedKeys.SelectedModeIndex)) ?? SavedKeys.GameplayScene);
     }

@@ -85,4 +85,43 @@ public class NextLevelTests
         Assert.Equal(4, game.Store.GetInt(SavedKeys.SelectedLevelKey(mode)!));
         Assert.True(GlobalScripts.Playertried_Selectedfortry);
     }
+
+    /// <summary>Plays a level of the mode to its success panel, then presses MENU or NEXT LEVEL and waits for the scene they load.</summary>
+    static SettingsStore FinishThen(TestGame game, bool next, int mode, int unlocked, int selected)
+    {
+        var level = new GameplayScene();
+        level.StartIn(game, mode, level: 0);
+        game.Store.SetInt(SavedKeys.UnlockedLevelsKey(mode)!, unlocked);
+        game.Store.SetInt(SavedKeys.SelectedLevelKey(mode)!, selected);
+        level.Manager.OnSuccessAfter(true);
+        game.Seconds(2.1f);
+        Assert.True(level.Manager.Success_store!.IsSwitchedOn);
+        if (next) level.Manager.NextButtonnToLevelSelection();
+        else level.Manager.OnTapMain_success();
+        game.Seconds(5.1f);
+        Assert.Equal(next ? SavedKeys.GameplaySceneOf(mode) : SavedKeys.MainMenuScene, game.Loads[^1]);
+        return game.Store;
+    }
+
+    [Theory]
+    // mode, unlocked, selected at the finish → unlocked after MENU; unlocked, selected and mode after NEXT LEVEL
+    [InlineData(1, 1, 1, 2, 2, 2, 1)]
+    [InlineData(4, 9, 3, 10, 10, 4, 4)] // a replayed level still opens one more, as the next-level step does
+    [InlineData(2, 19, 19, 20, 20, 20, 3)] // the last level: the mode still moves on after NEXT LEVEL
+    [InlineData(3, 20, 5, 20, 20, 6, 3)] // every level open: nothing more opens
+    [InlineData(2, -3, 0, -2, -2, 1, 2)] // a counter below the table rises, never falls
+    public void A_finish_opens_the_next_level_once_whether_the_player_goes_to_the_menu_or_on(
+        int mode, int unlocked, int selected, int expAfterMenu, int expAfterNext, int expSelected, int expMode)
+    {
+        using (var game = new TestGame())
+            Assert.Equal(expAfterMenu, FinishThen(game, next: false, mode, unlocked, selected).GetInt(SavedKeys.UnlockedLevelsKey(mode)!));
+
+        using (var game = new TestGame())
+        {
+            var store = FinishThen(game, next: true, mode, unlocked, selected);
+            Assert.Equal(expAfterNext, store.GetInt(SavedKeys.UnlockedLevelsKey(mode)!));
+            Assert.Equal(expSelected, store.GetInt(SavedKeys.SelectedLevelKey(mode)!));
+            Assert.Equal(expMode, store.GetInt(SavedKeys.SelectedModeIndex));
+        }
+    }
 }

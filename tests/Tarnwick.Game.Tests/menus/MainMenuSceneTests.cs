@@ -283,7 +283,10 @@ public class MainMenuSceneTests : IDisposable
         run.Seconds(1.05f);
         run.Tap(ModePath(2));
         run.Seconds(0.55f);
-        Assert.False(run.ButtonAt(SlidePath(2)).CanPress);
+        // Level 2 was finished before MENU: level 3 opened with it, level 4 did not.
+        Assert.Equal(2, store.GetInt(SavedKeys.UnlockedLevels1));
+        Assert.True(run.ButtonAt(SlidePath(2)).CanPress);
+        Assert.False(run.ButtonAt(SlidePath(3)).CanPress);
         run.Tap(SlidePath(1));
         run.Tap(LevelPlayPath);
         run.Frames(2);
