@@ -40,6 +40,14 @@ public sealed class GameManager : Component
     /// <summary>This visit's finish opened the mode's next level; the next-level step must not open another.</summary>
     bool _openedAtFinish;
 
+    /// <summary>Times this visit's resets put the car back on the road.</summary>
+    public int Resets { get; private set; }
+
+    int _resetFrame = -1;
+
+    /// <summary>Tilted further than this (the up axis's height), the car is stood up rather than put back.</summary>
+    const float UprightUp = 0.5f;
+
     const int CompletionBonus = 40;
     const float ResumeSeconds = 3f, RestartSeconds = 5f, NextLevelSeconds = 2f, MainMenuSeconds = 5f;
 
@@ -326,7 +334,29 @@ public sealed class GameManager : Component
 
     // ---- vehicle ----
 
-    public void ResetPlayer() => VehicleRegistry.ActivePlayerVehicle?.ResetVehicle();
+    /// <summary>
+    /// RESET: a car on its wheels goes back on the road at the furthest checkpoint passed (the start
+    /// before the first), at rest, while the clock runs on; one on its side or roof is stood up where it
+    /// lies. Only while the level is in play, and once a frame.
+    /// </summary>
+    public void ResetPlayer()
+    {
+        var car = VehicleRegistry.ActivePlayerVehicle;
+        if (car == null || !car.SceneObject.IsActive || !InPlay || _resetFrame == Clock.FrameCount) return;
+        _resetFrame = Clock.FrameCount;
+        var spot = car.Transform.Up.Y >= UprightUp ? Scenes.FindComponent<ResetSpots>()?.Current : null;
+        if (spot == null)
+        {
+            car.ResetVehicle();
+            return;
+        }
+        car.PutAt(spot.Position, spot.Rotation);
+        VehicleRegistry.ActivePlayerCamera?.JumpToVehicle();
+        Resets++;
+    }
+
+    /// <summary>Not stopped behind a panel or a resume's countdown, and neither won nor lost yet.</summary>
+    bool InPlay => Clock.TimeScale > 0f && !success && !GameDialogs.isGameOver;
 
     /// <summary>Tells the loading overlay what the wait is, when the scene's overlay can show it.</summary>
     void ShowWait(bool countdownToPlay, float seconds) => Quality_loading?.Get<WaitOverlay>()?.Begin(countdownToPlay, seconds);

@@ -22,6 +22,9 @@ internal static class LevelContent
     /// <summary>How far along the route the car starts.</summary>
     public const float StartAt = 3f;
 
+    /// <summary>How high above the road a car is put down, to settle onto its wheels.</summary>
+    const float SpawnLift = 0.7f;
+
     public static LevelObjects Build(SceneObject levels, SceneObject spawns, int index, LevelLayout level, Ground ground, IReadOnlyList<Mesh> road,
         Image meter, SceneObject overlay)
     {
@@ -32,12 +35,19 @@ internal static class LevelContent
         var roadObject = root.CreateChild("Road");
         for (int i = 0; i < road.Count; i++) Landscape.Draw(roadObject.CreateChild(road[i].Name), road[i], Looks.Road);
 
+        var resets = root.CreateChild("ResetSpots");
+        var spots = resets.Add<ResetSpots>();
+        spots.checkpoints = new SceneObject[level.Checkpoints];
+        spots.spots = new Transform[level.Checkpoints + 1];
+        spots.spots[0] = Spot(resets, "Start", route, ground, StartAt);
         for (int k = 0; k < level.Checkpoints; k++)
         {
             var cp = Gate(root, "CheckPoint " + k, route, ground, level.CheckpointAt(k), depth: 3f);
             cp.Tag = TrackTags.CheckPoint;
             cp.Add<CheckPoint>();
             SafeColours.Swap(Landscape.Draw(cp.CreateChild("Arch"), PropMeshes.CheckpointArch, Looks.Paint), PropMeshes.CheckpointArchSafe);
+            spots.checkpoints[k] = cp;
+            spots.spots[k + 1] = Spot(resets, "CheckPoint " + k, route, ground, level.CheckpointAt(k));
         }
 
         var finish = Gate(root, "Finish", route, ground, level.FinishAt, depth: 4f);
@@ -60,7 +70,7 @@ internal static class LevelContent
         parts.Intro.IsSwitchedOn = false;
 
         parts.Spawn = spawns.CreateChild("Spawn " + index);
-        Place(parts.Spawn, route, ground, StartAt, 0.7f);
+        Place(parts.Spawn, route, ground, StartAt, SpawnLift);
 
         root.IsSwitchedOn = false;
         return parts;
@@ -132,6 +142,14 @@ internal static class LevelContent
         box.Size = new Vector3(width, height, depth);
         box.Center = new Vector3(0, height * 0.5f - 0.5f, 0);
         return o;
+    }
+
+    /// <summary>Where a reset stands the car: on the road at a distance along the route, as the spawn does.</summary>
+    static Transform Spot(SceneObject parent, string name, Route route, Ground ground, float at)
+    {
+        var spot = parent.CreateChild(name);
+        Place(spot, route, ground, at, SpawnLift);
+        return spot.Transform;
     }
 
     /// <summary>Stands an object on the road at a distance along the route, facing along it.</summary>

@@ -8,7 +8,8 @@ namespace Tarnwick.Game;
 /// The driver bot: plays a level the way a player does. It taps the start panel's play button and
 /// the start-engine button, picks the steering wheel, then drives the level's route through its
 /// checkpoints to the finish by holding the gas and brake buttons and turning the on-screen wheel,
-/// so everything from the widgets to the vehicle is exercised. Stuck or on its roof, it taps reset.
+/// so everything from the widgets to the vehicle is exercised. Stuck, on its side or getting no further
+/// along the route, it taps reset.
 /// </summary>
 public sealed class Autopilot : Component
 {
@@ -18,12 +19,17 @@ public sealed class Autopilot : Component
     const float ReadingSeconds = 0.8f;
     const float EngineDelaySeconds = 0.3f;
     const float StuckSeconds = 3f;
+
+    /// <summary>Driving on without getting this much further along the route for this long is lost too (circling in a field).</summary>
+    const float NoProgressSeconds = 8f;
+    const float ProgressMetres = 5f;
     const int WheelPointer = 7;
 
     Phase _phase;
     Scene? _scene;
     float _phaseStart;
     float _stuckSince = -1f;
+    float _bestProgress, _progressSince;
 
     Button? _play, _startEngine, _wheelChoice, _reset;
     MobileButtons? _controls;
@@ -64,6 +70,8 @@ public sealed class Autopilot : Component
                 var line = Scenes.FindComponent<RouteLine>();
                 _level = line?.level;
                 if (_level != null) _driver = new RouteDriver(_level.Route, DriverLimits.Careful);
+                _bestProgress = 0f;
+                _progressSince = now;
                 Enter(Phase.Driving, now);
                 break;
             case Phase.Driving:
@@ -116,20 +124,27 @@ public sealed class Autopilot : Component
         WatchForTrouble(car, now, speed);
     }
 
-    /// <summary>Taps reset when the car has sat still against something, or lies on its side, for a few seconds.</summary>
+    /// <summary>
+    /// Taps reset when the car has sat still against something or lain on its side for a few seconds,
+    /// or has got no further along the route for longer; an animal crossing's hold is neither.
+    /// </summary>
     void WatchForTrouble(VehicleController car, float now, float speed)
     {
         bool frozen = car.Body is { IsKinematic: true };
-        bool stuck = !frozen && (MathF.Abs(speed) < 0.5f || car.Transform.Up.Y < 0.4f);
-        if (!stuck)
+        if (frozen || _driver!.Progress > _bestProgress + ProgressMetres)
         {
-            _stuckSince = -1f;
-            return;
+            _bestProgress = MathF.Max(_bestProgress, _driver!.Progress);
+            _progressSince = now;
         }
-        if (_stuckSince < 0f) _stuckSince = now;
-        if (now - _stuckSince < StuckSeconds) return;
+        bool stuck = !frozen && (MathF.Abs(speed) < 0.5f || car.Transform.Up.Y < 0.4f);
+        if (!stuck) _stuckSince = -1f;
+        else if (_stuckSince < 0f) _stuckSince = now;
+        bool stuckTooLong = _stuckSince >= 0f && now - _stuckSince >= StuckSeconds;
+        if (!stuckTooLong && now - _progressSince < NoProgressSeconds) return;
         _reset?.Click();
-        _driver!.Relocate(new Vector2(car.Transform.Position.X, car.Transform.Position.Z));
+        _driver.Relocate(new Vector2(car.Transform.Position.X, car.Transform.Position.Z));
+        _bestProgress = _driver.Progress;
+        _progressSince = now;
         _stuckSince = -1f;
     }
 

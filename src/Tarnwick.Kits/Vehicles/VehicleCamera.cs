@@ -31,6 +31,9 @@ public sealed class VehicleCamera : Component
         _placed = false;
     }
 
+    /// <summary>Takes up its place behind the vehicle at once next frame, rather than sweeping there (after the vehicle was moved).</summary>
+    public void JumpToVehicle() => _placed = false;
+
     protected override void OnCreated() => VehicleRegistry.ActivePlayerCamera = this;
 
     protected override void OnFrame()

@@ -91,6 +91,24 @@ public sealed partial class VehicleController : Component
         else Transform.SetPose(lifted, upright);
     }
 
+    /// <summary>
+    /// Puts the vehicle at a pose at rest: no speed or spin, its wheels still and out of reverse. The
+    /// engine stays as it is.
+    /// </summary>
+    public void PutAt(Vector3 position, Quaternion rotation)
+    {
+        if (Body != null)
+        {
+            Body.MoveTo(position, rotation);
+            Body.Velocity = Vector3.Zero;
+            Body.AngularVelocity = Vector3.Zero;
+        }
+        else Transform.SetPose(position, rotation);
+        ForwardSpeed = 0f;
+        for (int i = 0; i < _wheels.Length; i++) _wheels[i].SpinSpeed = 0f;
+        _gearbox.SelectReverse(false);
+    }
+
     protected override void OnCreated()
     {
         Body ??= SceneObject.Get<PhysicsBody>();

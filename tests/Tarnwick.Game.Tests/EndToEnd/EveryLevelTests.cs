@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using Tarnwick.Game.Content;
+using Xunit.Abstractions;
 
 namespace Tarnwick.Game.Tests.EndToEnd;
 
@@ -10,7 +11,7 @@ namespace Tarnwick.Game.Tests.EndToEnd;
 /// countdown ends, with every checkpoint paid and the success panel open. Each level runs in a
 /// process of its own (one host per process, and the game keeps statics), many at once.
 /// </summary>
-public class EveryLevelTests
+public class EveryLevelTests(ITestOutputHelper output)
 {
     static readonly TimeSpan PerLevel = TimeSpan.FromMinutes(3);
 
@@ -27,6 +28,8 @@ public class EveryLevelTests
             run => lines[run] = Play(runner, run.Mode, run.Level));
 
         var failures = new List<string>();
+        var resets = new List<string>();
+        int resetCount = 0;
         foreach (var (mode, level) in runs)
         {
             var line = lines[(mode, level)];
@@ -40,7 +43,14 @@ public class EveryLevelTests
             bool ok = r["success"] == "True" && r["successPanel"] == "True" && r["timeUpPanel"] == "False" && r["failPanel"] == "False"
                       && Int(r["bonus"]) == expectedBonus && Int(r["completed"]) == 40 && Float(r["left"]) > 0f && Int(r["errors"]) == 0;
             if (!ok) failures.Add($"mode {mode} level {level} (bonus wanted {expectedBonus}): {line}");
+            if (r.TryGetValue("resets", out var n) && Int(n) > 0)
+            {
+                resetCount += Int(n);
+                resets.Add($"mode {mode} level {level}: {n}");
+            }
         }
+        output.WriteLine($"the driver bot finished {runs.Count - failures.Count} of {runs.Count} levels and reset {resetCount} times" +
+                         string.Concat(resets.Select(r => "\n  " + r)));
         Assert.True(failures.Count == 0, $"{failures.Count} of {runs.Count} levels not finished as they should be:\n" + string.Join("\n", failures));
     }
 
