@@ -194,8 +194,11 @@ public sealed class BestRun : Component
         try
         {
             if (!File.Exists(path)) return null;
+            // Judged by its length first: a pipe, a device or a huge file in its place would stall or swamp the level's start.
+            var bytes = BoundedFile.Read(path, GhostTrack.MostBytes, Folder, out var refused);
             var track = new GhostTrack();
-            if (track.TryRead(File.ReadAllBytes(path), out var why)) return track;
+            string? why = refused;
+            if (bytes != null && track.TryRead(bytes, out why)) return track;
             Log.Info($"ghost record {Path.GetFileName(path)} ignored: {why}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -20,6 +20,9 @@ public sealed class GhostTrack
     static ReadOnlySpan<byte> Magic => "TGH1"u8;
     const int HeaderBytes = 4 + 4 + 4;
 
+    /// <summary>The longest record: every split and every step, and the checksum.</summary>
+    public const int MostBytes = HeaderBytes + MostCheckpoints * 4 + MostSteps * PoseBytes + 4;
+
     readonly byte[] _poses;
     readonly int[] _splits;
 

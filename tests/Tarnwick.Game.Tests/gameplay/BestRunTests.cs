@@ -21,6 +21,7 @@ public sealed class BestRunTests : IDisposable
     {
         BestRun.Folder = null;
         _folder.Delete(recursive: true);
+        if (_outside != null) File.Delete(_outside);
     }
 
     static TestGame StartLevel(SettingsStore store, bool bot)
@@ -123,12 +124,16 @@ public sealed class BestRunTests : IDisposable
         Close(second);
     }
 
-    public enum Damage { FileMissing, FileDamaged, BestTimeNotANumber }
+    public enum Damage { FileMissing, FileDamaged, BestTimeNotANumber, Pipe, LinkToEndlessDevice, HugeSparseFile, LinkOutOfTheFolder }
 
     [Theory]
     [InlineData(Damage.FileMissing, "Best 1:00.00", 0)]
     [InlineData(Damage.FileDamaged, "Best 1:00.00", 1)]
     [InlineData(Damage.BestTimeNotANumber, "No best time yet", 0)]
+    [InlineData(Damage.Pipe, "Best 1:00.00", 1)]
+    [InlineData(Damage.LinkToEndlessDevice, "Best 1:00.00", 1)]
+    [InlineData(Damage.HugeSparseFile, "Best 1:00.00", 1)]
+    [InlineData(Damage.LinkOutOfTheFolder, "Best 1:00.00", 1)]
     public void A_missing_or_bad_record_plays_without_a_ghost_and_says_so_once_when_damaged(Damage damage, string shown, int lines)
     {
         using (var store = SettingsStore.Open(StoreFile))
@@ -137,7 +142,7 @@ public sealed class BestRunTests : IDisposable
             else store.SetFloat(SavedKeys.BestTimeKey(Mode, Level), 60f);
             store.SetString(SavedKeys.BestSplitsKey(Mode, Level), "x,1");
         }
-        if (damage != Damage.FileMissing) File.WriteAllBytes(GhostFile, "TGH1 not really a ghost"u8.ToArray());
+        Plant(damage);
 
         var game = StartLevel(SettingsStore.Open(StoreFile), bot: false);
         game.Frames(30);
@@ -147,6 +152,41 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal(lines, Log.Lines.Count(l => l.Text.StartsWith("ghost record")));
         Close(game);
     }
+
+    /// <summary>What lies where the ghost record should be; nothing it could name is read whole.</summary>
+    void Plant(Damage damage)
+    {
+        switch (damage)
+        {
+            case Damage.FileDamaged:
+                File.WriteAllBytes(GhostFile, "TGH1 not really a ghost"u8.ToArray());
+                break;
+            case Damage.Pipe:
+            {
+                // Opened for reading, a pipe waits for a writer that never comes.
+                using var mkfifo = System.Diagnostics.Process.Start("mkfifo", GhostFile)!;
+                Assert.True(mkfifo.WaitForExit(5000) && mkfifo.ExitCode == 0, "mkfifo failed");
+                break;
+            }
+            case Damage.LinkToEndlessDevice:
+                File.CreateSymbolicLink(GhostFile, "/dev/zero");
+                break;
+            case Damage.HugeSparseFile:
+                using (var f = File.Create(GhostFile)) f.SetLength(2L << 30);
+                break;
+            case Damage.LinkOutOfTheFolder:
+                // A whole, valid record, but not the data folder's own.
+                var outside = Path.Combine(_folder.FullName, "..", _folder.Name + "-elsewhere.bin");
+                var track = new GhostTrack();
+                track.Add(System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity);
+                using (var f = File.Create(outside)) track.Write(f);
+                _outside = outside;
+                File.CreateSymbolicLink(GhostFile, outside);
+                break;
+        }
+    }
+
+    string? _outside;
 
     [Fact]
     public void The_ghost_switch_kept_off_shows_no_ghost_and_turned_on_in_the_pause_panel_shows_it_at_once()
