@@ -74,25 +74,58 @@ public class StartupPictureTests : IDisposable
         Assert.True(title.R > title.B + 0.2f && title.G > title.B + 0.1f, $"title {title}");
     }
 
-    [Fact]
-    public void A_damaged_jpeg_keeps_its_panel_as_it_was_and_the_rest_still_load()
+    public enum Damage { Noise, HeaderTooLarge, ZeroedFrom2000, CutTo1KB, LinkToEndlessDevice }
+
+    /// <summary>The packaged JPEG, damaged one way; for a header too large, its frame header claims 11,000 × 11,000.</summary>
+    static void Damaged(string path, Damage damage)
+    {
+        var bytes = File.ReadAllBytes(path);
+        switch (damage)
+        {
+            case Damage.Noise:
+                var rng = new Random(5);
+                for (int i = 24; i < bytes.Length; i++) bytes[i] = (byte)rng.Next(256);
+                bytes = bytes[..4000];
+                break;
+            case Damage.HeaderTooLarge:
+                int at = 2;
+                while (bytes[at + 1] != 0xC0) at += 2 + (bytes[at + 2] << 8 | bytes[at + 3]);
+                bytes[at + 5] = bytes[at + 7] = 11_000 >> 8;
+                bytes[at + 6] = bytes[at + 8] = 11_000 & 0xFF;
+                break;
+            case Damage.ZeroedFrom2000:
+                Array.Clear(bytes, 2000, bytes.Length - 2000);
+                break;
+            case Damage.CutTo1KB:
+                bytes = bytes[..1024];
+                break;
+            case Damage.LinkToEndlessDevice:
+                File.Delete(path);
+                File.CreateSymbolicLink(path, "/dev/zero");
+                return;
+        }
+        File.WriteAllBytes(path, bytes);
+    }
+
+    [Theory]
+    [InlineData(Damage.Noise, "texture ConsentS1.jpg: ")]
+    [InlineData(Damage.HeaderTooLarge, "texture ConsentS1.jpg: 11000 × 11000 pixels, more than 4096 on a side")]
+    [InlineData(Damage.ZeroedFrom2000, "texture ConsentS1.jpg: cut short or damaged")]
+    [InlineData(Damage.CutTo1KB, "texture ConsentS1.jpg: cut short or damaged")]
+    [InlineData(Damage.LinkToEndlessDevice, "filenotfoundRefused ConsentS1.jpg: empty, or not a plain file")]
+    public void A_damaged_or_oversized_jpeg_is_not_decoded_keeps_its_panel_as_it_was_and_the_rest_still_load(Damage damage, string line)
     {
         var assets = Path.Combine(_dir, "assets");
         Directory.CreateDirectory(assets);
         foreach (var f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets")))
             File.Copy(f, Path.Combine(assets, Path.GetFileName(f)));
-        var path = Path.Combine(assets, AdsConsentFirstController.ConsentFile1);
-        var bytes = File.ReadAllBytes(path);
-        // The start of a JPEG and then noise: the file names a picture that cannot be read.
-        var rng = new Random(5);
-        for (int i = 24; i < bytes.Length; i++) bytes[i] = (byte)rng.Next(256);
-        File.WriteAllBytes(path, bytes[..4000]);
+        Damaged(Path.Combine(assets, AdsConsentFirstController.ConsentFile1), damage);
 
         using var host = Start(assets);
         var c = host.Scenes.FindComponent<AdsConsentFirstController>()!;
 
         Assert.Null(PictureOf(c.consentad_untickpanel!));
         Assert.NotNull(PictureOf(c.consenttad_tickpanel!));
-        Assert.True(Log.Contains("texture ConsentS1.jpg: not a readable image (4000 bytes)"));
+        Assert.StartsWith(line, Assert.Single(Log.Lines, l => l.Level == LogLevel.Error).Text);
     }
 }

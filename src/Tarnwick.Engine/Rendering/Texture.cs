@@ -9,8 +9,8 @@ public enum TextureFilter { Bilinear, Point }
 /// <summary>Turns encoded image bytes (PNG, JPG) into pixels. The backend provides one through the host's options; headless runs may have none.</summary>
 public interface IImageDecoder
 {
-    /// <summary>8-bit red, green, blue and alpha per pixel, in rows from the top of the picture down; false when the bytes are no picture it can read.</summary>
-    bool TryDecode(byte[] encoded, out int width, out int height, out byte[] topDownRgba);
+    /// <summary>8-bit red, green, blue and alpha per pixel, in rows from the top of the picture down; false, and why, when the bytes are no picture it will read.</summary>
+    bool TryDecode(byte[] encoded, out int width, out int height, out byte[] topDownRgba, out string why);
 }
 
 /// <summary>
@@ -153,9 +153,9 @@ public sealed class Texture
             Log.Error($"texture {Name}: no image decoder in this run");
             return false;
         }
-        if (!decoder.TryDecode(encoded, out int w, out int h, out var topDown) || w < 1 || h < 1 || topDown.Length != w * h * 4)
+        if (!decoder.TryDecode(encoded, out int w, out int h, out var topDown, out var why) || w < 1 || h < 1 || topDown.Length != w * h * 4)
         {
-            Log.Error($"texture {Name}: not a readable image ({encoded.Length} bytes)");
+            Log.Error($"texture {Name}: {(why.Length > 0 ? why : "not a readable image")} ({encoded.Length} bytes)");
             return false;
         }
         Width = w;

@@ -9,6 +9,9 @@ public static class PackagedImages
 {
     public const string FileScheme = "file:///";
 
+    /// <summary>Far above any picture the game ships (about 80 KB each), far below what would swamp a start.</summary>
+    public const long MostBytes = 16 << 20;
+
     /// <summary>
     /// The address of a picture: the assets folder, "/", then the game id and the file name with
     /// nothing between them (an id naming a sub-folder carries its own "/"). Off Android it is a file address.
@@ -23,8 +26,13 @@ public static class PackagedImages
         if (!TryResolve(platform, address, out var path, out error)) return false;
         try
         {
-            bytes = File.ReadAllBytes(path);
-            return true;
+            var read = BoundedFile.Read(path, MostBytes, within: null, out var refused);
+            if (read != null)
+            {
+                bytes = read;
+                return true;
+            }
+            error = "Refused " + NameIn(platform, address) + ": " + refused;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {

@@ -52,8 +52,9 @@ public class TextureTests
 
     sealed class FakeDecoder : IImageDecoder
     {
-        public bool TryDecode(byte[] encoded, out int width, out int height, out byte[] topDownRgba)
+        public bool TryDecode(byte[] encoded, out int width, out int height, out byte[] topDownRgba, out string why)
         {
+            why = "";
             width = 2;
             height = 2;
             // Top row red, bottom row blue; "broken" bytes decode to nothing.

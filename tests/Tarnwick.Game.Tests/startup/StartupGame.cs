@@ -112,8 +112,9 @@ sealed class StartupGame : IDisposable
     /// <summary>Reads the stand-in bytes as a 4 × 2 picture and refuses anything else, as a real decoder refuses a broken file.</summary>
     sealed class StubDecoder : IImageDecoder
     {
-        public bool TryDecode(byte[] encoded, out int width, out int height, out byte[] topDownRgba)
+        public bool TryDecode(byte[] encoded, out int width, out int height, out byte[] topDownRgba, out string why)
         {
+            why = "";
             bool ok = System.Text.Encoding.ASCII.GetString(encoded) == Picture;
             width = ok ? 4 : 0;
             height = ok ? 2 : 0;
