@@ -118,7 +118,7 @@ public sealed class SettingsStore : IDisposable
         string movedTo;
         try
         {
-            movedTo = MoveAside(path);
+            movedTo = DamagedFiles.MoveAside(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -760,18 +760,4 @@ public sealed class SettingsStore : IDisposable
         || e is SqliteException { SqliteErrorCode: raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB };
 
     static string Describe(Exception e) => e.Message.TrimEnd('.');
-
-    /// <summary>Renames the file and its -wal/-shm companions to <c>&lt;path&gt;.bad-&lt;UTC time&gt;</c>, keeping SQLite's pairing.</summary>
-    static string MoveAside(string path)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = $"{path}.bad-{stamp}";
-        for (int n = 2; File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm"); n++)
-            target = $"{path}.bad-{stamp}-{n}";
-
-        if (File.Exists(path)) File.Move(path, target);
-        foreach (string companion in (ReadOnlySpan<string>)["-wal", "-shm"])
-            if (File.Exists(path + companion)) File.Move(path + companion, target + companion);
-        return target;
-    }
 }

@@ -90,17 +90,32 @@ public sealed class AnalyticsHandler : Component, ILevelReports
     public void logLevelFailed(string Mode, string levelNo) =>
         Report("Mode_Failed_" + Mode + "Level_Failed_" + levelNo, "Analytics: level_Failed_" + Mode + "_" + levelNo);
 
+    /// <summary>
+    /// Sends the event and, once the SDK has it stored, writes its line; the SDK writes on a worker,
+    /// so the line follows from there and the frame never waits for the event log.
+    /// </summary>
     void Report(string eventName, string line)
     {
         if (!CheckInternet()) return;
         try
         {
-            AnalyticsApp.Default.RecordEvent(eventName);
-            Log.Info(line);
+            var stored = AnalyticsApp.Default.RecordEvent(eventName);
+            if (stored.IsCompleted) Reported(stored, line);
+            else stored.ContinueWith(t => Reported(t, line), TaskScheduler.Default);
         }
         catch (Exception e)
         {
             Log.Error("Analytics: Error in Analytics: " + e.Message);
         }
+    }
+
+    /// <summary>The line for an event stored; nothing for one dropped; the failure for one the log refused.</summary>
+    static void Reported(Task<bool> stored, string line)
+    {
+        if (stored.IsCompletedSuccessfully)
+        {
+            if (stored.Result) Log.Info(line);
+        }
+        else Log.Error("Analytics: Error in Analytics: " + stored.Exception!.InnerException!.Message);
     }
 }

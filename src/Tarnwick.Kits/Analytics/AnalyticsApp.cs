@@ -16,7 +16,9 @@ public enum SetupStatus
 /// Stand-in for the analytics SDK: an asynchronous set-up check, a collection switch, and events by
 /// name appended to a local event log (SQLite, one row per event with its time) in the data folder;
 /// with no folder set, events are kept in memory. Nothing leaves the machine. Events sent while
-/// collection is off are dropped.
+/// collection is off are dropped. The log is written on a worker, one event after another, so
+/// another program's lock on the file or a slow disk never holds up the frame that sent an event;
+/// a log damaged beyond use is moved aside and a fresh one started.
 /// </summary>
 public sealed class AnalyticsApp
 {
@@ -30,6 +32,8 @@ public sealed class AnalyticsApp
     readonly string? _path;
     EventLog? _log;
     volatile bool _collecting;
+    // The last write queued; each one waits for the one before.
+    Task _writes = Task.CompletedTask;
 
     AnalyticsApp(string? path) => _path = path;
 
@@ -56,23 +60,55 @@ public sealed class AnalyticsApp
         set => _collecting = value;
     }
 
-    /// <summary>Logs an event by name; throws <see cref="InvalidOperationException"/> when collection is on and the log cannot be written.</summary>
-    public void RecordEvent(string name)
+    /// <summary>
+    /// Sends an event by name. The task ends true once the event is in the log, false when it was
+    /// dropped (collection is off), and faults with <see cref="InvalidOperationException"/> when the
+    /// log could not take it. It never waits: the log is written on a worker.
+    /// </summary>
+    public Task<bool> RecordEvent(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (!_collecting) return;
+        if (!_collecting) return Task.FromResult(false);
+        var now = DateTime.UtcNow;
         lock (_gate)
         {
-            var now = DateTime.UtcNow;
             if (_path == null)
             {
                 _memory.Add(new LoggedEvent(now, name));
-                return;
+                return Task.FromResult(true);
             }
+            var write = _writes.ContinueWith(_ => Append(now, name), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            _writes = write;
+            return write;
+        }
+    }
+
+    /// <summary>Waits for the events sent so far to be written; false when they were not within the time given.</summary>
+    public bool WaitForWrites(TimeSpan timeout)
+    {
+        Task last;
+        lock (_gate) last = _writes;
+        return ((IAsyncResult)last).AsyncWaitHandle.WaitOne(timeout);
+    }
+
+    bool Append(DateTime time, string name)
+    {
+        lock (_gate)
+        {
             if (!TryOpen(out var why)) throw new InvalidOperationException($"event log unavailable: {why}");
             try
             {
-                _log!.Append(now, name);
+                _log!.Append(time, name);
+                return true;
+            }
+            catch (SqliteException e) when (EventLog.IsDamage(e))
+            {
+                // Damaged since it was opened: set it aside, and the event goes into a fresh one.
+                _log!.Dispose();
+                _log = null;
+                if (!TryFresh(e, out why)) throw new InvalidOperationException($"event log unavailable: {why}", e);
+                _log!.Append(time, name);
+                return true;
             }
             catch (SqliteException e)
             {
@@ -94,6 +130,7 @@ public sealed class AnalyticsApp
         }
     }
 
+    /// <summary>Opens the log once; a damaged file is moved aside for a fresh one.</summary>
     bool TryOpen(out string why)
     {
         why = "";
@@ -105,6 +142,10 @@ public sealed class AnalyticsApp
                 _log = EventLog.Open(_path);
                 return true;
             }
+            catch (SqliteException e) when (EventLog.IsDamage(e))
+            {
+                return TryFresh(e, out why);
+            }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
                 why = e.Message;
@@ -113,17 +154,38 @@ public sealed class AnalyticsApp
         }
     }
 
-    /// <summary>Closes the log and forgets the run's app and settings; a starting host calls it.</summary>
+    /// <summary>Moves the damaged log aside (never deletes it) and opens a fresh one, with one line.</summary>
+    bool TryFresh(SqliteException damage, out string why)
+    {
+        why = "";
+        try
+        {
+            var movedTo = DamagedFiles.MoveAside(Path.GetFullPath(_path!));
+            _log = EventLog.Open(_path!);
+            Log.Error($"Analytics: the event log '{_path}' was damaged ({damage.Message.TrimEnd('.')}); moved it aside to '{movedTo}' and started a fresh one");
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            why = $"damaged ({damage.Message.TrimEnd('.')}) and no fresh log could be made ({e.Message})";
+            return false;
+        }
+    }
+
+    /// <summary>Waits for the events in flight, closes the log and forgets the run's app and settings; a starting host calls it.</summary>
     public static void Reset()
     {
         lock (DefaultGate)
         {
             if (_default != null)
+            {
+                _default.WaitForWrites(TimeSpan.FromSeconds(5));
                 lock (_default._gate)
                 {
                     _default._log?.Dispose();
                     _default._log = null;
                 }
+            }
             _default = null;
             EventLogPath = null;
         }

@@ -42,6 +42,8 @@ internal sealed class EventLog : IDisposable
             DataSource = full,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Pooling = false,
+            // Another program's lock is waited out for a second at most, on the writer's worker: not the 30 s default.
+            DefaultTimeout = 1,
         }.ToString());
         try
         {
@@ -58,6 +60,9 @@ internal sealed class EventLog : IDisposable
             throw;
         }
     }
+
+    /// <summary>Whether SQLite found the file damaged beyond use (not a database, or its pages broken).</summary>
+    public static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB;
 
     public void Append(DateTime timeUtc, string name)
     {

@@ -189,8 +189,9 @@ public class AnalyticsReportTests : IDisposable
         Assert.Equal(new[] { "http://127.0.0.1:9/" }, Platform.HttpRequests.Take(1));
 
         _handler.logLevelCompleted("1");
-        // Passed to the SDK, which drops it: collection was never switched on.
-        Assert.True(Log.Contains("Analytics: level_completed_1"));
+        // Passed to the SDK, which drops it, collection never having been switched on: nothing was stored, so no line says so.
+        Assert.True(AnalyticsApp.Default.WaitForWrites(TimeSpan.FromSeconds(5)));
+        Assert.False(Log.Contains("Analytics: level_completed_1"));
         Assert.Empty(AnalyticsApp.Default.Events);
     }
 
@@ -209,6 +210,8 @@ public class AnalyticsReportTests : IDisposable
             AnalyticsApp.Default.CollectionEnabled = true;
             _handler.logLevelFailed(2);
             _game.Frames(2);
+            Assert.True(AnalyticsApp.Default.WaitForWrites(TimeSpan.FromSeconds(5)));
+            WaitFor(() => Log.Lines.Any(l => l.Text.StartsWith("Analytics: Error in Analytics:", StringComparison.Ordinal)));
             Assert.Contains(Log.Lines, l => l.Text.StartsWith("Analytics: Error in Analytics: event log unavailable", StringComparison.Ordinal));
             Assert.DoesNotContain(Log.Lines, l => l.Text == "Analytics: level_failed_2");
         }

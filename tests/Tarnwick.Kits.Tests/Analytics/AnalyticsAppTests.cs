@@ -23,11 +23,12 @@ public class AnalyticsAppTests : IDisposable
         AnalyticsApp.EventLogPath = LogFile;
         Assert.Equal(SetupStatus.Complete, await AnalyticsApp.CheckSetupAsync());
         var app = AnalyticsApp.Default;
-        app.RecordEvent("dropped_while_off");
+        Assert.False(await app.RecordEvent("dropped_while_off"));
         app.CollectionEnabled = true;
         var before = DateTime.UtcNow.AddSeconds(-1);
-        app.RecordEvent("Mode_started_2");
-        app.RecordEvent("level_failed_0");
+        var first = app.RecordEvent("Mode_started_2");
+        Assert.True(await app.RecordEvent("level_failed_0"));
+        Assert.True(first.IsCompletedSuccessfully && await first);
 
         // Read through a connection of its own while the app still holds the log open, as after a crash.
         using (var db = new SqliteConnection($"Data Source={LogFile};Mode=ReadOnly;Pooling=False"))
@@ -51,15 +52,71 @@ public class AnalyticsAppTests : IDisposable
 
         Assert.Equal(SetupStatus.EventLogUnavailable, await AnalyticsApp.CheckSetupAsync());
         AnalyticsApp.Default.CollectionEnabled = true;
-        Assert.Throws<InvalidOperationException>(() => AnalyticsApp.Default.RecordEvent("Level_completed_1"));
+        await Assert.ThrowsAsync<InvalidOperationException>(() => AnalyticsApp.Default.RecordEvent("Level_completed_1"));
+    }
+
+    static SqliteConnection HoldWriteLock(string path)
+    {
+        var db = new SqliteConnection($"Data Source={path};Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "BEGIN EXCLUSIVE";
+        cmd.ExecuteNonQuery();
+        return db;
     }
 
     [Fact]
-    public void Without_a_log_file_events_are_kept_in_memory_and_a_reset_forgets_them()
+    public async Task Another_programs_lock_on_the_log_holds_up_only_the_writer_and_a_lock_held_on_fails_that_event_alone()
+    {
+        AnalyticsApp.EventLogPath = LogFile;
+        Assert.Equal(SetupStatus.Complete, await AnalyticsApp.CheckSetupAsync());
+        var app = AnalyticsApp.Default;
+        app.CollectionEnabled = true;
+
+        // Released soon: the event waits on the worker, not in the call, and is then stored.
+        var held = HoldWriteLock(LogFile);
+        var waiting = app.RecordEvent("Level_completed_1");
+        Assert.False(waiting.IsCompleted);
+        held.Dispose();
+        Assert.True(await waiting);
+
+        // Held on: the event fails after a short wait, and the next one, once the lock has gone, is stored.
+        using (HoldWriteLock(LogFile))
+        {
+            var refused = await Assert.ThrowsAsync<InvalidOperationException>(() => app.RecordEvent("level_failed_2"));
+            Assert.Contains("locked", refused.Message);
+        }
+        Assert.True(await app.RecordEvent("level_failed_3"));
+        Assert.Equal(new[] { "Level_completed_1", "level_failed_3" }, app.Events.Select(e => e.Name));
+    }
+
+    [Fact]
+    public async Task A_damaged_log_is_moved_aside_untouched_with_one_line_and_events_go_into_a_fresh_one()
+    {
+        Log.Clear();
+        Directory.CreateDirectory(Path.GetDirectoryName(LogFile)!);
+        var damaged = new byte[8192];
+        new Random(3).NextBytes(damaged);
+        File.WriteAllBytes(LogFile, damaged);
+        AnalyticsApp.EventLogPath = LogFile;
+
+        Assert.Equal(SetupStatus.Complete, await AnalyticsApp.CheckSetupAsync());
+        AnalyticsApp.Default.CollectionEnabled = true;
+        Assert.True(await AnalyticsApp.Default.RecordEvent("Level_completed_1"));
+
+        Assert.Equal("Level_completed_1", Assert.Single(AnalyticsApp.Default.Events).Name);
+        var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(LogFile)!, AnalyticsApp.EventLogFileName + ".bad-*"));
+        Assert.Equal(damaged, File.ReadAllBytes(aside));
+        var line = Assert.Single(Log.Lines, l => l.Level == LogLevel.Error).Text;
+        Assert.Contains("moved it aside", line);
+    }
+
+    [Fact]
+    public async Task Without_a_log_file_events_are_kept_in_memory_and_a_reset_forgets_them()
     {
         var app = AnalyticsApp.Default;
         app.CollectionEnabled = true;
-        app.RecordEvent("Level_completed_3");
+        Assert.True(await app.RecordEvent("Level_completed_3"));
         Assert.Equal("Level_completed_3", Assert.Single(app.Events).Name);
         Assert.False(File.Exists(LogFile));
 
