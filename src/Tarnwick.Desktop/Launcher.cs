@@ -14,10 +14,12 @@ public static class Launcher
     {
         var dataDir = DataFolder.Resolve(a.DataDir);
         // Before anything in the folder is touched: a second copy must not write to the first one's log or store.
-        using var folderLock = DataFolderLock.Take(dataDir);
+        using var folderLock = DataFolderLock.Take(dataDir, out var lockRefused);
         if (folderLock == null)
         {
-            Console.Error.WriteLine($"tarnwick: another copy of the game is running on the data folder '{dataDir}'; close it first");
+            Console.Error.WriteLine(lockRefused != null
+                ? $"tarnwick: {lockRefused}"
+                : $"tarnwick: another copy of the game is running on the data folder '{dataDir}'; close it first");
             return 1;
         }
         var launch = new GameLaunch(a.Mode, a.Level, a.Vehicle, a.Autopilot, a.NoAds, a.ProbeAddress);

@@ -50,6 +50,21 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.True(next.ExitCode == 0, $"exit {next.ExitCode}: {next.StdErr}");
     }
 
+    [Fact]
+    public void A_lock_file_that_cannot_be_locked_refuses_the_start_before_anything_in_the_folder_is_written()
+    {
+        // A folder where the lock file should be: no copy can hold it, so none may write here.
+        Directory.CreateDirectory(Path.Combine(_game.DataFolder, DataFolderLock.FileName));
+
+        var (code, stdout, stderr) = _game.Run(false, "--headless", "--frames", "1");
+
+        Assert.Equal(1, code);
+        Assert.Equal("", stdout);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"tarnwick: the data folder's lock file '{Path.Combine(_game.DataFolder, DataFolderLock.FileName)}' cannot be locked", line);
+        Assert.Equal(new[] { DataFolderLock.FileName }, Directory.GetFileSystemEntries(_game.DataFolder).Select(Path.GetFileName));
+    }
+
     [SkippableFact]
     public void A_full_disk_at_start_plays_the_saved_progress_with_one_line_about_the_log()
     {

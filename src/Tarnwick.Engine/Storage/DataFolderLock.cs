@@ -18,12 +18,15 @@ public sealed class DataFolderLock : IDisposable
     public bool IsHeld => _file != null;
 
     /// <summary>
-    /// Takes the lock on <paramref name="folder"/> (created if missing), or returns null while another running copy holds it.
-    /// Where no lock file can be made (a read-only folder, where nothing can be saved anyway) the run goes on without
-    /// the lock, after one log line.
+    /// Takes the lock on <paramref name="folder"/> (created if missing), or returns null: while another running copy
+    /// holds it (<paramref name="refused"/> null), or, with the reason in <paramref name="refused"/>, when the lock file is
+    /// there but cannot be locked (a folder in its place, a file this user may not open): going on without the lock then
+    /// would let two copies write one folder. Where no lock file can be made at all (a read-only folder, where nothing
+    /// can be saved anyway) the run goes on without the lock, after one log line.
     /// </summary>
-    public static DataFolderLock? Take(string folder)
+    public static DataFolderLock? Take(string folder, out string? refused)
     {
+        refused = null;
         string path = Path.Combine(folder, FileName);
         Exception? problem;
         try
@@ -46,6 +49,11 @@ public sealed class DataFolderLock : IDisposable
         {
             problem = e;
         }
+        if (Directory.Exists(path))
+        {
+            refused = Unusable(path, "a folder is in its place");
+            return null;
+        }
         if (!File.Exists(path))
         {
             Log.Error($"data folder: cannot make '{path}' ({problem.Message}); running without the one-copy lock");
@@ -61,10 +69,13 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (UnauthorizedAccessException e)
         {
-            Log.Error($"data folder: cannot open '{path}' ({e.Message}); running without the one-copy lock");
-            return new DataFolderLock(null);
+            refused = Unusable(path, e.Message);
+            return null;
         }
     }
+
+    static string Unusable(string path, string why) =>
+        $"the data folder's lock file '{path}' cannot be locked ({why}); so that two copies never write one data folder, the game does not start: remove that file and start again";
 
     public void Dispose() => _file?.Dispose();
 }
