@@ -35,6 +35,8 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>The window's devices, before the window; null with one line saying why when no display can be had.</summary>
+    const int DefaultWidth = 1280, DefaultHeight = 720;
+
     public static GameWindow? Prepare(WindowOptions options, out string error)
     {
         if (NoDisplay(out var why))
@@ -88,19 +90,25 @@ public sealed class GameWindow : IDisposable
         Rl.Raylib.SetConfigFlags(flags);
         // Fullscreen takes the screen as it is (a size of 0 is the monitor's): asking for another
         // size leaves a screen that cannot switch modes drawing only a corner of itself.
+        // The screen's size is known only once a window is open: one larger than the default opens at
+        // the default first and is then fitted, so a size from a bigger screen never opens whole.
         if (_options.Fullscreen) Rl.Raylib.InitWindow(0, 0, _options.Title);
-        else Rl.Raylib.InitWindow(Math.Max(320, _options.Width), Math.Max(240, _options.Height), _options.Title);
+        else Rl.Raylib.InitWindow(Math.Clamp(_options.Width, WindowFit.MinWidth, DefaultWidth), Math.Clamp(_options.Height, WindowFit.MinHeight, DefaultHeight), _options.Title);
         if (!Rl.Raylib.IsWindowReady())
         {
             error = "the display refused it (no OpenGL 3.3?)";
             return false;
         }
+        int monitor = Rl.Raylib.GetCurrentMonitor();
+        var windowed = WindowFit.Fit(_options.Width, _options.Height, Rl.Raylib.GetMonitorWidth(monitor), Rl.Raylib.GetMonitorHeight(monitor), GlCalls.MaxSurfaceSide());
+        if (windowed != (Math.Max(WindowFit.MinWidth, _options.Width), Math.Max(WindowFit.MinHeight, _options.Height)))
+            Log.Info($"window: {_options.Width} × {_options.Height} does not fit this screen; {windowed.Width} × {windowed.Height} instead");
         _open = true;
         // Escape belongs to the game (back, pause); only closing the window ends the run.
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetTargetFPS(_options.Uncapped ? 0 : 60);
-        if (!_options.Fullscreen) (_windowedWidth, _windowedHeight) = (Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
-        else (_windowedWidth, _windowedHeight) = (Math.Max(320, _options.Width), Math.Max(240, _options.Height));
+        if (!_options.Fullscreen && windowed != (Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight())) Rl.Raylib.SetWindowSize(windowed.Width, windowed.Height);
+        (_windowedWidth, _windowedHeight) = windowed;
         _renderer = new SceneRenderer(_textures);
         _ui = new UiRenderer(_textures, _faces.GetAwaiter().GetResult());
         _view = new ViewTarget();

@@ -31,6 +31,60 @@ public class WindowMemoryTests : IDisposable
         Assert.Equal((640, 480), ImageSize(shot));
     }
 
+    [SkippableFact]
+    public void A_stored_window_larger_than_the_screen_opens_at_the_screens_size_and_that_size_is_kept()
+    {
+        Skip.IfNot(HasDisplay, "no display here: run under a virtual screen (xvfb-run) to include the window tests");
+        string storeFile = Path.Combine(_game.DataFolder, DataFolder.StoreFileName);
+        using (var store = SettingsStore.Open(storeFile))
+        {
+            store.SetInt(ControlKeys.WindowWidth, 16384);
+            store.SetInt(ControlKeys.WindowHeight, 16384);
+        }
+        var asked = ScreenSize();
+        Skip.If(asked == null, "xdpyinfo is not here to say the screen's size");
+        var screen = asked.Value;
+
+        var shot = Path.Combine(_game.Folder, "shots", "fitted.png");
+        var (code, _, stderr) = _game.Run(true, "--scene", "MainMenu", "--frames", "5", "--screenshot", shot);
+
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.Equal(screen, ImageSize(shot));
+        Assert.Single(stderr.Split('\n'), l => l.Contains("window: 16384 × 16384 does not fit this screen"));
+        using (var store = SettingsStore.Open(storeFile))
+            Assert.Equal(screen, (store.GetInt(ControlKeys.WindowWidth), store.GetInt(ControlKeys.WindowHeight)));
+    }
+
+    /// <summary>The screen's size, from the X server itself; null where that tool is missing.</summary>
+    static (int, int)? ScreenSize()
+    {
+        System.Diagnostics.Process info;
+        try
+        {
+            info = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("xdpyinfo") { RedirectStandardOutput = true })!;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+        using (info)
+        {
+            var dims = info.StandardOutput.ReadToEnd().Split('\n').First(l => l.Contains("dimensions:")).Split(' ', StringSplitOptions.RemoveEmptyEntries)[1].Split('x');
+            info.WaitForExit();
+            return (int.Parse(dims[0]), int.Parse(dims[1]));
+        }
+    }
+
+    [Theory]
+    [InlineData(1024, 768, 1920, 1080, 16384, 1024, 768)]
+    [InlineData(16384, 16384, 1280, 720, 16384, 1280, 720)]
+    [InlineData(5000, 3000, 7680, 4320, 4096, 4096, 3000)]
+    [InlineData(16384, 900, 0, 0, 8192, 8192, 900)]
+    [InlineData(2560, 1440, 0, 0, 0, 2560, 1440)]
+    [InlineData(100, 50, 1280, 720, 16384, 320, 240)]
+    public void A_window_is_fitted_to_the_screen_and_to_the_gpus_largest_surface(int width, int height, int screenWidth, int screenHeight, int gpu, int wantWidth, int wantHeight) =>
+        Assert.Equal((wantWidth, wantHeight), WindowFit.Fit(width, height, screenWidth, screenHeight, gpu));
+
     static (int, int) ImageSize(string path)
     {
         var image = Rl.Raylib.LoadImage(path);

@@ -8,7 +8,7 @@ namespace Tarnwick.Backend;
 /// </summary>
 internal static unsafe class GlCalls
 {
-    const int DepthFuncQuery = 0x0B74, LessOrEqual = 0x0203;
+    const int DepthFuncQuery = 0x0B74, LessOrEqual = 0x0203, MaxTextureSizeQuery = 0x0D33, MaxRenderbufferSizeQuery = 0x84E8;
 
     static readonly delegate* unmanaged<void> _finish;
     static readonly delegate* unmanaged<int, void> _depthFunc;
@@ -45,4 +45,14 @@ internal static unsafe class GlCalls
     }
 
     public static void RestoreDepthTest(int previous) => _depthFunc(previous);
+
+    /// <summary>The largest side of a texture or render buffer the GPU takes (the view is drawn into both); 0 where it cannot be asked. Needs the window's context.</summary>
+    public static int MaxSurfaceSide()
+    {
+        if (_getIntegerv == null) return 0;
+        int texture = 0, buffer = 0;
+        _getIntegerv(MaxTextureSizeQuery, &texture);
+        _getIntegerv(MaxRenderbufferSizeQuery, &buffer);
+        return texture > 0 && buffer > 0 ? Math.Min(texture, buffer) : Math.Max(texture, buffer);
+    }
 }
