@@ -19,6 +19,14 @@ public static class Log
     // Set while the file refuses writes (a full disk): lines are not filed, and the file is tried again now and then.
     static long _stalledAt;
     static int _unfiled;
+    // Bytes in the file now: past the bound, it becomes the one older copy and a fresh file is started.
+    static long _fileBytes;
+
+    /// <summary>How large the log file may grow before it is moved to "&lt;name&gt;.1" (replacing the older copy) and started afresh.</summary>
+    internal static long MostFileBytes { get; set; } = 1 << 20;
+
+    /// <summary>A line longer than this is cut in the file, so one line cannot outgrow the bound.</summary>
+    internal const int MostLineChars = 2_000;
 
     /// <summary>How long a stalled log file is left before it is tried again.</summary>
     internal static TimeSpan RetryAfter { get; set; } = TimeSpan.FromSeconds(5);
@@ -62,6 +70,7 @@ public static class Log
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 _file = Writer(path);
                 _filePath = path;
+                _fileBytes = LengthOf(_file);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
@@ -76,6 +85,18 @@ public static class Log
     }
 
     static StreamWriter Writer(string path) => new(OpenStream(path)) { AutoFlush = true };
+
+    static long LengthOf(StreamWriter file)
+    {
+        try
+        {
+            return file.BaseStream.Length;
+        }
+        catch (NotSupportedException)
+        {
+            return 0;
+        }
+    }
 
     static void CloseFileLocked()
     {
@@ -105,11 +126,15 @@ public static class Log
     {
         if (_filePath == null) return;
         if (_file == null && !Resume()) return;
+        if (stamped.Length > MostLineChars) stamped = stamped[..MostLineChars] + "…";
+        long bytes = System.Text.Encoding.UTF8.GetByteCount(stamped) + 1;
         try
         {
+            if (_fileBytes > 0 && _fileBytes + bytes > MostFileBytes) StartNextFile();
             _file!.WriteLine(stamped);
+            _fileBytes += bytes;
         }
-        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException)
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException)
         {
             var broken = _file;
             _file = null;
@@ -118,6 +143,23 @@ public static class Log
             DisposeQuietly(broken);
             ToConsole($"[error] log file '{_filePath}' cannot be written ({e.Message}); lines go to standard error only until it can be written again");
         }
+    }
+
+    /// <summary>The full file becomes the one older copy, and lines go on in a fresh one; a file that will not move is written on.</summary>
+    static void StartNextFile()
+    {
+        var full = _file!;
+        _file = null;
+        DisposeQuietly(full);
+        try
+        {
+            File.Move(_filePath!, _filePath + ".1", overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        _file = Writer(_filePath!);
+        _fileBytes = LengthOf(_file);
     }
 
     /// <summary>Tries a stalled file again once a while has passed; true when lines can be filed.</summary>
@@ -135,6 +177,7 @@ public static class Log
             file = Writer(_filePath!);
             file.WriteLine($"[info] log file writable again; {_unfiled} line(s) were not filed");
             _file = file;
+            _fileBytes = LengthOf(file);
             _unfiled = 0;
             return true;
         }

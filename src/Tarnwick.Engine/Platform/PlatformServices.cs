@@ -34,7 +34,7 @@ public abstract class PlatformServices
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) ||
             (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            Log.Error($"refused to open address that is not http or https: {address}");
+            Log.Error($"refused to open address that is not http or https: {LogValue.Cut(address)}");
             return false;
         }
         Launch(uri);

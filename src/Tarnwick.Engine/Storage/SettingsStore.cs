@@ -649,7 +649,7 @@ public sealed class SettingsStore : IDisposable
         };
         Entry? entry = tag == null ? null : ToEntry(tag, value);
         problem = entry == null
-            ? $"key '{key}' is tagged {(tag != null ? $"'{tag}'" : tagType)} but holds {Shape(reader, 2, stored)}"
+            ? $"key '{LogValue.Cut(key)}' is tagged {(tag != null ? $"'{tag}'" : tagType)} but holds {Shape(reader, 2, stored)}"
             : null;
         return entry;
     }

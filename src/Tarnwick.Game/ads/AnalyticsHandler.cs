@@ -62,7 +62,7 @@ public sealed class AnalyticsHandler : Component, ILevelReports
             if (address != AdSettings.ProbeOff && !_refusedAddressLogged)
             {
                 _refusedAddressLogged = true;
-                Log.Error($"Analytics: the probe address is not an http or https address, so no probe is made: {address}");
+                Log.Error($"Analytics: the probe address is not an http or https address, so no probe is made: {LogValue.Cut(address)}");
             }
             yield return Wait.NextFrame;
             done(false);

@@ -107,7 +107,7 @@ public sealed class AdsConsentFirstController : Component
     /// </summary>
     IEnumerator<Wait> LoadImage(string address, SceneObject? target, bool consentImage1)
     {
-        var texture = new Texture(512, 512) { Name = Path.GetFileName(address) };
+        var texture = new Texture(512, 512) { Name = LogValue.Cut(Path.GetFileName(address)) };
         yield return Wait.NextFrame;
         if (!PackagedImages.TryRead(Platform, address, out var bytes, out var error))
         {

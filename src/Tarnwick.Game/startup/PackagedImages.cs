@@ -53,13 +53,13 @@ public static class PackagedImages
         var prefix = Prefix(platform);
         if (!address.StartsWith(prefix, StringComparison.Ordinal))
         {
-            error = "Not an address in the packaged assets: " + address;
+            error = "Not an address in the packaged assets: " + LogValue.Cut(address);
             return false;
         }
         var name = address[prefix.Length..];
         if (!IsPlainRelative(name))
         {
-            error = "Refused, outside the packaged assets: " + name;
+            error = "Refused, outside the packaged assets: " + LogValue.Cut(name);
             return false;
         }
         var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(platform.AssetsFolder)) + Path.DirectorySeparatorChar;
@@ -67,7 +67,7 @@ public static class PackagedImages
         var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
         if (!full.StartsWith(root, comparison) || full.Length == root.Length)
         {
-            error = "Refused, outside the packaged assets: " + name;
+            error = "Refused, outside the packaged assets: " + LogValue.Cut(name);
             return false;
         }
         path = full;
@@ -77,7 +77,7 @@ public static class PackagedImages
     static string Prefix(PlatformServices platform) =>
         (platform.RunningPlatform == "Android" ? "" : FileScheme) + platform.AssetsFolder + "/";
 
-    static string NameIn(PlatformServices platform, string address) => address[Prefix(platform).Length..];
+    static string NameIn(PlatformServices platform, string address) => LogValue.Cut(address[Prefix(platform).Length..]);
 
     /// <summary>Forward-slash segments below the folder, none of them a step up; nothing rooted, no drive or scheme.</summary>
     static bool IsPlainRelative(string name)

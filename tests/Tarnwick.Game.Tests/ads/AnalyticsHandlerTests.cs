@@ -242,6 +242,20 @@ public class AnalyticsReportTests : IDisposable
     }
 
     [Fact]
+    public void A_stored_probe_address_of_megabytes_goes_into_its_line_cut_short()
+    {
+        Platform.Reachable = true;
+        _game.Store.SetString(SavedKeys.ProbeAddress, new string('x', 10_000_000));
+        _game.Start(s => _handler = s.Create("Analytics").Add<AnalyticsHandler>());
+        _game.Frames(3);
+
+        var line = Assert.Single(Log.Lines, l => l.Text.Contains("probe address", StringComparison.Ordinal)).Text;
+        Assert.InRange(line.Length, LogValue.MostChars, LogValue.MostChars + 150);
+        Assert.EndsWith("(10000000 characters)", line);
+        Assert.Empty(Platform.HttpRequests);
+    }
+
+    [Fact]
     public void This_runs_probe_address_beats_the_stored_one()
     {
         _game.Store.SetString(SavedKeys.ProbeAddress, "http://127.0.0.1:1/stored");
