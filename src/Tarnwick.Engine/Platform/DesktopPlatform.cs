@@ -6,7 +6,8 @@ namespace Tarnwick.Engine.Platform;
 /// <summary>The desktop's services: the system browser, real HTTP and the network interfaces.</summary>
 public sealed class DesktopPlatform : PlatformServices
 {
-    static readonly HttpClient Http = new();
+    // A redirect is an answer of its own, never followed: the probe asks its one address and no other host.
+    static readonly HttpClient Http = new(new SocketsHttpHandler { AllowAutoRedirect = false });
 
     public DesktopPlatform(string assetsFolder) => AssetsFolder = assetsFolder;
 

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Tarnwick.Kits.Ads;
 
 namespace Tarnwick.Game;
@@ -38,11 +39,17 @@ public static class AdAddresses
 /// </summary>
 public static class AdSettings
 {
-    /// <summary>A well-known public site that answers 200 to a plain GET.</summary>
-    public const string DefaultProbeAddress = "http://example.com/";
-
     /// <summary>The probe address that turns the probe off: no request, no connection.</summary>
     public const string ProbeOff = "off";
+
+    /// <summary>
+    /// The probe address this build was made with (its ProbeAddress build setting), else off: we have
+    /// no server of our own, so the game asks nothing of the network unless it is configured to.
+    /// </summary>
+    public static readonly string BuiltProbeAddress =
+        typeof(AdSettings).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "ProbeAddress")?.Value is { Length: > 0 } built
+            ? built
+            : ProbeOff;
 
     static bool? _noAdsForRun;
     static string? _probeAddressForRun;
@@ -59,12 +66,12 @@ public static class AdSettings
     /// <summary>Test ads are drawn unless this run or the stored setting says otherwise.</summary>
     public static bool ShowsTestAds(SettingsStore store) => !(_noAdsForRun ?? store.GetInt(SavedKeys.NoAds) == 1);
 
-    /// <summary>The probe address in force: this run's, else the stored one, else the default.</summary>
+    /// <summary>The probe address in force: this run's, else the stored one, else the build's.</summary>
     public static string ProbeAddress(SettingsStore store)
     {
         if (_probeAddressForRun != null) return _probeAddressForRun;
         var stored = store.GetString(SavedKeys.ProbeAddress);
-        return stored.Length > 0 ? stored : DefaultProbeAddress;
+        return stored.Length > 0 ? stored : BuiltProbeAddress;
     }
 
     /// <summary>What a probe address may be: an absolute http or https address, or "off".</summary>

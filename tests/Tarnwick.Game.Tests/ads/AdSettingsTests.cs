@@ -24,14 +24,15 @@ public class AdSettingsTests
     }
 
     [Fact]
-    public void Without_a_launch_the_stored_settings_apply_and_absent_ones_give_drawn_ads_and_the_public_probe()
+    public void Without_a_launch_the_stored_settings_apply_and_absent_ones_give_drawn_ads_and_no_probe()
     {
         using (var host = Create(null, s => s.SetInt(SavedKeys.NoAds, 1)))
             Assert.False(DisplayAds.ShowTestAds);
 
         using var fresh = Create(new GameLaunch());
         Assert.True(DisplayAds.ShowTestAds);
-        Assert.Equal(AdSettings.DefaultProbeAddress, AdSettings.ProbeAddress(fresh.Store));
+        // This build was made without a probe address: nothing is asked of the network.
+        Assert.Equal(AdSettings.ProbeOff, AdSettings.ProbeAddress(fresh.Store));
     }
 
     [Theory]

@@ -61,6 +61,19 @@ public class AnalyticsHandlerTests : IDisposable
     }
 
     [Fact]
+    public void A_redirect_is_not_followed_and_counts_as_no_connection()
+    {
+        using var elsewhere = new LoopbackServer(200);
+        // Another host by name, still this machine.
+        using var server = new LoopbackServer(302) { Location = elsewhere.Address.Replace("127.0.0.1", "localhost", StringComparison.Ordinal) };
+        Start(server.Address);
+        UntilProbed(server, 1);
+
+        Assert.False(_handler.NetworkService);
+        Assert.Equal(0, elsewhere.Requests);
+    }
+
+    [Fact]
     public void A_probe_to_a_closed_port_counts_as_no_connection()
     {
         string address;
@@ -224,8 +237,9 @@ public class AnalyticsReportTests : IDisposable
     [Theory]
     [InlineData("off", null, false)]
     [InlineData("file:///etc/passwd", null, true)]
-    [InlineData("", AdSettings.DefaultProbeAddress, false)]
-    public void The_probe_goes_only_to_a_web_address_and_off_sends_nothing(string stored, string? requested, bool refusedLine)
+    [InlineData("", null, false)]
+    [InlineData("http://127.0.0.1:9/stored", "http://127.0.0.1:9/stored", false)]
+    public void The_probe_goes_only_to_a_web_address_and_off_or_none_sends_nothing(string stored, string? requested, bool refusedLine)
     {
         Platform.Reachable = true;
         Platform.HttpAnswer = new HttpResult(200, "");

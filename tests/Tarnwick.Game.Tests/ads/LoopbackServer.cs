@@ -28,6 +28,9 @@ sealed class LoopbackServer : IDisposable
 
     public int? Status { get; set; }
 
+    /// <summary>Sent as the answer's Location, for a redirect.</summary>
+    public string? Location { get; set; }
+
     public int Requests => Volatile.Read(ref _requests);
 
     async Task Serve()
@@ -64,7 +67,8 @@ sealed class LoopbackServer : IDisposable
                 }
                 Interlocked.Increment(ref _requests);
                 if (Status is not int status) return;
-                var reply = $"HTTP/1.1 {status} Probe\r\nContent-Length: 0\r\nConnection: close\r\n\r\n";
+                var location = Location != null ? $"Location: {Location}\r\n" : "";
+                var reply = $"HTTP/1.1 {status} Probe\r\n{location}Content-Length: 0\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(reply), _stop.Token);
             }
             catch (Exception e) when (e is IOException or OperationCanceledException or SocketException)
