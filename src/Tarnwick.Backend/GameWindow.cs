@@ -104,6 +104,7 @@ public sealed class GameWindow : IDisposable
         if (windowed != (Math.Max(WindowFit.MinWidth, _options.Width), Math.Max(WindowFit.MinHeight, _options.Height)))
             Log.Info($"window: {_options.Width} × {_options.Height} does not fit this screen; {windowed.Width} × {windowed.Height} instead");
         _open = true;
+        ShowIcon();
         // Escape belongs to the game (back, pause); only closing the window ends the run.
         Rl.Raylib.SetExitKey(Rl.KeyboardKey.Null);
         Rl.Raylib.SetTargetFPS(_options.Uncapped ? 0 : 60);
@@ -114,6 +115,17 @@ public sealed class GameWindow : IDisposable
         _view = new ViewTarget();
         if (!_renderer.ShadersValid) Log.Error("3D shaders did not compile; the view is drawn unlit");
         return true;
+    }
+
+    void ShowIcon()
+    {
+        if (_options.IconPath is not { } path || !File.Exists(path)) return;
+        var icon = Rl.Raylib.LoadImage(path);
+        if (!Rl.Raylib.IsImageValid(icon)) return;
+        // The desktop takes 8-bit RGBA only.
+        Rl.Raylib.ImageFormat(ref icon, Rl.PixelFormat.UncompressedR8G8B8A8);
+        Rl.Raylib.SetWindowIcon(icon);
+        Rl.Raylib.UnloadImage(icon);
     }
 
     SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("the window is not open");

@@ -13,20 +13,28 @@ internal static class NativeCalls
 {
     public static void BindInBackground() => Task.Run(Bind);
 
+    const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static;
+
+    // Each type named where it is read, so the trimmer sees which methods are looked up.
     static void Bind()
     {
-        foreach (var type in new[] { typeof(Rl.Raylib), typeof(Rl.Rlgl) })
-            foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
+        Prelink(typeof(Rl.Raylib).GetMethods(Declared));
+        Prelink(typeof(Rl.Rlgl).GetMethods(Declared));
+    }
+
+    static void Prelink(MethodInfo[] methods)
+    {
+        foreach (var method in methods)
+        {
+            if ((method.Attributes & MethodAttributes.PinvokeImpl) == 0) continue;
+            try
             {
-                if ((method.Attributes & MethodAttributes.PinvokeImpl) == 0) continue;
-                try
-                {
-                    Marshal.Prelink(method);
-                }
-                catch (Exception e) when (e is EntryPointNotFoundException or MarshalDirectiveException)
-                {
-                    // Declared by the binding but not in this build of the library: never called.
-                }
+                Marshal.Prelink(method);
             }
+            catch (Exception e) when (e is EntryPointNotFoundException or MarshalDirectiveException)
+            {
+                // Declared by the binding but not in this build of the library: never called.
+            }
+        }
     }
 }

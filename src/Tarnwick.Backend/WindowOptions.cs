@@ -8,6 +8,9 @@ public sealed record WindowOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
+    /// <summary>A PNG the window shows as its icon; none, or a file that cannot be read, leaves the desktop's default.</summary>
+    public string? IconPath { get; init; }
+
     /// <summary>Presents as fast as it can instead of at 60 fps (to measure frame times).</summary>
     public bool Uncapped { get; init; }
 }

@@ -8,6 +8,7 @@ namespace Tarnwick.Desktop;
 public sealed record LaunchArgs
 {
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public bool Fullscreen { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -38,6 +39,7 @@ public static class CommandLine
     public static readonly string Usage = $"""
         Usage: tarnwick [options]
           --help              show this text
+          --version           print the game's version
           --fullscreen        fill the screen (F11 switches at any time)
           --width N           window width in pixels (default: the last run's, else 1280)
           --height N          window height in pixels (default: the last run's, else 720)
@@ -75,6 +77,7 @@ public static class CommandLine
             switch (opt)
             {
                 case "--help" or "-h": a = a with { Help = true }; break;
+                case "--version": a = a with { Version = true }; break;
                 case "--fullscreen": a = a with { Fullscreen = true, WindowGiven = true }; break;
                 case "--headless": a = a with { Headless = true }; break;
                 case "--stats": a = a with { Stats = true }; break;

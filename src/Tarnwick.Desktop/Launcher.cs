@@ -10,8 +10,17 @@ public static class Launcher
 {
     public const string LogFileName = "tarnwick.log";
 
+    /// <summary>The packaged assets, beside the program.</summary>
+    public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
+
     public static int Run(LaunchArgs a)
     {
+        // The pictures and the icon come from it: a download unpacked without it cannot show the start.
+        if (!Directory.Exists(AssetsFolder))
+        {
+            Console.Error.WriteLine($"tarnwick: the assets folder is missing beside the program ({AssetsFolder}); unpack the whole download again");
+            return 1;
+        }
         var dataDir = DataFolder.Resolve(a.DataDir);
         // Before anything in the folder is touched: a second copy must not write to the first one's log or store.
         using var folderLock = DataFolderLock.Take(dataDir, out var lockRefused);
@@ -26,8 +35,9 @@ public static class Launcher
         var chosen = CommandLine.ChosenScene(a);
         GameSetup.PrepareAhead(chosen, launch);
         Log.OpenFile(Path.Combine(dataDir, LogFileName));
+        Log.Info(GameVersion.Banner);
         var store = SettingsStore.Open(Path.Combine(dataDir, DataFolder.StoreFileName));
-        var platform = new DesktopPlatform(Path.Combine(AppContext.BaseDirectory, "assets"));
+        var platform = new DesktopPlatform(AssetsFolder);
         GameWindow? window = null;
         WindowOptions? windowOptions = null;
         Host? host = null;

@@ -11,4 +11,9 @@ if (parsed.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (parsed.Version)
+{
+    Console.WriteLine(Tarnwick.Game.GameVersion.Banner);
+    return 0;
+}
 return Launcher.Run(parsed);

@@ -10,7 +10,7 @@ public static class WindowMemory
 
     public static WindowOptions Choose(LaunchArgs a, SettingsStore store)
     {
-        var options = new WindowOptions { Width = a.Width, Height = a.Height, Fullscreen = a.Fullscreen, Uncapped = a.Stats };
+        var options = new WindowOptions { IconPath = Path.Combine(Launcher.AssetsFolder, "icon.png"), Width = a.Width, Height = a.Height, Fullscreen = a.Fullscreen, Uncapped = a.Stats };
         if (a.WindowGiven) return options;
         int width = store.GetInt(ControlKeys.WindowWidth, 0);
         int height = store.GetInt(ControlKeys.WindowHeight, 0);

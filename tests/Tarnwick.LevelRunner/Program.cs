@@ -5,13 +5,20 @@ using Tarnwick.Game;
 using Tarnwick.LevelRunner;
 
 // Plays one level with the driver bot and prints one line with what happened: headless by default,
-// or in a window for a number of frames, reporting what the last frame's picture holds.
+// or in a window for a number of frames, reporting what the last frame's picture holds; or, with
+// --describe PATH, only says what a picture another run saved holds.
 // Each level gets a process of its own: the engine runs one host per process and the game keeps statics.
 int mode = Arg("--mode", 1), level = Arg("--level", 0), vehicle = Arg("--vehicle", 0);
 // The countdown reads the mode-1 level key in every mode; a player at mode 1's last level meets the tightest limits.
 bool tightest = args.Contains("--tightest-limit") && mode != 1;
 var sceneName = SavedKeys.GameplaySceneOf(mode) ?? SavedKeys.GameplayScene;
 Log.ToStandardError = false;
+
+if (Text("--describe") is { } picture)
+{
+    Console.WriteLine(Picture.Describe(picture));
+    return 0;
+}
 
 if (args.Contains("--window"))
 {

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Tarnwick.Engine.Core;
 
 /// <summary>
@@ -6,6 +8,8 @@ namespace Tarnwick.Engine.Core;
 /// every frame, every physics step, becomes active / inactive, trigger entered / stayed / left,
 /// application quit and parameter edited.
 /// </summary>
+// The engine finds each type's moments, timed-call handlers and fields by reflection: the trimmer keeps them on every component type.
+[DynamicallyAccessedMembers(ComponentKind.Found)]
 public abstract class Component
 {
     bool _enabled = true;

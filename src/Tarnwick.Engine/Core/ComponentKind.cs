@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tarnwick.Engine.Core;
@@ -10,6 +11,13 @@ namespace Tarnwick.Engine.Core;
 internal sealed class ComponentKind
 {
     const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    /// <summary>What reflection reads of a component type: its methods (moments, handlers) and its fields (copies).</summary>
+    internal const DynamicallyAccessedMemberTypes Found =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods |
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
+    const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
     static readonly ConcurrentDictionary<Type, ComponentKind> Kinds = new();
 
@@ -32,7 +40,7 @@ internal sealed class ComponentKind
     readonly int _overridden;
     readonly Dictionary<string, Action<Component>> _handlers;
 
-    ComponentKind(Type type)
+    ComponentKind([DynamicallyAccessedMembers(Methods)] Type type)
     {
         foreach (var (moment, name) in OwnMoments)
         {
@@ -43,7 +51,8 @@ internal sealed class ComponentKind
         _handlers = FindHandlers(type);
     }
 
-    public static ComponentKind Of(Type type) => Kinds.GetOrAdd(type, static t => new ComponentKind(t));
+    public static ComponentKind Of([DynamicallyAccessedMembers(Methods)] Type type) =>
+        Kinds.TryGetValue(type, out var kind) ? kind : Kinds.GetOrAdd(type, new ComponentKind(type));
 
     public bool Overrides(Moment moment) => (_overridden & (1 << (int)moment)) != 0;
 
@@ -54,7 +63,9 @@ internal sealed class ComponentKind
     /// Every name resolves when the type is first met (at a scene's load) rather than when it is
     /// first scheduled, which can be mid-level: a level's finish then makes no delegate.
     /// </summary>
-    static Dictionary<string, Action<Component>> FindHandlers(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "OpenHandler puts no demands on its type argument.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "The type argument is always a class (a component), whose shared code is compiled ahead.")]
+    static Dictionary<string, Action<Component>> FindHandlers([DynamicallyAccessedMembers(Methods)] Type type)
     {
         var handlers = new Dictionary<string, Action<Component>>();
         foreach (var m in type.GetMethods(Members))

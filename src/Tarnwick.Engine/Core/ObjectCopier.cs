@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tarnwick.Engine.Core;
@@ -62,17 +63,28 @@ internal static class ObjectCopier
                     }
                     f.SetValue(target, arrCopy);
                     break;
-                case IList list when value.GetType().IsGenericType:
-                    var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
-                    foreach (var e in list)
-                        listCopy.Add(e != null && map.TryGetValue(e, out var ml) ? ml : e);
+                case IList list when value.GetType() is { IsGenericType: true } listType && listType.GetGenericTypeDefinition() == typeof(List<>):
+                    var listCopy = CopyList(listType.GetGenericArguments()[0], list);
+                    for (int i = 0; i < listCopy.Count; i++)
+                        if (listCopy[i] is { } e && map.TryGetValue(e, out var ml)) listCopy[i] = ml;
                     f.SetValue(target, listCopy);
                     break;
             }
         }
     }
 
-    static FieldInfo[] FieldsOf(Type type)
+    static readonly MethodInfo CopyListOf = typeof(ObjectCopier).GetMethod(nameof(CopyOf), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    // A list made by its own type's code rather than by a constructor found at run time, which a native
+    // build keeps only for the types it saw made.
+    [UnconditionalSuppressMessage("Trimming", "IL2060", Justification = "CopyOf puts no demands on its type argument.")]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = "A list of classes shares compiled code; the templates the game copies hold no list of values, which a native build could not copy.")]
+    static IList CopyList(Type element, IList list) => (IList)CopyListOf.MakeGenericMethod(element).Invoke(null, [list])!;
+
+    static List<T> CopyOf<T>(List<T> list) => new(list);
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every type in the chain below Component is a component, whose fields its type annotation keeps.")]
+    static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] Type type)
     {
         lock (FieldCache)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -285,7 +286,7 @@ public sealed class UiSystem
         return null;
     }
 
-    static bool HandlesPointers(Type t)
+    static bool HandlesPointers([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t)
     {
         lock (HandlerTypes)
         {

@@ -49,6 +49,7 @@ internal static class MainMenuScreen
     static readonly Vector2 TopLeft = Vector2.Zero;
     static readonly Vector2 TopRight = new(1f, 0f);
     static readonly Vector2 Bottom = new(0.5f, 1f);
+    static readonly Vector2 BottomRight = new(1f, 1f);
 
     /// <summary>The level slides: three in view, the picked one in the middle, the slot 240 units high so three fill 720.</summary>
     static readonly Vector2 SlideSize = new(440, 170);
@@ -127,6 +128,8 @@ internal static class MainMenuScreen
 
         Text(title, "Keys", "Arrows or the pad move  ·  Enter or A picks  ·  Esc or B goes back", Bottom, new Vector2(0, -18),
             new Vector2(900, 28), 17f, color: new Color(0.85f, 0.86f, 0.84f));
+        Text(title, "Version", "v" + GameVersion.Text, BottomRight, new Vector2(-16, -18), new Vector2(140, 24), 14f,
+            align: TextAlign.Right, color: new Color(0.7f, 0.72f, 0.7f));
     }
 
     static void Link(Button button, string address) => button.CanPress = address.Length > 0;
