@@ -97,6 +97,8 @@ public class SceneTests
         public SceneObject? wheel;
         public Holder? self;
         public SceneObject[] parts = Array.Empty<SceneObject>();
+        public List<SceneObject?> spares = new();
+        public List<int> sizes = new();
         public Material? shared;
     }
 
@@ -110,6 +112,9 @@ public class SceneTests
         holder.wheel = wheel;
         holder.self = holder;
         holder.parts = new[] { wheel, template };
+        var outside = new SceneObject("Outside");
+        holder.spares.AddRange([wheel, null, outside]);
+        holder.sizes.AddRange([31, 33]);
         holder.shared = new Material("paint", Color.Red);
 
         var copy = host.Scenes.Clone(template, new Vector3(1, 2, 3), Quaternion.Identity);
@@ -121,6 +126,12 @@ public class SceneTests
         Assert.Same(copied, copied.self);
         Assert.Equal(new[] { copy.ChildAt(0), copy }, copied.parts);
         Assert.NotSame(holder.parts, copied.parts);
+        // Lists too: their own, pointing at the copy's parts, sharing what lies outside the tree.
+        Assert.Equal(new[] { copy.ChildAt(0), null, outside }, copied.spares);
+        Assert.NotSame(holder.spares, copied.spares);
+        Assert.Equal(new[] { wheel, null, outside }, holder.spares);
+        Assert.Equal(new[] { 31, 33 }, copied.sizes);
+        Assert.NotSame(holder.sizes, copied.sizes);
         Assert.Same(holder.shared, copied.shared);
         Assert.Null(template.Scene);
         Assert.Contains(copy, host.Scenes.ActiveScene.Roots);
