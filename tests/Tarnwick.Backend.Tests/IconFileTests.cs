@@ -12,7 +12,7 @@ public class IconFileTests
     /// <summary>The PNG's pixels (top row first), after checking it is square and of the size its container says.</summary>
     static byte[] Decode(byte[] png, int size, string what)
     {
-        Assert.True(new RaylibImageDecoder().TryDecode(png, out int w, out int h, out var rgba), $"{what}: not a picture");
+        Assert.True(new RaylibImageDecoder().TryDecode(png, out int w, out int h, out var rgba, out _), $"{what}: not a picture");
         Assert.True((w, h) == (size, size), $"{what}: {w} × {h}, its header says {size}");
         return rgba;
     }
