@@ -24,6 +24,6 @@ public sealed class RewardPlayer : Component
     {
         if (_removed) return;
         Store.SetInt(SavedKeys.RewardedAd, 0);
-        Store.SetInt(SavedKeys.Coins, Store.GetInt(SavedKeys.Coins) + 1000);
+        Store.SetInt(SavedKeys.Coins, StoredCounters.Add(Store.GetInt(SavedKeys.Coins), 1000));
     }
 }

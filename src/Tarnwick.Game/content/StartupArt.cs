@@ -49,7 +49,7 @@ public static class StartupArt
         title.ShadowColor = Shade;
         var sub = Text(canvas, "Kind", "O F F R O A D", new Vector2(0.5f, 0f), new Vector2(0, 166), new Vector2(900, 70), 54f, true, color: Ink);
         sub.ShadowColor = Shade;
-        Text(canvas, "Line", "Mud, rivers and forty trails to the finish", new Vector2(0.5f, 0f), new Vector2(0, 244), new Vector2(900, 40), 26f, color: Ink)
+        Text(canvas, "Line", "Mud, rivers and eighty trails to the finish", new Vector2(0.5f, 0f), new Vector2(0, 244), new Vector2(900, 40), 26f, color: Ink)
             .ShadowColor = Shade;
     }
 

@@ -303,6 +303,7 @@ internal static class MainMenuScreen
         var slider = w.Slider = levels.Add<SliderMenu>();
         var choice = w.Choice = levels.Add<LevelChoice>();
         choice.Focus = w.Focus;
+        choice.Menu = menu;
 
         // The column of slides: the scroll view spans the panel so the slides centre on it.
         var view = levels.CreateChild("Scroll").Add<ScrollView>();
@@ -401,7 +402,7 @@ internal static class MainMenuScreen
         choice.PickedInfo = Text(picked, "Info", "", Top, new Vector2(0, 116), new Vector2(300, 60), 19f);
         choice.PickedInfo.Wrap = true;
         choice.PickedInfo.VerticalAlignment = TextVerticalAlign.Top;
-        var play = Button(picked, "Play", "PLAY", Top, new Vector2(0, 196), new Vector2(270, 80), Go, menu.ButtonClip, menu.SelectCarAndGo);
+        var play = Button(picked, "Play", "PLAY", Top, new Vector2(0, 196), new Vector2(270, 80), Go, menu.ButtonClip, choice.PlayPicked);
         play.Keys(Key.P, pad: PadButton.Start);
 
         BackButton(levels, menu.level_back, menu);

@@ -71,14 +71,18 @@ public sealed class LevelChoice : Component
     public Label? PickedInfo;
     public Scrollbar? Bar;
     public FocusRing? Focus;
+    public MainMenuHandler? Menu;
 
     /// <summary>The level picked for the mode shown, or −1.</summary>
     public int Picked { get; private set; } = -1;
 
     int _mode;
+    // The level a slide's press already stored and reported in this opening of the panel, or −1.
+    int _selected = -1;
 
     protected override void OnBecameActive()
     {
+        _selected = -1;
         _mode = Store.GetInt(SavedKeys.SelectedModeIndex);
         if (!SavedKeys.IsMode(_mode)) return;
         var mode = MenuModes.All[_mode - 1];
@@ -94,7 +98,22 @@ public sealed class LevelChoice : Component
     }
 
     /// <summary>After the menu stored the level: the mark and the side card follow.</summary>
-    public void Pick(int level) => Show(level);
+    public void Pick(int level)
+    {
+        Show(level);
+        if (Picked == level) _selected = level;
+    }
+
+    /// <summary>
+    /// PLAY: the level shown as picked goes through the menu's level selection as a slide's press would
+    /// (its key, the level index and the start report), unless a press already did; then the level loads.
+    /// </summary>
+    public void PlayPicked()
+    {
+        if (Menu == null) return;
+        if (Picked >= 0 && Picked != _selected) Menu.SelectLevel(Picked);
+        Menu.SelectCarAndGo();
+    }
 
     void Show(int level)
     {

@@ -185,6 +185,12 @@ public class PlacementTests : IDisposable
         Assert.Equal(2000, _ads.Game.Store.GetInt(SavedKeys.Coins));
         Assert.Equal(0, _ads.Game.Store.GetInt(SavedKeys.RewardedAd));
         Assert.False(_ads.Game.Store.HasKey(SavedKeys.Currency));
+
+        // A balance near the top stops there instead of wrapping negative.
+        _ads.Game.Store.SetInt(SavedKeys.Coins, 2_147_482_147);
+        first.GiveReward();
+        first.GiveReward();
+        Assert.Equal(int.MaxValue, _ads.Game.Store.GetInt(SavedKeys.Coins));
     }
 
     [Fact]

@@ -143,6 +143,25 @@ public class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void Play_on_the_level_shown_as_picked_stores_it_as_a_slide_press_would()
+    {
+        _run.Store.SetInt(SavedKeys.TapToBack, 1);
+        _run.Open();
+        _run.Seconds(1.1f);
+        GlobalScripts.SelectLevel = 5;
+
+        _run.Tap(ModePath(2));
+        _run.Seconds(0.6f);
+        Assert.False(_run.Store.HasKey(SavedKeys.SelectedLevelKey(2)!));
+        _run.Tap(LevelPlayPath);
+
+        Assert.Equal(0, _run.Store.GetInt(SavedKeys.SelectedLevelKey(2)!, -1));
+        Assert.Equal(0, GlobalScripts.SelectLevel);
+        _run.Frames(2);
+        Assert.Equal(SavedKeys.GameplayScene, _run.Host.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
     public void The_settings_panel_stores_what_its_sliders_toggle_and_graphics_buttons_say_and_its_back_button_returns()
     {
         _run.Open();
