@@ -223,6 +223,20 @@ public sealed partial class MainMenuHandler
         if (carIndex == lent) carIndex = back;
     }
 
+    /// <summary>Whether the vehicle at the index is the player's, bought or free (a lent one counts too).</summary>
+    public bool Owns(int index) => PlayerCars.Instance is { } catalogue && catalogue.IsIndex(index) && IsOwned(catalogue, index);
+
+    /// <summary>Whether the vehicle at the index is only lent for a trial.</summary>
+    public bool IsLent(int index) => index >= 0 && LentIndex() == index;
+
+    /// <summary>What BUY offers for the vehicle on show: its price and whether the balance covers it, or null when it is not for sale.</summary>
+    public (int Price, bool Affordable)? Offer()
+    {
+        var catalogue = PlayerCars.Instance;
+        if (catalogue == null || !catalogue.IsIndex(carIndex) || catalogue.cars[carIndex] is not { } car || IsOwned(catalogue, carIndex)) return null;
+        return (car.price, Balance() >= car.price);
+    }
+
     bool IsOwned(PlayerCars catalogue, int index)
     {
         var car = catalogue.cars[index];

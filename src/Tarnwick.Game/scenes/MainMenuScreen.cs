@@ -24,6 +24,8 @@ internal static class MainMenuScreen
     public const string BuyPath = "Garage/Actions/Buy";
     public const string TryPath = "Garage/Actions/Try";
     public const string SelectPath = "Garage/Actions/Select";
+    public const string BuyYesPath = "BuyQuestion/Card/Yes";
+    public const string BuyNoPath = "BuyQuestion/Card/No";
     public const string NotEnoughTryPath = "NotEnough/Card/Try";
     public const string NotEnoughClosePath = "NotEnough/Card/Close";
     public const string ModesBackPath = "Modes/Back";
@@ -72,7 +74,8 @@ internal static class MainMenuScreen
     {
         var w = new Widgets { Focus = FocusRing.Create(scene) };
         BuildTitle(scene, w, menu);
-        BuildGarage(scene, w, menu, showroomSet);
+        var question = BuildPurchaseQuestion(scene, w, menu);
+        BuildGarage(scene, w, menu, showroomSet, question);
         BuildNotEnough(scene, w, menu);
         BuildModes(scene, w, menu);
         BuildLevels(scene, w, menu);
@@ -151,7 +154,7 @@ internal static class MainMenuScreen
 
     // ---- garage ----
 
-    static void BuildGarage(Scene scene, Widgets w, MainMenuHandler menu, SceneObject showroomSet)
+    static void BuildGarage(Scene scene, Widgets w, MainMenuHandler menu, SceneObject showroomSet, PurchaseQuestion question)
     {
         // No backdrop: the showroom's 3D view is the picture here.
         var garage = w.Garage = PanelRoot(scene, "Garage", 10, shown: false, backdrop: false);
@@ -168,7 +171,7 @@ internal static class MainMenuScreen
         w.Specs = specs.Add<PlayerCarsSpecUI>();
         var cars = PlayerCars.Instance?.cars ?? Array.Empty<Cars>();
         var panels = new SceneObject?[cars.Length];
-        for (int i = 0; i < cars.Length; i++) panels[i] = SpecCard(specs, i, cars[i]);
+        for (int i = 0; i < cars.Length; i++) panels[i] = SpecCard(specs, i, cars[i], menu);
         w.Specs.List = panels;
 
         var previous = ArrowButton(garage, "Previous", MenuArt.ArrowLeft, new Vector2(0.5f, 0.5f), new Vector2(-180, 30));
@@ -184,18 +187,38 @@ internal static class MainMenuScreen
 
         // Under the vehicle: buy and try while it is not the player's, select once it is.
         var actions = Group(garage, "Actions");
-        var buy = Button(actions, "Buy", "BUY", Bottom, new Vector2(40, -34), new Vector2(330, 72), Go, menu.ButtonClip, menu.BuyCar);
+        var buy = Button(actions, "Buy", "BUY", Bottom, new Vector2(40, -34), new Vector2(330, 72), Go, menu.ButtonClip, question.Ask);
         buy.SceneObject.Get<Image>()!.Color = new Color(0.86f, 0.55f, 0.12f);
         w.Buy = buy.SceneObject;
         w.Try = Button(actions, "Try", "TRY IT", Bottom, new Vector2(330, -34), new Vector2(220, 72), Neutral, menu.ButtonClip, menu.Try_ThisVehicle).SceneObject;
         var select = Button(actions, "Select", "SELECT", Bottom, new Vector2(170, -34), new Vector2(330, 72), Go, menu.ButtonClip, menu.SelectCar, menu.player_btn);
         w.Select = select.SceneObject;
-        var owned = Panel(actions, "Owned", Bottom, new Vector2(170, -118), new Vector2(190, 36), new Color(0.25f, 0.68f, 0.32f, 0.9f), 18f);
+        var owned = Panel(actions, "Owned", Bottom, new Vector2(170, -118), new Vector2(240, 36), new Color(0.25f, 0.68f, 0.32f, 0.9f), 18f);
         owned.TakesPointer = false;
-        Text(owned.SceneObject, "Caption", "✓ IN YOUR GARAGE", Centre, Vector2.Zero, new Vector2(190, 36), 16f, true);
+        var badge = owned.SceneObject.Add<OwnershipLabel>();
+        badge.Menu = menu;
+        badge.Label = Text(owned.SceneObject, "Caption", Bought, Centre, Vector2.Zero, new Vector2(240, 36), 16f, true);
+        (badge.OwnedText, badge.LentText, badge.NotOwnedText) = (Bought, "ON TRIAL · ONE LEVEL", "");
         w.Owned = owned.SceneObject;
         w.Focus.Preferred.Add(select);
         w.Focus.Preferred.Add(buy);
+    }
+
+    const string Bought = "✓ IN YOUR GARAGE";
+
+    /// <summary>The question BUY asks before the coins go, over the garage.</summary>
+    static PurchaseQuestion BuildPurchaseQuestion(Scene scene, Widgets w, MainMenuHandler menu)
+    {
+        var root = PanelRoot(scene, "BuyQuestion", 20, shown: false, backdrop: false);
+        var question = root.Add<PurchaseQuestion>();
+        question.Menu = menu;
+        Cover(root, "Dim", new Color(0, 0, 0, 0.55f));
+        var card = Panel(root, "Card", Centre, Vector2.Zero, new Vector2(520, 260), Card).SceneObject;
+        question.Question = Text(card, "Title", "", Top, new Vector2(0, 40), new Vector2(460, 56), 40f, true, color: Accent);
+        var yes = Button(card, "Yes", "YES", Top, new Vector2(-100, 150), new Vector2(180, 64), Go, menu.ButtonClip, question.Yes);
+        Button(card, "No", "NO", Top, new Vector2(100, 150), new Vector2(180, 64), Neutral, menu.ButtonClip, question.No).Keys(Key.Escape, pad: PadButton.East);
+        w.Focus.Preferred.Add(yes);
+        return question;
     }
 
     static Button ArrowButton(SceneObject parent, string name, Sprite arrow, Vector2 anchor, Vector2 position)
@@ -208,7 +231,7 @@ internal static class MainMenuScreen
     }
 
     /// <summary>A vehicle's information card: name, price or boost, and its speed, handling and braking as bars.</summary>
-    static SceneObject SpecCard(SceneObject parent, int index, Cars car)
+    static SceneObject SpecCard(SceneObject parent, int index, Cars car, MainMenuHandler menu)
     {
         var blueprint = index < VehicleCatalogue.Entries.Length ? VehicleCatalogue.Entries[index].Blueprint : null;
         string name = (car.playerCarShowcase?.Name ?? "Vehicle " + (index + 1)).ToUpperInvariant();
@@ -216,7 +239,11 @@ internal static class MainMenuScreen
         card.Get<Image>()!.TakesPointer = false;
         Text(card, "Name", name, Top, new Vector2(0, 22), new Vector2(340, 48), 36f, true, color: Accent);
         string price = car.price <= 0 ? "FREE" : car.price.ToString("F0", CultureInfo.InvariantCulture) + " COINS";
-        Text(card, "Price", price, Top, new Vector2(0, 74), new Vector2(340, 30), 20f, true);
+        // Once the vehicle is the player's the card stops asking for its price.
+        var ownership = card.Add<OwnershipLabel>();
+        (ownership.Index, ownership.Menu) = (index, menu);
+        ownership.Label = Text(card, "Price", price, Top, new Vector2(0, 74), new Vector2(340, 30), 20f, true);
+        (ownership.OwnedText, ownership.LentText, ownership.NotOwnedText) = (car.price <= 0 ? "FREE" : "IN YOUR GARAGE", "ON TRIAL · ONE LEVEL", price);
         if (blueprint != null)
             Text(card, "Build", $"{blueprint.Mass:F0} kg  ·  {blueprint.EnginePower:F0} kW{(blueprint.BoostAvailable ? "  ·  BOOST" : "")}",
                 Top, new Vector2(0, 106), new Vector2(340, 28), 18f, color: new Color(0.82f, 0.84f, 0.88f));

@@ -258,6 +258,10 @@ public class MainMenuSceneTests : IDisposable
         Assert.True(run.Shows("NotEnough"));
         run.Tap(NotEnoughTryPath);
         Assert.Equal((1, 1), (store.GetInt(Owned(1)), store.GetInt(SavedKeys.TrialActive)));
+        run.Frames(1);
+        // Lent, not bought: the garage says so, on the badge and on the card.
+        Assert.Equal("ON TRIAL · ONE LEVEL", run.Host.Scenes.Find("Garage/Actions/Owned/Caption")!.Get<Label>()!.Text);
+        Assert.Equal("ON TRIAL · ONE LEVEL", run.Host.Scenes.Find("Garage/Specs/RANGER Spec/Price")!.Get<Label>()!.Text);
         run.Tap(SelectPath);
         Assert.Equal(1, store.GetInt(SavedKeys.SelectedPlayerCarIndex));
         run.Seconds(1.05f);
@@ -296,7 +300,15 @@ public class MainMenuSceneTests : IDisposable
         Assert.True(run.Shows("Garage"));
         run.Tap(GarageNextPath);
         run.Tap(BuyPath);
+        Assert.Equal("BUY FOR 300?", run.Host.Scenes.Find("BuyQuestion/Card/Title")!.Get<Label>()!.Text);
+        run.Tap(BuyNoPath);
+        Assert.Equal((360, 0), (store.GetInt(SavedKeys.Currency), store.GetInt(Owned(1))));
+        run.Tap(BuyPath);
+        run.Tap(BuyYesPath);
+        Assert.False(run.Shows("BuyQuestion"));
         Assert.Equal((60, 1), (store.GetInt(SavedKeys.Currency), store.GetInt(Owned(1))));
+        Assert.Equal("IN YOUR GARAGE", run.Host.Scenes.Find("Garage/Specs/RANGER Spec/Price")!.Get<Label>()!.Text);
+        Assert.Equal("✓ IN YOUR GARAGE", run.Host.Scenes.Find("Garage/Actions/Owned/Caption")!.Get<Label>()!.Text);
         Assert.Equal("60", run.Balance("Garage"));
         run.Tap(SelectPath);
         run.Seconds(1.05f);
