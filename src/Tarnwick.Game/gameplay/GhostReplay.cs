@@ -1,16 +1,25 @@
+using Tarnwick.Kits.Vehicles;
 using System.Numerics;
 
 namespace Tarnwick.Game;
 
 /// <summary>
 /// A see-through copy of the vehicle's meshes, with no body or colliders, set each physics step to
-/// the recorded pose of the same step.
+/// the recorded pose of the same step. It fades out as it nears the camera, so driving through it
+/// never fills the screen.
 /// </summary>
 public sealed class GhostReplay : Component
 {
-    const float Alpha = 0.35f;
+    public const float Alpha = 0.35f;
+
+    /// <summary>Within this many metres of the camera the ghost is not drawn at all ...</summary>
+    public const float HiddenWithin = 2.5f;
+
+    /// <summary>... and from this far on it is drawn at its full see-through alpha.</summary>
+    public const float ClearFrom = 7f;
 
     GhostTrack _track = null!;
+    Material[] _materials = Array.Empty<Material>();
 
     public GhostTrack Track => _track;
 
@@ -21,11 +30,13 @@ public sealed class GhostReplay : Component
         replay._track = track;
         var renderers = new List<MeshRenderer>();
         car.CollectAllInTree(renderers);
+        // The finish's confetti is the car's own celebration, off until it fires: the ghost carries none.
+        var effect = VehicleFactory.FinishEffectChild < car.ChildCount ? car.ChildAt(VehicleFactory.FinishEffectChild) : null;
         Matrix4x4.Invert(car.Transform.WorldMatrix, out var toCar);
         var see = new Dictionary<Material, Material>();
         foreach (var r in renderers)
         {
-            if (r.Mesh == null || r.Material == null) continue;
+            if (r.Mesh == null || r.Material == null || Within(r.SceneObject, effect)) continue;
             if (!see.TryGetValue(r.Material, out var m))
                 see[r.Material] = m = new Material(r.Material.Name + " ghost", r.Material.Color.WithAlpha(Alpha)) { Unlit = r.Material.Unlit };
             var part = ghost.CreateChild(r.SceneObject.Name);
@@ -37,6 +48,7 @@ public sealed class GhostReplay : Component
             drawn.Mesh = r.Mesh;
             drawn.Material = m;
         }
+        replay._materials = see.Values.ToArray();
         replay.ShowStep(0);
         return replay;
     }
@@ -59,5 +71,22 @@ public sealed class GhostReplay : Component
         _track.PoseAt(_step, out var p1, out var q1);
         float t = Clock.PhysicsBlend;
         Transform.SetPose(Vector3.Lerp(p0, p1, t), Quaternion.Slerp(q0, q1, t));
+        if (Host.Rendering.ActiveCamera is { } camera) Fade(Vector3.Distance(camera.Transform.Position, Transform.Position));
+    }
+
+    static bool Within(SceneObject o, SceneObject? root)
+    {
+        for (var p = o; p != null && root != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
+    }
+
+    /// <summary>The ghost's alpha with the camera this far from it.</summary>
+    public static float AlphaAt(float distance) => Alpha * Math.Clamp((distance - HiddenWithin) / (ClearFrom - HiddenWithin), 0f, 1f);
+
+    void Fade(float distance)
+    {
+        float alpha = AlphaAt(distance);
+        foreach (var m in _materials) m.Color = m.Color.WithAlpha(alpha);
     }
 }

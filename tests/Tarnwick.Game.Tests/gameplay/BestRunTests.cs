@@ -217,4 +217,30 @@ public sealed class BestRunTests : IDisposable
         Assert.Equal(0, game.Store.GetInt(SavedKeys.GhostShown));
         Close(game);
     }
+
+    [Fact]
+    public void The_ghost_carries_no_confetti_and_fades_out_as_the_camera_comes_through_it()
+    {
+        var track = new GhostTrack();
+        for (int i = 0; i < 100; i++) track.Add(new System.Numerics.Vector3(0, 1f, 2f), System.Numerics.Quaternion.Identity);
+        using (var f = File.Create(GhostFile)) track.Write(f);
+        using (var store = SettingsStore.Open(StoreFile)) store.SetFloat(SavedKeys.BestTimeKey(Mode, Level), 2f);
+
+        var game = StartLevel(SettingsStore.Open(StoreFile), bot: false);
+        var ghost = BestRun.instance!.Ghost!;
+        var drawn = new List<MeshRenderer>();
+        ghost.SceneObject.CollectAllInTree(drawn);
+        Assert.DoesNotContain(drawn, r => r.SceneObject.Name == "Confetti");
+        Assert.Contains(drawn, r => r.SceneObject.Name == "Tyre");
+
+        var eye = game.Host.Scenes.ActiveScene.Create("Eye").Add<Camera>();
+        game.Host.Rendering.ActiveCamera = eye;
+        foreach (var (distance, alpha) in new[] { (20f, GhostReplay.Alpha), (0.5f, 0f), (4.75f, GhostReplay.Alpha / 2) })
+        {
+            eye.Transform.Position = ghost.Transform.Position + new System.Numerics.Vector3(0, 0, distance);
+            game.Frames(1);
+            Assert.All(drawn, r => Assert.Equal(alpha, r.Material!.Color.A, 3));
+        }
+        Close(game);
+    }
 }
