@@ -212,19 +212,19 @@ public sealed class SliderMenu : Component
         {
             case 1:
                 Log.Info("Champion1");
-                RelockAndOpen(SavedKeys.UnlockedLevels, slideLocks: 20, levelLocks: 20);
+                RelockAndOpen(SavedKeys.UnlockedLevels);
                 break;
             case 2:
-                // Mode 2 shows only the first eight slide locks and the first level lock; the rest keep
-                // whatever the last pass left.
-                RelockAndOpen(SavedKeys.UnlockedLevels1, slideLocks: 8, levelLocks: 1);
+                // Every slide follows its own mode's counter: relocking fewer would leave mode 2's later
+                // levels open, unearned, after a visit to a mode that has them open.
+                RelockAndOpen(SavedKeys.UnlockedLevels1);
                 break;
             case 3:
                 Log.Info("Champion3");
-                RelockAndOpen(SavedKeys.UnlockedLevels3, slideLocks: 20, levelLocks: 20);
+                RelockAndOpen(SavedKeys.UnlockedLevels3);
                 break;
             case 4:
-                RelockAndOpen(SavedKeys.UnlockedLevels4, slideLocks: 20, levelLocks: 20);
+                RelockAndOpen(SavedKeys.UnlockedLevels4);
                 break;
         }
     }
@@ -260,12 +260,15 @@ public sealed class SliderMenu : Component
         else if (ScrollType == scrolltype.Horizontal) HorizontalPass(count);
     }
 
-    void RelockAndOpen(string counterKey, int slideLocks, int levelLocks)
+    void RelockAndOpen(string counterKey)
     {
         // The next-level step lets the counter reach 20, one past the last level.
         if (Store.GetInt(counterKey) >= LastLevel) Store.SetInt(counterKey, LastLevel);
-        for (int i = 0; i < slideLocks; i++) Switch(Slide_Locks, i, true);
-        for (int i = 0; i < levelLocks; i++) Switch(LevelLocks, i, true);
+        for (int i = 0; i <= LastLevel; i++)
+        {
+            Switch(Slide_Locks, i, true);
+            Switch(LevelLocks, i, true);
+        }
         for (int i = 0; i <= Store.GetInt(counterKey); i++)
         {
             Switch(Slide_Locks, i, false);

@@ -29,7 +29,7 @@ public class SliderLockTests
     }
 
     [Fact]
-    public void Reopening_recomputes_and_mode_two_relocks_only_its_first_eight_slides_and_first_level()
+    public void Reopening_recomputes_every_lock_from_the_modes_own_counter_and_another_mode_changes_none()
     {
         using var game = new TestGame();
         var scene = new SliderScene().StartIn(game, mode: 1, unlocked: 12);
@@ -41,16 +41,16 @@ public class SliderLockTests
         game.Store.SetInt(SavedKeys.SelectedModeIndex, 2);
         game.Store.SetInt(SavedKeys.UnlockedLevels1, 2);
         scene.Reopen();
-        // Slides 8 on and level locks 1 on keep what the mode-1 pass left.
-        Assert.Equal("00011111000111111111", Pattern(scene.SlideLocks));
-        Assert.Equal(OpenUpTo(10), Pattern(scene.LevelLocks));
+        // Mode 1's levels 3 to 10 stay shut for mode 2, which has not earned them.
+        Assert.Equal(OpenUpTo(2), Pattern(scene.SlideLocks));
+        Assert.Equal(OpenUpTo(2), Pattern(scene.LevelLocks));
 
         foreach (int other in new[] { 0, 5, -1 })
         {
             game.Store.SetInt(SavedKeys.SelectedModeIndex, other);
             scene.Reopen();
-            Assert.Equal("00011111000111111111", Pattern(scene.SlideLocks));
-            Assert.Equal(OpenUpTo(10), Pattern(scene.LevelLocks));
+            Assert.Equal(OpenUpTo(2), Pattern(scene.SlideLocks));
+            Assert.Equal(OpenUpTo(2), Pattern(scene.LevelLocks));
         }
     }
 
