@@ -24,4 +24,5 @@ public static class Looks
     public static readonly Material Paint = new("Paint", Color.White);
     public static readonly Material Glow = new("Glow", Color.White) { Unlit = true };
     public static readonly Material Beacon = new("Beacon", new Color(1f, 0.85f, 0.2f, 0.35f)) { Unlit = true };
+    public static readonly Material Gem = new("Gem", new Color(1f, 0.78f, 0.16f));
 }

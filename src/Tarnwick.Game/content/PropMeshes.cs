@@ -54,6 +54,9 @@ public static class PropMeshes
 
     public static readonly Mesh Marker = MeshFactory.Cylinder(1.2f, 14f, 10);
 
+    /// <summary>The cube that turns over a marker, stood on a corner.</summary>
+    public static readonly Mesh Gem = MeshFactory.Box(new Vector3(1.3f, 1.3f, 1.3f));
+
     /// <summary>The direction arrow: flat, so the chase camera sees its shape from above, pointing along −Z.</summary>
     public static readonly Mesh Arrow = BuildArrow();
 

@@ -141,13 +141,21 @@ internal static class GameplaySceneBuilder
         AdPlacements.AddAnalytics(scene);
     }
 
-    /// <summary>The glowing column the tracker stands on each marker spot (a template: it lives in no scene).</summary>
+    /// <summary>
+    /// The glowing column the tracker stands on each marker spot, with a gem turning on top; the gem
+    /// turns in game time, so it holds still while the game is paused (a template: it lives in no scene).
+    /// </summary>
     static SceneObject MarkerTemplate()
     {
         var marker = new SceneObject("Marker");
         var column = marker.CreateChild("Column");
         column.Transform.LocalPosition = new System.Numerics.Vector3(0f, 7f, 0f);
         Landscape.Draw(column, PropMeshes.Marker, Looks.Beacon);
+        var gem = marker.CreateChild("Gem");
+        gem.Transform.LocalPosition = new System.Numerics.Vector3(0f, 15.5f, 0f);
+        gem.Transform.LocalEulerAngles = new System.Numerics.Vector3(45f, 0f, 45f);
+        Landscape.Draw(gem, PropMeshes.Gem, Looks.Gem);
+        gem.Add<Rotate>();
         return marker;
     }
 }

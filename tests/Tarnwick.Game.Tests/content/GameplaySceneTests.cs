@@ -56,8 +56,20 @@ public class GameplaySceneTests : IDisposable
         Assert.True(vehicle.Transform.Up.Y > 0.99f, "the vehicle should stand on its wheels at the start");
 
         // Modes 2 to 4 mark every checkpoint and the finish; mode 1 shows no markers.
-        int markers = _game.Host.Scenes.ActiveScene.Roots.Count(r => r.Name == "Marker(Clone)");
-        Assert.Equal(mode == 1 ? 0 : layout.Checkpoints + 1, markers);
+        var markers = _game.Host.Scenes.ActiveScene.Roots.Where(r => r.Name == "Marker(Clone)").ToList();
+        Assert.Equal(mode == 1 ? 0 : layout.Checkpoints + 1, markers.Count);
+        if (markers.Count == 0) return;
+
+        // Their gems turn while the game runs and hold still while it is paused.
+        var gem = markers[0].FindChild("Gem")!.Transform;
+        var before = gem.Rotation;
+        _game.Frames(30);
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(before, gem.Rotation)) < 0.99f, "the gem did not turn");
+        GameManager.instance!.OnTapPause();
+        _game.Frames(1);
+        var paused = gem.Rotation;
+        _game.Frames(10);
+        Assert.Equal(paused, gem.Rotation);
     }
 
     [Theory]
