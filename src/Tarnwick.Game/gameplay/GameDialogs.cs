@@ -1,3 +1,4 @@
+using Tarnwick.Kits.Vehicles;
 
 namespace Tarnwick.Game;
 
@@ -59,6 +60,7 @@ public sealed class GameDialogs : Component
     {
         isGameOver = true;
         ClearUI();
+        StopVehicle();
         Scenes.FindComponent<GameManager>()?.Success_store?.IsSwitchedOn = true;
         PauseBtn?.IsSwitchedOn = false;
         Clock.TimeScale = 0f;
@@ -72,6 +74,7 @@ public sealed class GameDialogs : Component
         isGameOver = true;
         GameControls?.IsSwitchedOn = false;
         ClearUI();
+        StopVehicle();
         var manager = Scenes.FindComponent<GameManager>();
         if (TimeController.instance is { Timeup: true })
         {
@@ -114,8 +117,12 @@ public sealed class GameDialogs : Component
         GameControls?.IsSwitchedOn = false;
         PauseBtn?.IsSwitchedOn = false;
         ClearUI();
+        StopVehicle();
         Scenes.FindComponent<GameManager>()?.Fail_store?.IsSwitchedOn = true;
     }
+
+    /// <summary>A result ends the run: the car stands still behind the panel with its engine at idle, not rolling on.</summary>
+    static void StopVehicle() => VehicleRegistry.ActivePlayerVehicle?.Halt();
 
     public void Dia_Rate() => RateUsPanel?.IsSwitchedOn = true;
 

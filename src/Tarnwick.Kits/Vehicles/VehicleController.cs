@@ -97,16 +97,35 @@ public sealed partial class VehicleController : Component
     /// </summary>
     public void PutAt(Vector3 position, Quaternion rotation)
     {
+        if (Body != null) Body.MoveTo(position, rotation);
+        else Transform.SetPose(position, rotation);
+        StandStill();
+        _gearbox.SelectReverse(false);
+    }
+
+    /// <summary>
+    /// Brings the vehicle to rest where it stands: pedals and steering released, no speed, no skid,
+    /// the engine (if running) back at idle. A result panel stops the game, so there is no time left
+    /// to brake in: the stop is made at once.
+    /// </summary>
+    public void Halt()
+    {
+        ThrottleInput = BrakeInput = SteerInput = HandbrakeInput = 0f;
+        StandStill();
+        for (int i = 0; i < _wheels.Length; i++) _wheels[i].Skid = 0f;
+        _gearbox.Gear = 1;
+        _gearbox.Rpm = EngineRunning ? Gearbox.IdleRpm : 0f;
+    }
+
+    void StandStill()
+    {
         if (Body != null)
         {
-            Body.MoveTo(position, rotation);
             Body.Velocity = Vector3.Zero;
             Body.AngularVelocity = Vector3.Zero;
         }
-        else Transform.SetPose(position, rotation);
         ForwardSpeed = 0f;
         for (int i = 0; i < _wheels.Length; i++) _wheels[i].SpinSpeed = 0f;
-        _gearbox.SelectReverse(false);
     }
 
     protected override void OnCreated()
