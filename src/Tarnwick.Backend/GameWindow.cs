@@ -159,7 +159,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Before the host's frame: the interface lays out for the window's size now.</summary>
     public void BeginFrame(Host host)
     {
-        if (Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11)) host.Platform.Fullscreen = !host.Platform.Fullscreen;
+        if (!host.Platform.KeysCaptured && Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11)) host.Platform.Fullscreen = !host.Platform.Fullscreen;
         if (host.Platform.Fullscreen != IsFullscreen) SwitchFullscreen();
         if (!IsFullscreen) (_windowedWidth, _windowedHeight) = (Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
         _width = Rl.Raylib.GetScreenWidth();

@@ -28,6 +28,9 @@ public abstract class PlatformServices
     /// <summary>Whether the game wants the whole screen; a window follows it each frame (and F11 flips it).</summary>
     public bool Fullscreen { get; set; }
 
+    /// <summary>A panel takes the next key as a binding: F11 is then the panel's to refuse, and the window leaves the screen as it is.</summary>
+    public bool KeysCaptured { get; set; }
+
     /// <summary>Opens an http or https address in the browser; anything else is refused and logged.</summary>
     public bool OpenAddress(string address)
     {

@@ -66,28 +66,28 @@ public sealed class ControlBindings
         for (int i = 0; i < Count; i++) _bindings[i] = Default((DrivingAction)i);
     }
 
-    /// <summary>Binds a key as the action's only key; returns the action that held it, which now has this one's old key.</summary>
+    /// <summary>
+    /// Binds a key. A key no other action holds becomes the action's only key; a key another action
+    /// holds exchanges the two actions' whole sets of keys (the new one first), so no key is lost.
+    /// Returns the action that held it.
+    /// </summary>
     public DrivingAction? BindKey(DrivingAction action, Key key)
     {
         if (key == Key.None) return null;
         ref var mine = ref _bindings[(int)action];
-        var old = mine.Key;
-        DrivingAction? swapped = null;
         for (int i = 0; i < Count; i++)
         {
             if (i == (int)action) continue;
             ref var other = ref _bindings[i];
-            if (other.Key == key) other.Key = old;
-            else if (other.AlternateKey == key) other.AlternateKey = old;
-            else continue;
-            swapped = (DrivingAction)i;
-            // A key moved into a slot beside itself would hold it twice.
-            if (other.Key == other.AlternateKey) other.AlternateKey = Key.None;
-            if (other.Key == Key.None) (other.Key, other.AlternateKey) = (other.AlternateKey, Key.None);
+            if (other.Key != key && other.AlternateKey != key) continue;
+            var theirs = other.Key == key ? other.AlternateKey : other.Key;
+            (other.Key, other.AlternateKey) = (mine.Key, mine.AlternateKey);
+            (mine.Key, mine.AlternateKey) = (key, theirs);
+            return (DrivingAction)i;
         }
         mine.Key = key;
         mine.AlternateKey = Key.None;
-        return swapped;
+        return null;
     }
 
     /// <summary>Binds a gamepad button in place of the action's button or axis; the action that held it gets this one's old one.</summary>

@@ -54,6 +54,7 @@ public sealed class ControlsPanel : Component
     public void BeginRebind(DrivingAction action)
     {
         _waiting = action;
+        Platform.KeysCaptured = true;
         // The press that chose the row must not be taken as the new input.
         _waitFrom = Clock.FrameCount + 1;
         var input = Input;
@@ -156,6 +157,7 @@ public sealed class ControlsPanel : Component
     void StopWaiting()
     {
         _waiting = null;
+        Platform.KeysCaptured = false;
         if (capture != null) capture.IsSwitchedOn = false;
     }
 

@@ -93,12 +93,19 @@ public class ControlBindingsTests
     {
         var b = new ControlBindings();
 
+        // Keys: the two actions exchange their whole sets, so none is lost.
         Assert.Equal(DrivingAction.Brake, b.BindKey(DrivingAction.Gas, Key.S));
-        Assert.Equal((Key.S, Key.None), (b[DrivingAction.Gas].Key, b[DrivingAction.Gas].AlternateKey));
-        Assert.Equal((Key.Down, Key.Up), (b[DrivingAction.Brake].Key, b[DrivingAction.Brake].AlternateKey));
+        Assert.Equal((Key.S, Key.Down), (b[DrivingAction.Gas].Key, b[DrivingAction.Gas].AlternateKey));
+        Assert.Equal((Key.Up, Key.W), (b[DrivingAction.Brake].Key, b[DrivingAction.Brake].AlternateKey));
+        Assert.Equal(DrivingAction.Gas, b.BindKey(DrivingAction.Brake, Key.S));
+        Assert.Equal((Key.S, Key.Down), (b[DrivingAction.Brake].Key, b[DrivingAction.Brake].AlternateKey));
+        Assert.Equal((Key.Up, Key.W), (b[DrivingAction.Gas].Key, b[DrivingAction.Gas].AlternateKey));
+        // A key nobody holds replaces the action's keys.
+        Assert.Null(b.BindKey(DrivingAction.Gas, Key.G));
+        Assert.Equal((Key.G, Key.None), (b[DrivingAction.Gas].Key, b[DrivingAction.Gas].AlternateKey));
 
         Assert.Equal(DrivingAction.Handbrake, b.BindKey(DrivingAction.Camera, Key.Space));
-        Assert.Equal(Key.C, b[DrivingAction.Handbrake].Key);
+        Assert.Equal((Key.C, Key.None), (b[DrivingAction.Handbrake].Key, b[DrivingAction.Handbrake].AlternateKey));
 
         Assert.Equal(DrivingAction.Handbrake, b.BindPadButton(DrivingAction.Boost, PadButton.South));
         Assert.Equal(PadButton.West, b[DrivingAction.Handbrake].PadButton);

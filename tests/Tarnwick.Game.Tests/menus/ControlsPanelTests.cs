@@ -43,25 +43,30 @@ public class ControlsPanelTests : IDisposable
         Assert.Equal(DrivingAction.Camera, panel.Waiting);
         _run.Key(Key.P);
         Assert.True(_run.Shows("Controls"));
-        Assert.Equal((Key.P, Key.None), (Stored(_run.Store, DrivingAction.Camera).Key, Stored(_run.Store, DrivingAction.Camera).AlternateKey));
-        Assert.Equal((Key.Escape, Key.C), (Stored(_run.Store, DrivingAction.Pause).Key, Stored(_run.Store, DrivingAction.Pause).AlternateKey));
-        Assert.Contains("PAUSE had it", Status);
+        Assert.Equal((Key.P, Key.Escape), (Stored(_run.Store, DrivingAction.Camera).Key, Stored(_run.Store, DrivingAction.Camera).AlternateKey));
+        Assert.Equal((Key.C, Key.None), (Stored(_run.Store, DrivingAction.Pause).Key, Stored(_run.Store, DrivingAction.Pause).AlternateKey));
+        Assert.Equal("PAUSE had it: it now has what CAMERA had.", Status);
     }
 
     [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.F1)]
     [InlineData(Key.Two)]
+    [InlineData(Key.F11)]
     public void A_key_the_level_keeps_for_its_own_buttons_is_refused_and_the_panel_keeps_waiting(Key key)
     {
         var panel = OpenPanel();
         _run.Tap(BindingRowPath(DrivingAction.Boost));
+        // Waiting, the panel has the keys: the window's own F11 leaves the screen alone.
+        Assert.True(_run.Host.Platform.KeysCaptured);
         _run.Key(key);
         Assert.Equal(DrivingAction.Boost, panel.Waiting);
+        Assert.False(_run.Host.Platform.Fullscreen);
         Assert.Contains("kept for the level", Status);
         Assert.False(_run.Store.HasKey(ControlKeys.Binding(DrivingAction.Boost)));
         _run.Key(Key.B);
         Assert.Equal(Key.B, Stored(_run.Store, DrivingAction.Boost).Key);
+        Assert.False(_run.Host.Platform.KeysCaptured);
     }
 
     [Fact]
