@@ -34,6 +34,7 @@ public sealed class RaylibInputDevice : IInputDevice
     readonly TouchTracker _touches = new();
     readonly TiltEmulator _tilt = new();
     bool _sawTouch;
+    RawButtons? _raw;
     readonly bool[] _tapped = new bool[Enum.GetValues<Key>().Length];
 
     static readonly Key[] KeyByCode = BuildCodeMap();
@@ -48,7 +49,11 @@ public sealed class RaylibInputDevice : IInputDevice
         foreach (var (key, rk) in KeyMap) state.SetKey(key, Rl.Raylib.IsKeyDown(rk) || _tapped[(int)key]);
 
         state.MousePosition = Rl.Raylib.GetMousePosition();
-        state.MouseDown = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Left);
+        // Likewise a click let go before this frame: raylib's state has lost it, the X11 events have not.
+        _raw ??= RawButtons.Open();
+        _raw.Drain();
+        bool clicked = _raw.WasPressed(1) && Rl.Raylib.IsCursorOnScreen();
+        state.MouseDown = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Left) || clicked;
         state.WheelDelta = Rl.Raylib.GetMouseWheelMove();
 
         int touchCount = Rl.Raylib.GetTouchPointCount();
