@@ -293,6 +293,13 @@ public sealed class SliderMenu : Component
         if (list != null && index < list.Length && list[index] is { } o) o.IsSwitchedOn = on;
     }
 
+    /// <summary>A button-driven scroll straight to a slide, as several presses of a button would end.</summary>
+    public void ScrollToSlide(int slide)
+    {
+        k = Clamp(ScrollStep * slide, 0f, 1f);
+        ButtonClicked = true;
+    }
+
     void TakeScrollValue()
     {
         var bar = ScrollType switch

@@ -336,6 +336,8 @@ internal static class MainMenuScreen
         var view = levels.CreateChild("Scroll").Add<ScrollView>();
         view.Stretch();
         view.Inertia = false;
+        // The wheel steps whole slides (below), not the view's own distance.
+        view.WheelStep = 0f;
         var content = view.SceneObject.CreateChild("Content").Add<UiElement>();
         content.AnchorMin = Vector2.Zero;
         content.AnchorMax = new Vector2(1f, 0f);
@@ -449,6 +451,9 @@ internal static class MainMenuScreen
         next.Clicked.Add(slider.NextButton);
         arrows.IsSwitchedOn = false;
         levels.Add<ShownWith>().Companions = new SceneObject?[] { arrows };
+
+        var wheel = levels.Add<LevelWheel>();
+        (wheel.Slider, wheel.Bar, wheel.Slides) = (slider, bar, slides.Length);
 
         slider.SliderMenuCanvas = canvas;
         slider.ScrollObject = view.SceneObject;

@@ -143,6 +143,33 @@ public class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void Each_notch_of_the_wheel_moves_the_level_column_one_slide()
+    {
+        _run.Store.SetInt(SavedKeys.UnlockedLevels, 19);
+        _run.Store.SetInt(SavedKeys.TapToBack, 1);
+        _run.Open();
+        _run.Seconds(1.1f);
+        _run.Tap(ModePath(1));
+        _run.Seconds(0.6f);
+        var bar = _run.Menu.level_sel!.Get<SliderMenu>()!.VerticalScrollbar!;
+        // A desktop: no touch screen.
+        _run.Host.Input.TouchSupported = false;
+        _run.Input.Hover(_run.Host.Scenes.Find(SlidePath(0))!.Get<UiElement>()!.ScreenRect.Center);
+
+        // A burst of eight notches towards the player, one notch back, then a touchpad's four quarter notches back.
+        foreach (var (notches, frames, slide) in new[] { (new[] { -8f }, 1, 8), (new[] { 1f }, 1, 7), (new[] { 0.25f, 0.25f, 0.25f, 0.25f }, 4, 6) })
+        {
+            foreach (float n in notches)
+            {
+                _run.Input.Wheel = n;
+                _run.Frames(1);
+            }
+            _run.Seconds(2f);
+            Assert.Equal(slide / 19f, bar.Value, 3);
+        }
+    }
+
+    [Fact]
     public void Play_on_the_level_shown_as_picked_stores_it_as_a_slide_press_would()
     {
         _run.Store.SetInt(SavedKeys.TapToBack, 1);
