@@ -437,10 +437,8 @@ internal static class MainMenuScreen
         BackButton(levels, menu.level_back, menu);
 
         // The slider's arrows: a root of their own (the slider finds them by path), shown with the panel.
-        var arrows = w.ScrollButtons = scene.Create("ScrollButtons");
-        arrows.Add<Canvas>().SortOrder = 11;
-        var arrowsScaler = arrows.Add<CanvasScaler>();
-        arrowsScaler.WidthToHeightWeight = 1f;
+        // Scaled as the level panel is, since the slider places them by that panel's canvas.
+        var arrows = w.ScrollButtons = Canvas(scene, "ScrollButtons", 11).SceneObject;
         var previous = ArrowButton(arrows, "Previous", MenuArt.ArrowUp, Centre, Vector2.Zero);
         previous.SceneObject.Get<Image>()!.Size = new Vector2(48, 48);
         previous.Clicked.Add(menu.ButtonClip);

@@ -45,16 +45,15 @@ public class MainMenuSceneTests : IDisposable
         Assert.True(_run.ButtonAt(PlayPath).CanPress);
     }
 
-    /// <summary>On each panel no two buttons overlap, and every button and label lies on the screen.</summary>
+    /// <summary>
+    /// On each panel no two buttons overlap, and every button and label lies on the screen, at the
+    /// reference size and on screens of other shapes (16:10, 4:3, a larger 16:9).
+    /// </summary>
     [Theory]
-    [InlineData("Title")]
-    [InlineData("Garage")]
-    [InlineData("Modes")]
-    [InlineData("Levels")]
-    [InlineData("Settings")]
-    [InlineData("Controls")]
-    public void Nothing_on_a_panel_overlaps_or_leaves_the_screen(string panel)
+    [MemberData(nameof(PanelsAndScreens))]
+    public void Nothing_on_a_panel_overlaps_or_leaves_the_screen(string panel, int width, int height)
     {
+        _run.Host.Ui.SetScreenSize(width, height);
         _run.Open();
         if (panel != "Title") _run.Menu.EnableMenu(_run.Host.Scenes.ActiveScene.Roots.Single(r => r.Name == panel));
         if (panel == "Garage") _run.Menu.SpawnCar();
@@ -68,20 +67,32 @@ public class MainMenuSceneTests : IDisposable
             r.CollectAllInTree(buttons);
             r.CollectAllInTree(labels);
         }
-        var screen = new UiRect(0, 0, 1280, 720);
-        // The level slides are clipped by their scroll view; only the three in view are on the screen.
+        var screen = new UiRect(0, 0, width, height);
+        var at = $"{panel} at {width} × {height}";
+        // The level slides are clipped by their scroll view; only the three in view are on the screen. Every other button is.
+        foreach (var b in buttons.Where(b => b.IsRunning && !IsInScroll(b.SceneObject)))
+            Assert.True(Inside(screen, b.ScreenRect), $"{at}: button {b.SceneObject.Name} at {b.ScreenRect}");
         var visible = buttons.Where(b => b.IsRunning && Inside(screen, b.ScreenRect)).ToList();
-        Assert.True(visible.Count >= 3, $"{panel}: {visible.Count} buttons on screen");
+        Assert.True(visible.Count >= 3, $"{at}: {visible.Count} buttons on screen");
         for (int i = 0; i < visible.Count; i++)
             for (int j = i + 1; j < visible.Count; j++)
             {
                 var a = visible[i].ScreenRect;
                 var b = visible[j].ScreenRect;
                 bool overlap = a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
-                Assert.False(overlap, $"{panel}: {visible[i].SceneObject.Name} {a} overlaps {visible[j].SceneObject.Name} {b}");
+                Assert.False(overlap, $"{at}: {visible[i].SceneObject.Name} {a} overlaps {visible[j].SceneObject.Name} {b}");
             }
         foreach (var label in labels.Where(l => l.IsRunning && l.Text.Length > 0 && !IsInScroll(l.SceneObject)))
-            Assert.True(Inside(screen, label.ScreenRect), $"{panel}: label {label.SceneObject.Name} \"{label.Text}\" at {label.ScreenRect}");
+            Assert.True(Inside(screen, label.ScreenRect), $"{at}: label {label.SceneObject.Name} \"{label.Text}\" at {label.ScreenRect}");
+    }
+
+    public static TheoryData<string, int, int> PanelsAndScreens()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var panel in new[] { "Title", "Garage", "Modes", "Levels", "Settings", "Controls" })
+            foreach (var (w, h) in new[] { (1280, 720), (1920, 1200), (800, 600), (1920, 1080) })
+                data.Add(panel, w, h);
+        return data;
     }
 
     static bool Inside(UiRect screen, UiRect r) => r.X >= screen.X - 0.5f && r.Y >= screen.Y - 0.5f && r.Right <= screen.Right + 0.5f && r.Bottom <= screen.Bottom + 0.5f;
