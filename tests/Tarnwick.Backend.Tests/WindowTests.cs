@@ -113,7 +113,7 @@ public class WindowTests : IDisposable
     [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]
-    public unsafe void A_level_draws_the_test_banner_across_the_top_unless_test_ads_are_off(bool noAds)
+    public unsafe void A_level_draws_the_test_banner_under_its_start_card_unless_test_ads_are_off(bool noAds)
     {
         Skip.IfNot(HasDisplay, "no display here: run under a virtual screen (xvfb-run) to include the window tests");
         Skip.IfNot(System.Net.NetworkInformation.NetworkInterface.GetIsNetworkAvailable(), "no network interface is up: the ads manager stays off");
@@ -130,8 +130,9 @@ public class WindowTests : IDisposable
         {
             double r = 0, g = 0, b = 0;
             int n = 0;
-            for (int y = 10; y < 40; y++)
-                for (int x = 100; x < 400; x++, n++)
+            // The 320 × 50 banner at the foot of the 1280 × 720 window (clear of the clock at the top): its paper right of its texts.
+            for (int y = 678; y < 712; y++)
+                for (int x = 712; x < 790; x++, n++)
                 {
                     var c = px[y * image.Width + x];
                     r += c.R;
@@ -139,9 +140,9 @@ public class WindowTests : IDisposable
                     b += c.B;
                 }
             var mean = (R: r / n, G: g / n, B: b / n);
-            // The banner's paper is a warm near-white; the sky there is blue.
+            // The banner's paper is a warm near-white; the road there is brown.
             bool paper = mean.R > 235 && mean.G > 230 && mean.B > 215 && mean.B < mean.R;
-            Assert.True(paper != noAds, $"top band {mean} with test ads {(noAds ? "off" : "on")}");
+            Assert.True(paper != noAds, $"bottom band {mean} with test ads {(noAds ? "off" : "on")}");
         }
         finally
         {

@@ -18,6 +18,9 @@ public sealed class AdsManager : Component, IInterstitialAds
     public AdsPosition NativeAdsPosition = AdsPosition.BottomLeft;
     public bool isTestAds;
     public bool ShowDefaultBanner;
+
+    /// <summary>Where the banner shown at start-up goes: a position name of <see cref="ShowBanner"/>.</summary>
+    public string DefaultBanner = "Default";
     public string TestBannerID = DisplayAds.TestBannerUnit;
     public string TestMediumRectangleID = DisplayAds.TestBannerUnit;
     public string TestInterstitalID = DisplayAds.TestInterstitialUnit;
@@ -77,7 +80,7 @@ public sealed class AdsManager : Component, IInterstitialAds
                     : "Adapter: " + name + " is initialized.");
         });
         LoadMediumRectangle();
-        if (ShowDefaultBanner) ShowBanner("Default");
+        if (ShowDefaultBanner) ShowBanner(DefaultBanner);
         Platform.NeverSleep = true;
     }
 

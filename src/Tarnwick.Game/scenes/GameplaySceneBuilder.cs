@@ -137,7 +137,10 @@ internal static class GameplaySceneBuilder
         arrow.Add<LookAtTarget>();
 
         // The first scene of a run keeps its manager; the reports of this scene go to its own handler.
-        AdPlacements.AddManager(scene);
+        // Kept only by a run that starts straight in a level. Its start card asked for its banner before
+        // the manager existed: the manager's first banner goes where that one would, not across the
+        // top, where it would cover the clock.
+        AdPlacements.AddManager(scene).DefaultBanner = ShowBannerAds.NameOf(GameplayScreen.StartCardBanner);
         AdPlacements.AddAnalytics(scene);
     }
 

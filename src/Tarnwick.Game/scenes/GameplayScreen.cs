@@ -13,6 +13,9 @@ internal static class GameplayScreen
 {
     /// <summary>Paths of the buttons a player (or the driver bot) presses to get going.</summary>
     public const string PlayButtonPath = "Panels/StartPanel/Card/Play";
+
+    /// <summary>Where the start card's banner shows: clear of the clock and the checkpoint count at the top.</summary>
+    public const ShowBannerAds.BannerPosition StartCardBanner = ShowBannerAds.BannerPosition.BottomCenter;
     public const string StartEnginePath = "Controls/GameControls/StartEngine";
     public const string WheelChoicePath = "Controls/GameControls/Choices/Wheel";
     public const string ResetPath = "Controls/GameControls/Reset";
@@ -115,7 +118,7 @@ internal static class GameplayScreen
         p.PlayButton = Button(card, "Play", "PLAY", Top, new Vector2(0, 206), new Vector2(260, 72), Go, manager.closeCAdds, manager.StartGame).Keys(Key.Enter, pad: PadButton.South).SceneObject;
         Button(card, "HowTo", "HOW TO DRIVE", Top, new Vector2(0, 292), new Vector2(220, 46), Neutral, manager.TutorialPlay).Keys(Key.F1);
         // The level's own menu: a banner while it is up, gone once the drive starts.
-        AdPlacements.Banner(p.StartPanel, ShowBannerAds.BannerPosition.BottomCenter, hideOnClose: true);
+        AdPlacements.Banner(p.StartPanel, StartCardBanner, hideOnClose: true);
 
         // Over the start panel: its own card is opaque and its dim deep, so the panel beneath does not show through.
         p.Tutorial = Group(root, "Tutorial", active: false);

@@ -41,11 +41,48 @@ public class GameplayAdsTests : IDisposable
         Assert.True(manager.isInitialized);
         Assert.Contains(manager.SceneObject, _ads.Scenes.KeptObjects);
         Assert.IsType<AnalyticsHandler>(_ads.Scenes.FindComponent<ILevelReports>());
-        // The start panel was opened before the manager started, so only the default banner is up.
-        Assert.Equal(new[] { "Banner full width × 50" }, _ads.OnScreen());
+        // The start panel was opened before the manager started: the manager's first banner takes its place, not the top's.
+        Assert.Equal(new[] { "Banner 320 × 50" }, _ads.OnScreen());
+        Assert.Equal(BannerSpot.BottomCentre, manager.bannerView!.Spot);
 
         Press(GameplayScreen.PlayButtonPath);
         Assert.Empty(_ads.OnScreen());
+    }
+
+    /// <summary>Wherever a banner shows in a level, the clock and the checkpoint count stay clear of it.</summary>
+    [Fact]
+    public void No_banner_covers_the_clock_on_a_start_card_of_a_run_started_in_the_level_or_of_the_next_level()
+    {
+        StartLevel();
+        AssertClockClear();
+        _ads.Game.Host.Scenes.Load(SavedKeys.GameplayScene);
+        _ads.Game.Frames(2);
+        _ads.LoadsDone();
+        Assert.NotEmpty(_ads.OnScreen());
+        AssertClockClear();
+    }
+
+    void AssertClockClear()
+    {
+        var hud = new[] { "ClockCard", "Checkpoints" }.Select(n => _ads.Scenes.ActiveScene.Roots.Select(r => FindDeep(r, n)).FirstOrDefault(o => o != null))
+            .Where(o => o is { IsActive: true }).Select(o => o!.Get<UiElement>()!.ScreenRect).ToList();
+        Assert.NotEmpty(hud);
+        var banners = _ads.Scenes.KeptObjects.First(o => o.Name == "Test Ads").FindChild("Banners")!;
+        for (int i = 0; i < banners.ChildCount; i++)
+        {
+            if (banners.ChildAt(i) is not { IsActive: true } banner) continue;
+            var b = banner.Get<UiElement>()!.ScreenRect;
+            foreach (var h in hud)
+                Assert.False(b.X < h.Right && h.X < b.Right && b.Y < h.Bottom && h.Y < b.Bottom, $"{banner.Name} {b} covers {h}");
+        }
+    }
+
+    static SceneObject? FindDeep(SceneObject o, string name)
+    {
+        if (o.Name == name) return o;
+        for (int i = 0; i < o.ChildCount; i++)
+            if (FindDeep(o.ChildAt(i), name) is { } hit) return hit;
+        return null;
     }
 
     [Fact]
