@@ -31,6 +31,9 @@ internal static class DrivingControls
         var wheelObject = controls.CreateChild("SteeringWheel");
         var wheelImage = wheelObject.Add<Image>();
         wheelImage.AnchorAt(BottomLeft, new Vector2(40, -30), new Vector2(230, 230));
+        // It turns about its pivot: about its middle, not its corner, or a turned wheel swings off the screen.
+        wheelImage.Pivot = new Vector2(0.5f, 0.5f);
+        wheelImage.Offset = new Vector2(40 + 115, -30 - 115);
         wheelImage.Color = Glass;
         wheelImage.CornerRadius = 115f;
         var wheel = wheelObject.Add<SteeringWheelWidget>();

@@ -19,7 +19,8 @@ public class LayoutTests
     [MemberData(nameof(Sizes))]
     public void Every_screen_of_a_level_holds_together(int width, int height)
     {
-        using var game = new TestGame();
+        var input = new TouchScript();
+        using var game = new TestGame(input: input);
         game.Store.SetInt(SavedKeys.SelectedModeIndex, 2);
         game.Store.SetInt(SavedKeys.SelectedLevelIndex1, 0);
         game.Store.SetInt(SavedKeys.SelectedPlayerCarIndex, 2); // one with boost, so its buttons show
@@ -59,6 +60,16 @@ public class LayoutTests
             VehicleSettings.Instance.MobileControllerType = type;
             game.Frames(2);
             Check("driving with " + name, "HUD", "Controls");
+        }
+        // The wheel turned as far as it goes, each way.
+        VehicleSettings.Instance.MobileControllerType = 2;
+        foreach (var key in new[] { Key.Right, Key.Left })
+        {
+            input.SetKey(key, true);
+            game.Seconds(2f);
+            Assert.Equal(key == Key.Right ? 180f : -180f, scenes.FindComponent<SteeringWheelWidget>()!.Angle);
+            Check("the wheel turned with " + key, "HUD", "Controls");
+            input.SetKey(key, false);
         }
 
         foreach (var panel in Panels)
