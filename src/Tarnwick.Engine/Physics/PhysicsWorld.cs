@@ -17,6 +17,9 @@ public sealed partial class PhysicsWorld : IDisposable
 {
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
+    /// <summary>Bodies a running level may remove before the library's list of freed bodies must grow.</summary>
+    const int FreedBodiesRoom = 64;
+
     readonly Host _host;
     readonly World _world;
     readonly List<PhysicsBody> _bodies = new();
@@ -33,9 +36,16 @@ public sealed partial class PhysicsWorld : IDisposable
         _libraryPairFilter = _world.DynamicTree.Filter;
         _world.DynamicTree.Filter = KeepPair;
         SetUpFirstUses();
-        // The library's list of freed bodies starts empty: the first body to leave (an animal
-        // crossing's gate) would grow it mid-level.
-        _world.Remove(_world.CreateRigidBody());
+        // The library's lists of freed bodies and of freed broad-phase nodes start empty: the first
+        // bodies to leave (an animal crossing's gate, a checkpoint's solid arch) would grow them mid-level.
+        var room = new RigidBody[FreedBodiesRoom];
+        for (int i = 0; i < room.Length; i++)
+        {
+            room[i] = _world.CreateRigidBody();
+            room[i].AddShape(new BoxShape(1f));
+            room[i].MotionType = MotionType.Static;
+        }
+        foreach (var body in room) _world.Remove(body);
     }
 
     /// <summary>

@@ -71,13 +71,17 @@ public static class PropMeshes
         return b.Build(name);
     }
 
+    /// <summary>An arch's post, and the room its banner takes across the road (both its looks).</summary>
+    public static readonly Vector3 ArchPost = new(0.4f, 5f, 0.4f);
+    public static readonly Vector3 ArchBanner = new(GateWidth + 0.4f, 1f, 0.3f);
+
     /// <summary>Two posts and a banner across the road, facing along −Z.</summary>
     static Mesh Arch(string name, Color banner, bool chequered)
     {
         var b = new FlatMesh();
         float half = GateWidth * 0.5f;
-        b.Box(new Vector3(-half, 2.5f, 0), new Vector3(0.4f, 5f, 0.4f), White);
-        b.Box(new Vector3(half, 2.5f, 0), new Vector3(0.4f, 5f, 0.4f), White);
+        b.Box(new Vector3(-half, 2.5f, 0), ArchPost, White);
+        b.Box(new Vector3(half, 2.5f, 0), ArchPost, White);
         if (!chequered)
         {
             b.Box(new Vector3(0, 4.7f, 0), new Vector3(GateWidth + 0.4f, 0.9f, 0.3f), banner);

@@ -45,14 +45,14 @@ internal static class LevelContent
             var cp = Gate(root, "CheckPoint " + k, route, ground, level.CheckpointAt(k), depth: 3f);
             cp.Tag = TrackTags.CheckPoint;
             cp.Add<CheckPoint>();
-            SafeColours.Swap(Landscape.Draw(cp.CreateChild("Arch"), PropMeshes.CheckpointArch, Looks.Paint), PropMeshes.CheckpointArchSafe);
+            SafeColours.Swap(Landscape.Draw(ArchSolid(cp), PropMeshes.CheckpointArch, Looks.Paint), PropMeshes.CheckpointArchSafe);
             spots.checkpoints[k] = cp;
             spots.spots[k + 1] = Spot(resets, "CheckPoint " + k, route, ground, level.CheckpointAt(k));
         }
 
         var finish = Gate(root, "Finish", route, ground, level.FinishAt, depth: 4f);
         finish.Tag = TrackTags.Finishing;
-        Landscape.Draw(finish.CreateChild("Arch"), PropMeshes.FinishArch, Looks.Paint);
+        Landscape.Draw(ArchSolid(finish), PropMeshes.FinishArch, Looks.Paint);
 
         for (int h = 0; h < level.Hazards.Length; h++) Hazard(root, level, level.Hazards[h], ground, meter, overlay);
 
@@ -130,6 +130,28 @@ internal static class LevelContent
                 break;
             }
         }
+    }
+
+    /// <summary>
+    /// A gate's arch, solid: its two posts and its banner stop a car as a post would, and the chase
+    /// camera, which keeps in front of anything solid, never hides the car behind them.
+    /// </summary>
+    static SceneObject ArchSolid(SceneObject gate)
+    {
+        var arch = gate.CreateChild("Arch");
+        float half = PropMeshes.GateWidth * 0.5f;
+        foreach (var (name, centre, size) in new[]
+                 {
+                     ("Post L", new Vector3(-half, 2.5f, 0f), PropMeshes.ArchPost),
+                     ("Post R", new Vector3(half, 2.5f, 0f), PropMeshes.ArchPost),
+                     ("Banner", new Vector3(0f, 4.7f, 0f), PropMeshes.ArchBanner),
+                 })
+        {
+            var box = arch.CreateChild(name).Add<BoxCollider>();
+            box.Center = centre;
+            box.Size = size;
+        }
+        return arch;
     }
 
     /// <summary>A trigger across the road at a distance along the route, facing the way the route runs.</summary>

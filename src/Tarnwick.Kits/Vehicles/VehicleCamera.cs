@@ -5,7 +5,8 @@ namespace Tarnwick.Kits.Vehicles;
 /// <summary>
 /// A chase camera for the player vehicle. Each frame it places its own object (where the renderer's
 /// camera on the same object looks from) for the current view: close chase, far chase or bonnet.
-/// The chase views trail the vehicle's heading smoothly and pull in rather than go through the ground.
+/// The chase views trail the vehicle's heading smoothly and pull in rather than go through the ground
+/// or sit behind anything solid that would hide the vehicle.
 /// </summary>
 public sealed class VehicleCamera : Component
 {
@@ -74,6 +75,9 @@ public sealed class VehicleCamera : Component
         var wanted = carPosition + Vector3.Transform(new Vector3(0f, height, back), headingRotation);
         wanted = KeepAboveGround(vehicle, look, wanted);
         var position = _placed ? Vector3.Lerp(Transform.Position, wanted, Blend(FollowRate, dt)) : wanted;
+        // Easing towards a clear spot can still cut behind a post or into a trunk on the way: the
+        // camera itself keeps a clear line to the car.
+        position = InFrontOfCover(vehicle, look, position);
         Transform.SetPose(position, EulerMath.LookRotation(look - position, Vector3.UnitY));
         _placed = true;
     }
@@ -81,13 +85,20 @@ public sealed class VehicleCamera : Component
     Vector3 KeepAboveGround(VehicleController vehicle, Vector3 look, Vector3 wanted)
     {
         var physics = Host.Physics;
-        var offset = wanted - look;
-        float distance = offset.Length();
-        if (distance > 1e-3f && physics.CastRay(look, offset, distance, out var hit, vehicle.Body))
-            wanted = look + offset / distance * MathF.Max(1f, hit.Distance - GroundClearance);
+        wanted = InFrontOfCover(vehicle, look, wanted);
         if (physics.CastRay(wanted + Vector3.UnitY * 50f, -Vector3.UnitY, 50f + GroundClearance, out var below, vehicle.Body))
             wanted.Y = MathF.Max(wanted.Y, below.Point.Y + GroundClearance);
         return wanted;
+    }
+
+    /// <summary>The point, pulled in towards the car in front of the nearest solid thing between them.</summary>
+    Vector3 InFrontOfCover(VehicleController vehicle, Vector3 look, Vector3 point)
+    {
+        var offset = point - look;
+        float distance = offset.Length();
+        if (distance > 1e-3f && Host.Physics.CastRay(look, offset, distance, out var hit, vehicle.Body))
+            return look + offset / distance * MathF.Max(1f, hit.Distance - GroundClearance);
+        return point;
     }
 
     static float Blend(float rate, float dt) => 1f - MathF.Exp(-rate * dt);

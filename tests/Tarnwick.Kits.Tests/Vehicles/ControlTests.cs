@@ -138,4 +138,32 @@ public class ControlTests
         Assert.True(camera.Transform.Position.Y > 0.3f);
         _ = car;
     }
+
+    [Fact]
+    public void The_chase_camera_swinging_round_after_a_turn_never_sits_behind_a_post()
+    {
+        using var host = DrivingFixture.StartHost();
+        DrivingFixture.Floor();
+        var camera = host.Scenes.ActiveScene.Create("Camera");
+        camera.Add<VehicleCamera>();
+        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        host.Run(30);
+        // A thin post inside the arc the camera swings along once the car has turned a quarter.
+        var post = host.Scenes.ActiveScene.Create("Post");
+        post.Transform.Position = new Vector3(-2.3f, 2.5f, 2.3f);
+        post.Add<BoxCollider>().Size = new Vector3(0.4f, 5f, 0.4f);
+        host.Run(1);
+        car.Body!.MoveTo(car.Transform.Position, Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f));
+
+        int blocked = 0;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            host.Run(1);
+            car.Body.DrawnPose(out var at, out _);
+            var look = at + new Vector3(0f, 1.1f, 0f);
+            var toCamera = camera.Transform.Position - look;
+            if (host.Physics.CastRay(look, toCamera, toCamera.Length(), out _, car.Body)) blocked++;
+        }
+        Assert.Equal(0, blocked);
+    }
 }
