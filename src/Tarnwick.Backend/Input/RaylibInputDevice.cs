@@ -54,6 +54,7 @@ public sealed class RaylibInputDevice : IInputDevice
         _raw.Drain();
         bool clicked = _raw.WasPressed(1) && Rl.Raylib.IsCursorOnScreen();
         state.MouseDown = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Left) || clicked;
+        state.SecondaryMouseDown = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Right) || (_raw.WasPressed(3) && Rl.Raylib.IsCursorOnScreen());
         state.WheelDelta = Rl.Raylib.GetMouseWheelMove();
 
         int touchCount = Rl.Raylib.GetTouchPointCount();

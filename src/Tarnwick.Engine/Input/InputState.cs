@@ -63,6 +63,9 @@ public sealed class InputState
 
     public bool MouseDown { get; set; }
 
+    /// <summary>The secondary (right) mouse button; the UI never reads it.</summary>
+    public bool SecondaryMouseDown { get; set; }
+
     public bool MousePressed { get; private set; }
 
     public bool MouseReleased { get; private set; }

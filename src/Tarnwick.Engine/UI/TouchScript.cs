@@ -37,6 +37,9 @@ public sealed class TouchScript : IInputDevice
 
     public void SetPad(PadButton button, bool down) => _pad[(int)button] = down;
 
+    /// <summary>The secondary mouse button, held from the next poll on.</summary>
+    public bool SecondaryMouse { get; set; }
+
     /// <summary>Mouse-wheel notches reported by the next poll.</summary>
     public float Wheel { get; set; }
 
@@ -93,6 +96,7 @@ public sealed class TouchScript : IInputDevice
         if (Acceleration is { } tilt) state.Acceleration = tilt;
         state.MousePosition = _mouse;
         state.MouseDown = mouse;
+        state.SecondaryMouseDown = SecondaryMouse;
         state.WheelDelta = Wheel;
         Wheel = 0;
     }

@@ -23,6 +23,7 @@ public sealed class ControlsPanel : Component
     public Image? steerKnob;
     public float steerTrackHalfWidth = 200f;
     public Label? displayCaption;
+    public Label? mouseCaption;
     bool? _shownFullscreen;
 
     static readonly Key[] AllKeys = BuildKeys();
@@ -45,6 +46,7 @@ public sealed class ControlsPanel : Component
         deadZone?.SetValueQuietly(ControlBindings.StoredTiltDeadZone(Store));
         RefreshRows();
         RefreshSchemes();
+        RefreshMouse();
         if (capture != null) capture.IsSwitchedOn = false;
     }
 
@@ -68,7 +70,9 @@ public sealed class ControlsPanel : Component
         StopWaiting();
         _bindings.ResetToDefaults();
         _bindings.Save(Store);
+        Store.SetInt(ControlKeys.MouseDriving, 0);
         RefreshRows();
+        RefreshMouse();
         Say("Every control is back to its default.");
     }
 
@@ -86,6 +90,17 @@ public sealed class ControlsPanel : Component
         VehicleSettings.Instance.TiltDeadZone = zone;
         Store.SetFloat(ControlKeys.TiltDeadZone, zone);
     }
+
+    /// <summary>Mouse driving on or off, for the next levels.</summary>
+    public void ToggleMouseDriving()
+    {
+        Store.SetInt(ControlKeys.MouseDriving, MouseDrivingOn ? 0 : 1);
+        RefreshMouse();
+    }
+
+    bool MouseDrivingOn => Store.GetInt(ControlKeys.MouseDriving) == 1;
+
+    void RefreshMouse() => mouseCaption?.Text = MouseDrivingOn ? "ON" : "OFF";
 
     /// <summary>Windowed or the whole screen; the window follows at its next frame and keeps the choice for the next run.</summary>
     public void ToggleFullscreen() => Platform.Fullscreen = !Platform.Fullscreen;

@@ -20,6 +20,7 @@ internal static class DrivingControls
     public static MobileButtons Build(SceneObject controls, GameManager manager, ControlBindings bindings)
     {
         var mobile = controls.Add<MobileButtons>();
+        mobile.mouseDriving = controls.Add<MouseDriving>();
 
         var drag = controls.CreateChild("Drag").Add<DragWidget>();
         drag.Stretch(260, 90, 260, 200);

@@ -39,6 +39,7 @@ internal static class MainMenuScreen
     public static string BindingRowPath(DrivingAction action) => "Controls/Card/Rows/" + ControlBindings.Names[(int)action];
 
     public const string DisplayPath = "Controls/Card/Display";
+    public const string MousePath = "Controls/Card/Mouse";
 
     public static string SchemePath(int scheme) => "Controls/Card/Scheme " + scheme;
 
@@ -543,20 +544,24 @@ internal static class MainMenuScreen
         for (int i = 0; i < ControlBindings.Count; i++)
         {
             var action = (DrivingAction)i;
-            float y = 96 + i * 52;
-            var row = Button(rows, ControlBindings.Names[i], ControlBindings.Captions[i], TopLeft, new Vector2(30, y), new Vector2(600, 46), Neutral,
+            float y = 96 + i * 50;
+            var row = Button(rows, ControlBindings.Names[i], ControlBindings.Captions[i], TopLeft, new Vector2(30, y), new Vector2(600, 44), Neutral,
                 menu.ButtonClip, () => controls.BeginRebind(action));
             var caption = row.SceneObject.FindChild("Caption")!.Get<Label>()!;
-            caption.AnchorAt(new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(200, 46));
+            caption.AnchorAt(new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(200, 44));
             caption.Alignment = TextAlign.Left;
             caption.FontSize = 20f;
-            controls.rows[i] = Text(row.SceneObject, "Binding", "", new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(380, 46), 18f,
+            controls.rows[i] = Text(row.SceneObject, "Binding", "", new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(380, 44), 18f,
                 align: TextAlign.Right, color: Accent);
             controls.rows[i]!.TakesPointer = false;
         }
 
-        Text(card, "DisplayCaption", "DISPLAY (F11)", TopLeft, new Vector2(30, 604), new Vector2(220, 46), 20f, true, TextAlign.Left);
-        var display = Button(card, "Display", "WINDOWED", TopLeft, new Vector2(250, 600), new Vector2(260, 52), Neutral, menu.ButtonClip, controls.ToggleFullscreen);
+        // Left button gas, right button brake, the pointer steers, the wheel changes the view.
+        Text(card, "MouseCaption", "MOUSE DRIVING", TopLeft, new Vector2(30, 550), new Vector2(220, 44), 20f, true, TextAlign.Left);
+        var mouse = Button(card, "Mouse", "OFF", TopLeft, new Vector2(250, 550), new Vector2(260, 44), Neutral, menu.ButtonClip, controls.ToggleMouseDriving);
+        controls.mouseCaption = mouse.SceneObject.FindChild("Caption")!.Get<Label>();
+        Text(card, "DisplayCaption", "DISPLAY (F11)", TopLeft, new Vector2(30, 608), new Vector2(220, 46), 20f, true, TextAlign.Left);
+        var display = Button(card, "Display", "WINDOWED", TopLeft, new Vector2(250, 604), new Vector2(260, 52), Neutral, menu.ButtonClip, controls.ToggleFullscreen);
         controls.displayCaption = display.SceneObject.FindChild("Caption")!.Get<Label>();
 
         // Right column (pinned by its right edge): the on-screen scheme, the tilt dead zone, the live steering.

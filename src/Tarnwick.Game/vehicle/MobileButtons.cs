@@ -33,6 +33,7 @@ public sealed class MobileButtons : Component
     public DragWidget? drag;
     public SceneObject? gearButton;
     public JoystickWidget? joystick;
+    public MouseDriving? mouseDriving;
 
     public float gasInput;
     public float brakeInput;
@@ -181,9 +182,12 @@ public sealed class MobileButtons : Component
         if (vehicle == null) return;
         canUseNos = vehicle.BoostAvailable;
         if (!vehicle.CanControl || vehicle.ExternalController) return;
-        vehicle.ThrottleInput = gasInput;
-        vehicle.BrakeInput = brakeInput;
-        vehicle.SteerInput = (rightInput - leftInput) + steeringWheelInput + gyroInput + joystickInput;
+        float gas = gasInput, brake = brakeInput;
+        float steer = (rightInput - leftInput) + steeringWheelInput + gyroInput + joystickInput;
+        mouseDriving?.AddTo(ref gas, ref brake, ref steer);
+        vehicle.ThrottleInput = gas;
+        vehicle.BrakeInput = brake;
+        vehicle.SteerInput = steer;
         vehicle.HandbrakeInput = handbrakeInput;
         vehicle.BoostInput = NOSInput;
     }

@@ -104,10 +104,16 @@ public class ControlsPanelTests : IDisposable
         _run.Tap(BindingRowPath(DrivingAction.Brake));
         _run.Key(Key.Z);
         Assert.Equal(Key.Z, Stored(_run.Store, DrivingAction.Brake).Key);
+        // Mouse driving is off until switched on, and the defaults switch it off again.
+        var mouse = _run.Host.Scenes.Find(MousePath + "/Caption")!.Get<Label>()!;
+        Assert.Equal("OFF", mouse.Text);
+        _run.Tap(MousePath);
+        Assert.Equal((1, "ON"), (_run.Store.GetInt(ControlKeys.MouseDriving), mouse.Text));
         _run.Tap(ControlsDefaultsPath);
         for (int i = 0; i < ControlBindings.Count; i++)
             Assert.Equal(ControlBindings.Default((DrivingAction)i), Stored(_run.Store, (DrivingAction)i));
         Assert.StartsWith("DOWN / S", RowText(DrivingAction.Brake));
+        Assert.Equal((0, "OFF"), (_run.Store.GetInt(ControlKeys.MouseDriving), mouse.Text));
 
         _run.Key(Key.Escape);
         Assert.True(_run.Shows("Settings"));

@@ -284,6 +284,41 @@ public class MobileButtonsTests
         Assert.False(screen.Shown("wheel"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Mouse_driving_when_switched_on_gases_brakes_steers_by_the_pointer_and_turns_the_view_with_the_wheel(bool on)
+    {
+        var mouse = new TouchScript();
+        using var game = new TestGame(input: mouse);
+        game.Store.SetInt(ControlKeys.MouseDriving, on ? 1 : 0);
+        var screen = new Screen();
+        VehicleSettings.Instance.MobileControllerType = 0;
+        game.Start(s =>
+        {
+            screen.Build(s);
+            screen.controls.mouseDriving = screen.controls.SceneObject.Add<MouseDriving>();
+        });
+        screen.vehicle.CanControl = true;
+        var camera = game.Host.Scenes.ActiveScene.Create("Camera").Add<VehicleCamera>();
+        game.Frames(1);
+
+        // Left button down three quarters across the screen, where no control is: gas and half right.
+        mouse.Press(new Vector2(960, 360));
+        mouse.SecondaryMouse = true;
+        mouse.Wheel = -2f;
+        game.Frames(1);
+        Assert.Equal(on ? 1f : 0f, screen.vehicle.ThrottleInput);
+        Assert.Equal(on ? 1f : 0f, screen.vehicle.BrakeInput);
+        Assert.Equal(on ? 0.625f : 0f, screen.vehicle.SteerInput, 3);
+        Assert.Equal(on ? VehicleCamera.ViewKind.Bonnet : VehicleCamera.ViewKind.Chase, camera.View);
+
+        // Near the left edge: full lock left.
+        mouse.MoveTo(new Vector2(20, 360));
+        game.Frames(1);
+        Assert.Equal(on ? -1f : 0f, screen.vehicle.SteerInput, 3);
+    }
+
     [Fact]
     public void Button_handlers_pick_the_controller_type_camera_view_and_quality()
     {

@@ -15,6 +15,9 @@ public static class ControlKeys
     /// <summary>Share of a full tilt that reads as no steering, 0..<see cref="ControlBindings.MaxTiltDeadZone"/>.</summary>
     public const string TiltDeadZone = "TiltDeadZone";
 
+    /// <summary>1: the mouse drives (left button gas, right brake, the pointer steers, the wheel the camera); 0 or absent: off.</summary>
+    public const string MouseDriving = "MouseDriving";
+
     /// <summary>1: the window fills the screen; 0 or absent: windowed.</summary>
     public const string Fullscreen = "Fullscreen";
 
