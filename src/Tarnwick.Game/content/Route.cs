@@ -148,6 +148,22 @@ public sealed class Route
         return best;
     }
 
+    /// <summary>
+    /// Whether the point lies within <paramref name="reach"/> of the sampled line. Samples are at most a
+    /// metre apart, so one d metres away rules out the next d − reach − 1 without measuring them.
+    /// </summary>
+    public bool IsWithin(Vector2 p, float reach)
+    {
+        if (!Near(p, reach)) return false;
+        if (_points.Length == 1) return Vector2.Distance(p, _points[0]) <= reach;
+        for (int i = 0; i < _points.Length - 1;)
+        {
+            if (SegmentDistance(p, _points[i], _points[i + 1]) <= reach) return true;
+            i += Math.Max(1, (int)(Vector2.Distance(p, _points[i]) - reach) - 1);
+        }
+        return false;
+    }
+
     public static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;

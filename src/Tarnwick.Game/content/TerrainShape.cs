@@ -27,6 +27,14 @@ public sealed class TerrainShape
     /// <summary>Height of a pond's water surface.</summary>
     public float WaterLevel(int lake) => _lakeLevels[lake] - PondWaterBelowRim;
 
+    /// <summary>Whether a point lies below a pond's water surface, inside its rim.</summary>
+    public bool UnderWater(Vector3 p)
+    {
+        for (int i = 0; i < _lakes.Length; i++)
+            if (p.Y < WaterLevel(i) && Vector2.Distance(new Vector2(p.X, p.Z), _lakes[i].Centre) < _lakes[i].Radius + 2f) return true;
+        return false;
+    }
+
     /// <summary>The gentle ground roads run on: broad hills, flattened around ponds, rising at the edge.</summary>
     public float Smooth(float x, float z)
     {

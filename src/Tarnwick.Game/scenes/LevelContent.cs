@@ -61,6 +61,7 @@ internal static class LevelContent
         Landscape.Draw(start, PropMeshes.StartLine, Looks.Paint);
 
         root.CreateChild("Route").Add<RouteLine>().level = level;
+        Surfaces(root, level, ground);
 
         parts.Markers = root.CreateChild("Markers");
         for (int k = 0; k < level.Checkpoints; k++) Place(parts.Markers.CreateChild("Marker " + k), route, ground, level.CheckpointAt(k), 0f);
@@ -152,6 +153,16 @@ internal static class LevelContent
             box.Size = size;
         }
         return arch;
+    }
+
+    static void Surfaces(SceneObject root, LevelLayout level, Ground ground)
+    {
+        var surfaces = root.Add<TrackSurfaces>();
+        surfaces.route = level.Route;
+        surfaces.terrain = ground.Shape;
+        var fords = Array.FindAll(level.Hazards, h => h.Kind == HazardKind.Water);
+        surfaces.fordCentres = Array.ConvertAll(fords, h => level.Route.PointAt(level.HazardAt(h)));
+        surfaces.fordDirections = Array.ConvertAll(fords, h => level.Route.DirectionAt(level.HazardAt(h)));
     }
 
     /// <summary>A trigger across the road at a distance along the route, facing the way the route runs.</summary>

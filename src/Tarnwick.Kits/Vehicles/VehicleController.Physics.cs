@@ -4,8 +4,6 @@ namespace Tarnwick.Kits.Vehicles;
 
 public sealed partial class VehicleController
 {
-    const float RollingResistance = 0.015f;
-
     // Off the throttle the engine holds the wheels back, as a share of the load, fading out below
     // this speed so it never holds a car on a slope.
     const float EngineBraking = 0.11f;
@@ -13,6 +11,22 @@ public sealed partial class VehicleController
     const float TractionShare = 0.85f;
     const float SlidingShare = 0.85f;
     const float SteerDegreesPerSecond = 160f;
+
+    // The brakes hold a tyre at this share of its grip rather than locking it.
+    const float BrakeGripShare = 0.95f;
+
+    // With no pedal pressed at a near standstill the brakes hold the car, as a share of the load, so
+    // it waits on a slope instead of rolling away.
+    const float HillHoldSpeed = 1f;
+    const float HillHold = 0.6f;
+
+    // At speed the tyres alone turn a car too slowly for the game (about 30° in 2 s at 100 km/h). At
+    // full grip the body is helped round at up to TurnRateAtSpeed (degrees a second), its yaw rate
+    // changed by at most TurnHelp (radians a second squared) and its sideways slide cut by up to
+    // SlideHelp (m/s²).
+    const float TurnRateAtSpeed = 50f;
+    const float TurnHelp = 4f;
+    const float SlideHelp = 10f;
     const int TyreIterations = 4;
     const int MissedRaysTolerated = 2;
     const float AirSpinKept = 0.96f;
@@ -49,6 +63,7 @@ public sealed partial class VehicleController
 
         Suspension(rb, physics, rotation, up, dt);
         Tyres(rb, physics.Gravity, up, forward, driveForce, throttle, brake, handbrake, dt);
+        HelpTheTurn(rb, up, forward, handbrake, dt);
         Drag(rb, dt);
         if (!AnyWheelGrounded()) SteadyInTheAir(rb, up);
     }
@@ -84,6 +99,7 @@ public sealed partial class VehicleController
         float stiffness = cornerMass * omega * omega;
         float damping = 2f * SuspensionDampingRatio * cornerMass * omega;
         float reach = SuspensionTravel + WheelRadius;
+        var ground = VehicleRegistry.Ground;
 
         for (int i = 0; i < _wheels.Length; i++)
         {
@@ -95,7 +111,10 @@ public sealed partial class VehicleController
                 w.MissedRays = 0;
                 w.SpringLength = Math.Clamp(hit.Distance - WheelRadius, 0f, SuspensionTravel);
                 w.Normal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
-                w.SurfaceGrip = hit.Collider?.Friction ?? 1f;
+                var surface = ground?.SurfaceAt(hit.Point) ?? GroundSurface.Firm;
+                w.SurfaceGrip = (hit.Collider?.Friction ?? 1f) * surface.Grip;
+                w.SurfaceRolling = surface.RollingResistance;
+                w.SurfaceDrag = surface.Drag;
                 w.Ground = hit.Body;
             }
             else if (w.Grounded && w.MissedRays < MissedRaysTolerated)
@@ -143,6 +162,10 @@ public sealed partial class VehicleController
         float engineBraking = throttle <= 0.05f && EngineRunning
             ? EngineBraking * Math.Clamp(MathF.Abs(ForwardSpeed) / EngineBrakingFadeSpeed, 0f, 1f)
             : 0f;
+        float hillHold = CanControl && throttle <= 0.05f && brake <= 0.05f && handbrake <= 0.05f && MathF.Abs(ForwardSpeed) < HillHoldSpeed
+            ? HillHold
+            : 0f;
+        float softDrag = _dragCoefficient * ForwardSpeed * ForwardSpeed * dt / _wheels.Length;
 
         float handlingGrip = VehicleSettings.Instance.Handling.Grip;
         for (int i = 0; i < _wheels.Length; i++)
@@ -170,8 +193,11 @@ public sealed partial class VehicleController
             // Four-wheel drive, with traction control keeping some grip for cornering.
             float drive = grounded > 0 ? driveForce * dt / grounded : 0f;
             w.Drive = Math.Clamp(drive, -TractionShare * w.MaxFriction, TractionShare * w.MaxFriction);
-            w.BrakeLimit = brakeImpulse + locked * BrakeDeceleration * cornerMass * dt * 2f
-                           + w.Load * (RollingResistance + engineBraking);
+            float resisting = locked * BrakeDeceleration * cornerMass * dt * 2f
+                              + w.Load * (w.SurfaceRolling + engineBraking + hillHold) + softDrag * w.SurfaceDrag;
+            float pedal = MathF.Min(brakeImpulse, MathF.Max(0f, BrakeGripShare * w.MaxFriction - resisting));
+            w.BrakingAtGrip = brake > 0.5f && pedal < brakeImpulse;
+            w.BrakeLimit = pedal + resisting;
         }
 
         // A few rounds over the wheels, each pushing its contact towards no sideways slip and the
@@ -214,7 +240,7 @@ public sealed partial class VehicleController
             {
                 var v = rb.VelocityAt(w.Contact);
                 float rolling = Vector3.Dot(v, w.Forward);
-                bool locked = (i >= 2 && handbrake > 0.5f) || (w.Saturated && brake > 0.5f);
+                bool locked = (i >= 2 && handbrake > 0.5f) || (brake > 0.5f && (w.Saturated || w.BrakingAtGrip));
                 float slip = MathF.Abs(Vector3.Dot(v, w.Side)) + (locked ? MathF.Abs(rolling) : 0f) + (w.Saturated && w.Drive != 0f ? 2f : 0f);
                 skid = Math.Clamp((slip - 1f) / 6f, 0f, 1f);
                 w.SpinSpeed = locked ? 0f : rolling / WheelRadius;
@@ -223,6 +249,42 @@ public sealed partial class VehicleController
             w.Spin = (w.Spin + w.SpinSpeed * dt) % MathF.Tau;
             w.Skid = MoveToward(w.Skid, skid, 6f * dt);
         }
+    }
+
+    /// <summary>
+    /// Helps the body round at speed, within the grip under its wheels: takes off some of its sideways
+    /// slide at the centre of mass (more tyre grip would roll it over), and turns it toward the yaw rate
+    /// its front wheels ask for (their angle over the wheelbase at this speed, capped), which is all the
+    /// tyres give at low speed anyway. A yaw beyond that is damped unless the handbrake swings the tail.
+    /// </summary>
+    void HelpTheTurn(PhysicsBody rb, Vector3 up, Vector3 forward, float handbrake, float dt)
+    {
+        int grounded = 0;
+        float grip = 0f;
+        for (int i = 0; i < _wheels.Length; i++)
+        {
+            if (!_wheels[i].Grounded) continue;
+            grounded++;
+            grip += _wheels[i].SurfaceGrip;
+        }
+        if (grounded == 0 || _wheels.Length < 4) return;
+        var handling = VehicleSettings.Instance.Handling;
+        grip *= Grip * handling.Grip / grounded;
+        float help = grip * grounded / _wheels.Length * dt;
+
+        var right = Vector3.Normalize(Vector3.Cross(forward, up));
+        float slide = Vector3.Dot(rb.Velocity, right);
+        float slideTaken = SlideHelp * (1f - handbrake) * help;
+        rb.Velocity -= right * Math.Clamp(slide, -slideTaken, slideTaken);
+
+        float wheelbase = MathF.Max(0.5f, MathF.Abs(WheelMounts[0].Z - WheelMounts[2].Z));
+        float cap = TurnRateAtSpeed * MathF.PI / 180f * grip * handling.SteerLock;
+        float wanted = Math.Clamp(-ForwardSpeed * MathF.Tan(_steer * MathF.PI / 180f) / wheelbase, -cap, cap);
+        var spin = rb.AngularVelocity;
+        float yaw = Vector3.Dot(spin, up);
+        bool beyond = wanted == 0f || (MathF.Sign(yaw) == MathF.Sign(wanted) && MathF.Abs(yaw) > MathF.Abs(wanted));
+        if (beyond && handbrake > 0.05f) return;
+        rb.AngularVelocity = spin + up * (MoveToward(yaw, wanted, TurnHelp * help) - yaw);
     }
 
     bool AnyWheelGrounded()

@@ -134,7 +134,7 @@ public sealed partial class VehicleController : Component
         _wheels = new WheelState[WheelMounts.Length];
         for (int i = 0; i < _wheels.Length; i++) _wheels[i].SpringLength = SuspensionTravel;
         _gearbox = new Gearbox(EnginePower, TopSpeed / 3.6f, WheelRadius, GearCount);
-        float rolling = RollingResistance * (Body?.Mass ?? 1000f) * 9.81f;
+        float rolling = GroundSurface.Firm.RollingResistance * (Body?.Mass ?? 1000f) * 9.81f;
         float top = TopSpeed / 3.6f;
         _dragCoefficient = MathF.Max(0f, _gearbox.TopSpeedForce(WheelRadius) - rolling) / MathF.Max(1f, top * top);
         VehicleRegistry.ActivePlayerVehicle = this;

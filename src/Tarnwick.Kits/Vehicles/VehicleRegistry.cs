@@ -1,8 +1,9 @@
 namespace Tarnwick.Kits.Vehicles;
 
 /// <summary>
-/// The scene's active player vehicle and camera. Vehicles and chase cameras register themselves when
-/// they come to life; one whose object has been destroyed (its scene unloaded) reads as none.
+/// The scene's active player vehicle and camera, and the ground's surfaces. Vehicles and chase cameras
+/// register themselves when they come to life; one whose object has been destroyed (its scene
+/// unloaded) reads as none. Without registered surfaces every wheel rolls on firm ground.
 /// </summary>
 public static class VehicleRegistry
 {
@@ -21,9 +22,12 @@ public static class VehicleRegistry
         set => _camera = value;
     }
 
+    public static IGroundSurfaces? Ground { get; set; }
+
     public static void Reset()
     {
         ActivePlayerVehicle = null;
         ActivePlayerCamera = null;
+        Ground = null;
     }
 }

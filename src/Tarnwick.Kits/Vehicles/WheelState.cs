@@ -11,6 +11,8 @@ internal struct WheelState
     public Vector3 Contact;
     public Vector3 Normal;
     public float SurfaceGrip;
+    public float SurfaceRolling;
+    public float SurfaceDrag;
     public PhysicsBody? Ground;
 
     /// <summary>The suspension's push this step (N·s): the load the tyre can grip with.</summary>
@@ -29,6 +31,7 @@ internal struct WheelState
     public float ForwardImpulse;
     public float SideImpulse;
     public bool Saturated;
+    public bool BrakingAtGrip;
 
     public float Skid;
     public float Spin;

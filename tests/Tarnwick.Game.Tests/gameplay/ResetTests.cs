@@ -17,20 +17,7 @@ public class ResetTests : IDisposable
 
     PhysicsBody Body => Car.Body!;
 
-    /// <summary>Opens the level in its gameplay scene and starts it as a player does: PLAY, then the engine.</summary>
-    LevelLayout Play(int mode, int level)
-    {
-        _game.Store.SetInt(SavedKeys.SelectedModeIndex, mode);
-        _game.Store.SetInt(SavedKeys.SelectedLevelKey(mode)!, level);
-        if (mode == 1) _game.Start(TarnwickScene.Build, SavedKeys.ModeOneScene);
-        else _game.Start(TarnwickScene1.Build, SavedKeys.GameplayScene);
-        _game.Seconds(1f);
-        Scenes.Find(GameplayScreen.PlayButtonPath)!.Get<Button>()!.Click();
-        _game.Seconds(0.5f);
-        Scenes.Find(GameplayScreen.StartEnginePath)!.Get<Button>()!.Click();
-        _game.Seconds(1f);
-        return (mode == 1 ? ModeOneLevels.Table : GameplayLevels.Table).Levels[level];
-    }
+    LevelLayout Play(int mode, int level) => RealLevel.Play(_game, mode, level);
 
     /// <summary>Drives the car through a checkpoint's gate by putting it there.</summary>
     void Pass(int checkpoint)

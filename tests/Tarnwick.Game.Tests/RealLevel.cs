@@ -1,0 +1,21 @@
+using Tarnwick.Game.Content;
+
+namespace Tarnwick.Game.Tests;
+
+/// <summary>A level of the real tables in its gameplay scene, started as a player does: PLAY, then the engine.</summary>
+static class RealLevel
+{
+    public static LevelLayout Play(TestGame game, int mode, int level)
+    {
+        game.Store.SetInt(SavedKeys.SelectedModeIndex, mode);
+        game.Store.SetInt(SavedKeys.SelectedLevelKey(mode)!, level);
+        if (mode == 1) game.Start(TarnwickScene.Build, SavedKeys.ModeOneScene);
+        else game.Start(TarnwickScene1.Build, SavedKeys.GameplayScene);
+        game.Seconds(1f);
+        game.Host.Scenes.Find(GameplayScreen.PlayButtonPath)!.Get<Button>()!.Click();
+        game.Seconds(0.5f);
+        game.Host.Scenes.Find(GameplayScreen.StartEnginePath)!.Get<Button>()!.Click();
+        game.Seconds(1f);
+        return (mode == 1 ? ModeOneLevels.Table : GameplayLevels.Table).Levels[level];
+    }
+}
