@@ -39,4 +39,33 @@ public class RouteTests
         // Skipping 30..70 m drops every segment touching that stretch: the nearest kept sample is 29 m along.
         Assert.Equal(MathF.Sqrt(25f + 21f * 21f), route.DistanceTo(new Vector2(5, -50), 30f, 70f), 0.01f);
     }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(1, 19)]
+    [InlineData(2, 7)]
+    public void Whether_a_point_is_within_reach_agrees_with_measuring_every_segment(int mode, int level)
+    {
+        var route = (mode == 1 ? ModeOneLevels.Table : GameplayLevels.Table).Levels[level].Route;
+        var random = new Random(level);
+        int near = 0;
+        for (int n = 0; n < 3000; n++)
+        {
+            // Points about the route: most off it, some on it, a few just at the edge of reach.
+            var along = route.PointAt((float)random.NextDouble() * route.Length);
+            var p = along + new Vector2((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f) * 60f;
+            bool measured = route.DistanceTo(p) <= 4.8f;
+            if (measured) near++;
+            Assert.True(route.IsWithin(p, 4.8f) == measured, $"{p}: {route.DistanceTo(p)} m from the line");
+        }
+        Assert.InRange(near, 100, 2000);
+    }
+
+    [Fact]
+    public void A_route_of_one_point_reaches_round_that_point()
+    {
+        var route = Route.Through(new[] { new Vector2(10, 10) }, 30f);
+        Assert.True(route.IsWithin(new Vector2(13, 10), 4f));
+        Assert.False(route.IsWithin(new Vector2(15, 10), 4f));
+    }
 }
