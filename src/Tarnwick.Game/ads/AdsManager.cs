@@ -10,8 +10,11 @@ public enum AdsPosition { TopLeft = 0, TopRight = 1, BottomLeft = 2, BottomRight
 /// initialises both once (only when the network is reachable at start-up), keeps at most one ad
 /// of each display kind, and shows, hides and destroys them for the placement components. It also
 /// carries the outward links, quitting and the jump to the main menu, for scene buttons.
+/// Its start-up waits until the consent page has been answered: before that no ad of any kind is
+/// asked for. Every request follows the player's answer (personalised or not), and interstitials
+/// are spaced at least <see cref="InterstitialSpacingSeconds"/> apart over the whole run.
 /// </summary>
-public sealed class AdsManager : Component, IInterstitialAds
+public sealed class AdsManager : Component, IStartupAds
 {
     public static AdsManager? Instance;
 
@@ -47,8 +50,14 @@ public sealed class AdsManager : Component, IInterstitialAds
     /// <summary>Keyword of the rewarded request.</summary>
     public const string RewardedKeyword = "offroad-driving";
 
+    /// <summary>Real seconds of the run that must pass after one interstitial before the next is shown.</summary>
+    public const double InterstitialSpacingSeconds = 180;
+
     // Posted by the first initialisation's handler: nothing to do, only a trip through the main loop.
     static readonly Action Nothing = static () => { };
+
+    bool _started;
+    double _lastInterstitialAt = double.NegativeInfinity;
 
     /// <summary>Start-up, when the manager is first started in its scene.</summary>
     protected override void OnFirstShown()
@@ -64,8 +73,22 @@ public sealed class AdsManager : Component, IInterstitialAds
         Instance = this;
         ConsentAds.Manager = this;
         Scenes.KeepAcrossLoads(SceneObject);
+        if (ConsentAds.Answered(Store)) StartAds();
+    }
+
+    /// <summary>The consent page has been answered: a manager still waiting for it starts now.</summary>
+    public void ConsentAnswered()
+    {
+        if (Instance == this) StartAds();
+    }
+
+    void StartAds()
+    {
+        if (_started) return;
+        _started = true;
         if (!Platform.IsNetworkReachable) return;
         isInitialized = true;
+        VideoAds.Personalised = Personalised;
         RequestAndLoadInterstitialAd();
         RequestAndLoadRewardedInterstitialAd();
         DisplayAds.PauseOnBackground = true;
@@ -86,7 +109,28 @@ public sealed class AdsManager : Component, IInterstitialAds
 
     bool Guard() => Platform.IsNetworkReachable && isInitialized;
 
-    AdRequest CreateAdRequest() => new AdRequest().AddKeyword(RewardedKeyword).AddExtra("color_bg", "9B30FF");
+    static bool Personalised => ConsentAds.Personalised(Store);
+
+    /// <summary>The plain request, non-personalised unless the player allowed personalised ads.</summary>
+    static AdRequest PlainRequest() => Personalised ? new AdRequest() : new AdRequest().NonPersonalised();
+
+    AdRequest CreateAdRequest()
+    {
+        var request = new AdRequest().AddKeyword(RewardedKeyword).AddExtra("color_bg", "9B30FF");
+        return Personalised ? request : request.NonPersonalised();
+    }
+
+    /// <summary>Whether an interstitial may be shown now: none was shown in the spacing before it.</summary>
+    bool InterstitialDue => Clock.RealTime - _lastInterstitialAt >= InterstitialSpacingSeconds;
+
+    void InterstitialShown() => _lastInterstitialAt = Clock.RealTime;
+
+    /// <summary>What a show request does when nothing may be shown: the display interstitial and the video load again.</summary>
+    void NothingToShow()
+    {
+        LoadInterstitialAds();
+        VideoAds.Load(VideoAdsID);
+    }
 
     void HandleInitCompleteAction(DisplayAdsStatus status) => DisplayAds.RunOnMainLoop(Nothing);
 
@@ -117,7 +161,7 @@ public sealed class AdsManager : Component, IInterstitialAds
         bannerView.Opening += HandleOnAdOpened;
         bannerView.Closed += HandleOnAdClosed;
         // No show follows: the view appears once it has loaded.
-        bannerView.Load(new AdRequest());
+        bannerView.Load(PlainRequest());
     }
 
     public void HideBannerAd() => bannerView?.Hide();
@@ -145,7 +189,7 @@ public sealed class AdsManager : Component, IInterstitialAds
         var unit = isTestAds ? TestMediumRectangleID : MediumRectangleID;
         bannerViewMediumRectangle = new BannerAd(unit, size, position);
         BindMediumBannerEvents();
-        bannerViewMediumRectangle.Load(new AdRequest());
+        bannerViewMediumRectangle.Load(PlainRequest());
         bannerViewMediumRectangle.Hide();
     }
 
@@ -175,32 +219,32 @@ public sealed class AdsManager : Component, IInterstitialAds
         interstitialAd.Loaded += HandleOnAdLoaded;
         interstitialAd.Opening += HandleOnAdOpened;
         interstitialAd.Closed += HandleOnAdClosed;
-        interstitialAd.Load(new AdRequest());
+        interstitialAd.Load(PlainRequest());
     }
 
     void LoadInterstitialAds()
     {
-        if (Platform.IsNetworkReachable) interstitialAd?.Load(new AdRequest());
+        if (Platform.IsNetworkReachable) interstitialAd?.Load(PlainRequest());
     }
 
     public void ShowInterstitialAd()
     {
         if (!Guard()) return;
-        if (interstitialAd != null && interstitialAd.IsLoaded())
+        VideoAds.Personalised = Personalised;
+        if (!InterstitialDue) NothingToShow();
+        else if (interstitialAd != null && interstitialAd.IsLoaded())
         {
             interstitialAd.Show();
+            InterstitialShown();
             LoadInterstitialAds();
         }
         else if (VideoAds.IsReady())
         {
             VideoAds.Show();
+            InterstitialShown();
             LoadInterstitialAds();
         }
-        else
-        {
-            LoadInterstitialAds();
-            VideoAds.Load(VideoAdsID);
-        }
+        else NothingToShow();
     }
 
     public void DestroyInterstitialAd() => interstitialAd?.Destroy();
@@ -208,20 +252,20 @@ public sealed class AdsManager : Component, IInterstitialAds
     public void ShowInterstitialVideoAds()
     {
         if (!Guard()) return;
-        if (VideoAds.IsReady())
+        VideoAds.Personalised = Personalised;
+        if (!InterstitialDue) NothingToShow();
+        else if (VideoAds.IsReady())
         {
             VideoAds.Show();
+            InterstitialShown();
         }
         else if (interstitialAd != null && interstitialAd.IsLoaded())
         {
             interstitialAd.Show();
+            InterstitialShown();
             LoadInterstitialAds();
         }
-        else
-        {
-            VideoAds.Load(VideoAdsID);
-            LoadInterstitialAds();
-        }
+        else NothingToShow();
     }
 
     // ---- rewarded interstitial ----
@@ -287,12 +331,14 @@ public sealed class AdsManager : Component, IInterstitialAds
     public void ShowRewardedVideoAds()
     {
         if (!VideoAds.IsReady(placementIdRewarded) || !Guard()) return;
+        VideoAds.Personalised = Personalised;
         VideoAds.Show(placementIdRewarded, HandleSinglerewardsShowResult);
     }
 
     public void ShowRewardedVideoAds(string _RewardType, int _Reward)
     {
         if (!VideoAds.IsReady(placementIdRewarded) || !Guard()) return;
+        VideoAds.Personalised = Personalised;
         VideoAds.Show(placementIdRewarded, HandleShowResult);
         RewardType = _RewardType;
         Reward = _Reward;

@@ -26,6 +26,12 @@ public sealed class Settings : Component
 
     public bool Recomended = true;
 
+    /// <summary>The low, medium and high buttons' images: the one of the level in use is lit.</summary>
+    public readonly Image?[] graphicsButtons = new Image?[3];
+
+    /// <summary>The switch for personalised ads: the consent page's answer, changed at any time.</summary>
+    public Toggle? PersonalisedAdsToggle;
+
     const int MainPanel = 0;
     const int LoadingPanel = 5;
     const float LoadingSeconds = 1f;
@@ -46,6 +52,8 @@ public sealed class Settings : Component
         SteerSenstivitySlider?.SetValueQuietly(steer);
         ApplySteerSenstivity(steer);
         ApplyVolumes();
+        PersonalisedAdsToggle?.SetOnQuietly(ConsentAds.Personalised(Store));
+        ShowGraphicsInUse();
     }
 
     public void GraphicsLow() => PickGraphics(SavedKeys.QualityLevel0);
@@ -57,9 +65,31 @@ public sealed class Settings : Component
     /// <summary>The highest level ever picked wins: the flags are never cleared.</summary>
     public void ApplySettings()
     {
-        if (StoredSettings.Flag(Store, SavedKeys.QualityLevel0) == 1) QualityLevel = 0;
-        if (StoredSettings.Flag(Store, SavedKeys.QualityLevel1) == 1) QualityLevel = 1;
-        if (StoredSettings.Flag(Store, SavedKeys.QualityLevel2) == 1) QualityLevel = 2;
+        if (HighestPicked(Store) is int level) QualityLevel = level;
+    }
+
+    /// <summary>The highest graphics level whose flag is set, or none.</summary>
+    static int? HighestPicked(SettingsStore store) =>
+        StoredSettings.Flag(store, SavedKeys.QualityLevel2) == 1 ? 2
+        : StoredSettings.Flag(store, SavedKeys.QualityLevel1) == 1 ? 1
+        : StoredSettings.Flag(store, SavedKeys.QualityLevel0) == 1 ? 0
+        : null;
+
+    /// <summary>
+    /// The level the next drive is played at, as confirming a vehicle decides it: the highest picked
+    /// when a button was pressed in this visit of the menu; else low once the player has ever picked
+    /// one, or the level measured on the first start.
+    /// </summary>
+    public static int LevelInUse(SettingsStore store) =>
+        store.GetInt(SavedKeys.Quality) == 1 && HighestPicked(store) is int picked ? picked
+        : FirstRunQuality.PlayerPicked(store) ? 0
+        : FirstRunQuality.Stored(store) ?? 0;
+
+    /// <summary>The switch's handler: on agrees to personalised ads, off withdraws consent.</summary>
+    public void OnPersonalisedAdsChange(Toggle tgl)
+    {
+        if (tgl.IsOn) AdsConsentFirstController.On_consentokMainbutton();
+        else AdsConsentFirstController.On_withdraw();
     }
 
     public void OnSoundValueChange(Slider slider)
@@ -151,6 +181,14 @@ public sealed class Settings : Component
         }
         Store.SetInt(flagKey, 1);
         Store.SetInt(SavedKeys.Quality, 1);
+        ShowGraphicsInUse();
+    }
+
+    void ShowGraphicsInUse()
+    {
+        int level = LevelInUse(Store);
+        for (int i = 0; i < graphicsButtons.Length; i++)
+            if (graphicsButtons[i] is { } image) image.Color = i == level ? UiKit.Go : UiKit.Neutral;
     }
 
     void LeaveRecommended()

@@ -27,6 +27,7 @@ public static class StartupScene
         public static readonly (Vector2 At, Vector2 Size) TickBox = (new(250, 408), new(54, 54));
         public static readonly (Vector2 At, Vector2 Size) TickArea = (new(236, 396), new(808, 78));
         public static readonly (Vector2 At, Vector2 Size) Ok = (new(770, 556), new(270, 72));
+        public static readonly (Vector2 At, Vector2 Size) NoThanks = (new(505, 556), new(250, 72));
         public static readonly (Vector2 At, Vector2 Size) Privacy = (new(240, 566), new(250, 52));
         public static readonly (Vector2 At, Vector2 Size) Hint = (new(190, 672), new(900, 30));
         public static readonly (Vector2 At, Vector2 Size) Bar = (new(340, 648), new(600, 16));
@@ -99,12 +100,14 @@ public static class StartupScene
         Button(panel, "Privacy", "PRIVACY POLICY", Vector2.Zero, Page.Privacy.At, Page.Privacy.Size, Neutral, controller.PrivacyOpen)
             .Keys(Key.P, pad: PadButton.North);
 
-        // Consent is what this screen asks for: Ok can be pressed once the box is ticked.
+        // Ok agrees, so it can be pressed once the box is ticked; No thanks answers without agreeing, at any time.
         var ok = Button(panel, "Ok", "OK", Vector2.Zero, Page.Ok.At, Page.Ok.Size, Go, controller.Okbutton)
             .Keys(Key.Enter, pad: PadButton.South);
         ok.CanPress = ticked;
+        Button(panel, "NoThanks", "NO THANKS", Vector2.Zero, Page.NoThanks.At, Page.NoThanks.Size, Neutral, controller.NoThanksbutton)
+            .Keys(Key.N, pad: PadButton.East);
 
-        Text(panel, "Keys", "Space or X: tick the box  ·  Enter or A: OK  ·  P or Y: privacy policy",
+        Text(panel, "Keys", "Space or X: tick the box  ·  Enter or A: OK  ·  N or B: no thanks  ·  P or Y: privacy policy",
             Vector2.Zero, Page.Hint.At, Page.Hint.Size, 17f, color: new Color(1, 1, 1, 0.8f));
         return panel;
     }

@@ -3,10 +3,11 @@ using System.Numerics;
 namespace Tarnwick.Game;
 
 /// <summary>
-/// The start-up scene's splash and advertising-consent screen. Until consent is stored it shows the
-/// consent panels (pictures read from the packaged assets folder); the Ok button stores consent,
-/// shows the splash and, after an interstitial request, opens the main menu. A returning player sees
-/// the splash and goes on to the main menu after the same waits.
+/// The start-up scene's splash and advertising-consent screen. Until the page has been answered it
+/// shows the consent panels (pictures read from the packaged assets folder); Ok (personalised ads)
+/// and No thanks (non-personalised ones) each keep the answer, show the splash and, after an
+/// interstitial request, open the main menu. A returning player sees the splash and goes on to the
+/// main menu after the same waits.
 /// </summary>
 public sealed class AdsConsentFirstController : Component
 {
@@ -43,7 +44,7 @@ public sealed class AdsConsentFirstController : Component
         Clock.TimeScale = 1f;
     }
 
-    static bool ConsentGiven => Store.GetInt(SavedKeys.ConsentAd, 0) != 0;
+    static bool ConsentGiven => ConsentAds.Answered(Store);
 
     public void On_tickbutton()
     {
@@ -57,22 +58,28 @@ public sealed class AdsConsentFirstController : Component
         Switch(consentad_untickpanel, true);
     }
 
-    public void Okbutton()
-    {
-        Switch(UserSplash, true);
-        Switch(consentad_untickpanel, false);
-        Switch(consenttad_tickpanel, false);
-        Store.SetInt(SavedKeys.ConsentAd, 1);
-        StartRoutine(WaitForMainMenu());
-    }
+    public void Okbutton() => Answer(personalised: true);
 
-    public void On_withdraw() => Store.SetInt(SavedKeys.ConsentAd, 0);
+    /// <summary>Answers the page without agreeing: the ads that follow are non-personalised.</summary>
+    public void NoThanksbutton() => Answer(personalised: false);
 
-    public void On_consentokMainbutton() => Store.SetInt(SavedKeys.ConsentAd, 1);
+    // Static: the settings panel changes the answer long after this scene has gone.
+    public static void On_withdraw() => ConsentAds.Withdraw(Store);
+
+    public static void On_consentokMainbutton() => ConsentAds.Answer(Store, personalised: true);
 
     public void OnMoreButtonClicked() => Platform.OpenAddress(MoreGamesAddress);
 
     public void PrivacyOpen() => Platform.OpenAddress(PrivacyLink);
+
+    void Answer(bool personalised)
+    {
+        Switch(UserSplash, true);
+        Switch(consentad_untickpanel, false);
+        Switch(consenttad_tickpanel, false);
+        ConsentAds.Answer(Store, personalised);
+        StartRoutine(WaitForMainMenu());
+    }
 
     void UserSplashScreen()
     {

@@ -2,8 +2,8 @@ namespace Tarnwick.Game;
 
 /// <summary>
 /// Lets a returning player past the splash: a click or tap on it, Enter or the gamepad's A opens the
-/// main menu at once. It is armed only when consent was already stored as the scene was created, so
-/// a first start always goes through the consent screen and its waits.
+/// main menu at once. It is armed only when the consent page had already been answered as the scene
+/// was created, so a first start always goes through the consent screen and its waits.
 /// </summary>
 public sealed class SplashShortcut : Component
 {
@@ -19,7 +19,7 @@ public sealed class SplashShortcut : Component
 
     protected override void OnCreated()
     {
-        _armed = Store.GetInt(SavedKeys.ConsentAd, 0) != 0;
+        _armed = ConsentAds.Answered(Store);
         if (skipArea != null)
         {
             skipArea.CanPress = _armed;

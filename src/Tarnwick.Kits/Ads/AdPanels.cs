@@ -37,7 +37,7 @@ internal static class AdPanels
             // The medium rectangle: badge on top, a bigger caption and a stand-in picture.
             Badge(o, new Vector2(0.5f, 0f), new Vector2(0, 26), 22f);
             Caption(o, "Kind", "Tarnwick test ad", new Vector2(0.5f, 0f), new Vector2(0, 74), new Vector2(280, 30), 22f, true, Ink);
-            Caption(o, "Size", size.Name, new Vector2(0.5f, 0f), new Vector2(0, 104), new Vector2(280, 24), 16f, false, Muted);
+            SizeCaptions(o, size.Name, new Vector2(0.5f, 0f), new Vector2(0, 104), new Vector2(280, 24), 16f, TextAlign.Center);
             for (int i = 0; i < 3; i++)
             {
                 var bar = o.CreateChild("Stripe" + i).Add<Image>();
@@ -58,9 +58,34 @@ internal static class AdPanels
         Badge(c, new Vector2(0f, 0.5f), new Vector2(8, 0), 15f);
         var kind = Caption(c, "Kind", "Tarnwick test ad", new Vector2(0f, 0.5f), new Vector2(92, -9), new Vector2(220, 20), 15f, true, Ink);
         kind.Alignment = TextAlign.Left;
-        var dims = Caption(c, "Size", "banner " + size.Name, new Vector2(0f, 0.5f), new Vector2(92, 10), new Vector2(220, 18), 12f, false, Muted);
-        dims.Alignment = TextAlign.Left;
+        SizeCaptions(c, "banner " + size.Name, new Vector2(0f, 0.5f), new Vector2(92, 10), new Vector2(220, 18), 12f, TextAlign.Left);
         return o;
+    }
+
+    /// <summary>The line under a banner's title, in two forms made ahead; a fill switches one on, so nothing is laid out mid-level.</summary>
+    static void SizeCaptions(SceneObject parent, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, TextAlign align)
+    {
+        Caption(parent, "Size", text, anchor, position, size, fontSize, false, Muted).Alignment = align;
+        var plain = Caption(parent, NonPersonalisedName, Note(text, false), anchor, position, size, fontSize, false, Muted);
+        plain.Alignment = align;
+        plain.SceneObject.IsSwitchedOn = false;
+    }
+
+    const string NonPersonalisedName = "Size non-personalised";
+
+    /// <summary>A test ad's small print, with the mark of a non-personalised ad when it is one.</summary>
+    public static string Note(string text, bool personalised) => personalised ? text : text + " · non-personalised";
+
+    /// <summary>Shows which kind of ad filled a banner: its size line, or the same line marked non-personalised.</summary>
+    public static void MarkPersonalised(SceneObject banner, bool personalised)
+    {
+        // A standard banner keeps its lines in its centred content; the medium rectangle on itself.
+        var lines = banner.FindChild("Content") ?? banner;
+        var plain = lines.FindChild(NonPersonalisedName);
+        var marked = lines.FindChild("Size");
+        if (plain == null || marked == null) return;
+        plain.IsSwitchedOn = !personalised;
+        marked.IsSwitchedOn = personalised;
     }
 
     static void Place(UiElement e, BannerSize size, BannerSpot spot)

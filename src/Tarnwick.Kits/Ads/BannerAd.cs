@@ -52,6 +52,7 @@ public sealed class BannerAd : DisplayAdUnit
     private protected override void Filled()
     {
         IsLoaded = true;
+        AdPanels.MarkPersonalised(_panel, Personalised);
         Refresh();
     }
 

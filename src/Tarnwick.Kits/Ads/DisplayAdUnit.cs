@@ -8,6 +8,7 @@ namespace Tarnwick.Kits.Ads;
 public abstract class DisplayAdUnit : IAdTimer
 {
     double _loadDue = double.NaN;
+    bool _requestPersonalised = true;
 
     // Only this SDK's own ad kinds are units.
     private protected DisplayAdUnit(string unitId) => UnitId = unitId ?? "";
@@ -20,12 +21,17 @@ public abstract class DisplayAdUnit : IAdTimer
     public event EventHandler? Closed;
 
     public bool IsDestroyed { get; private set; }
+
+    /// <summary>Whether the ad that filled it is personalised, as the last load's request allowed.</summary>
+    public bool Personalised { get; private set; } = true;
+
     public bool IsLoading => !double.IsNaN(_loadDue);
 
     public void Load(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
         if (IsDestroyed) return;
+        _requestPersonalised = request.Personalised;
         _loadDue = AdRuntime.Now + AdRuntime.LoadSeconds;
         AdRuntime.Schedule(this);
     }
@@ -55,6 +61,7 @@ public abstract class DisplayAdUnit : IAdTimer
             ReportFailure(new AdLoadFailure(why));
             return false;
         }
+        Personalised = _requestPersonalised;
         Filled();
         AdRuntime.OnWorker(() => Loaded?.Invoke(this, EventArgs.Empty));
         return false;

@@ -11,11 +11,20 @@ public readonly record struct BannerSize(string Name, int Width, int Height, boo
 /// <summary>Where on the screen a banner view sits.</summary>
 public enum BannerSpot { TopLeft, TopCentre, TopRight, BottomLeft, BottomCentre, BottomRight }
 
-/// <summary>What an ad load asks for: targeting keywords and extra key-value pairs.</summary>
+/// <summary>What an ad load asks for: targeting keywords, extra key-value pairs, and whether the ad may be personalised.</summary>
 public sealed class AdRequest
 {
     readonly List<string> _keywords = new();
     readonly Dictionary<string, string> _extras = new(StringComparer.Ordinal);
+
+    /// <summary>False when the player has not allowed personalised ads; the ad that fills it says so.</summary>
+    public bool Personalised { get; private set; } = true;
+
+    public AdRequest NonPersonalised()
+    {
+        Personalised = false;
+        return this;
+    }
 
     public IReadOnlyList<string> Keywords => _keywords;
 

@@ -24,7 +24,7 @@ public sealed class DisplayInterstitial : DisplayAdUnit
     public void Show()
     {
         if (!IsLoaded() || IsShowing) return;
-        var show = new FullScreenShow(FullScreenShow.Kind.Interstitial, "Interstitial", "unit " + UnitId,
+        var show = new FullScreenShow(FullScreenShow.Kind.Interstitial, "Interstitial", AdPanels.Note("unit " + UnitId, Personalised),
             CountdownSeconds, -1f, null, Ended);
         if (!show.Start()) return;
         _loaded = false;

@@ -14,9 +14,16 @@ public sealed class RewardedDisplayInterstitial
 
     bool _used;
 
-    RewardedDisplayInterstitial(string unitId) => UnitId = unitId;
+    RewardedDisplayInterstitial(string unitId, bool personalised)
+    {
+        UnitId = unitId;
+        Personalised = personalised;
+    }
 
     public string UnitId { get; }
+
+    /// <summary>Whether the ad is personalised, as its request allowed.</summary>
+    public bool Personalised { get; }
 
     /// <summary>The reward the test ad offers.</summary>
     public AdReward Reward { get; } = new("coins", 10);
@@ -30,7 +37,7 @@ public sealed class RewardedDisplayInterstitial
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onResult);
-        AdRuntime.Schedule(new Loading(unitId ?? "", AdRuntime.Now + AdRuntime.LoadSeconds, onResult));
+        AdRuntime.Schedule(new Loading(unitId ?? "", request.Personalised, AdRuntime.Now + AdRuntime.LoadSeconds, onResult));
     }
 
     /// <summary>Puts the ad on screen; the handler hears of the reward when the viewer has earned it.</summary>
@@ -43,7 +50,7 @@ public sealed class RewardedDisplayInterstitial
             return;
         }
         var reward = Reward;
-        var show = new FullScreenShow(FullScreenShow.Kind.Rewarded, "Rewarded interstitial", "unit " + UnitId,
+        var show = new FullScreenShow(FullScreenShow.Kind.Rewarded, "Rewarded interstitial", AdPanels.Note("unit " + UnitId, Personalised),
             CountdownSeconds, -1f,
             () => AdRuntime.OnWorker(() => onEarned(reward)),
             _ => AdRuntime.OnWorker(() => Dismissed?.Invoke(this, EventArgs.Empty)));
@@ -62,7 +69,7 @@ public sealed class RewardedDisplayInterstitial
         AdRuntime.OnWorker(() => FailedToPresent?.Invoke(this, failure));
     }
 
-    sealed class Loading(string unitId, double due, Action<RewardedDisplayInterstitial?, AdLoadFailure?> onResult) : IAdTimer
+    sealed class Loading(string unitId, bool personalised, double due, Action<RewardedDisplayInterstitial?, AdLoadFailure?> onResult) : IAdTimer
     {
         public bool Step(double now)
         {
@@ -75,7 +82,7 @@ public sealed class RewardedDisplayInterstitial
             }
             else
             {
-                var ad = new RewardedDisplayInterstitial(unitId);
+                var ad = new RewardedDisplayInterstitial(unitId, personalised);
                 AdRuntime.OnWorker(() => onResult(ad, null));
             }
             return false;

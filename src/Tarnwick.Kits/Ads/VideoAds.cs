@@ -26,6 +26,9 @@ public static class VideoAds
 
     public static bool TestMode => _testMode;
 
+    /// <summary>The player's consent as the game passes it on: false shows non-personalised videos (and says so).</summary>
+    public static bool Personalised { get; set; } = true;
+
     /// <summary>Load requests made in this run, answered or not.</summary>
     public static int LoadRequests { get; private set; }
 
@@ -67,7 +70,7 @@ public static class VideoAds
             return;
         }
         var p = Placements[placementId];
-        var note = (_testMode ? "test mode, game " : "game ") + _gameId + ", placement " + p.Id;
+        var note = AdPanels.Note((_testMode ? "test mode, game " : "game ") + _gameId + ", placement " + p.Id, Personalised);
         var show = new FullScreenShow(FullScreenShow.Kind.Video, p.Skippable ? "Video" : "Rewarded video", note,
             VideoSeconds, p.Skippable ? SkipAfterSeconds : -1f, null, watched =>
             {
@@ -92,6 +95,7 @@ public static class VideoAds
         _gameId = "";
         _testMode = false;
         LoadRequests = 0;
+        Personalised = true;
         Placements.Clear();
     }
 

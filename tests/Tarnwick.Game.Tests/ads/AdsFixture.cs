@@ -10,6 +10,14 @@ sealed class AdsFixture : IDisposable
 {
     public readonly TestGame Game = new();
 
+    /// <summary>The consent page answered (personalised ads allowed), as the manager needs before it asks for any ad.</summary>
+    public AdsFixture(bool consentAnswered = true)
+    {
+        if (!consentAnswered) return;
+        Game.Store.SetInt(SavedKeys.ConsentAd, 1);
+        Game.Store.SetInt(SavedKeys.PersonalisedAds, 1);
+    }
+
     public AdsManager Manager = null!;
 
     public TestPlatform Platform => (TestPlatform)Game.Host.Platform;
@@ -39,6 +47,9 @@ sealed class AdsFixture : IDisposable
         Game.Seconds(1.1f);
         Settle();
     }
+
+    /// <summary>Lets the run's interstitial spacing pass, a second a frame, so the next request may show one.</summary>
+    public void SpacingPassed() => Game.Host.Run((int)AdsManager.InterstitialSpacingSeconds, 1f);
 
     public void Settle()
     {

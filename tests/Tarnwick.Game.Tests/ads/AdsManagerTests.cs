@@ -222,6 +222,7 @@ public class AdsManagerTests : IDisposable
         // Loaded again after the show.
         Assert.True(m.interstitialAd.IsLoaded());
 
+        _ads.SpacingPassed();
         m.ShowInterstitialVideoAds();
         Assert.Equal((1, 1), (m.interstitialAd.TimesShown, VideoAds.TimesShown(VideoAds.DefaultPlacement)));
     }
@@ -252,6 +253,7 @@ public class AdsManagerTests : IDisposable
         m.ShowInterstitialVideoAds();
         _ads.Seconds(6.1f);
         _ads.CloseFullScreen();
+        _ads.SpacingPassed();
         _ads.LoadsDone();
         m.ShowInterstitialAd();
         _ads.Seconds(6.1f);

@@ -1,9 +1,10 @@
 using Tarnwick.Kits.Ads;
+using Xunit.Abstractions;
 
 namespace Tarnwick.Game.Tests.Ads;
 
 /// <summary>The gameplay scene as built for the game, with the network reachable: where its ads show and when.</summary>
-public class GameplayAdsTests : IDisposable
+public class GameplayAdsTests(ITestOutputHelper output) : IDisposable
 {
     readonly AdsFixture _ads = new();
 
@@ -185,5 +186,41 @@ public class GameplayAdsTests : IDisposable
         Assert.Empty(_ads.OnScreen());
         _ads.Settle();
         Assert.Equal(1, _ads.LogCount("HandleAdClosed event received"));
+    }
+
+    [Fact]
+    public void Ten_minutes_of_fail_and_restart_show_one_interstitial_per_three_minutes()
+    {
+        StartLevel();
+        var manager = AdsManager.Instance!;
+        var clock = _ads.Game.Clock;
+        double start = clock.RealTime;
+        var shownAt = new List<double>();
+        int restarts = 0;
+        while (clock.RealTime - start < 600)
+        {
+            Press(GameplayScreen.PlayButtonPath);
+            _ads.Seconds(15f);
+            GameManager.instance!.OnFail();
+            _ads.Game.Frames(1);
+            Press("Panels/FailPanel/Card/Restart");
+            restarts++;
+            if (_ads.FullScreenOpen)
+            {
+                shownAt.Add(clock.RealTime - start);
+                _ads.Seconds(3.1f);
+                _ads.CloseFullScreen();
+            }
+            // A restart without an ad waits only for its own loading wait.
+            _ads.Seconds(5.5f);
+            _ads.LoadsDone();
+            Assert.NotNull(GameManager.instance);
+        }
+        int shown = manager.interstitialAd!.TimesShown + VideoAds.TimesShown(VideoAds.DefaultPlacement);
+        output.WriteLine($"{restarts} restarts in {clock.RealTime - start:F0} s, {shown} interstitials at {string.Join(", ", shownAt.Select(t => t.ToString("F0")))} s");
+        Assert.Equal(shownAt.Count, shown);
+        Assert.InRange(shown, 3, 4);
+        for (int i = 1; i < shownAt.Count; i++) Assert.True(shownAt[i] - shownAt[i - 1] >= AdsManager.InterstitialSpacingSeconds);
+        Assert.True(restarts > 2 * shown, $"{restarts} restarts");
     }
 }

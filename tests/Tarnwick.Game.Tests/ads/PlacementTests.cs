@@ -128,6 +128,7 @@ public class PlacementTests : IDisposable
         Close();
         Assert.True(_ads.Manager.interstitialAd.IsDestroyed);
 
+        _ads.SpacingPassed();
         _ads.LoadsDone();
         Open();
         Assert.Equal(1, _ads.Manager.interstitialAd.TimesShown);

@@ -235,6 +235,53 @@ public class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_personalised_ads_switch_shows_the_stored_answer_and_changes_it_both_ways()
+    {
+        _run.Store.SetInt(SavedKeys.ConsentAd, 1);
+        _run.Store.SetString(SavedKeys.PersonalisedAds, "yes");
+        _run.Open();
+        _run.Tap(SettingsPath);
+        var toggle = Settings.instance!.PersonalisedAdsToggle!;
+        Assert.False(toggle.IsOn, "a value that does not read is no");
+
+        _run.Tap("Settings/Card/PersonalisedAds");
+        Assert.True(toggle.IsOn);
+        Assert.Equal((1, 1), (_run.Store.GetInt(SavedKeys.ConsentAd), _run.Store.GetInt(SavedKeys.PersonalisedAds)));
+        _run.Tap("Settings/Card/PersonalisedAds");
+        Assert.False(toggle.IsOn);
+        Assert.Equal((0, 0), (_run.Store.GetInt(SavedKeys.ConsentAd), _run.Store.GetInt(SavedKeys.PersonalisedAds)));
+    }
+
+    public static TheoryData<string, Action<SettingsStore>, int> GraphicsStates => new()
+    {
+        { "first run, nothing measured", _ => { }, 0 },
+        { "measured medium", s => s.SetInt(SavedKeys.QualityPreset, 1), 1 },
+        { "high picked in an earlier visit", s => s.SetInt(SavedKeys.QualityLevel2, 1), 0 },
+    };
+
+    /// <summary>Lit is what confirming a vehicle would play at: a press in this visit, the highest level ever picked.</summary>
+    [Theory]
+    [MemberData(nameof(GraphicsStates))]
+    public void The_graphics_buttons_light_the_level_the_next_drive_is_played_at(string state, Action<SettingsStore> store, int lit)
+    {
+        store(_run.Store);
+        _run.Open();
+        _run.Tap(SettingsPath);
+        string Lit() => string.Join(",", new[] { "Low", "Medium", "High" }.Where(b => _run.ButtonAt("Settings/Card/" + b).SceneObject.Get<Image>()!.Color == UiKit.Go));
+        Assert.Equal(new[] { "Low", "Medium", "High" }[lit], Lit());
+
+        _run.Tap("Settings/Card/Medium");
+        _run.Seconds(1.1f);
+        _run.Tap(SettingsPath);
+        Assert.Equal(state == "high picked in an earlier visit" ? "High" : "Medium", Lit());
+        _run.Key(Key.Escape);
+        _run.Tap(PlayPath);
+        _run.Seconds(1.05f);
+        _run.Menu.SelectCar();
+        Assert.Equal(Settings.LevelInUse(_run.Store), _run.Host.Graphics.QualityLevel);
+    }
+
+    [Fact]
     public void The_garage_shows_the_vehicle_on_the_spot_turning_its_arrows_move_the_information_card_too_and_a_short_balance_has_a_way_out()
     {
         _run.Open();

@@ -254,16 +254,65 @@ public class ConsentScreenTests
     public void Withdrawing_brings_the_consent_screen_back_at_the_next_start()
     {
         using var game = new StartupGame(consentStored: true);
+        game.Store.SetInt(SavedKeys.PersonalisedAds, 1);
         game.Frames(1);
-        game.Controller.On_withdraw();
+        AdsConsentFirstController.On_withdraw();
         Assert.Equal(0, game.Store.GetInt(SavedKeys.ConsentAd));
+        Assert.Equal(0, game.Store.GetInt(SavedKeys.PersonalisedAds));
         game.Host.Scenes.Load(StartupScene.Name);
         game.Frames(2);
         var again = game.Host.Scenes.FindComponent<AdsConsentFirstController>()!;
         Assert.True(again.consentad_untickpanel!.IsActive);
 
-        again.On_consentokMainbutton();
+        AdsConsentFirstController.On_consentokMainbutton();
         Assert.Equal(1, game.Store.GetInt(SavedKeys.ConsentAd));
+        Assert.Equal(1, game.Store.GetInt(SavedKeys.PersonalisedAds));
         Assert.True(again.consentad_untickpanel.IsActive, "storing consent alone changes nothing on screen");
+    }
+
+    [Theory]
+    [InlineData("click", false)]
+    [InlineData("click", true)]
+    [InlineData("keyboard", false)]
+    [InlineData("gamepad", true)]
+    public void No_thanks_answers_without_agreeing_and_the_start_goes_on_as_after_Ok(string device, bool ticked)
+    {
+        using var game = new StartupGame(consentStored: false);
+        game.Frames(2);
+        if (ticked) game.Key(Key.Space);
+        Assert.Equal(ticked, game.Tick.IsActive);
+
+        if (device == "click") game.Click(CentreOf(Page.NoThanks));
+        else if (device == "keyboard") game.Key(Key.N);
+        else game.Pad(PadButton.East);
+
+        Assert.Equal(1, game.Store.GetInt(SavedKeys.ConsentAd));
+        Assert.Equal(0, game.Store.GetInt(SavedKeys.PersonalisedAds, -1));
+        Assert.Equal(1, game.Ads.Answers);
+        Assert.True(game.Splash.IsActive);
+        Assert.False(game.Tick.IsActive || game.Untick.IsActive);
+        game.Seconds(3.05f);
+        Assert.Equal(1, game.Ads.Interstitials);
+        game.Seconds(5f);
+        Assert.True(game.MenuOpened);
+
+        // The answer is kept: the next start goes straight to the splash, which can be skipped.
+        game.Host.Scenes.Load(StartupScene.Name);
+        game.Frames(2);
+        var again = game.Host.Scenes.FindComponent<AdsConsentFirstController>()!;
+        Assert.False(again.consentad_untickpanel!.IsActive);
+        Assert.True(again.UserSplash!.IsActive);
+        Assert.True(game.Host.Scenes.FindComponent<SplashShortcut>()!.IsArmed);
+    }
+
+    [Fact]
+    public void Ok_allows_personalised_ads_and_tells_the_waiting_manager_once()
+    {
+        using var game = new StartupGame(consentStored: false);
+        game.Frames(2);
+        game.Click(CentreOf(Page.TickArea));
+        game.Click(CentreOf(Page.Ok));
+        Assert.Equal(1, game.Store.GetInt(SavedKeys.PersonalisedAds));
+        Assert.Equal(1, game.Ads.Answers);
     }
 }

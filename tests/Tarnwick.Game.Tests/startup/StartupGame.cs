@@ -124,9 +124,12 @@ sealed class StartupGame : IDisposable
     }
 }
 
-sealed class RecordingAds : IInterstitialAds
+sealed class RecordingAds : IStartupAds
 {
     public int Interstitials;
+    public int Answers;
+
+    public void ConsentAnswered() => Answers++;
 
     public void ShowInterstitialAd() => Interstitials++;
 }

@@ -57,6 +57,12 @@ public static class SavedKeys
     /// <summary>1: test ads are not drawn (the ads manager still runs); 0 or absent: they are.</summary>
     public const string NoAds = "NoAds";
 
+    /// <summary>
+    /// The player's answer to the consent page: 1 allows personalised ads; 0, absent or anything
+    /// unreadable asks for non-personalised ones. "ConsentAd" still says whether the page was answered.
+    /// </summary>
+    public const string PersonalisedAds = "PersonalisedAds";
+
     /// <summary>Address of the analytics connectivity probe; absent or empty: the default public one; "off": no probe.</summary>
     public const string ProbeAddress = "ProbeAddress";
 
