@@ -8,7 +8,7 @@ namespace Tarnwick.Engine.UI;
 /// now (shown, pressable, under no cover or other panel). Arrows, the d-pad or the left stick move
 /// the focus to the nearest such element that way; on a focused slider, left and right (up and down
 /// for a vertical one) move its value instead; Enter, Space or the pad's south button press the
-/// focused element. An element scrolled out of its scroll view can be focused too, and focusing it
+/// focused element. Elements that do not take the focus (ads) are passed over. An element scrolled out of its scroll view can be focused too, and focusing it
 /// scrolls it to the middle of the view. The ring, drawn on a canvas of its own above the screens,
 /// shows once a key or the pad has been used and hides when the pointer is pressed; the focus itself
 /// follows pointer presses, so the keys carry on from the last thing tapped. Going back is left to
@@ -290,7 +290,7 @@ public sealed class FocusRing : Component
         for (int i = 0; i < o.ChildCount; i++) Collect(o.ChildAt(i), root: false);
     }
 
-    static bool IsFocusable(Pressable p) => p is Button or Slider or Toggle && p.CanPress && p.IsRunning;
+    static bool IsFocusable(Pressable p) => p is Button or Slider or Toggle && p.CanPress && p.TakesFocus && p.IsRunning;
 
     bool Reachable(Pressable p)
     {

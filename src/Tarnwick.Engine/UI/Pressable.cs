@@ -7,6 +7,9 @@ namespace Tarnwick.Engine.UI;
 public abstract class Pressable : UiElement
 {
     public bool CanPress = true;
+
+    /// <summary>Whether the keyboard and gamepad focus ring may stop on it; a tap reaches it either way.</summary>
+    public bool TakesFocus = true;
     public Color NormalTint = Color.White;
     public Color PressedTint = new(0.75f, 0.75f, 0.75f);
     public Color DisabledTint = new(0.6f, 0.6f, 0.6f, 0.55f);

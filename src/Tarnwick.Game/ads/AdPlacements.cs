@@ -66,7 +66,10 @@ public static class AdPlacements
         var promo = o.Add<CrossPromo>();
         promo.Icons = PromoIcons.All;
         promo.IconURLs = AdAddresses.OtherGames;
-        o.Add<Button>().Clicked.Add(promo.OpenCrossPromoLink);
+        // Clickable, but not a stop of the focus ring: Enter must never open a browser by surprise.
+        var button = o.Add<Button>();
+        button.Clicked.Add(promo.OpenCrossPromoLink);
+        button.TakesFocus = false;
         return promo;
     }
 

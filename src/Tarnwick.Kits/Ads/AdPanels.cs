@@ -24,7 +24,10 @@ internal static class AdPanels
         Place(back, size, spot);
         back.Color = Edge;
         back.CornerRadius = 3f;
-        o.Add<Button>().Clicked.Add(onTap);
+        // A tap opens it; the keys and the pad never land on an ad.
+        var button = o.Add<Button>();
+        button.Clicked.Add(onTap);
+        button.TakesFocus = false;
 
         var face = o.CreateChild("Face").Add<Image>();
         face.Stretch(2, 2, 2, 2);
@@ -137,8 +140,9 @@ internal static class AdPanels
         closeImage.Color = Edge;
         closeImage.CornerRadius = 14f;
         var close = closeObject.Add<Button>();
+        close.TakesFocus = false;
         var caption = Caption(closeObject, "Caption", "CLOSE", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240, 64), 28f, true, Ink);
-        // Esc on a keyboard, B on a gamepad: the usual ways out of a full-screen ad.
+        // Esc on a keyboard, B on a gamepad: the usual ways out of a full-screen ad (the focus ring passes ads over).
         var shortcut = closeObject.Add<ButtonShortcut>();
         shortcut.Key = Key.Escape;
         shortcut.PadButton = PadButton.East;

@@ -235,6 +235,48 @@ public class MainMenuSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_focus_ring_never_stops_on_the_banner_or_the_cross_promotion_tile_and_both_stay_clickable()
+    {
+        var platform = (TestPlatform)_run.Host.Platform;
+        platform.Reachable = true;
+        _run.Store.SetInt(SavedKeys.ConsentAd, 1);
+        // From the start-up scene, which starts the run's ads manager; the splash skipped.
+        _run.Host.Start();
+        _run.Frames(2);
+        _run.Key(Key.Enter);
+        Assert.Equal(SavedKeys.MainMenuScene, _run.Host.Scenes.ActiveScene.Name);
+        _run.Seconds(1.2f);
+        Assert.True(Tarnwick.Kits.Ads.DisplayAds.WaitForCallbacks(TimeSpan.FromSeconds(5)));
+        _run.Frames(1);
+        var banner = AdsManager.Instance!.bannerView!;
+        Assert.True(banner.IsOnScreen);
+        var promo = _run.Host.Scenes.FindComponent<CrossPromo>()!;
+        Assert.True(promo.SceneObject.IsActive);
+
+        var ring = _run.Host.Scenes.FindComponent<FocusRing>()!;
+        var visited = new HashSet<string>();
+        foreach (var key in new[] { Key.Up, Key.Up, Key.Left, Key.Left, Key.Down, Key.Down, Key.Down, Key.Down, Key.Left, Key.Down, Key.Right, Key.Up, Key.Up, Key.Up, Key.Up, Key.Left })
+        {
+            _run.Key(key);
+            if (ring.Focused is { } focused) visited.Add(focused.SceneObject.Name);
+        }
+        Assert.Contains("Play", visited);
+        Assert.Contains("Quit", visited);
+        Assert.DoesNotContain(visited, name => name.StartsWith("Banner") || name == "CrossPromo");
+
+        _run.Tap("Title/CrossPromo");
+        Assert.Equal(new[] { promo.LinkToOpen }, platform.OpenedAddresses);
+        var at = banner.ScreenRect.Center;
+        _run.Input.Press(at);
+        _run.Frames(1);
+        _run.Input.Release();
+        _run.Frames(1);
+        Assert.True(Tarnwick.Kits.Ads.DisplayAds.WaitForCallbacks(TimeSpan.FromSeconds(5)));
+        _run.Frames(1);
+        Assert.Equal(1, Log.Lines.Count(l => l.Text == "HandleAdOpened event received"));
+    }
+
+    [Fact]
     public void The_personalised_ads_switch_shows_the_stored_answer_and_changes_it_both_ways()
     {
         _run.Store.SetInt(SavedKeys.ConsentAd, 1);
