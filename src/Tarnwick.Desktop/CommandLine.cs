@@ -29,6 +29,7 @@ public sealed record LaunchArgs
     public bool Autopilot { get; init; }
     public bool NoAds { get; init; }
     public string? ProbeAddress { get; init; }
+    public bool Verbose { get; init; }
 }
 
 /// <summary>Parses the command line; any mistake is one line of error and exit code 2.</summary>
@@ -58,6 +59,7 @@ public static class CommandLine
           --autopilot         let the driver bot drive
           --no-ads            do not draw test ads this run (the ads logic still runs)
           --probe-address URL connectivity probe address for this run (http or https), or "off"
+          --verbose           print the log's info lines to the console too (they always go to the log file)
         """;
 
     /// <summary>Demos by their command-line name, with the scene each opens.</summary>
@@ -83,6 +85,7 @@ public static class CommandLine
                 case "--stats": a = a with { Stats = true }; break;
                 case "--autopilot": a = a with { Autopilot = true }; break;
                 case "--no-ads": a = a with { NoAds = true }; break;
+                case "--verbose": a = a with { Verbose = true }; break;
                 case "--width": if (!Int(args, ref i, 1, int.MaxValue, out var w, out error)) return null; a = a with { Width = w, WindowGiven = true }; break;
                 case "--height": if (!Int(args, ref i, 1, int.MaxValue, out var h, out error)) return null; a = a with { Height = h, WindowGiven = true }; break;
                 case "--frames": if (!Int(args, ref i, 1, int.MaxValue, out var f, out error)) return null; a = a with { Frames = f }; break;

@@ -34,6 +34,8 @@ public static class Launcher
         var launch = new GameLaunch(a.Mode, a.Level, a.Vehicle, a.Autopilot, a.NoAds, a.ProbeAddress);
         var chosen = CommandLine.ChosenScene(a);
         GameSetup.PrepareAhead(chosen, launch);
+        // The console says what went wrong; what went on is in the log file (and, asked for, here too).
+        Log.InfoToStandardError = a.Verbose;
         Log.OpenFile(Path.Combine(dataDir, LogFileName));
         Log.Info(GameVersion.Banner);
         var store = SettingsStore.Open(Path.Combine(dataDir, DataFolder.StoreFileName));

@@ -11,14 +11,14 @@ public class CommandLineTests
         {
             "--fullscreen", "--width", "800", "--height", "600", "--data-dir", "d", "--scene", "Demo", "--frames", "30",
             "--screenshot", "x.png", "--stats", "--quality", "6", "--mode", "2", "--level", "8", "--vehicle", "3", "--autopilot",
-            "--no-ads", "--probe-address", "http://127.0.0.1:8080/ok",
+            "--no-ads", "--probe-address", "http://127.0.0.1:8080/ok", "--verbose",
         }, out var error);
         Assert.Null(error);
         Assert.Equal(new LaunchArgs
         {
             Fullscreen = true, Width = 800, Height = 600, WindowGiven = true, DataDir = "d", Scene = "Demo", Frames = 30, Screenshot = "x.png",
             Stats = true, Quality = 6, Mode = 2, Level = 8, Vehicle = 3, Autopilot = true,
-            NoAds = true, ProbeAddress = "http://127.0.0.1:8080/ok",
+            NoAds = true, ProbeAddress = "http://127.0.0.1:8080/ok", Verbose = true,
         }, a);
         Assert.Equal("off", CommandLine.Parse(new[] { "--probe-address", "off" }, out _)!.ProbeAddress);
         Assert.True(CommandLine.Parse(new[] { "--headless" }, out _)!.Headless);
@@ -88,7 +88,7 @@ public class CommandLineTests
     [Fact]
     public void The_help_names_every_option()
     {
-        foreach (var option in new[] { "--fullscreen", "--width", "--height", "--data-dir", "--scene", "--demo", "--frames", "--screenshot", "--headless", "--mode", "--level", "--vehicle", "--autopilot", "--no-ads", "--probe-address" })
+        foreach (var option in new[] { "--fullscreen", "--width", "--height", "--data-dir", "--scene", "--demo", "--frames", "--screenshot", "--headless", "--mode", "--level", "--vehicle", "--autopilot", "--no-ads", "--probe-address", "--verbose" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

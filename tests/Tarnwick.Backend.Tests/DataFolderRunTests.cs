@@ -24,7 +24,7 @@ public sealed class DataFolderRunTests : IDisposable
     [Fact]
     public async Task A_second_copy_on_the_same_data_folder_is_refused_and_a_killed_copy_does_not_block_the_next()
     {
-        using (var first = _game.Start(false, null, "--headless", "--frames", "100000000"))
+        using (var first = _game.Start(false, null, "--headless", "--frames", "100000000", "--verbose"))
         {
             try
             {
@@ -73,7 +73,7 @@ public sealed class DataFolderRunTests : IDisposable
         // The data folder becomes a 1 MB file system holding the save, then a filler takes every byte left.
         var run = _game.RunMounted(
             "mkdir -p data && mount -t tmpfs -o size=1m tmpfs data && cp seed/settings.db data/ && { head -c 2M /dev/zero > data/filler 2>/dev/null; true; }",
-            "--headless", "--autopilot", "--frames", "600");
+            "--headless", "--autopilot", "--frames", "600", "--verbose");
         Skip.If(run == null, NoNamespace);
         var (code, _, stderr) = run.Value;
 
@@ -89,7 +89,7 @@ public sealed class DataFolderRunTests : IDisposable
     public void A_read_only_data_folder_plays_the_saved_progress()
     {
         SaveProgress(_game.DataFolder);
-        var run = _game.RunMounted("mount --bind data data && mount -o remount,bind,ro data", "--headless", "--autopilot", "--frames", "600");
+        var run = _game.RunMounted("mount --bind data data && mount -o remount,bind,ro data", "--headless", "--autopilot", "--frames", "600", "--verbose");
         Skip.If(run == null, NoNamespace);
         var (code, _, stderr) = run.Value;
 

@@ -7,8 +7,9 @@ public enum LogLevel { Info, Error }
 public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
-/// The engine log: info and error lines to standard error, an optional file, and memory for tests.
-/// Writing a line never throws: the game must play on when the disk is full or standard error is gone.
+/// The engine log: every line to an optional file and to memory for tests; error lines, and info
+/// lines too when asked, to standard error. Writing a line never throws: the game must play on when
+/// the disk is full or standard error is gone.
 /// </summary>
 public static class Log
 {
@@ -38,6 +39,9 @@ public static class Log
 
     /// <summary>Set false to keep a noisy test run off standard error; lines are still kept and filed.</summary>
     public static bool ToStandardError { get; set; } = true;
+
+    /// <summary>Whether info lines reach standard error as well as the file; a normal run keeps the console to errors.</summary>
+    public static bool InfoToStandardError { get; set; } = true;
 
     public static void Info(string text) => Write(LogLevel.Info, text);
 
@@ -119,7 +123,7 @@ public static class Log
             Kept.Add(line);
             ToFile(stamped);
         }
-        if (ToStandardError) ToConsole(stamped);
+        if (ToStandardError && (level == LogLevel.Error || InfoToStandardError)) ToConsole(stamped);
     }
 
     static void ToFile(string stamped)

@@ -72,6 +72,21 @@ public sealed class LogFileTests : IDisposable
         Log.RetryAfter = TimeSpan.FromSeconds(5);
         Console.SetError(_realStderr);
         Log.ToStandardError = false;
+        Log.InfoToStandardError = true;
+    }
+
+    [Fact]
+    public void With_info_kept_off_the_console_only_errors_reach_it_and_the_file_still_gets_every_line()
+    {
+        Log.InfoToStandardError = false;
+        Log.Info("went on");
+        Log.Error("went wrong");
+
+        Assert.Empty(StderrLines("went on"));
+        Assert.Equal(new[] { "[error] went wrong" }, StderrLines("went"));
+        Assert.Contains("[info] went on", _disk.Text);
+        Assert.Contains("[error] went wrong", _disk.Text);
+        Assert.True(Log.Contains("went on"));
     }
 
     string[] StderrLines(string containing) =>
