@@ -35,6 +35,7 @@ public static class GameStatics
         PlayerCars.Forget();
 
         Settings.instance = null;
+        LinkFallback.instance = null;
         SoundsManager._instance = null;
         SoundsManager.TrackPicker = new Random();
 

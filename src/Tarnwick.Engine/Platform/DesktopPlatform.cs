@@ -41,21 +41,49 @@ public sealed class DesktopPlatform : PlatformServices
         }
     }
 
-    protected override void Launch(Uri address)
+    /// <summary>How long the opener may take to say it could not open an address; one still running by then is taken to have opened it.</summary>
+    static readonly TimeSpan OpenerVerdict = TimeSpan.FromSeconds(10);
+
+    /// <summary>The program that opens an address; the system's own unless a test gives another.</summary>
+    public string Opener { get; init; } = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
+
+    protected override void Launch(Uri address, string given)
     {
+        Process? opener;
         try
         {
-            var opener = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-            // The address goes as one argument, never through a shell.
-            var start = new ProcessStartInfo(opener) { UseShellExecute = false };
+            // The address goes as one argument, never through a shell; what the opener prints is not the player's console.
+            var start = new ProcessStartInfo(Opener) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             start.ArgumentList.Add(address.AbsoluteUri);
-            using var p = Process.Start(start);
+            opener = Process.Start(start);
+            if (opener != null)
+            {
+                opener.OutputDataReceived += Discard;
+                opener.ErrorDataReceived += Discard;
+                opener.BeginOutputReadLine();
+                opener.BeginErrorReadLine();
+            }
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Log.Error($"could not open browser: {e.Message}");
+            ReportNotOpened(given);
+            return;
         }
+        if (opener == null) return;
+        // The opener says by its exit code whether a browser took the address (xdg-open: 3 or 4 when none could).
+        Task.Run(() =>
+        {
+            using (opener)
+            {
+                if (!opener.WaitForExit(OpenerVerdict) || opener.ExitCode == 0) return;
+                Log.Error($"could not open browser: {Opener} exited with code {opener.ExitCode}");
+                ReportNotOpened(given);
+            }
+        });
     }
+
+    static void Discard(object sender, DataReceivedEventArgs e) { }
 
     public override void Quit()
     {

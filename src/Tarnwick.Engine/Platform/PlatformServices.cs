@@ -31,6 +31,12 @@ public abstract class PlatformServices
     /// <summary>A panel takes the next key as a binding: F11 is then the panel's to refuse, and the window leaves the screen as it is.</summary>
     public bool KeysCaptured { get; set; }
 
+    /// <summary>
+    /// An address could not be opened: it was refused, or no browser took it. Raised on the main
+    /// loop (a frame later), with the address as it was given, so the game can show it to the player.
+    /// </summary>
+    public event Action<string>? AddressNotOpened;
+
     /// <summary>Opens an http or https address in the browser; anything else is refused and logged.</summary>
     public bool OpenAddress(string address)
     {
@@ -38,13 +44,21 @@ public abstract class PlatformServices
             (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Log.Error($"refused to open address that is not http or https: {LogValue.Cut(address)}");
+            ReportNotOpened(address);
             return false;
         }
-        Launch(uri);
+        Launch(uri, address);
         return true;
     }
 
-    protected abstract void Launch(Uri address);
+    /// <summary>Hands the address to the system; a launch that fails, now or later, calls <see cref="ReportNotOpened"/> with <paramref name="given"/>.</summary>
+    protected abstract void Launch(Uri address, string given);
+
+    /// <summary>Tells the game, on its main loop, that an address was not opened; callable from any thread.</summary>
+    protected void ReportNotOpened(string address)
+    {
+        if (Host.HasCurrent) Host.Current.Post(() => AddressNotOpened?.Invoke(address));
+    }
 
     /// <summary>Asks the main loop to end.</summary>
     public abstract void Quit();

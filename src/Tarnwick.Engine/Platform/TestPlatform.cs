@@ -23,7 +23,14 @@ public sealed class TestPlatform : PlatformServices
 
     public bool QuitCalled { get; private set; }
 
-    protected override void Launch(Uri address) => _opened.Add(address.OriginalString);
+    /// <summary>No browser answers: addresses are not opened, and the game hears so.</summary>
+    public bool NoBrowser { get; set; }
+
+    protected override void Launch(Uri address, string given)
+    {
+        if (NoBrowser) ReportNotOpened(given);
+        else _opened.Add(address.OriginalString);
+    }
 
     public override void Quit()
     {

@@ -141,6 +141,7 @@ internal static class GameplaySceneBuilder
         // the manager existed: the manager's first banner goes where that one would, not across the
         // top, where it would cover the clock.
         AdPlacements.AddManager(scene).DefaultBanner = ShowBannerAds.NameOf(GameplayScreen.StartCardBanner);
+        LinkFallbackPanel.Build(scene);
         AdPlacements.AddAnalytics(scene);
     }
 

@@ -52,6 +52,7 @@ public static class MainMenuScene
         AdPlacements.AddAnalytics(scene);
         AdPlacements.Banner(screen.Title, ShowBannerAds.BannerPosition.TopLeft);
         AdPlacements.CrossPromoTile(screen.Title, new Vector2(0f, 1f), new Vector2(100f, -110f), 120f);
+        LinkFallbackPanel.Build(scene);
     }
 
     /// <summary>The showroom: hidden until the garage shows it. Returns the set; the spot is where every vehicle stands.</summary>

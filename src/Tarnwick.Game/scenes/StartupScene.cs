@@ -44,6 +44,7 @@ public static class StartupScene
         var controller = scene.Create("AdsConsent").Add<AdsConsentFirstController>();
         // The run's ads manager starts with the first scene and is kept for the rest of it.
         AdPlacements.AddManager(scene);
+        LinkFallbackPanel.Build(scene);
 
         var root = Canvas(scene, "Startup", 0).SceneObject;
         Cover(root, "Backdrop", new Color(0.05f, 0.07f, 0.1f));

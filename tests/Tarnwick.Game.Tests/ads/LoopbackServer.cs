@@ -104,7 +104,7 @@ sealed class LoopbackPlatform : PlatformServices
 
     public override bool IsNetworkReachable => Reachable;
 
-    protected override void Launch(Uri address) { }
+    protected override void Launch(Uri address, string given) { }
 
     public override void Quit() { }
 
