@@ -159,6 +159,10 @@ public sealed class GameWindow : IDisposable
     /// <summary>Before the host's frame: the interface lays out for the window's size now.</summary>
     public void BeginFrame(Host host)
     {
+        // In the background the game is not heard, and a running level pauses itself.
+        bool inFocus = Rl.Raylib.IsWindowFocused() && !Rl.Raylib.IsWindowMinimized();
+        host.Platform.IsInFocus = inFocus;
+        _audio.Muted = !inFocus;
         if (!host.Platform.KeysCaptured && Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11)) host.Platform.Fullscreen = !host.Platform.Fullscreen;
         if (host.Platform.Fullscreen != IsFullscreen) SwitchFullscreen();
         if (!IsFullscreen) (_windowedWidth, _windowedHeight) = (Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());

@@ -38,6 +38,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     volatile bool _running;
     volatile bool _paused;
     volatile float _master = 1f;
+    volatile bool _muted;
     bool _appliedPaused;
     float _appliedMaster = -1f;
 
@@ -47,6 +48,13 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     }
 
     public bool Ready { get; private set; }
+
+    /// <summary>Silences the device without touching the game's volumes (the window is in the background); off, they are heard again.</summary>
+    public bool Muted
+    {
+        get => _muted;
+        set => _muted = value;
+    }
 
     /// <summary>Voices started since the device opened (for the stats line).</summary>
     public int VoicesStarted { get; private set; }
@@ -133,9 +141,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     /// <summary>One pass of the worker: listener, starts, stops, volume and pitch, stream refills, ends.</summary>
     void Step()
     {
-        if (_master != _appliedMaster)
+        float master = _muted ? 0f : _master;
+        if (master != _appliedMaster)
         {
-            _appliedMaster = _master;
+            _appliedMaster = master;
             Rl.Raylib.SetMasterVolume(_appliedMaster);
         }
         bool paused = _paused;

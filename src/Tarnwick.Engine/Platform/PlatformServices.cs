@@ -25,6 +25,9 @@ public abstract class PlatformServices
     /// <summary>Whether the screen may dim while the game runs.</summary>
     public bool NeverSleep { get; set; }
 
+    /// <summary>Whether the game's window has the player: focused and not minimised. The window sets it each frame.</summary>
+    public bool IsInFocus { get; set; } = true;
+
     /// <summary>Whether the game wants the whole screen; a window follows it each frame (and F11 flips it).</summary>
     public bool Fullscreen { get; set; }
 

@@ -68,6 +68,21 @@ public sealed class GameManager : Component
         Clock.TimeScale = 1f;
     }
 
+    /// <summary>The window went to the background mid-level: the level pauses, and the pause panel waits for the player.</summary>
+    protected override void OnFrame()
+    {
+        if (!Platform.IsInFocus && IsBeingDriven) OnTapPause();
+    }
+
+    /// <summary>
+    /// The level is being driven: started, not won, time running, the pause button up and no wait
+    /// on screen. A result panel, an ad or the resume countdown stops time, so none of them is paused again.
+    /// </summary>
+    bool IsBeingDriven =>
+        playStarted && !success && Clock.TimeScale > 0f
+        && GameDialogs.instance?.PauseBtn is { IsActive: true }
+        && Quality_loading is not { IsActive: true };
+
     protected override void OnApplicationQuit() => Store.SetInt(SavedKeys.InventoryStoredToLoad, 1);
 
     public void DummyLoading() => dummy?.IsSwitchedOn = false;

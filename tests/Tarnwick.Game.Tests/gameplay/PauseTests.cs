@@ -155,4 +155,52 @@ public class PauseTests
 
         Assert.Equal(1, game.Store.GetInt(SavedKeys.InventoryStoredToLoad));
     }
+
+    [Theory]
+    [InlineData("driving", true)]
+    [InlineData("before the start", false)]
+    [InlineData("paused", true)]
+    [InlineData("success panel", false)]
+    [InlineData("failure panel", false)]
+    [InlineData("resume countdown", true)]
+    public void Losing_the_window_pauses_a_level_being_driven_and_nothing_else(string state, bool pausePanel)
+    {
+        using var game = new TestGame();
+        var platform = (TestPlatform)game.Host.Platform;
+        var level = new GameplayScene { TimeLimits = new[] { 100 } };
+        level.StartIn(game);
+        var m = level.Manager;
+        if (state != "before the start") m.closeCAdds();
+        game.Seconds(1f);
+        if (state == "paused") m.OnTapPause();
+        if (state == "success panel") m.OnSuccess();
+        if (state == "failure panel") m.OnFail();
+        if (state == "resume countdown")
+        {
+            m.OnTapPause();
+            m.OnTapResume();
+        }
+        game.Frames(1);
+        float left = level.Timer.timeToCompleteLevel;
+        bool resultShown = level.Dialogs.successPanel!.IsActive || level.Dialogs.panel!.IsActive;
+
+        platform.IsInFocus = false;
+        game.Seconds(1f);
+        Assert.Equal(pausePanel, level.Dialogs.pausedPanel!.IsActive);
+        Assert.Equal(state == "before the start" ? 1f : 0f, game.Clock.TimeScale);
+        // At most the frame in which the window went away.
+        Assert.InRange(left - level.Timer.timeToCompleteLevel, 0f, 1.5f * TestGame.FrameSeconds);
+        if (state is "success panel" or "failure panel") Assert.Equal(resultShown, level.Dialogs.successPanel.IsActive || level.Dialogs.panel!.IsActive);
+
+        if (state == "resume countdown")
+        {
+            // The countdown runs out while the window is still away: the level pauses again at once.
+            game.Seconds(2.5f);
+            Assert.True(level.Dialogs.pausedPanel.IsActive);
+            Assert.Equal(0f, game.Clock.TimeScale);
+        }
+        platform.IsInFocus = true;
+        game.Seconds(1f);
+        Assert.Equal(pausePanel, level.Dialogs.pausedPanel.IsActive);
+    }
 }
