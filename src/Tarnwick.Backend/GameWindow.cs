@@ -25,6 +25,10 @@ public sealed class GameWindow : IDisposable
     bool _open;
     int _width, _height;
     int _windowedWidth, _windowedHeight;
+    int _windowedX, _windowedY;
+    // Our own borderless whole-screen state; raylib's toggle of it left the window on top of others and
+    // restored a stale size and its decorations only in part under a window manager.
+    bool _borderless;
     int _frameCap = 60;
     bool _vsync = true;
 
@@ -131,7 +135,7 @@ public sealed class GameWindow : IDisposable
     SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("the window is not open");
 
     /// <summary>Whether the window fills the screen now (started so, or switched by the game or F11).</summary>
-    public bool IsFullscreen => _open && (Rl.Raylib.IsWindowFullscreen() || Rl.Raylib.IsWindowState(Rl.ConfigFlags.BorderlessWindowMode));
+    public bool IsFullscreen => _open && (Rl.Raylib.IsWindowFullscreen() || _borderless);
 
     /// <summary>The window's size the last time it was not filling the screen, to open it so again next time.</summary>
     public (int Width, int Height) WindowedSize => (_windowedWidth, _windowedHeight);
@@ -163,9 +167,11 @@ public sealed class GameWindow : IDisposable
         bool inFocus = Rl.Raylib.IsWindowFocused() && !Rl.Raylib.IsWindowMinimized();
         host.Platform.IsInFocus = inFocus;
         _audio.Muted = !inFocus;
-        if (!host.Platform.KeysCaptured && Rl.Raylib.IsKeyPressed(Rl.KeyboardKey.F11)) host.Platform.Fullscreen = !host.Platform.Fullscreen;
+        // Read from the host's last snapshot, which also holds a tap too quick for raylib's key state;
+        // each snapshot comes here once, so a press flips the mode once.
+        if (!host.Platform.KeysCaptured && host.Input.WasKeyPressed(Key.F11)) host.Platform.Fullscreen = !host.Platform.Fullscreen;
         if (host.Platform.Fullscreen != IsFullscreen) SwitchFullscreen();
-        if (!IsFullscreen) (_windowedWidth, _windowedHeight) = (Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
+        if (!IsFullscreen) RememberWindowed();
         _width = Rl.Raylib.GetScreenWidth();
         _height = Rl.Raylib.GetScreenHeight();
         host.Ui.SetScreenSize(_width, _height);
@@ -230,6 +236,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>
     /// A borderless window the size of the monitor, rather than a change of video mode, so the
     /// switch is quick and the desktop is left as it was; a window opened fullscreen leaves that mode.
+    /// Coming back puts the window as it was before: its decorations, size and place, and never above
+    /// other windows.
     /// </summary>
     void SwitchFullscreen()
     {
@@ -238,7 +246,30 @@ public sealed class GameWindow : IDisposable
             Rl.Raylib.ToggleFullscreen();
             Rl.Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
         }
-        else Rl.Raylib.ToggleBorderlessWindowed();
+        else if (!_borderless)
+        {
+            int monitor = Rl.Raylib.GetCurrentMonitor();
+            var at = Rl.Raylib.GetMonitorPosition(monitor);
+            Rl.Raylib.SetWindowState(Rl.ConfigFlags.UndecoratedWindow);
+            Rl.Raylib.SetWindowPosition((int)at.X, (int)at.Y);
+            Rl.Raylib.SetWindowSize(Rl.Raylib.GetMonitorWidth(monitor), Rl.Raylib.GetMonitorHeight(monitor));
+            _borderless = true;
+        }
+        else
+        {
+            Rl.Raylib.ClearWindowState(Rl.ConfigFlags.UndecoratedWindow | Rl.ConfigFlags.TopmostWindow);
+            Rl.Raylib.SetWindowSize(_windowedWidth, _windowedHeight);
+            Rl.Raylib.SetWindowPosition(_windowedX, _windowedY);
+            _borderless = false;
+        }
+    }
+
+    /// <summary>The window's size and place while it is a window, to come back to from the whole screen.</summary>
+    void RememberWindowed()
+    {
+        (_windowedWidth, _windowedHeight) = (Rl.Raylib.GetScreenWidth(), Rl.Raylib.GetScreenHeight());
+        var at = Rl.Raylib.GetWindowPosition();
+        (_windowedX, _windowedY) = ((int)at.X, (int)at.Y);
     }
 
     double PhaseEnd()

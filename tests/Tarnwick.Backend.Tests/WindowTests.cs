@@ -120,6 +120,9 @@ public class WindowTests : IDisposable
         var shot = Path.Combine(_game.Folder, "shots", "level.png");
         var args = new List<string> { "--scene", "Tarnwick Scene1", "--mode", "3", "--frames", "150", "--screenshot", shot };
         if (noAds) args.Add("--no-ads");
+        // No ad of any kind comes before the consent page has been answered.
+        Directory.CreateDirectory(_game.DataFolder);
+        using (var store = SettingsStore.Open(Path.Combine(_game.DataFolder, DataFolder.StoreFileName))) store.SetInt("ConsentAd", 1);
 
         var (code, _, stderr) = _game.Run(true, args.ToArray());
 
@@ -210,7 +213,7 @@ public class WindowTests : IDisposable
         Assert.True(code == 0, $"exit {code}: {stderr}");
         Assert.Equal("", stdout.Trim());
         var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Contains("[info] no audio device: sound is off", lines);
+        Assert.Equal(new[] { "[warning] no audio device: sound is off" }, lines);
         Assert.All(lines, l => Assert.StartsWith("[", l));
         Assert.DoesNotContain("ALSA", stderr);
     }

@@ -71,7 +71,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         Ready = Rl.Raylib.IsAudioDeviceReady();
         if (!Ready)
         {
-            Log.Info("no audio device: sound is off");
+            Log.Warning("no audio device: sound is off");
             return false;
         }
         _running = true;

@@ -2,13 +2,13 @@ using System.Diagnostics;
 
 namespace Tarnwick.Engine.Core;
 
-public enum LogLevel { Info, Error }
+public enum LogLevel { Info, Warning, Error }
 
 public readonly record struct LogLine(LogLevel Level, string Text);
 
 /// <summary>
-/// The engine log: every line to an optional file and to memory for tests; error lines, and info
-/// lines too when asked, to standard error. Writing a line never throws: the game must play on when
+/// The engine log: every line to an optional file and to memory for tests; warnings and errors,
+/// and info lines too when asked, to standard error. Writing a line never throws: the game must play on when
 /// the disk is full or standard error is gone.
 /// </summary>
 public static class Log
@@ -40,10 +40,13 @@ public static class Log
     /// <summary>Set false to keep a noisy test run off standard error; lines are still kept and filed.</summary>
     public static bool ToStandardError { get; set; } = true;
 
-    /// <summary>Whether info lines reach standard error as well as the file; a normal run keeps the console to errors.</summary>
+    /// <summary>Whether info lines reach standard error as well as the file; a normal run keeps the console to warnings and errors.</summary>
     public static bool InfoToStandardError { get; set; } = true;
 
     public static void Info(string text) => Write(LogLevel.Info, text);
+
+    /// <summary>Something the player may notice is missing, though the game plays on (no sound device).</summary>
+    public static void Warning(string text) => Write(LogLevel.Warning, text);
 
     public static void Error(string text) => Write(LogLevel.Error, text);
 
@@ -115,7 +118,7 @@ public static class Log
     static void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text);
-        string stamped = level == LogLevel.Error ? "[error] " + text : "[info] " + text;
+        string stamped = level switch { LogLevel.Error => "[error] ", LogLevel.Warning => "[warning] ", _ => "[info] " } + text;
         lock (Gate)
         {
             // Bounded so a long session cannot grow memory through its log.
@@ -123,7 +126,7 @@ public static class Log
             Kept.Add(line);
             ToFile(stamped);
         }
-        if (ToStandardError && (level == LogLevel.Error || InfoToStandardError)) ToConsole(stamped);
+        if (ToStandardError && (level != LogLevel.Info || InfoToStandardError)) ToConsole(stamped);
     }
 
     static void ToFile(string stamped)

@@ -80,10 +80,11 @@ public sealed class LogFileTests : IDisposable
     {
         Log.InfoToStandardError = false;
         Log.Info("went on");
+        Log.Warning("went without");
         Log.Error("went wrong");
 
         Assert.Empty(StderrLines("went on"));
-        Assert.Equal(new[] { "[error] went wrong" }, StderrLines("went"));
+        Assert.Equal(new[] { "[warning] went without", "[error] went wrong" }, StderrLines("went"));
         Assert.Contains("[info] went on", _disk.Text);
         Assert.Contains("[error] went wrong", _disk.Text);
         Assert.True(Log.Contains("went on"));
