@@ -90,7 +90,7 @@ public static class StartupArt
         box.SetOnQuietly(ticked);
         Text(page, "Agree", "I agree to personalised advertisements", Vector2.Zero, boxAt + new Vector2(boxSize.X + 22, 0),
             new Vector2(680, boxSize.Y), 27f, true, TextAlign.Left, Ink);
-        Text(page, "State", ticked ? "Thank you! Press OK to start your engine." : "Tick the box to agree, then press OK.",
+        Text(page, "State", ticked ? "Thank you! Press OK to start your engine." : "Tick the box to agree and press OK, or choose NO THANKS.",
             Vector2.Zero, boxAt + new Vector2(boxSize.X + 22, 58), new Vector2(680, 30), 20f, false, TextAlign.Left,
             ticked ? new Color(0.55f, 0.85f, 0.6f) : new Color(0.8f, 0.83f, 0.88f));
     }
