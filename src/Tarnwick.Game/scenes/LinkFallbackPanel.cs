@@ -17,13 +17,13 @@ public static class LinkFallbackPanel
         panel.Add<UiElement>().Stretch();
         // Over the whole screen, so nothing behind takes a tap or a shortcut while it is up.
         Cover(panel, "Dim", new Color(0.02f, 0.03f, 0.05f, 0.7f));
-        var card = Panel(panel, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 270), Card with { A = 0.97f }, 18f).SceneObject;
+        var card = Panel(panel, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 270), Card.WithAlpha(1f), 18f).SceneObject;
         Text(card, "Title", "THIS LINK COULD NOT BE OPENED", new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(720, 40), 28f, true, color: Accent);
         Text(card, "Hint", "No browser opened it. Type the address into one:", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(720, 28), 19f,
             color: new Color(0.8f, 0.83f, 0.88f));
-        var address = Text(card, "Address", "", new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(720, 56), 22f, true);
+        var address = Text(card, "Address", "", new Vector2(0.5f, 0f), new Vector2(0, 116), new Vector2(720, 56), 22f, true);
         address.Wrap = true;
-        Button(card, "Close", "CLOSE", new Vector2(0.5f, 1f), new Vector2(0, -46), new Vector2(220, 56), Go, fallback.Close)
+        Button(card, "Close", "CLOSE", new Vector2(0.5f, 1f), new Vector2(0, -22), new Vector2(220, 56), Go, fallback.Close)
             .Keys(Key.Escape, Key.Enter, PadButton.East);
         panel.IsSwitchedOn = false;
         fallback.panel = panel;
