@@ -50,7 +50,8 @@ public class WindowMemoryTests : IDisposable
 
         Assert.True(code == 0, $"exit {code}: {stderr}");
         Assert.Equal(screen, ImageSize(shot));
-        Assert.Single(stderr.Split('\n'), l => l.Contains("window: 16384 × 16384 does not fit this screen"));
+        // An info line: the log file has it, the console does not.
+        Assert.Single(File.ReadAllLines(Path.Combine(_game.DataFolder, "tarnwick.log")), l => l.Contains("window: 16384 × 16384 does not fit this screen"));
         using (var store = SettingsStore.Open(storeFile))
             Assert.Equal(screen, (store.GetInt(ControlKeys.WindowWidth), store.GetInt(ControlKeys.WindowHeight)));
     }

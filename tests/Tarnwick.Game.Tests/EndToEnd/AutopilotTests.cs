@@ -12,6 +12,8 @@ public class AutopilotTests : IDisposable
     void StartModeTwoWithTheBot(int level = 1)
     {
         ((TestPlatform)_game.Host.Platform).Reachable = true;
+        // The consent page answered, so the level runs with its ads.
+        _game.Store.SetInt(SavedKeys.ConsentAd, 1);
         _game.Store.SetInt(SavedKeys.SelectedModeIndex, 2);
         _game.Store.SetInt(SavedKeys.SelectedLevelIndex1, level);
         _game.Start(s =>
