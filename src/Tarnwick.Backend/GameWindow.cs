@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Rl = Raylib_cs;
 
 namespace Tarnwick.Backend;
@@ -29,6 +30,10 @@ public sealed class GameWindow : IDisposable
     // Our own borderless whole-screen state; raylib's toggle of it left the window on top of others and
     // restored a stale size and its decorations only in part under a window manager.
     bool _borderless;
+    long _lastFrameStart;
+
+    /// <summary>A gap between frames this long means the window was not being shown.</summary>
+    const double AwayAfterSeconds = 1.5;
     int _frameCap = 60;
     bool _vsync = true;
 
@@ -163,8 +168,14 @@ public sealed class GameWindow : IDisposable
     /// <summary>Before the host's frame: the interface lays out for the window's size now.</summary>
     public void BeginFrame(Host host)
     {
-        // In the background the game is not heard, and a running level pauses itself.
-        bool inFocus = Rl.Raylib.IsWindowFocused() && !Rl.Raylib.IsWindowMinimized();
+        // In the background the game is not heard, and a running level pauses itself. A minimised
+        // window's frames can stop altogether (the swap waits until it is shown again, and raylib's
+        // flags are back to "shown" by the next frame), so a frame that comes long after the last
+        // counts as one away too.
+        long now = Stopwatch.GetTimestamp();
+        bool stalled = _lastFrameStart != 0 && Stopwatch.GetElapsedTime(_lastFrameStart, now).TotalSeconds > AwayAfterSeconds;
+        _lastFrameStart = now;
+        bool inFocus = !stalled && Rl.Raylib.IsWindowFocused() && !Rl.Raylib.IsWindowMinimized();
         host.Platform.IsInFocus = inFocus;
         _audio.Muted = !inFocus;
         // Read from the host's last snapshot, which also holds a tap too quick for raylib's key state;
