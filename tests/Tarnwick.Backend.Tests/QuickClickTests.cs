@@ -16,7 +16,7 @@ public class QuickClickTests : IDisposable
         Skip.If(display == IntPtr.Zero, "no X11 display here: run under a virtual screen (xvfb-run) to include the window tests");
         try
         {
-            using var game = _game.Start(true, null, "--scene", "MainMenu", "--width", "1280", "--height", "720", "--no-ads", "--frames", "3600");
+            using var game = _game.Start(true, null, "--scene", "MainMenu", "--width", "1280", "--height", "720", "--no-ads", "--frames", "3600", "--verbose");
             var stdout = game.StandardOutput.ReadToEndAsync();
             string? line;
             while ((line = game.StandardError.ReadLine()) != null && !line.Contains("scene loaded: MainMenu")) { }
