@@ -169,6 +169,26 @@ public class GameplayAdsTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void Losing_the_window_while_the_restart_interstitial_is_up_pauses_nothing_and_the_next_level_opens_on_its_start_card()
+    {
+        StartLevel();
+        Press(GameplayScreen.PlayButtonPath);
+        GameManager.instance!.OnFail();
+        _ads.Game.Frames(1);
+        Press("Panels/FailPanel/Card/Restart");
+        Assert.True(_ads.FullScreenOpen);
+
+        _ads.Platform.IsInFocus = false;
+        _ads.Seconds(6f);
+        _ads.Platform.IsInFocus = true;
+        _ads.CloseFullScreen();
+        _ads.LoadsDone();
+        Assert.False(GameManager.instance!.playStarted);
+        Assert.False(GameDialogs.instance!.pausedPanel!.IsActive);
+        Assert.Equal(1f, _ads.Game.Clock.TimeScale);
+    }
+
+    [Fact]
     public void With_test_ads_not_drawn_the_manager_still_works_and_nothing_shows()
     {
         _ads.Game.Store.SetInt(SavedKeys.NoAds, 1);
