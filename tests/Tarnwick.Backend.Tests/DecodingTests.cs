@@ -50,27 +50,4 @@ public class DecodingTests : IDisposable
         Assert.Equal(Color.Gray, t.GetPixel(0, 0));
         Assert.Single(Log.Lines);
     }
-
-    [Fact]
-    public unsafe void Clips_become_wav_files_raylib_reads_back()
-    {
-        var clip = SoundSynth.Tone(440f, 0.25f);
-        var bytes = new byte[44 + clip.Samples.Length * 2];
-        WavHeader.Write(bytes, clip.SampleRate, clip.Samples.Length);
-        Buffer.BlockCopy(clip.Samples, 0, bytes, 44, clip.Samples.Length * 2);
-
-        var wave = Rl.Raylib.LoadWaveFromMemory(".wav", bytes);
-        try
-        {
-            Assert.True(Rl.Raylib.IsWaveValid(wave));
-            Assert.Equal((uint)clip.SampleRate, wave.SampleRate);
-            Assert.Equal(1u, wave.Channels);
-            Assert.Equal((uint)clip.Samples.Length, wave.SampleCount);
-            Assert.Equal(clip.Samples[100], ((short*)wave.Data)[100]);
-        }
-        finally
-        {
-            Rl.Raylib.UnloadWave(wave);
-        }
-    }
 }

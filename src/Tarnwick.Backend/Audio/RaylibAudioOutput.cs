@@ -1,51 +1,28 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Rl = Raylib_cs;
 
 namespace Tarnwick.Backend;
 
 /// <summary>
-/// Plays the engine's voices on raylib's audio device. Every raylib audio call runs on one worker
-/// thread: they wait for the mixer's lock (milliseconds at a time), and the frame must not. The
-/// game thread only claims voice slots and writes what each should do. Clips played once become
-/// sounds (one per clip, shared by aliases); looping clips stream as music from an in-memory WAV so
-/// they repeat without a gap. Without a device every call does nothing and the engine's model plays
-/// on silently.
+/// Plays the engine's voices on raylib's audio device through our own mixer. raylib plays one stream
+/// and asks the mixer for its frames from its own audio thread whenever the device wants more, so
+/// nothing has to be refilled in time by a thread of ours and the game thread never makes a raylib
+/// audio call (each waits for the mixer's lock, milliseconds at a time). Raylib is called only to
+/// open and close. Without a device, or once it is gone, every voice is silent and the game plays on.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
-    const int MaxVoices = 32;
-    const int Free = 0, Starting = 1, Playing = 2;
+    /// <summary>Frames per stream buffer: about 46 ms, so a busy machine's late wake-up does not run the device dry.</summary>
+    const int BufferFrames = 2048;
 
-    /// <summary>One voice. The game thread claims a free slot and fills it; the worker starts, steers and frees it.</summary>
-    sealed class Voice
-    {
-        public int State;
-        public int Generation;
-        public AudioClip? Clip;
-        public bool Loop;
-        public volatile bool StopRequested;
-        public float Volume, Pitch;
-        public float AppliedVolume = -1f, AppliedPitch = -1f;
-        public bool Streamed;
-        public Rl.Sound Alias;
-        public Rl.Music Music;
-    }
+    // The callback is a plain native function: it reaches the mixer through this field.
+    static Mixer? _playing;
 
-    readonly Voice[] _voices = new Voice[MaxVoices];
-    readonly Dictionary<AudioClip, Rl.Sound> _sounds = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<AudioClip, (nint Data, int Size)> _wavs = new(ReferenceEqualityComparer.Instance);
-    Thread? _worker;
-    volatile bool _running;
-    volatile bool _paused;
-    volatile float _master = 1f;
-    volatile bool _muted;
-    bool _appliedPaused;
-    float _appliedMaster = -1f;
-
-    public RaylibAudioOutput()
-    {
-        for (int i = 0; i < MaxVoices; i++) _voices[i] = new Voice();
-    }
+    readonly Mixer _mixer = new();
+    Rl.AudioStream _stream;
+    AudioMix _mix = AudioMix.Default;
+    bool _muted;
 
     public bool Ready { get; private set; }
 
@@ -53,241 +30,83 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public bool Muted
     {
         get => _muted;
-        set => _muted = value;
+        set
+        {
+            _muted = value;
+            ApplyMix();
+        }
     }
 
     /// <summary>Voices started since the device opened (for the stats line).</summary>
-    public int VoicesStarted { get; private set; }
+    public int VoicesStarted => _mixer.VoicesStarted;
 
-    /// <summary>Opens the device and starts the worker; true when sound can be heard.</summary>
+    /// <summary>Opens the device and starts the stream; true when sound can be heard.</summary>
     public bool TryOpen()
     {
         if (Ready) return true;
         NativeAudioQuiet.Install();
+        SoundServerLatency.Request();
         // raylib's own warning about a missing device would be a second line saying what ours says.
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Error);
         Rl.Raylib.InitAudioDevice();
         Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
-        Ready = Rl.Raylib.IsAudioDeviceReady();
-        if (!Ready)
+        if (!Rl.Raylib.IsAudioDeviceReady())
         {
             Log.Warning("no audio device: sound is off");
             return false;
         }
-        _running = true;
-        _worker = new Thread(Work) { IsBackground = true, Name = "audio" };
-        _worker.Start();
+        _playing = _mixer;
+        Rl.Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        _stream = Rl.Raylib.LoadAudioStream((uint)_mixer.SampleRate, 32, 2);
+        Rl.Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Rl.Raylib.PlayAudioStream(_stream);
+        Ready = true;
         return true;
     }
 
-    public int Play(AudioClip clip, float volume, float pitch, bool loop)
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    static void Fill(void* buffer, uint frames)
     {
-        if (!Ready || clip.Samples.Length == 0) return -1;
-        for (int i = 0; i < MaxVoices; i++)
+        var stereo = new Span<float>(buffer, (int)frames * 2);
+        try
         {
-            var v = _voices[i];
-            if (Volatile.Read(ref v.State) != Free) continue;
-            v.Clip = clip;
-            v.Loop = loop;
-            v.Volume = volume;
-            v.Pitch = pitch;
-            v.StopRequested = false;
-            int generation = v.Generation + 1;
-            v.Generation = generation;
-            Volatile.Write(ref v.State, Starting);
-            VoicesStarted++;
-            return generation * MaxVoices + i;
+            if (_playing is { } mixer) mixer.Render(stereo);
+            else stereo.Clear();
         }
-        return -1; // every voice busy: this one is not heard
-    }
-
-    public void Stop(int voice)
-    {
-        if (Find(voice) is Voice v) v.StopRequested = true;
-    }
-
-    public void SetVolume(int voice, float volume)
-    {
-        if (Find(voice) is Voice v) v.Volume = volume;
-    }
-
-    public void SetPitch(int voice, float pitch)
-    {
-        if (Find(voice) is Voice v) v.Pitch = pitch;
-    }
-
-    public void SetListener(float volume, bool paused)
-    {
-        _master = volume;
-        _paused = paused;
-    }
-
-    Voice? Find(int voice)
-    {
-        if (voice < 0) return null;
-        var v = _voices[voice % MaxVoices];
-        return v.Generation == voice / MaxVoices && Volatile.Read(ref v.State) != Free ? v : null;
-    }
-
-    void Work()
-    {
-        while (_running)
+        catch (Exception)
         {
-            Step();
-            Thread.Sleep(5);
+            // An exception must not unwind into raylib's thread: this buffer is silence instead.
+            stereo.Clear();
         }
     }
 
-    /// <summary>One pass of the worker: listener, starts, stops, volume and pitch, stream refills, ends.</summary>
-    void Step()
+    public int Play(AudioClip clip, float volume, float pitch, bool loop, AudioBus bus) =>
+        Ready ? _mixer.Play(clip, volume, pitch, loop, bus) : -1;
+
+    public void Stop(int voice) => _mixer.Stop(voice);
+
+    public void SetVolume(int voice, float volume) => _mixer.SetVolume(voice, volume);
+
+    public void SetPitch(int voice, float pitch) => _mixer.SetPitch(voice, pitch);
+
+    public void SetPan(int voice, float pan) => _mixer.SetPan(voice, pan);
+
+    public void SetMix(AudioMix mix)
     {
-        float master = _muted ? 0f : _master;
-        if (master != _appliedMaster)
-        {
-            _appliedMaster = master;
-            Rl.Raylib.SetMasterVolume(_appliedMaster);
-        }
-        bool paused = _paused;
-        bool pauseChanged = paused != _appliedPaused;
-        _appliedPaused = paused;
-        for (int i = 0; i < MaxVoices; i++)
-        {
-            var v = _voices[i];
-            int state = Volatile.Read(ref v.State);
-            if (state == Free) continue;
-            if (v.StopRequested)
-            {
-                Release(v);
-                continue;
-            }
-            if (state == Starting)
-            {
-                if (!Start(v))
-                {
-                    Release(v);
-                    continue;
-                }
-                if (paused) Pause(v, true);
-                Volatile.Write(ref v.State, Playing);
-            }
-            else if (pauseChanged) Pause(v, paused);
-            Steer(v);
-            if (v.Streamed) Rl.Raylib.UpdateMusicStream(v.Music);
-            else if (!paused && !Rl.Raylib.IsSoundPlaying(v.Alias)) Release(v);
-        }
+        _mix = mix;
+        ApplyMix();
     }
 
-    bool Start(Voice v)
-    {
-        var clip = v.Clip!;
-        v.AppliedVolume = v.AppliedPitch = -1f;
-        if (v.Loop)
-        {
-            var (data, size) = Wav(clip);
-            fixed (byte* type = ".wav\0"u8) v.Music = Rl.Raylib.LoadMusicStreamFromMemory((sbyte*)type, (byte*)data, size);
-            if (!Rl.Raylib.IsMusicValid(v.Music)) return false;
-            v.Music.Looping = true;
-            v.Streamed = true;
-            Steer(v);
-            Rl.Raylib.PlayMusicStream(v.Music);
-        }
-        else
-        {
-            var sound = Sound(clip);
-            if (!Rl.Raylib.IsSoundValid(sound)) return false;
-            v.Alias = Rl.Raylib.LoadSoundAlias(sound);
-            v.Streamed = false;
-            Steer(v);
-            Rl.Raylib.PlaySound(v.Alias);
-        }
-        return true;
-    }
-
-    /// <summary>Passes volume and pitch on when they changed enough to hear.</summary>
-    static void Steer(Voice v)
-    {
-        float volume = v.Volume, pitch = v.Pitch;
-        if (MathF.Abs(volume - v.AppliedVolume) > 0.005f)
-        {
-            v.AppliedVolume = volume;
-            if (v.Streamed) Rl.Raylib.SetMusicVolume(v.Music, volume);
-            else Rl.Raylib.SetSoundVolume(v.Alias, volume);
-        }
-        if (MathF.Abs(pitch - v.AppliedPitch) > 0.002f)
-        {
-            v.AppliedPitch = pitch;
-            if (v.Streamed) Rl.Raylib.SetMusicPitch(v.Music, pitch);
-            else Rl.Raylib.SetSoundPitch(v.Alias, pitch);
-        }
-    }
-
-    static void Pause(Voice v, bool paused)
-    {
-        if (v.Streamed)
-        {
-            if (paused) Rl.Raylib.PauseMusicStream(v.Music);
-            else Rl.Raylib.ResumeMusicStream(v.Music);
-        }
-        else if (paused) Rl.Raylib.PauseSound(v.Alias);
-        else Rl.Raylib.ResumeSound(v.Alias);
-    }
-
-    static void Release(Voice v)
-    {
-        if (Volatile.Read(ref v.State) == Playing)
-        {
-            if (v.Streamed)
-            {
-                Rl.Raylib.StopMusicStream(v.Music);
-                Rl.Raylib.UnloadMusicStream(v.Music);
-            }
-            else
-            {
-                Rl.Raylib.StopSound(v.Alias);
-                Rl.Raylib.UnloadSoundAlias(v.Alias);
-            }
-        }
-        v.Clip = null;
-        Volatile.Write(ref v.State, Free);
-    }
-
-    Rl.Sound Sound(AudioClip clip)
-    {
-        if (_sounds.TryGetValue(clip, out var s)) return s;
-        fixed (short* p = clip.Samples)
-        {
-            var wave = new Rl.Wave { SampleCount = (uint)clip.Samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = p };
-            s = Rl.Raylib.LoadSoundFromWave(wave);
-        }
-        _sounds[clip] = s;
-        return s;
-    }
-
-    /// <summary>The clip as a WAV file in native memory; the stream reads it for as long as it plays.</summary>
-    (nint, int) Wav(AudioClip clip)
-    {
-        if (_wavs.TryGetValue(clip, out var w)) return w;
-        int size = 44 + clip.Samples.Length * 2;
-        var mem = (byte*)NativeMemory.Alloc((nuint)size);
-        var span = new Span<byte>(mem, size);
-        WavHeader.Write(span, clip.SampleRate, clip.Samples.Length);
-        MemoryMarshal.AsBytes(clip.Samples.AsSpan()).CopyTo(span[44..]);
-        w = ((nint)mem, size);
-        _wavs[clip] = w;
-        return w;
-    }
+    // The mixer fades the master, so muting and unmuting make no click either.
+    void ApplyMix() => _mixer.SetMix(_muted ? _mix with { Master = 0f } : _mix);
 
     public void Dispose()
     {
         if (!Ready) return;
-        _running = false;
-        _worker?.Join();
-        foreach (var v in _voices) Release(v);
-        foreach (var s in _sounds.Values) Rl.Raylib.UnloadSound(s);
-        _sounds.Clear();
-        foreach (var (data, _) in _wavs.Values) NativeMemory.Free((void*)data);
-        _wavs.Clear();
-        Rl.Raylib.CloseAudioDevice();
         Ready = false;
+        Rl.Raylib.StopAudioStream(_stream);
+        Rl.Raylib.UnloadAudioStream(_stream);
+        _playing = null;
+        Rl.Raylib.CloseAudioDevice();
     }
 }

@@ -15,8 +15,8 @@ public sealed class AudioListener
         get => _volume;
         set
         {
-            _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _volume;
-            _audio.Output.SetListener(_volume, _pause);
+            _volume = AudioSystem.Level(value, _volume);
+            _audio.Changed();
         }
     }
 
@@ -26,7 +26,7 @@ public sealed class AudioListener
         set
         {
             _pause = value;
-            _audio.Output.SetListener(_volume, _pause);
+            _audio.Changed();
         }
     }
 }

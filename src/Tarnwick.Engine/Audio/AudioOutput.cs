@@ -6,8 +6,8 @@ namespace Tarnwick.Engine.Audio;
 /// </summary>
 public interface IAudioOutput
 {
-    /// <summary>Starts a clip; the handle of the voice, or -1 when it cannot be played.</summary>
-    int Play(AudioClip clip, float volume, float pitch, bool loop);
+    /// <summary>Starts a clip on a bus; the handle of the voice, or -1 when it cannot be played.</summary>
+    int Play(AudioClip clip, float volume, float pitch, bool loop, AudioBus bus);
 
     void Stop(int voice);
 
@@ -15,8 +15,11 @@ public interface IAudioOutput
 
     void SetPitch(int voice, float pitch);
 
-    /// <summary>The listener's master volume and pause, applied to every voice.</summary>
-    void SetListener(float volume, bool paused);
+    /// <summary>−1 is hard left, 0 the middle, 1 hard right.</summary>
+    void SetPan(int voice, float pan);
+
+    /// <summary>Master level, pause and bus levels, applied to every voice.</summary>
+    void SetMix(AudioMix mix);
 }
 
 /// <summary>The output of a host that was given none.</summary>
@@ -24,11 +27,12 @@ public static class AudioOutput
 {
     sealed class Silent : IAudioOutput
     {
-        public int Play(AudioClip clip, float volume, float pitch, bool loop) => -1;
+        public int Play(AudioClip clip, float volume, float pitch, bool loop, AudioBus bus) => -1;
         public void Stop(int voice) { }
         public void SetVolume(int voice, float volume) { }
         public void SetPitch(int voice, float pitch) { }
-        public void SetListener(float volume, bool paused) { }
+        public void SetPan(int voice, float pan) { }
+        public void SetMix(AudioMix mix) { }
     }
 
     public static readonly IAudioOutput None = new Silent();

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tarnwick.Engine.Audio;
 
 /// <summary>
@@ -9,14 +11,21 @@ public sealed class AudioSource : Component
 {
     const int MaxOneShots = 8;
 
+    /// <summary>A source fully to one side still sounds a little in the other ear, as it would in a room.</summary>
+    const float MaxPan = 0.8f;
+
     public AudioClip? Clip;
     public bool Loop;
+
+    /// <summary>The bus whose level this source is heard at.</summary>
+    public AudioBus Bus = AudioBus.Effects;
 
     /// <summary>Starts the clip when the object becomes active.</summary>
     public bool PlayOnStart;
 
     float _volume = 1f;
     float _pitch = 1f;
+    float _pan;
     int _voice = -1;
     bool _voiceLoops;
     bool _playing;
@@ -46,6 +55,33 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>−1 left .. 1 right, for the clip and every one-shot.</summary>
+    public float Pan
+    {
+        get => _pan;
+        set
+        {
+            _pan = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : _pan;
+            var output = Host.Audio.Output;
+            if (_voice >= 0) output.SetPan(_voice, _pan);
+            for (int i = 0; i < _shotCount; i++) output.SetPan(_shotVoices[i], _pan);
+        }
+    }
+
+    /// <summary>
+    /// Pans towards where a point lies seen from the camera looked through: a point level with the
+    /// camera's right side goes most of the way right, one straight ahead or behind stays in the middle.
+    /// </summary>
+    public void PanToward(Vector3 worldPoint)
+    {
+        var camera = Host.Rendering.ActiveCamera;
+        if (camera == null) return;
+        var eye = camera.SceneObject.Transform;
+        var to = worldPoint - eye.Position;
+        float length = to.Length();
+        Pan = length > 0.01f ? MaxPan * Vector3.Dot(to / length, eye.Right) : 0f;
+    }
+
     /// <summary>True while the clip or a one-shot is sounding.</summary>
     public bool IsPlaying => _playing || _shotCount > 0;
 
@@ -60,7 +96,9 @@ public sealed class AudioSource : Component
         Time = 0f;
         _playing = true;
         _voiceLoops = Loop;
-        _voice = Host.Audio.Output.Play(Clip, _volume, _pitch, Loop);
+        var output = Host.Audio.Output;
+        _voice = output.Play(Clip, _volume, _pitch, Loop, Bus);
+        if (_pan != 0f) output.SetPan(_voice, _pan);
     }
 
     /// <summary>A clip played once over whatever plays, at this source's volume times the scale.</summary>
@@ -69,7 +107,10 @@ public sealed class AudioSource : Component
         if (oneShot == null || oneShot.Samples.Length == 0) return;
         if (_shotCount == MaxOneShots) DropShot(0);
         float v = Math.Clamp(_volume * volumeScale, 0f, 1f);
-        _shotVoices[_shotCount] = Host.Audio.Output.Play(oneShot, v, _pitch, false);
+        var output = Host.Audio.Output;
+        int voice = output.Play(oneShot, v, _pitch, false, Bus);
+        if (_pan != 0f) output.SetPan(voice, _pan);
+        _shotVoices[_shotCount] = voice;
         _shotLeft[_shotCount] = oneShot.Duration;
         _shotCount++;
     }

@@ -23,6 +23,8 @@ internal static class MenuSounds
         manager.SourceAudio_sounds = root.CreateChild("Sounds").Add<AudioSource>();
         var music = root.CreateChild("Music").Add<AudioSource>();
         music.Loop = true;
+        music.Bus = AudioBus.Music;
+        music.Volume = SoundsManager.MusicVolumeScale;
         manager.SourceAudio_music = music;
         manager.ButtonClip = clips.Click;
         manager.NITRO = clips.Nitro;

@@ -3,7 +3,9 @@ namespace Tarnwick.Game;
 /// <summary>
 /// The two shared audio sources: one for short effects (a new effect cuts the one playing) and one
 /// for the background track. Reached through <see cref="Instance"/>, which uses the scene's own
-/// manager or makes one from the "SoundsManager" asset; it ends with its scene.
+/// manager or makes one from the "SoundsManager" asset; it ends with its scene. The sliders set the
+/// host's two buses rather than these sources, so every effect of every scene follows the sounds
+/// slider and only the music follows the music slider; the music source itself plays at 0.2.
 /// </summary>
 public sealed class SoundsManager : Component
 {
@@ -38,15 +40,19 @@ public sealed class SoundsManager : Component
         }
     }
 
-    /// <summary>The music source's volume for a music-slider position.</summary>
-    public static float MusicLevel(float slider) => MusicVolumeScale * StoredSettings.Volume(slider);
-
     /// <summary>Stored volumes, then a main-menu track.</summary>
     public void Init()
     {
+        ApplyStoredVolumes();
+        PlayRandom(MainMenuBGs);
+    }
+
+    /// <summary>The buses at the stored slider positions, the music at its level and not pulled down.</summary>
+    public void ApplyStoredVolumes()
+    {
         SoundsVolume(StoredSettings.Volume(Store, SavedKeys.SoundsVolume));
         MusicVolume(StoredSettings.Volume(Store, SavedKeys.MusicVolume));
-        PlayRandom(MainMenuBGs);
+        Host.Audio.MusicDuck = 1f;
     }
 
     public void ToGamePlay() => PlayRandom(InGameBGs);
@@ -67,14 +73,12 @@ public sealed class SoundsManager : Component
 
     public void PlayDefaultSound() { }
 
-    public void SoundsVolume(float vol)
-    {
-        if (SourceAudio_sounds != null) SourceAudio_sounds.Volume = StoredSettings.Volume(vol);
-    }
+    public void SoundsVolume(float vol) => Host.Audio.EffectsVolume = StoredSettings.Volume(vol);
 
     public void MusicVolume(float vol)
     {
-        if (SourceAudio_music != null) SourceAudio_music.Volume = MusicLevel(vol);
+        Host.Audio.MusicVolume = StoredSettings.Volume(vol);
+        if (SourceAudio_music != null) SourceAudio_music.Volume = MusicVolumeScale;
     }
 
     void PlayEffect(AudioClip? clip)

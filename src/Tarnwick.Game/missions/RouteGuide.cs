@@ -77,7 +77,11 @@ public sealed class RouteGuide : Component
         counterText?.Text = _counts[passed];
         for (int i = 0; i < checkpointDots.Length; i++) checkpointDots[i].SceneObject.IsSwitchedOn = i >= passed && i < _checkpoints.Length;
         if (!more) return;
-        chime?.PlayOnce(chime.Clip);
+        if (chime != null)
+        {
+            chime.PanToward(_checkpoints[passed - 1].Transform.Position);
+            chime.PlayOnce(chime.Clip);
+        }
         _flashLeft = FlashSeconds;
         _bonusLeft = BonusSeconds;
         flash?.SceneObject.IsSwitchedOn = true;

@@ -71,7 +71,7 @@ internal static class DrivingControls
         mobile.gearButton = gear.SceneObject;
 
         mobile.sound = controls.Add<AudioSource>();
-        mobile.audio = SoundSynth.Sweep(45f, 130f, 0.7f, 0.5f, Waveform.Saw, "EngineStart");
+        mobile.audio = LevelSounds.EngineStart;
 
         string[] choices = { "BUTTONS", "TILT", "WHEEL", "STICK" };
         var choiceRow = controls.CreateChild("Choices");

@@ -23,6 +23,8 @@ internal static class GameplaySceneBuilder
         var timer = managerObject.Add<TimeController>();
         var screen = GameplayScreen.Build(scene, layout, manager);
         managerObject.Add<FirstRunQuality>();
+        managerObject.Add<LevelMusic>();
+        managerObject.Add<SkidSurfaces>().ground = scenery.Ground;
         var best = managerObject.Add<BestRun>();
         best.splitText = screen.Split;
         best.startBest = screen.StartBest;
@@ -109,7 +111,7 @@ internal static class GameplaySceneBuilder
         manager.TimeBonus = screen.TimeBonus;
         manager.TotalBonus = screen.TotalBonus;
         var cheer = managerObject.Add<AudioSource>();
-        cheer.Clip = SoundSynth.Sweep(440f, 1320f, 0.9f, 0.45f, Waveform.Square, "Cheer");
+        cheer.Clip = LevelSounds.FinishSting;
         manager.jashanSound = cheer;
 
         dialogs.successPanel = screen.SuccessPanel;

@@ -29,7 +29,7 @@ internal static class RouteGuideHud
         guide.bonusText.SceneObject.IsSwitchedOn = false;
 
         var chime = hud.Add<AudioSource>();
-        chime.Clip = SoundSynth.Sweep(880f, 1320f, 0.25f, 0.4f, Waveform.Sine, "Checkpoint");
+        chime.Clip = LevelSounds.Checkpoint;
         guide.chime = chime;
 
         var speed = Panel(hud, "SpeedCard", new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(170, 52), Glass, 10f);

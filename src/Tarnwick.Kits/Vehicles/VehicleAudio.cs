@@ -1,38 +1,85 @@
+using System.Numerics;
 
 namespace Tarnwick.Kits.Vehicles;
 
 /// <summary>
-/// The vehicle's sounds: the engine follows the revs and the throttle, each wheel's skid sound its
-/// slide. The engine falls silent while it is off or while its engine object is switched off.
+/// The vehicle's sounds. The engine is two loops, one off the gas and one on it, crossfaded by the
+/// load and raised in pitch by the revs, about an octave and a half from idle to the limiter; it
+/// stays in the middle of the stereo picture and falls silent while it is off or while its engine
+/// object is switched off. The boost roars while it is held. Each wheel's skid follows its slide with
+/// the sound of the surface under it, panned to where the wheel is seen from the camera.
 /// </summary>
 public sealed class VehicleAudio : Component
 {
+    /// <summary>Pitch doubles every this much of the rev range: 1.5 octaves from idle to the limiter.</summary>
+    const float Octaves = 1.5f;
+
+    /// <summary>How fast the load follows the throttle, per second.</summary>
+    const float LoadRate = 6f;
+
     public VehicleController? Vehicle;
     public AudioSource? EngineSound;
+    public AudioSource? EngineLoadSound;
+    public AudioSource? BoostSound;
 
     /// <summary>One per wheel, in the vehicle's wheel order.</summary>
     public AudioSource?[] SkidSounds = Array.Empty<AudioSource?>();
 
     public SceneObject? EngineObject;
 
+    /// <summary>What the ground is at a world point; without it every skid is on a road.</summary>
+    public Func<Vector3, SkidSurface>? SurfaceUnder;
+
+    float _load;
+
     protected override void OnFrame()
     {
         if (Vehicle == null) return;
+        bool running = Vehicle.EngineRunning && (EngineObject == null || EngineObject.IsActive);
+        float revs = Math.Clamp((Vehicle.EngineRpm - Gearbox.IdleRpm) / (Gearbox.RedlineRpm - Gearbox.IdleRpm), 0f, 1f);
+        float throttle = Math.Clamp(Vehicle.ThrottleInput, 0f, 1f);
+        _load += (throttle - _load) * Math.Clamp(LoadRate * Clock.RealDelta, 0f, 1f);
+        float pitch = MathF.Pow(2f, Octaves * revs);
         if (EngineSound != null)
         {
-            bool running = Vehicle.EngineRunning && (EngineObject == null || EngineObject.IsActive);
-            float revs = Vehicle.EngineRpm / Gearbox.RedlineRpm;
-            EngineSound.Volume = running ? 0.3f + 0.35f * Math.Clamp(Vehicle.ThrottleInput, 0f, 1f) + 0.2f * revs : 0f;
-            EngineSound.Pitch = 0.55f + 1.25f * revs;
+            EngineSound.Volume = running ? (0.12f + 0.08f * revs) * (1f - 0.5f * _load) : 0f;
+            EngineSound.Pitch = pitch;
         }
-        int n = Math.Min(SkidSounds.Length, Vehicle.WheelCount);
+        if (EngineLoadSound != null)
+        {
+            EngineLoadSound.Volume = running ? _load * (0.07f + 0.11f * revs) : 0f;
+            EngineLoadSound.Pitch = pitch;
+        }
+        if (BoostSound != null)
+        {
+            float boost = Vehicle.BoostAvailable ? Math.Clamp((Vehicle.BoostInput - 1f) / 1.5f, 0f, 1f) : 0f;
+            BoostSound.Volume = running ? 0.3f * boost : 0f;
+            BoostSound.Pitch = 0.85f + 0.35f * revs;
+        }
+        Skids();
+    }
+
+    void Skids()
+    {
+        int n = Math.Min(SkidSounds.Length, Vehicle!.WheelCount);
         for (int i = 0; i < n; i++)
         {
             var skid = SkidSounds[i];
             if (skid == null) continue;
-            float amount = Vehicle.GetWheelSkid(i);
-            skid.Volume = 0.8f * amount;
-            skid.Pitch = 0.85f + 0.3f * amount;
+            // A stopped world slides nowhere: a skid held when the game stopped must not sound on.
+            float amount = Clock.TimeScale > 0f ? Vehicle.GetWheelSkid(i) : 0f;
+            var wheel = i < Vehicle.WheelVisuals.Length ? Vehicle.WheelVisuals[i] : null;
+            var at = wheel?.Position ?? Vehicle.SceneObject.Transform.Position;
+            var surface = SurfaceUnder?.Invoke(at) ?? SkidSurface.Road;
+            var clip = VehicleSounds.SkidOn(surface);
+            if (skid.Clip != clip && amount > 0f)
+            {
+                skid.Clip = clip;
+                skid.Play();
+            }
+            skid.Volume = (surface == SkidSurface.Road ? 0.14f : 0.2f) * amount;
+            skid.Pitch = 0.9f + 0.2f * amount;
+            skid.PanToward(at);
         }
     }
 }

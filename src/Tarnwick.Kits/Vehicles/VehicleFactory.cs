@@ -14,6 +14,8 @@ public static class VehicleFactory
     public const string AudioContainerName = "All Audio Sources";
     public const string SkidSoundName = "Skid Sound AudioSource";
     public const string EngineSoundName = "Engine Sound AudioSource";
+    public const string EngineLoadSoundName = "Engine Load Sound AudioSource";
+    public const string BoostSoundName = "Boost Sound AudioSource";
     public const int FinishEffectChild = 4;
     public const int EngineChild = 6;
 
@@ -48,9 +50,11 @@ public static class VehicleFactory
         var audio = root.Add<VehicleAudio>();
         audio.Vehicle = controller;
         var container = root.ChildAt(3);
-        audio.EngineSound = Sound(container, EngineSoundName, Sounds.Engine);
+        audio.EngineSound = Sound(container, EngineSoundName, VehicleSounds.Engine);
+        audio.EngineLoadSound = Sound(container, EngineLoadSoundName, VehicleSounds.EngineLoad);
+        audio.BoostSound = Sound(container, BoostSoundName, VehicleSounds.Boost);
         audio.SkidSounds = new AudioSource?[WheelNames.Length];
-        for (int i = 0; i < WheelNames.Length; i++) audio.SkidSounds[i] = Sound(container, SkidSoundName, Sounds.Skid);
+        for (int i = 0; i < WheelNames.Length; i++) audio.SkidSounds[i] = Sound(container, SkidSoundName, VehicleSounds.RoadSkid);
         audio.EngineObject = root.ChildAt(EngineChild);
         return root;
     }
@@ -178,12 +182,5 @@ public static class VehicleFactory
         source.PlayOnStart = true;
         source.Volume = 0f;
         return source;
-    }
-
-    /// <summary>Made once: clips are plain sample data and every vehicle may share them.</summary>
-    static class Sounds
-    {
-        public static readonly AudioClip Engine = SoundSynth.EngineHum(48f, 0.6f);
-        public static readonly AudioClip Skid = SoundSynth.NoiseBurst(1f, 0.45f, decay: 0f, seed: 7, name: "Skid");
     }
 }

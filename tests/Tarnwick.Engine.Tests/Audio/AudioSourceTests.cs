@@ -9,11 +9,11 @@ internal sealed class RecordingOutput : IAudioOutput
     public readonly HashSet<int> Live = new();
     int _next;
 
-    public int Play(AudioClip clip, float volume, float pitch, bool loop)
+    public int Play(AudioClip clip, float volume, float pitch, bool loop, AudioBus bus)
     {
         int v = _next++;
         Live.Add(v);
-        Journal.Add($"play {clip.Name} v{v} vol {volume:0.##} pitch {pitch:0.##}{(loop ? " loop" : "")}");
+        Journal.Add($"play {clip.Name} v{v} vol {volume:0.##} pitch {pitch:0.##}{(loop ? " loop" : "")}{(bus == AudioBus.Music ? " music" : "")}");
         return v;
     }
 
@@ -25,7 +25,8 @@ internal sealed class RecordingOutput : IAudioOutput
 
     public void SetVolume(int voice, float volume) => Journal.Add($"volume v{voice} {volume:0.##}");
     public void SetPitch(int voice, float pitch) => Journal.Add($"pitch v{voice} {pitch:0.##}");
-    public void SetListener(float volume, bool paused) => Journal.Add($"listener {volume:0.##}{(paused ? " paused" : "")}");
+    public void SetPan(int voice, float pan) => Journal.Add($"pan v{voice} {pan:0.##}");
+    public void SetMix(AudioMix mix) => Journal.Add($"mix {mix.Master:0.##}{(mix.Paused ? " paused" : "")} fx {mix.Effects:0.##} music {mix.Music:0.##}");
 }
 
 public class AudioSourceTests
@@ -121,7 +122,7 @@ public class AudioSourceTests
         host.Audio.Listener.IsPaused = false;
         host.Run(30, 0.02f);
         Assert.False(src.IsPlaying);
-        Assert.Contains("listener 1 paused", _out.Journal);
+        Assert.Contains("mix 1 paused fx 1 music 1", _out.Journal);
     }
 
     [Fact]
@@ -150,5 +151,36 @@ public class AudioSourceTests
         Assert.True(src.IsPlaying);
         host.Run(20, 0.02f);
         Assert.False(src.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(5f, 0f, 0.8f)]
+    [InlineData(-5f, 0f, -0.8f)]
+    [InlineData(0f, -10f, 0f)]
+    [InlineData(3f, -3f, 0.566f)]
+    public void A_source_pans_by_where_a_point_lies_from_the_camera(float x, float z, float pan)
+    {
+        var (host, src) = Source(s => s.Clip = _half);
+        using var _ = host;
+        host.Scenes.ActiveScene.Create("Eye").Add<Camera>(); // at the origin, looking down −z
+        src.Play();
+        src.PanToward(new System.Numerics.Vector3(x, 0f, z));
+        Assert.Equal(pan, src.Pan, 3);
+        Assert.Equal($"pan v0 {pan:0.##}", _out.Journal[^1]);
+    }
+
+    [Fact]
+    public void The_mix_carries_the_listener_both_bus_levels_and_the_duck()
+    {
+        var (host, _) = Source();
+        using var __ = host;
+        var audio = host.Audio;
+        audio.EffectsVolume = 0.5f;
+        audio.MusicVolume = 2f;
+        audio.MusicDuck = 0.25f;
+        audio.EffectsVolume = float.NaN;
+        audio.Listener.Volume = 0.8f;
+        Assert.Equal(new AudioMix(0.8f, false, 0.5f, 0.25f), audio.Mix);
+        Assert.Equal("mix 0.8 fx 0.5 music 0.25", _out.Journal[^1]);
     }
 }

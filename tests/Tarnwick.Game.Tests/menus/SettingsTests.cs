@@ -22,8 +22,8 @@ public class SettingsTests
         Assert.Equal(1f, game.Store.GetFloat(SavedKeys.MusicVolume));
         Assert.Equal(1f, game.Store.GetFloat(SavedKeys.SoundsVolume));
         Assert.Equal((1f, 1f, 1f), (p.sounds.Value, p.music.Value, p.steer.Value));
-        Assert.Equal(1f, p.Manager.SourceAudio_sounds!.Volume);
-        Assert.Equal(0.2f, p.Manager.SourceAudio_music!.Volume, 5);
+        Assert.Equal(1f, p.Manager.SourceAudio_sounds!.Heard());
+        Assert.Equal(0.2f, p.Manager.SourceAudio_music!.Heard(), 5);
         Assert.Equal(KitTilt, Tilt, 5);
     }
 
@@ -45,8 +45,8 @@ public class SettingsTests
         Assert.Equal(0.4f, game.Store.GetFloat(SavedKeys.SoundsVolume));
         Assert.Equal(0.3f, game.Store.GetFloat(SavedKeys.MusicVolume));
         Assert.Equal(1.6f, game.Store.GetFloat(SavedKeys.SteerSenstivity));
-        Assert.Equal(0.4f, p.Manager.SourceAudio_sounds!.Volume, 5);
-        Assert.Equal(0.2f * 0.3f, p.Manager.SourceAudio_music!.Volume, 5);
+        Assert.Equal(0.4f, p.Manager.SourceAudio_sounds!.Heard(), 5);
+        Assert.Equal(0.2f * 0.3f, p.Manager.SourceAudio_music!.Heard(), 5);
         Assert.Equal(1.6f * KitTilt, Tilt, 5);
     }
 
@@ -76,8 +76,8 @@ public class SettingsTests
             "music" => (1f, 0.1f, KitTilt),
             _ => (1f, 0.2f, 0.5f * KitTilt),
         };
-        Assert.Equal(expected.Item1, p.Manager.SourceAudio_sounds!.Volume, 5);
-        Assert.Equal(expected.Item2, p.Manager.SourceAudio_music!.Volume, 5);
+        Assert.Equal(expected.Item1, p.Manager.SourceAudio_sounds!.Heard(), 5);
+        Assert.Equal(expected.Item2, p.Manager.SourceAudio_music!.Heard(), 5);
         Assert.Equal(expected.Item3, Tilt, 5);
     }
 
@@ -90,10 +90,10 @@ public class SettingsTests
 
         p.music.Value = 0f;
         Assert.Equal(0f, game.Store.GetFloat(SavedKeys.MusicVolume, -1f));
-        Assert.Equal(0f, source.Volume);
+        Assert.Equal(0f, source.Heard());
 
         p.music.Value = 1f;
-        Assert.Equal(0.2f, source.Volume, 5);
+        Assert.Equal(0.2f, source.Heard(), 5);
     }
 
     [Fact]
@@ -118,8 +118,8 @@ public class SettingsTests
         Assert.Equal(1f, game.Store.GetFloat(SavedKeys.MusicVolume));
         Assert.Equal(1f, game.Store.GetFloat(SavedKeys.SoundsVolume));
         // What is heard and steered follows the sliders back.
-        Assert.Equal(1f, p.Manager.SourceAudio_sounds!.Volume);
-        Assert.Equal(0.2f, p.Manager.SourceAudio_music!.Volume, 5);
+        Assert.Equal(1f, p.Manager.SourceAudio_sounds!.Heard());
+        Assert.Equal(0.2f, p.Manager.SourceAudio_music!.Heard(), 5);
         Assert.Equal(KitTilt, Tilt, 5);
 
         p.toggle.IsOn = false;
@@ -252,12 +252,12 @@ public class SettingsTests
             if (key == SavedKeys.SoundsVolume)
             {
                 Assert.Equal(read, p.sounds.Value);
-                Assert.Equal(read, sm.SourceAudio_sounds!.Volume);
+                Assert.Equal(read, sm.SourceAudio_sounds!.Heard());
             }
             else if (key == SavedKeys.MusicVolume)
             {
                 Assert.Equal(read, p.music.Value);
-                Assert.Equal(0.2f * read, sm.SourceAudio_music!.Volume, 5);
+                Assert.Equal(0.2f * read, sm.SourceAudio_music!.Heard(), 5);
             }
             else
             {

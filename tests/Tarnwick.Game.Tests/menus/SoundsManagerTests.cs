@@ -9,8 +9,7 @@ public class SoundsManagerTests
         public readonly HashSet<int> stopped = new();
         int _next;
 
-
-        public int Play(AudioClip clip, float volume, float pitch, bool loop)
+        public int Play(AudioClip clip, float volume, float pitch, bool loop, AudioBus bus)
         {
             started.Add(clip.Name);
             return _next++;
@@ -19,7 +18,8 @@ public class SoundsManagerTests
         public void Stop(int voice) => stopped.Add(voice);
         public void SetVolume(int voice, float volume) { }
         public void SetPitch(int voice, float pitch) { }
-        public void SetListener(float volume, bool paused) { }
+        public void SetPan(int voice, float pan) { }
+        public void SetMix(AudioMix mix) { }
 
         public void Dispose() { }
     }
@@ -34,6 +34,7 @@ public class SoundsManagerTests
         sm.SourceAudio_sounds = o.CreateChild("fx").Add<AudioSource>();
         sm.SourceAudio_music = o.CreateChild("bg").Add<AudioSource>();
         sm.SourceAudio_music.Loop = true;
+        sm.SourceAudio_music.Bus = AudioBus.Music;
         sm.ButtonClip = Clip("click");
         sm.NITRO = Clip("nitro");
         sm.MainMenuBGs = [Clip("menu")];
@@ -116,9 +117,9 @@ public class SoundsManagerTests
 
         sm.Init();
 
-        Assert.Equal(0.6f, sm.SourceAudio_sounds!.Volume, 5);
-        Assert.Equal(0f, sm.SourceAudio_music!.Volume);
-        Assert.Equal("menu", sm.SourceAudio_music.Clip!.Name);
+        Assert.Equal(0.6f, sm.SourceAudio_sounds!.Heard(), 5);
+        Assert.Equal(0f, sm.SourceAudio_music!.Heard());
+        Assert.Equal("menu", sm.SourceAudio_music!.Clip!.Name);
         Assert.True(sm.SourceAudio_music.IsPlaying);
     }
 
@@ -135,7 +136,7 @@ public class SoundsManagerTests
 
         sm.MusicVolume(slider);
 
-        Assert.Equal(volume, sm.SourceAudio_music!.Volume, 5);
+        Assert.Equal(volume, sm.SourceAudio_music!.Heard(), 5);
     }
 
     [Fact]

@@ -105,32 +105,80 @@ public class VehicleStateTests
     }
 
     [Fact]
-    public void Engine_and_skid_sounds_follow_the_revs_and_the_slide()
+    public void Engine_layers_follow_revs_and_load_and_the_boost_roars_while_held()
     {
         using var host = DrivingFixture.StartHost();
         DrivingFixture.Floor();
         var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
         var audio = car.SceneObject.Get<VehicleAudio>()!;
-        var engine = audio.EngineSound!;
+        var (smooth, load, boost) = (audio.EngineSound!, audio.EngineLoadSound!, audio.BoostSound!);
         host.Steps(2);
-        float idlePitch = engine.Pitch;
-        Assert.True(engine.Volume > 0f);
+        Assert.Equal(1f, smooth.Pitch, 1);
+        Assert.True(smooth.Volume > 0f);
+        Assert.Equal(0f, load.Volume);
 
         car.ThrottleInput = 1f;
         host.Steps(60);
-        Assert.True(engine.Pitch > idlePitch + 0.3f, $"pitch {engine.Pitch} from {idlePitch}");
-        Assert.All(audio.SkidSounds, s => Assert.Equal(0f, s!.Volume));
+        Assert.True(smooth.Pitch > 1.3f, $"pitch {smooth.Pitch}");
+        Assert.Equal(smooth.Pitch, load.Pitch);
+        Assert.True(load.Volume > smooth.Volume, $"on the gas the hard layer leads: {load.Volume} against {smooth.Volume}");
+        Assert.Equal(0f, boost.Volume);
 
-        host.RunUntil(() => car.SpeedKmh > 60f, 600, Clock.PhysicsStep);
-        car.ThrottleInput = 0f;
-        car.SteerInput = 0.5f;
-        car.HandbrakeInput = 1f;
-        host.Steps(20);
-        Assert.True(audio.SkidSounds[2]!.Volume > 0.3f && audio.SkidSounds[3]!.Volume > 0.3f);
+        car.BoostInput = 2.5f;
+        host.Steps(1);
+        Assert.True(boost.Volume > 0.2f);
+        car.BoostInput = 1f;
+        host.Steps(1);
+        Assert.Equal(0f, boost.Volume);
 
         car.SceneObject.ChildAt(VehicleFactory.EngineChild).IsSwitchedOn = false;
+        car.BoostInput = 2.5f;
         host.Steps(1);
-        Assert.Equal(0f, engine.Volume);
+        Assert.Equal((0f, 0f, 0f), (smooth.Volume, load.Volume, boost.Volume));
+    }
+
+    [Fact]
+    public void A_vehicle_without_boost_makes_no_boost_sound()
+    {
+        using var host = DrivingFixture.StartHost();
+        DrivingFixture.Floor();
+        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0), blueprint: DrivingFixture.Jeep with { BoostAvailable = false });
+        car.BoostInput = 2.5f;
+        host.Steps(5);
+        Assert.Equal(0f, car.SceneObject.Get<VehicleAudio>()!.BoostSound!.Volume);
+    }
+
+    [Fact]
+    public void Skids_sound_the_surface_under_each_wheel_panned_to_its_side_and_stop_with_the_game()
+    {
+        using var host = DrivingFixture.StartHost();
+        DrivingFixture.Floor();
+        // A camera behind the vehicle, looking the way it faces.
+        var eye = host.Scenes.ActiveScene.Create("Eye");
+        eye.Transform.Position = new Vector3(0, 3f, 12f);
+        eye.Add<Camera>();
+        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        var audio = car.SceneObject.Get<VehicleAudio>()!;
+        audio.SurfaceUnder = at => at.X < 0f ? SkidSurface.Gravel : SkidSurface.Road;
+        host.Steps(5);
+        Assert.All(audio.SkidSounds, s => Assert.Equal(0f, s!.Volume));
+
+        car.ThrottleInput = 1f;
+        host.RunUntil(() => car.SpeedKmh > 50f, 600, Clock.PhysicsStep);
+        car.ThrottleInput = 0f;
+        car.HandbrakeInput = 1f;
+        car.SteerInput = 0.2f;
+        host.Steps(10);
+        var (rearLeft, rearRight) = (audio.SkidSounds[2]!, audio.SkidSounds[3]!);
+        Assert.True(rearLeft.Volume > 0.02f && rearRight.Volume > 0.02f, $"{rearLeft.Volume}, {rearRight.Volume}");
+        Assert.Same(VehicleSounds.GravelSkid, rearLeft.Clip);
+        Assert.Same(VehicleSounds.RoadSkid, rearRight.Clip);
+        Assert.True(rearLeft.Pan < 0f && rearRight.Pan > 0f, $"pans {rearLeft.Pan}, {rearRight.Pan}");
+        Assert.Equal(0f, audio.EngineSound!.Pan);
+
+        host.Clock.TimeScale = 0f;
+        host.Steps(1);
+        Assert.All(audio.SkidSounds, s => Assert.Equal(0f, s!.Volume));
     }
 
     [Fact]
