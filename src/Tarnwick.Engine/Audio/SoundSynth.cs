@@ -16,7 +16,7 @@ public static class SoundSynth
         int n = Samples(seconds);
         var data = new float[n];
         for (int i = 0; i < n; i++) data[i] = Wave(wave, frequency * i / SampleRate) * Fade(i, n, 0.005f);
-        return Clip(name, data, volume);
+        return Normalised(name, data, volume);
     }
 
     /// <summary>A rising or falling tone (boosts, whooshes).</summary>
@@ -31,7 +31,7 @@ public static class SoundSynth
             phase += (fromHz + (toHz - fromHz) * t) / SampleRate;
             data[i] = Wave(wave, (float)(phase % 1.0)) * Fade(i, n, 0.01f);
         }
-        return Clip(name, data, volume);
+        return Normalised(name, data, volume);
     }
 
     /// <summary>White noise that dies away (crashes, splashes, skids); the same seed gives the same burst.</summary>
@@ -42,7 +42,7 @@ public static class SoundSynth
         var rng = new Random(seed);
         for (int i = 0; i < n; i++)
             data[i] = (float)(rng.NextDouble() * 2 - 1) * MathF.Exp(-decay * i / SampleRate) * Fade(i, n, 0.002f);
-        return Clip(name, data, volume);
+        return Normalised(name, data, volume);
     }
 
     /// <summary>A short tick for buttons.</summary>
@@ -51,7 +51,7 @@ public static class SoundSynth
         int n = Samples(0.03f);
         var data = new float[n];
         for (int i = 0; i < n; i++) data[i] = MathF.Sin(MathF.Tau * 1800f * i / SampleRate) * MathF.Exp(-i / (SampleRate * 0.006f));
-        return Clip("Click", data, volume);
+        return Normalised("Click", data, volume);
     }
 
     /// <summary>
@@ -70,7 +70,7 @@ public static class SoundSynth
             float throb = 0.8f + 0.2f * MathF.Sin(MathF.Tau * 5f * t);
             data[i] = throb * (0.6f * Wave(Waveform.Saw, f * t) + 0.3f * MathF.Sin(MathF.Tau * 2 * f * t) + 0.1f * MathF.Sin(MathF.Tau * 3 * f * t));
         }
-        return Clip("EngineHum", data, volume);
+        return Normalised("EngineHum", data, volume);
     }
 
     /// <summary>
@@ -110,7 +110,7 @@ public static class SoundSynth
         }
         // Soft edges at the loop point.
         for (int i = 0; i < n; i++) data[i] *= Fade(i, n, 0.004f);
-        return Clip(name, data, volume);
+        return Normalised(name, data, volume);
     }
 
     static float Note(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
@@ -136,8 +136,8 @@ public static class SoundSynth
         return MathF.Min(1f, MathF.Min(i / edge, (n - 1 - i) / edge));
     }
 
-    /// <summary>Scales to the loudest sample so every clip peaks at its volume.</summary>
-    static AudioClip Clip(string name, float[] data, float volume)
+    /// <summary>Samples made in code as a clip, scaled so its loudest sample sits at <paramref name="volume"/>.</summary>
+    public static AudioClip Normalised(string name, float[] data, float volume)
     {
         float peak = 0f;
         foreach (var v in data) peak = MathF.Max(peak, MathF.Abs(v));

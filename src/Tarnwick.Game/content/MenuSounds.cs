@@ -54,7 +54,7 @@ internal static class MenuSounds
             float hz = t < 0.02f ? 1320f : 880f;
             data[i] = MathF.Sin(MathF.Tau * hz * t) * MathF.Exp(-t * 60f) * MathF.Min(1f, t / 0.001f);
         }
-        return ToClip("Click", data, 0.6f);
+        return SoundSynth.Normalised("Click", data, 0.6f);
     }
 
     /// <summary>
@@ -87,7 +87,7 @@ internal static class MenuSounds
             float env = MathF.Min(1f, t / 0.08f) * MathF.Min(1f, (seconds - t) / 0.35f);
             data[i] = env * (0.55f * roar * flutter + 0.9f * (low - band));
         }
-        return ToClip("NITRO", data, 0.7f);
+        return SoundSynth.Normalised("NITRO", data, 0.7f);
     }
 
     /// <summary>Menu: C major, unhurried; a bell tune over a chorus pad and a walking bass.</summary>
@@ -138,14 +138,4 @@ internal static class MenuSounds
         .ToClip("Ridge Line", 0.7f);
 
     static string Repeat(string notes, int times) => string.Concat(Enumerable.Repeat(notes, times));
-
-    static AudioClip ToClip(string name, float[] data, float volume)
-    {
-        float peak = 0f;
-        foreach (float v in data) peak = MathF.Max(peak, MathF.Abs(v));
-        float scale = peak > 0f ? volume * 32767f / peak : 0f;
-        var samples = new short[data.Length];
-        for (int i = 0; i < data.Length; i++) samples[i] = (short)MathF.Round(data[i] * scale);
-        return new AudioClip(name, samples);
-    }
 }

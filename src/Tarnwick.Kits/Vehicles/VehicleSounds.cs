@@ -48,7 +48,7 @@ public static class VehicleSounds
             data[i] = strength[c] * (pulse + noise) + rumble;
         }
         LowPass(data, 0.45f);
-        return Clip(name, data, 0.8f);
+        return SoundSynth.Normalised(name, data, 0.8f);
     }
 
     /// <summary>A jet's rush: band-limited noise under a faint turbine whine.</summary>
@@ -69,7 +69,7 @@ public static class VehicleSounds
             float flutter = 0.85f + 0.15f * MathF.Sin(MathF.Tau * 9f * t);
             data[i] = flutter * (low[i] - lower[i]) + whine;
         }
-        return Clip("Boost", data, 0.7f);
+        return SoundSynth.Normalised("Boost", data, 0.7f);
     }
 
     /// <summary>Rubber on tarmac: a wavering high tone and its overtones, shaken by a little noise.</summary>
@@ -90,7 +90,7 @@ public static class VehicleSounds
             float tone = MathF.Sin(phase) + 0.35f * MathF.Sin(2f * phase) + 0.12f * MathF.Sin(3f * phase);
             data[i] = tone * (0.75f + 0.25f * shake[i] / peak);
         }
-        return Clip("RoadSkid", data, 0.6f);
+        return SoundSynth.Normalised("RoadSkid", data, 0.6f);
     }
 
     /// <summary>Loose ground giving way: short noise grains at random moments, filtered dull for snow.</summary>
@@ -108,7 +108,7 @@ public static class VehicleSounds
         }
         for (int i = 0; i < Rate; i++) data[i] += 0.15f * (rng.NextSingle() * 2f - 1f);
         LowPass(data, cut);
-        return Clip(name, data, 0.6f);
+        return SoundSynth.Normalised(name, data, 0.6f);
     }
 
     /// <summary>A one-pole low-pass run round the loop twice, so its end flows into its start.</summary>
@@ -121,16 +121,6 @@ public static class VehicleSounds
                 y += cut * (data[i] - y);
                 if (pass == 1) data[i] = y;
             }
-    }
-
-    static AudioClip Clip(string name, float[] data, float volume)
-    {
-        float peak = 0f;
-        foreach (float v in data) peak = MathF.Max(peak, MathF.Abs(v));
-        float scale = peak > 0f ? volume * 32767f / peak : 0f;
-        var samples = new short[data.Length];
-        for (int i = 0; i < data.Length; i++) samples[i] = (short)MathF.Round(data[i] * scale);
-        return new AudioClip(name, samples);
     }
 }
 
