@@ -23,6 +23,9 @@ public sealed class AudioSource : Component
     /// <summary>Starts the clip when the object becomes active.</summary>
     public bool PlayOnStart;
 
+    /// <summary>Pans by where its own object is seen from the camera, while it plays.</summary>
+    public bool Positional;
+
     float _volume = 1f;
     float _pitch = 1f;
     float _pan;
@@ -93,6 +96,7 @@ public sealed class AudioSource : Component
     {
         StopClip();
         if (Clip == null || Clip.Samples.Length == 0) return;
+        if (Positional) PanToward(SceneObject.Transform.Position);
         Time = 0f;
         _playing = true;
         _voiceLoops = Loop;
@@ -156,6 +160,7 @@ public sealed class AudioSource : Component
     protected internal override void OnFrame()
     {
         if (Host.Audio.Listener.IsPaused) return;
+        if (Positional && IsPlaying) PanToward(SceneObject.Transform.Position);
         float dt = Clock.RealDelta;
         if (_playing && Clip != null)
         {

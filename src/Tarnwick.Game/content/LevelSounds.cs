@@ -14,4 +14,36 @@ internal static class LevelSounds
 
     /// <summary>A checkpoint passed: a short rising chime.</summary>
     public static readonly AudioClip Checkpoint = SoundSynth.Sweep(880f, 1320f, 0.25f, 0.25f, Waveform.Sine, "Checkpoint");
+
+    /// <summary>The cow at a crossing: a low, falling call through two vowel-like resonances, opening from a hum.</summary>
+    public static readonly AudioClip Moo = MakeMoo();
+
+    static AudioClip MakeMoo()
+    {
+        const int rate = SoundSynth.SampleRate;
+        const float seconds = 1.3f;
+        int n = (int)(seconds * rate);
+        var data = new float[n];
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)rate;
+            float hz = 125f - 30f * t / seconds + 3f * MathF.Sin(MathF.Tau * 5f * t);
+            phase += hz / rate;
+            float p = MathF.Tau * (float)(phase % 1.0);
+            // The mouth opens over the first half: the upper resonance comes in.
+            float open = MathF.Min(1f, t / (seconds * 0.5f));
+            float sum = 0f;
+            for (int h = 1; h <= 12; h++)
+            {
+                float f = h * hz;
+                float shape = MathF.Exp(-Sq((f - 330f) / 170f)) + open * 0.7f * MathF.Exp(-Sq((f - 820f) / 260f)) + 0.1f;
+                sum += shape * MathF.Sin(h * p) / h;
+            }
+            data[i] = sum * MathF.Min(1f, t / 0.12f) * MathF.Min(1f, (seconds - t) / 0.4f);
+        }
+        return SoundSynth.Normalised("Moo", data, 0.3f);
+    }
+
+    static float Sq(float x) => x * x;
 }

@@ -118,6 +118,10 @@ internal static class LevelContent
                 Place(animal, route, ground, at + 8f, 0f);
                 animal.Transform.Rotation = animal.Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
                 Landscape.Draw(animal, PropMeshes.Cow, Looks.Paint);
+                var call = animal.Add<AudioSource>();
+                call.Clip = LevelSounds.Moo;
+                call.PlayOnStart = true;
+                call.Positional = true;
                 animal.IsSwitchedOn = false;
                 var gate = crossing.CreateChild("Gate");
                 Place(gate, route, ground, at + 11f, 0f);

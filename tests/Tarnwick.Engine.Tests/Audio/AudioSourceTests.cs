@@ -170,6 +170,20 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_positional_source_starts_panned_to_its_place_and_follows_it()
+    {
+        var (host, src) = Source(s => { s.Clip = _half; s.Positional = true; });
+        using var _ = host;
+        host.Scenes.ActiveScene.Create("Eye").Add<Camera>();
+        src.SceneObject.Transform.Position = new System.Numerics.Vector3(-4f, 0f, 0f);
+        src.Play();
+        Assert.Equal(new[] { "play Half v0 vol 1 pitch 1", "pan v0 -0.8" }, _out.Journal);
+        src.SceneObject.Transform.Position = new System.Numerics.Vector3(0f, 0f, -4f);
+        host.Run(1, 0.02f);
+        Assert.Equal(0f, src.Pan, 3);
+    }
+
+    [Fact]
     public void The_mix_carries_the_listener_both_bus_levels_and_the_duck()
     {
         var (host, _) = Source();
