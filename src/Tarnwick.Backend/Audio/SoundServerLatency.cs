@@ -12,7 +12,7 @@ namespace Tarnwick.Backend;
 internal static partial class SoundServerLatency
 {
     const string Variable = "PULSE_LATENCY_MSEC";
-    const string Milliseconds = "60";
+    const string Milliseconds = "100";
 
     public static void Request()
     {
