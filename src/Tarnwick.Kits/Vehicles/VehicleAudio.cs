@@ -52,7 +52,9 @@ public sealed class VehicleAudio : Component
         }
         if (BoostSound != null)
         {
-            float boost = Vehicle.BoostAvailable ? Math.Clamp((Vehicle.BoostInput - 1f) / 1.5f, 0f, 1f) : 0f;
+            // Like a skid, a boost held while the game has stopped pushes nothing.
+            bool pushing = Vehicle.BoostAvailable && Clock.TimeScale > 0f;
+            float boost = pushing ? Math.Clamp((Vehicle.BoostInput - 1f) / 1.5f, 0f, 1f) : 0f;
             BoostSound.Volume = running ? 0.3f * boost : 0f;
             BoostSound.Pitch = 0.85f + 0.35f * revs;
         }

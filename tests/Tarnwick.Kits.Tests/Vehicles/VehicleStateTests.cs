@@ -127,6 +127,10 @@ public class VehicleStateTests
         car.BoostInput = 2.5f;
         host.Steps(1);
         Assert.True(boost.Volume > 0.2f);
+        host.Clock.TimeScale = 0f;
+        host.Steps(1);
+        Assert.Equal(0f, boost.Volume);
+        host.Clock.TimeScale = 1f;
         car.BoostInput = 1f;
         host.Steps(1);
         Assert.Equal(0f, boost.Volume);
