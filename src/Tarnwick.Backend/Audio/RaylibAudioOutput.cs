@@ -13,6 +13,9 @@ namespace Tarnwick.Backend;
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
+    /// <summary>A device that has asked for no frames for this long is gone (its sound server ended, say).</summary>
+    const long GoneAfterMs = 3000;
+
     /// <summary>Frames per stream buffer: about 46 ms, so a busy machine's late wake-up does not run the device dry.</summary>
     const int BufferFrames = 2048;
 
@@ -23,6 +26,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     Rl.AudioStream _stream;
     AudioMix _mix = AudioMix.Default;
     bool _muted;
+    bool _gone;
 
     public bool Ready { get; private set; }
 
@@ -56,6 +60,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             return false;
         }
         _playing = _mixer;
+        _mixer.Render(Span<float>.Empty); // the device's clock starts now
         Rl.Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         _stream = Rl.Raylib.LoadAudioStream((uint)_mixer.SampleRate, 32, 2);
         Rl.Raylib.SetAudioStreamCallback(_stream, &Fill);
@@ -81,7 +86,16 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     }
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop, AudioBus bus) =>
-        Ready ? _mixer.Play(clip, volume, pitch, loop, bus) : -1;
+        Ready && !Gone() ? _mixer.Play(clip, volume, pitch, loop, bus) : -1;
+
+    /// <summary>True once the device has stopped asking for frames; says so in one line, once.</summary>
+    bool Gone()
+    {
+        if (_gone || Environment.TickCount64 - _mixer.LastRender < GoneAfterMs) return _gone;
+        _gone = true;
+        Log.Warning("the audio device is gone: sound is off");
+        return true;
+    }
 
     public void Stop(int voice) => _mixer.Stop(voice);
 
@@ -104,6 +118,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (!Ready) return;
         Ready = false;
+        // Closing a device whose server has gone waits for it for ever: at the end of the run it is left as it is.
+        if (Gone()) return;
         Rl.Raylib.StopAudioStream(_stream);
         Rl.Raylib.UnloadAudioStream(_stream);
         _playing = null;

@@ -40,6 +40,7 @@ public sealed class Mixer : IAudioOutput
     volatile bool _paused;
     float _masterNow = 1f;
     int _started;
+    long _lastRender = Environment.TickCount64;
 
     public Mixer(int sampleRate = DefaultRate)
     {
@@ -54,6 +55,9 @@ public sealed class Mixer : IAudioOutput
 
     /// <summary>Voices started so far (for the stats line).</summary>
     public int VoicesStarted => Volatile.Read(ref _started);
+
+    /// <summary>When frames were last asked for (<see cref="Environment.TickCount64"/>): a device that stops asking is gone.</summary>
+    public long LastRender => Volatile.Read(ref _lastRender);
 
     /// <summary>Voices not yet freed, fading ones included.</summary>
     public int VoicesSounding
@@ -127,6 +131,7 @@ public sealed class Mixer : IAudioOutput
     /// <summary>Fills interleaved left/right frames; called by the audio thread only.</summary>
     public void Render(Span<float> stereo)
     {
+        Volatile.Write(ref _lastRender, Environment.TickCount64);
         stereo.Clear();
         int frames = stereo.Length / 2;
         bool paused = _paused;
