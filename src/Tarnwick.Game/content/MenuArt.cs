@@ -216,7 +216,7 @@ public static class MenuArt
 
     const int IconSize = 64;
 
-    static Sprite Icon(string name, Func<float, float, Color> paint)
+    internal static Sprite Icon(string name, Func<float, float, Color> paint)
     {
         var texture = new Texture(IconSize, IconSize) { Name = name, Wrap = TextureWrap.Clamp };
         for (int y = 0; y < IconSize; y++)

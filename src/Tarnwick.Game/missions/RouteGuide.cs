@@ -6,9 +6,9 @@ namespace Tarnwick.Game;
 
 /// <summary>
 /// The way-finding on the screen beside the direction arrow: checkpoints passed of the level's
-/// total ("2 / 5") with a chime, a flash and the bonus when one is passed, the speed, and a small
-/// map of the level's route with its checkpoints, the finish and the car. Every text it shows is
-/// made before play, so a running level builds none.
+/// total ("2 / 5") with a chime, a flash and the bonus when one is passed, the speed, the way cue
+/// (which way the road goes from the car) and the route map. Every text it shows is made before
+/// play, so a running level builds none.
 /// </summary>
 public sealed class RouteGuide : Component
 {
@@ -19,12 +19,8 @@ public sealed class RouteGuide : Component
     public SceneObject? speedCard;
     public Label? speedText;
 
-    /// <summary>The map's drawing area; its children are the route's dots, the checkpoints, the finish and the car.</summary>
-    public UiElement? map;
-    public UiElement[] routeDots = Array.Empty<UiElement>();
-    public UiElement[] checkpointDots = Array.Empty<UiElement>();
-    public UiElement? finishDot;
-    public UiElement? carDot;
+    public WayCue? cue;
+    public RouteMap? map;
 
     const float FlashSeconds = 0.45f;
     const float BonusSeconds = 1.2f;
@@ -32,20 +28,22 @@ public sealed class RouteGuide : Component
     const int TopSpeedShown = 400;
 
     LevelLayout? _level;
+    Wayfinder? _way;
     SceneObject[] _checkpoints = Array.Empty<SceneObject>();
     string[] _counts = Array.Empty<string>();
     static readonly string[] Speeds = MakeSpeeds();
     int _passed = -1, _shownSpeed = -1;
     float _flashLeft, _bonusLeft;
-    Vector2 _mapMin;
-    float _mapScale;
+
+    /// <summary>The speed the readout shows, in km/h; −1 while it is hidden.</summary>
+    public int ShownSpeed => speedCard is { IsSwitchedOn: true } ? _shownSpeed : -1;
 
     protected override void OnFrame()
     {
         if (_level == null && !FindLevel()) return;
         CountCheckpoints();
         ShowSpeed();
-        PlaceCar();
+        ShowWay();
         Fade();
     }
 
@@ -62,7 +60,10 @@ public sealed class RouteGuide : Component
         _checkpoints = found.ToArray();
         _counts = new string[_checkpoints.Length + 1];
         for (int k = 0; k < _counts.Length; k++) _counts[k] = k + " / " + _checkpoints.Length;
-        DrawMap();
+        var targets = new float[_level.Checkpoints + 1];
+        for (int k = 0; k < _level.Checkpoints; k++) targets[k] = _level.CheckpointAt(k);
+        targets[^1] = _level.FinishAt;
+        _way = new Wayfinder(_level.Route, targets);
         return true;
     }
 
@@ -75,7 +76,6 @@ public sealed class RouteGuide : Component
         bool more = _passed >= 0 && passed > _passed;
         _passed = passed;
         counterText?.Text = _counts[passed];
-        for (int i = 0; i < checkpointDots.Length; i++) checkpointDots[i].SceneObject.IsSwitchedOn = i >= passed && i < _checkpoints.Length;
         if (!more) return;
         if (chime != null)
         {
@@ -100,12 +100,18 @@ public sealed class RouteGuide : Component
         speedText?.Text = Speeds[kmh];
     }
 
-    void PlaceCar()
+    /// <summary>Aims the cue along the road from the car and lays the map out around it.</summary>
+    void ShowWay()
     {
         var car = VehicleRegistry.ActivePlayerVehicle;
-        if (carDot == null || car == null) return;
+        if (car == null || _way == null || _level == null) return;
         var p = car.Transform.Position;
-        carDot.Offset = ToMap(new Vector2(p.X, p.Z));
+        var f = car.Transform.Forward;
+        var position = new Vector2(p.X, p.Z);
+        var forward = new Vector2(f.X, f.Z);
+        var aim = _way.Aim(position, _passed, Wayfinder.LeadFor(car.ForwardSpeed));
+        cue?.Point(Wayfinder.DegreesTo(position, forward, aim));
+        map?.Show(_level, _way, position, forward, _passed);
     }
 
     void Fade()
@@ -131,33 +137,6 @@ public sealed class RouteGuide : Component
             }
         }
     }
-
-    /// <summary>North up, the route fitted into the map with a margin, keeping its shape.</summary>
-    void DrawMap()
-    {
-        if (map == null || _level == null) return;
-        var route = _level.Route;
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (int i = 0; i < route.Count; i++)
-        {
-            min = Vector2.Min(min, route[i]);
-            max = Vector2.Max(max, route[i]);
-        }
-        var area = map.Size - new Vector2(16f);
-        var span = Vector2.Max(max - min, new Vector2(1f));
-        _mapScale = MathF.Min(area.X / span.X, area.Y / span.Y);
-        _mapMin = (min + max) * 0.5f;
-
-        for (int i = 0; i < routeDots.Length; i++)
-            routeDots[i].Offset = ToMap(route.PointAt(route.Length * i / MathF.Max(routeDots.Length - 1, 1)));
-        for (int k = 0; k < checkpointDots.Length; k++)
-            if (k < _level.Checkpoints) checkpointDots[k].Offset = ToMap(route.PointAt(_level.CheckpointAt(k)));
-        finishDot?.Offset = ToMap(route.PointAt(_level.FinishAt));
-    }
-
-    /// <summary>A ground point as an offset from the map's middle; the ground's +z is drawn downwards.</summary>
-    Vector2 ToMap(Vector2 ground) => (ground - _mapMin) * _mapScale;
 
     static string[] MakeSpeeds()
     {

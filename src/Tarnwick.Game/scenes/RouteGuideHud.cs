@@ -1,15 +1,16 @@
 using System.Numerics;
+using Tarnwick.Game.Content;
 using static Tarnwick.Game.UiKit;
 
 namespace Tarnwick.Game;
 
-/// <summary>The way-finding readouts on the HUD: the checkpoint counter under the clock, the bonus that pops beside it, the flash, the speed and the route map.</summary>
+/// <summary>The way-finding readouts on the HUD: the checkpoint counter under the clock, the bonus that pops beside it, the flash, the speed, the way cue over it and the route map.</summary>
 internal static class RouteGuideHud
 {
     static readonly Vector2 Top = new(0.5f, 0f);
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
-    const int RouteDots = 48;
+    const int RouteDots = 64;
     const int MostCheckpoints = 12;
 
     public static RouteGuide Build(SceneObject hud)
@@ -38,19 +39,50 @@ internal static class RouteGuideHud
         guide.speedCard = speed.SceneObject;
         guide.speedCard.IsSwitchedOn = false;
 
-        var map = Panel(hud, "Map", new Vector2(1f, 0f), new Vector2(-20, 236), new Vector2(150, 150), Glass, 12f);
-        map.TakesPointer = false;
-        guide.map = map;
-        guide.routeDots = new UiElement[RouteDots];
-        for (int i = 0; i < RouteDots; i++) guide.routeDots[i] = Dot(map.SceneObject, "Route " + i, 5f, new Color(0.92f, 0.86f, 0.7f));
-        guide.checkpointDots = new UiElement[MostCheckpoints];
-        for (int i = 0; i < MostCheckpoints; i++) guide.checkpointDots[i] = Dot(map.SceneObject, "CheckPoint " + i, 10f, Accent);
-        guide.finishDot = Dot(map.SceneObject, "Finish", 12f, Color.White);
-        guide.carDot = Dot(map.SceneObject, "Car", 11f, new Color(0.95f, 0.25f, 0.2f));
+        guide.cue = BuildCue(hud);
+        guide.map = BuildMap(hud);
         return guide;
     }
 
-    static UiElement Dot(SceneObject map, string name, float size, Color color)
+    /// <summary>Over the speed, where the eye goes between the road and the pedals; "TURN AROUND" under the checkpoints.</summary>
+    static WayCue BuildCue(SceneObject hud)
+    {
+        var disc = Panel(hud, "WayCue", new Vector2(0.5f, 1f), new Vector2(0, -84), new Vector2(84, 84), Glass, 42f);
+        disc.TakesPointer = false;
+        var cue = disc.SceneObject.Add<WayCue>();
+        var arrow = Panel(disc.SceneObject, "Arrow", Centre, Vector2.Zero, new Vector2(64, 64), cue.ahead, 0f);
+        arrow.Sprite = HudArt.CueArrow;
+        arrow.TakesPointer = false;
+        cue.arrow = arrow.Transform;
+        cue.arrowImage = arrow;
+        var back = Panel(hud, "TurnAround", Top, new Vector2(0, 142), new Vector2(280, 50), Glass, 10f);
+        back.TakesPointer = false;
+        Text(back.SceneObject, "Caption", "TURN AROUND", Centre, Vector2.Zero, new Vector2(280, 50), 30f, true, color: cue.behind);
+        back.SceneObject.IsSwitchedOn = false;
+        cue.turnAround = back.SceneObject;
+        return cue;
+    }
+
+    static RouteMap BuildMap(SceneObject hud)
+    {
+        var frame = Panel(hud, "Map", new Vector2(1f, 0f), new Vector2(-20, 236), new Vector2(150, 150), Glass, 12f);
+        frame.TakesPointer = false;
+        frame.ClipChildren = true;
+        var map = frame.SceneObject.Add<RouteMap>();
+        map.frame = frame;
+        map.routeDots = new Image[RouteDots];
+        for (int i = 0; i < RouteDots; i++) map.routeDots[i] = Dot(frame.SceneObject, "Route " + i, 5f, map.restColor);
+        map.checkpointDots = new UiElement[MostCheckpoints];
+        for (int i = 0; i < MostCheckpoints; i++) map.checkpointDots[i] = Dot(frame.SceneObject, "CheckPoint " + i, 10f, Accent);
+        map.finishDot = Dot(frame.SceneObject, "Finish", 12f, Color.White);
+        var car = Panel(frame.SceneObject, "Car", Centre, Vector2.Zero, new Vector2(16, 16), new Color(0.95f, 0.25f, 0.2f), 0f);
+        car.Sprite = HudArt.MapCar;
+        car.TakesPointer = false;
+        map.car = car.Transform;
+        return map;
+    }
+
+    static Image Dot(SceneObject map, string name, float size, Color color)
     {
         var dot = Panel(map, name, Centre, Vector2.Zero, new Vector2(size), color, size * 0.5f);
         dot.TakesPointer = false;

@@ -139,8 +139,8 @@ public class GameplaySceneTests : IDisposable
         Assert.True(guide.flash!.SceneObject.IsActive);
         Assert.True(guide.bonusText!.SceneObject.IsActive);
         Assert.Equal("+70", guide.bonusText.Text);
-        Assert.False(guide.checkpointDots[0].SceneObject.IsActive);
-        Assert.True(guide.checkpointDots[1].SceneObject.IsActive);
+        Assert.False(guide.map!.checkpointDots[0].SceneObject.IsActive);
+        Assert.True(guide.map!.checkpointDots[1].SceneObject.IsActive);
 
         _game.Seconds(1.5f);
         Assert.False(guide.flash.SceneObject.IsActive);

@@ -2,7 +2,7 @@ namespace Tarnwick.Game;
 
 /// <summary>
 /// Our own keys (not in <see cref="SavedKeys"/>'s original table): the player's control bindings,
-/// the on-screen control scheme, the tilt dead zone and the window.
+/// the on-screen control scheme, the tilt dead zone, mouse driving, the route map's turning and the window.
 /// </summary>
 public static class ControlKeys
 {
@@ -17,6 +17,9 @@ public static class ControlKeys
 
     /// <summary>1: the mouse drives (left button gas, right brake, the pointer steers, the wheel the camera); 0 or absent: off.</summary>
     public const string MouseDriving = "MouseDriving";
+
+    /// <summary>1: the route map keeps north up; anything else (absent, another number, another type): it turns with the car.</summary>
+    public const string MapNorthUp = "MapNorthUp";
 
     /// <summary>1: the window fills the screen; 0 or absent: windowed.</summary>
     public const string Fullscreen = "Fullscreen";
