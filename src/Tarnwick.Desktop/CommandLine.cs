@@ -27,6 +27,9 @@ public sealed record LaunchArgs
     public int? Level { get; init; }
     public int? Vehicle { get; init; }
     public bool Autopilot { get; init; }
+
+    /// <summary>--autopilot guide: the driver that only follows what the HUD shows.</summary>
+    public bool GuideOnly { get; init; }
     public bool NoAds { get; init; }
     public string? ProbeAddress { get; init; }
     public bool Verbose { get; init; }
@@ -56,7 +59,8 @@ public static class CommandLine
           --mode M            game mode to play (1..4)
           --level L           level of that mode (0..{SavedKeys.LevelsPerMode - 1})
           --vehicle V         vehicle index (0..{VehicleCatalogue.Entries.Length - 1})
-          --autopilot         let the driver bot drive
+          --autopilot [guide] let the driver bot drive; "guide": a driver that sees only the HUD's way cue,
+                              the speed and whether the car is upright, and plays with the keys
           --no-ads            do not draw test ads this run (the ads logic still runs)
           --probe-address URL connectivity probe address for this run (http or https), or "off"
           --verbose           print the log's info lines to the console too (they always go to the log file)
@@ -83,7 +87,11 @@ public static class CommandLine
                 case "--fullscreen": a = a with { Fullscreen = true, WindowGiven = true }; break;
                 case "--headless": a = a with { Headless = true }; break;
                 case "--stats": a = a with { Stats = true }; break;
-                case "--autopilot": a = a with { Autopilot = true }; break;
+                case "--autopilot":
+                    bool guide = i + 1 < args.Count && args[i + 1] == "guide";
+                    if (guide) i++;
+                    a = a with { Autopilot = true, GuideOnly = guide };
+                    break;
                 case "--no-ads": a = a with { NoAds = true }; break;
                 case "--verbose": a = a with { Verbose = true }; break;
                 case "--width": if (!Int(args, ref i, 1, int.MaxValue, out var w, out error)) return null; a = a with { Width = w, WindowGiven = true }; break;

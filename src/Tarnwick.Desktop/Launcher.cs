@@ -31,7 +31,7 @@ public static class Launcher
                 : $"tarnwick: another copy of the game is running on the data folder '{dataDir}'; close it first");
             return 1;
         }
-        var launch = new GameLaunch(a.Mode, a.Level, a.Vehicle, a.Autopilot, a.NoAds, a.ProbeAddress);
+        var launch = new GameLaunch(a.Mode, a.Level, a.Vehicle, a.Autopilot, a.NoAds, a.ProbeAddress, a.GuideOnly);
         var chosen = CommandLine.ChosenScene(a);
         GameSetup.PrepareAhead(chosen, launch);
         // The console says what went wrong; what went on is in the log file (and, asked for, here too).

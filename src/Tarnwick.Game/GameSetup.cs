@@ -12,6 +12,9 @@ public static class GameSetup
 
     public static Host CreateHost(HostOptions options, GameLaunch? launch = null)
     {
+        // The guide-only driver plays through keys held beside the keyboard's own.
+        HeldKeys? keys = launch is { Autopilot: true, GuideOnly: true } ? new HeldKeys(options.InputDevice) : null;
+        if (keys != null) options = options with { InputDevice = keys };
         var host = new Host(options with
         {
             ResetStatics = () =>
@@ -30,7 +33,8 @@ public static class GameSetup
         if (launch != null)
         {
             launch.WriteChoices(host.Store);
-            if (launch.Autopilot) host.SceneLoaded += AddAutopilot;
+            if (keys != null) host.SceneLoaded += scene => AddGuideDriver(scene, keys);
+            else if (launch.Autopilot) host.SceneLoaded += AddAutopilot;
             AdSettings.ForRun(launch.NoAds ? true : null, launch.ProbeAddress);
         }
         AdSettings.Apply(host.Store);
@@ -101,7 +105,13 @@ public static class GameSetup
 
     static void AddAutopilot(Scene scene)
     {
-        if (scene.Name is SavedKeys.ModeOneScene or SavedKeys.GameplayScene)
-            scene.Create("Autopilot").Add<Autopilot>();
+        if (IsGameplay(scene)) scene.Create("Autopilot").Add<Autopilot>();
     }
+
+    static void AddGuideDriver(Scene scene, HeldKeys keys)
+    {
+        if (IsGameplay(scene)) scene.Create("Autopilot").Add<GuideDriver>().keys = keys;
+    }
+
+    static bool IsGameplay(Scene scene) => scene.Name is SavedKeys.ModeOneScene or SavedKeys.GameplayScene;
 }

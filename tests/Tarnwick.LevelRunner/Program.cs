@@ -4,11 +4,15 @@ using Tarnwick.Desktop;
 using Tarnwick.Game;
 using Tarnwick.LevelRunner;
 
-// Plays one level with the driver bot and prints one line with what happened: headless by default,
-// or in a window for a number of frames, reporting what the last frame's picture holds; or, with
-// --describe PATH, only says what a picture another run saved holds.
+// Plays one level with the driver bot (or, with --autopilot guide, the driver that only follows the
+// HUD) and prints one line with what happened: headless by default, or in a window for a number of
+// frames, reporting what the last frame's picture holds; or, with --describe PATH, only says what a
+// picture another run saved holds. With --all it plays every level of every mode with both drivers
+// and prints how many each finished in time, per mode.
 // Each level gets a process of its own: the engine runs one host per process and the game keeps statics.
+if (args.Contains("--all")) return EveryLevel.Run(args.Contains("--tightest-limit"));
 int mode = Arg("--mode", 1), level = Arg("--level", 0), vehicle = Arg("--vehicle", 0);
+bool guide = Text("--autopilot") == "guide";
 // The countdown reads the mode-1 level key in every mode; a player at mode 1's last level meets the tightest limits.
 bool tightest = args.Contains("--tightest-limit") && mode != 1;
 var sceneName = SavedKeys.GameplaySceneOf(mode) ?? SavedKeys.GameplayScene;
@@ -77,7 +81,7 @@ return 0;
 Host CreateHost(IInputDevice? device, IAudioOutput? audio)
 {
     var options = new HostOptions { Store = SettingsStore.InMemory(), InputDevice = device, AudioOutput = audio, RethrowComponentErrors = device == null };
-    var h = GameSetup.CreateHost(options, new GameLaunch(mode, level, vehicle, Autopilot: true, ProbeAddress: AdSettings.ProbeOff));
+    var h = GameSetup.CreateHost(options, new GameLaunch(mode, level, vehicle, Autopilot: true, ProbeAddress: AdSettings.ProbeOff, GuideOnly: guide));
     if (tightest) h.Store.SetInt(SavedKeys.SelectedLevelIndex, SavedKeys.LevelsPerMode - 1);
     return h;
 }

@@ -1,48 +1,53 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Globalization;
 using Tarnwick.Game.Content;
+using Tarnwick.Tests;
 using Xunit.Abstractions;
 
 namespace Tarnwick.Game.Tests.EndToEnd;
 
 /// <summary>
 /// The driver bot plays every level of every mode headless and must finish each before the
-/// countdown ends, with every checkpoint paid and the success panel open. Each level runs in a
-/// process of its own (one host per process, and the game keeps statics), many at once.
+/// countdown ends, with every checkpoint paid and the success panel open; the driver that sees only
+/// the HUD must finish nearly as many. Each level runs in a process of its own (one host per
+/// process, and the game keeps statics), many at once. Modes 2 to 4 run with mode 1's last level
+/// stored, so their countdown has the tightest limit of the table.
 /// </summary>
 public class EveryLevelTests(ITestOutputHelper output)
 {
-    static readonly TimeSpan PerLevel = TimeSpan.FromMinutes(3);
+    static ConcurrentDictionary<(int Mode, int Level), Dictionary<string, string>> PlayAll(out List<(int Mode, int Level)> runs, params string[] driver)
+    {
+        var all = new List<(int Mode, int Level)>();
+        for (int mode = SavedKeys.FirstMode; mode <= SavedKeys.LastMode; mode++)
+            for (int level = 0; level < SavedKeys.LevelsPerMode; level++) all.Add((mode, level));
+        runs = all;
+        var runner = LevelRunner.Path;
+        var results = new ConcurrentDictionary<(int, int), Dictionary<string, string>>();
+        Parallel.ForEach(all, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, run =>
+        {
+            var line = LevelRuns.Play(runner, run.Mode, run.Level, driver.Append("--tightest-limit"));
+            var fields = LevelRuns.Fields(line);
+            fields["line"] = line;
+            results[run] = fields;
+        });
+        return results;
+    }
 
     [Fact]
     public void The_driver_bot_finishes_every_level_of_every_mode_in_time()
     {
-        var runner = LevelRunner.Path;
-        var runs = new List<(int Mode, int Level)>();
-        for (int mode = SavedKeys.FirstMode; mode <= SavedKeys.LastMode; mode++)
-            for (int level = 0; level < SavedKeys.LevelsPerMode; level++) runs.Add((mode, level));
-
-        var lines = new ConcurrentDictionary<(int, int), string>();
-        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
-            run => lines[run] = Play(runner, run.Mode, run.Level));
+        var results = PlayAll(out var runs);
 
         var failures = new List<string>();
         var resets = new List<string>();
         int resetCount = 0;
         foreach (var (mode, level) in runs)
         {
-            var line = lines[(mode, level)];
+            var r = results[(mode, level)];
             var table = mode == 1 ? ModeOneLevels.Table : GameplayLevels.Table;
             int expectedBonus = 70 * table.Levels[level].Checkpoints;
-            if (!TryParse(line, out var r))
-            {
-                failures.Add($"mode {mode} level {level}: {line}");
-                continue;
-            }
-            bool ok = r["success"] == "True" && r["successPanel"] == "True" && r["timeUpPanel"] == "False" && r["failPanel"] == "False"
-                      && Int(r["bonus"]) == expectedBonus && Int(r["completed"]) == 40 && Float(r["left"]) > 0f && Int(r["errors"]) == 0;
-            if (!ok) failures.Add($"mode {mode} level {level} (bonus wanted {expectedBonus}): {line}");
+            bool ok = LevelRuns.FinishedInTime(r) && Int(r["bonus"]) == expectedBonus && Int(r["completed"]) == 40;
+            if (!ok) failures.Add($"mode {mode} level {level} (bonus wanted {expectedBonus}): {r["line"]}");
             if (r.TryGetValue("resets", out var n) && Int(n) > 0)
             {
                 resetCount += Int(n);
@@ -54,43 +59,17 @@ public class EveryLevelTests(ITestOutputHelper output)
         Assert.True(failures.Count == 0, $"{failures.Count} of {runs.Count} levels not finished as they should be:\n" + string.Join("\n", failures));
     }
 
-    /// <summary>Modes 2 to 4 run with mode 1's last level stored, so their countdown has the tightest limit of the table.</summary>
-    static string Play(string runner, int mode, int level)
+    /// <summary>It steers by the way cue and reads the speed and whether the car is upright, nothing else: the guidance must be enough.</summary>
+    [Fact]
+    public void The_guide_only_driver_finishes_at_least_72_of_the_80_levels_in_time()
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in new[] { runner, "--mode", Str(mode), "--level", Str(level), "--tightest-limit" }) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(PerLevel))
-        {
-            process.Kill(entireProcessTree: true);
-            return "no result: the run took longer than " + PerLevel;
-        }
-        var result = output.Result.Split('\n').FirstOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal));
-        return result?.Trim() ?? $"no result (exit {process.ExitCode}): {errors.Result.Trim()}";
-    }
+        var results = PlayAll(out var runs, "--autopilot", "guide");
 
-    static bool TryParse(string line, out Dictionary<string, string> fields)
-    {
-        fields = new Dictionary<string, string>();
-        if (!line.StartsWith("RESULT ", StringComparison.Ordinal)) return false;
-        foreach (var part in line["RESULT ".Length..].Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            int eq = part.IndexOf('=');
-            if (eq > 0) fields[part[..eq]] = part[(eq + 1)..];
-        }
-        return fields.ContainsKey("success");
+        var missed = runs.Where(run => !LevelRuns.FinishedInTime(results[run])).Select(run => $"mode {run.Mode} level {run.Level}: {results[run]["line"]}").ToList();
+        var perMode = runs.GroupBy(run => run.Mode).Select(g => $"mode {g.Key} {g.Count(run => LevelRuns.FinishedInTime(results[run]))}/{g.Count()}");
+        output.WriteLine($"the guide-only driver finished {runs.Count - missed.Count} of {runs.Count} levels in time ({string.Join(", ", perMode)})");
+        Assert.True(runs.Count - missed.Count >= 72, $"{runs.Count - missed.Count} of {runs.Count} finished in time:\n" + string.Join("\n", missed));
     }
-
-    static string Str(int v) => v.ToString(CultureInfo.InvariantCulture);
 
     static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
-
-    static float Float(string s) => float.Parse(s, CultureInfo.InvariantCulture);
 }
