@@ -24,6 +24,7 @@ public sealed class ControlsPanel : Component
     public float steerTrackHalfWidth = 200f;
     public Label? displayCaption;
     public Label? mouseCaption;
+    public Label? mapCaption;
     bool? _shownFullscreen;
 
     static readonly Key[] AllKeys = BuildKeys();
@@ -47,6 +48,7 @@ public sealed class ControlsPanel : Component
         RefreshRows();
         RefreshSchemes();
         RefreshMouse();
+        ShowMapTurning();
         if (capture != null) capture.IsSwitchedOn = false;
     }
 
@@ -101,6 +103,16 @@ public sealed class ControlsPanel : Component
     bool MouseDrivingOn => Store.GetInt(ControlKeys.MouseDriving) == 1;
 
     void RefreshMouse() => mouseCaption?.Text = MouseDrivingOn ? "ON" : "OFF";
+
+    /// <summary>The route map in the levels: turning with the car (heading up) or kept north up.</summary>
+    public void ToggleMapNorthUp()
+    {
+        bool northUp = !RouteMap.StoredNorthUp(Store);
+        Store.SetInt(ControlKeys.MapNorthUp, northUp ? 1 : 0);
+        ShowMapTurning();
+    }
+
+    void ShowMapTurning() => mapCaption?.Text = RouteMap.StoredNorthUp(Store) ? "NORTH UP" : "HEADING UP";
 
     /// <summary>Windowed or the whole screen; the window follows at its next frame and keeps the choice for the next run.</summary>
     public void ToggleFullscreen() => Platform.Fullscreen = !Platform.Fullscreen;

@@ -40,6 +40,7 @@ internal static class MainMenuScreen
 
     public const string DisplayPath = "Controls/Card/Display";
     public const string MousePath = "Controls/Card/Mouse";
+    public const string MapTurningPath = "Controls/Card/Map";
 
     public static string SchemePath(int scheme) => "Controls/Card/Scheme " + scheme;
 
@@ -570,8 +571,11 @@ internal static class MainMenuScreen
         var mouse = Button(card, "Mouse", "OFF", TopLeft, new Vector2(250, 550), new Vector2(260, 44), Neutral, menu.ButtonClip, controls.ToggleMouseDriving);
         controls.mouseCaption = mouse.SceneObject.FindChild("Caption")!.Get<Label>();
         Text(card, "DisplayCaption", "DISPLAY (F11)", TopLeft, new Vector2(30, 608), new Vector2(220, 46), 20f, true, TextAlign.Left);
-        var display = Button(card, "Display", "WINDOWED", TopLeft, new Vector2(250, 604), new Vector2(260, 52), Neutral, menu.ButtonClip, controls.ToggleFullscreen);
+        var display = Button(card, "Display", "WINDOWED", TopLeft, new Vector2(250, 604), new Vector2(190, 52), Neutral, menu.ButtonClip, controls.ToggleFullscreen);
         controls.displayCaption = display.SceneObject.FindChild("Caption")!.Get<Label>();
+        Text(card, "MapCaption", "MAP", TopLeft, new Vector2(456, 608), new Vector2(50, 46), 20f, true, TextAlign.Left);
+        var map = Button(card, "Map", "HEADING UP", TopLeft, new Vector2(505, 604), new Vector2(165, 52), Neutral, menu.ButtonClip, controls.ToggleMapNorthUp);
+        controls.mapCaption = map.SceneObject.FindChild("Caption")!.Get<Label>();
 
         // Right column (pinned by its right edge): the on-screen scheme, the tilt dead zone, the live steering.
         Text(card, "SchemeCaption", "ON-SCREEN CONTROLS", TopRight, new Vector2(-30, 96), new Vector2(470, 30), 20f, true, TextAlign.Left);

@@ -147,11 +147,12 @@ public class ControlsPanelTests : IDisposable
         Assert.Equal((1, 0.2f), (VehicleSettings.Instance.MobileControllerType, MathF.Round(VehicleSettings.Instance.TiltDeadZone, 3)));
     }
 
+    string Caption(string button) => _run.Host.Scenes.Find("Controls/Card/" + button + "/Caption")!.Get<Label>()!.Text;
+
     [Fact]
     public void The_frame_cap_steps_through_60_30_and_off_and_vsync_toggles_each_kept_at_once()
     {
         OpenPanel();
-        string Caption(string button) => _run.Host.Scenes.Find("Controls/Card/" + button + "/Caption")!.Get<Label>()!.Text;
         Assert.Equal(("FRAME CAP 60", "VSYNC ON"), (Caption("FrameCap"), Caption("VSync")));
 
         foreach (var (cap, text) in new[] { (30, "FRAME CAP 30"), (0, "FRAME CAP OFF"), (60, "FRAME CAP 60") })
@@ -177,5 +178,18 @@ public class ControlsPanelTests : IDisposable
         _run.Host.Platform.Fullscreen = false;
         _run.Frames(1);
         Assert.Equal("WINDOWED", caption.Text);
+    }
+
+    [Fact]
+    public void The_map_button_keeps_the_map_north_up_and_back_and_a_stored_value_that_does_not_read_shows_heading_up()
+    {
+        _run.Store.SetString(ControlKeys.MapNorthUp, "north");
+        OpenPanel();
+        Assert.Equal("HEADING UP", Caption("Map"));
+
+        _run.Tap(MapTurningPath);
+        Assert.Equal((1, "NORTH UP"), (_run.Store.GetInt(ControlKeys.MapNorthUp), Caption("Map")));
+        _run.Tap(MapTurningPath);
+        Assert.Equal((0, "HEADING UP"), (_run.Store.GetInt(ControlKeys.MapNorthUp), Caption("Map")));
     }
 }
