@@ -57,6 +57,10 @@ public static class PropMeshes
     /// <summary>The cube that turns over a marker, stood on a corner.</summary>
     public static readonly Mesh Gem = MeshFactory.Box(new Vector3(1.3f, 1.3f, 1.3f));
 
+    /// <summary>A board of chevrons on two posts, its face towards −Z; the chevrons point right or left as a driver facing it sees them.</summary>
+    public static readonly Mesh ChevronsRight = BuildChevronBoard(1, "ChevronsRight");
+    public static readonly Mesh ChevronsLeft = BuildChevronBoard(-1, "ChevronsLeft");
+
     /// <summary>The direction arrow: flat, so the chase camera sees its shape from above, pointing along −Z.</summary>
     public static readonly Mesh Arrow = BuildArrow();
 
@@ -153,6 +157,39 @@ public static class PropMeshes
         b.Quad(tip - up, tip + up, right + up, right - up, head);
         b.Quad(right - up, right + up, left + up, left - up, head);
         return b.Build("Arrow");
+    }
+
+    static Mesh BuildChevronBoard(int turn, string name)
+    {
+        var b = new FlatMesh();
+        var grey = new Color(0.55f, 0.55f, 0.58f);
+        var yellow = new Color(1f, 0.82f, 0.1f);
+        const float width = 2.4f, height = 1f, middle = 1.7f;
+        b.Box(new Vector3(-0.8f, 0.75f, 0.06f), new Vector3(0.12f, 1.5f, 0.12f), grey);
+        b.Box(new Vector3(0.8f, 0.75f, 0.06f), new Vector3(0.12f, 1.5f, 0.12f), grey);
+        b.Box(new Vector3(0, middle, 0), new Vector3(width, height, 0.08f), Black);
+        // A viewer facing the board looks along +Z, so their right is −X.
+        float dx = -turn;
+        // Three chevrons, each two arms meeting at its tip in the board's middle row.
+        for (int c = -1; c <= 1; c++)
+        {
+            float cx = c * 0.72f, z = -0.05f;
+            var tip = new Vector3(cx + dx * 0.2f, middle, z);
+            var thick = new Vector3(dx * 0.16f, 0, 0);
+            for (int up = -1; up <= 1; up += 2)
+            {
+                var back = new Vector3(cx - dx * 0.2f, middle + up * 0.36f, z);
+                FacingMinusZ(b, back, back + thick, tip, tip - thick, yellow);
+            }
+        }
+        return b.Build(name);
+    }
+
+    /// <summary>A quad turned to face −Z whatever order its corners come in (they go round it one way or the other).</summary>
+    static void FacingMinusZ(FlatMesh b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Color color)
+    {
+        if (Vector3.Cross(p1 - p0, p2 - p0).Z > 0f) (p1, p3) = (p3, p1);
+        b.Quad(p0, p1, p2, p3, color);
     }
 
     static Mesh BuildFordPosts()

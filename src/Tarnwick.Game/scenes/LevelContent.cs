@@ -6,8 +6,8 @@ namespace Tarnwick.Game;
 
 /// <summary>
 /// One level's own objects under an inactive root: its checkpoints in route order (the direction
-/// arrow takes them in scene order), the finish, its hazards, its driving line, the marker spots of
-/// its mission and its intro.
+/// arrow takes them in scene order), the finish, its hazards, the chevron boards at its sharp bends,
+/// its driving line, the marker spots of its mission and its intro.
 /// </summary>
 internal static class LevelContent
 {
@@ -59,6 +59,14 @@ internal static class LevelContent
         var start = root.CreateChild("StartLine");
         Place(start, route, ground, StartAt + 2f, 0.14f);
         Landscape.Draw(start, PropMeshes.StartLine, Looks.Paint);
+
+        var bends = root.CreateChild("BendBoards");
+        foreach (var board in BendBoards.Along(route))
+        {
+            var o = bends.CreateChild(board.Turn > 0 ? "Chevrons right" : "Chevrons left");
+            o.Transform.SetPose(ground.On(board.Position, 0f), EulerMath.LookRotation(new Vector3(board.Facing.X, 0, board.Facing.Y), Vector3.UnitY));
+            Landscape.Draw(o, board.Turn > 0 ? PropMeshes.ChevronsRight : PropMeshes.ChevronsLeft, Looks.Paint);
+        }
 
         root.CreateChild("Route").Add<RouteLine>().level = level;
         Surfaces(root, level, ground);
