@@ -8,6 +8,7 @@ internal sealed unsafe class LitShader : IDisposable
 {
     readonly int _sunDir, _sunColor, _ambient, _unlit, _uvScale, _viewPos, _fogColor, _fogRange, _fogOn;
     Rl.Material _material;
+    bool _fogOnThisFrame;
 
     public LitShader(bool instanced, bool textured)
     {
@@ -41,12 +42,14 @@ internal sealed unsafe class LitShader : IDisposable
         Set(_viewPos, eye);
         Set(_fogColor, Rgb(a.FogColor));
         Rl.Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), Rl.ShaderUniformDataType.Vec2);
+        _fogOnThisFrame = fogOn;
         Rl.Raylib.SetShaderValue(Shader, _fogOn, fogOn ? 1f : 0f, Rl.ShaderUniformDataType.Float);
     }
 
-    /// <summary>The material for the next draw: colour, texture, tiling and whether it is lit.</summary>
+    /// <summary>The material for the next draw: colour, texture, tiling, whether it is lit and whether fog veils it.</summary>
     public Rl.Material Use(Material? m, Rl.Texture2D texture)
     {
+        Rl.Raylib.SetShaderValue(Shader, _fogOn, _fogOnThisFrame && m is not { SeenFar: true } ? 1f : 0f, Rl.ShaderUniformDataType.Float);
         _material.Maps[0].Color = RaylibColors.From(m?.Color ?? Color.Gray);
         _material.Maps[0].Texture = texture;
         Rl.Raylib.SetShaderValue(Shader, _unlit, m is { Unlit: true } ? 1f : 0f, Rl.ShaderUniformDataType.Float);

@@ -222,11 +222,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>A mesh renderer's GPU chunks where it is drawn this frame, to cull chunk by chunk.</summary>
-    readonly struct Placed(GpuMeshes.Entry entry, Matrix4x4 world, int layer)
+    readonly struct Placed(GpuMeshes.Entry entry, Matrix4x4 world, int layer, bool seenFar)
     {
         public readonly GpuMeshes.Entry Entry = entry;
         public readonly Matrix4x4 World = world;
         readonly int _layer = layer;
+        readonly bool _seenFar = seenFar;
         readonly float _scale = MaxScale(world);
 
         /// <summary>Whether chunk <paramref name="c"/> may be seen, with its bounding sphere's centre and radius where drawn.</summary>
@@ -234,11 +235,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             centre = Vector3.Transform(Entry.Centres[c], World);
             radius = Entry.Radii[c] * _scale;
-            return cull.Visible(_layer, World.Translation, centre, radius);
+            return _seenFar ? cull.VisibleFar(centre, radius) : cull.Visible(_layer, World.Translation, centre, radius);
         }
     }
 
-    Placed Place(MeshRenderer r) => new(_meshes.Get(r.Mesh!), _physics!.DrawnMatrix(r.Transform), r.SceneObject.Layer);
+    Placed Place(MeshRenderer r) =>
+        new(_meshes.Get(r.Mesh!), _physics!.DrawnMatrix(r.Transform), r.SceneObject.Layer, r.Material is { SeenFar: true });
 
     void CollectSolid(MeshRenderer r, in CullTest cull)
     {

@@ -54,6 +54,10 @@ public readonly struct CullTest
         return InView(boundsCentre, boundsRadius);
     }
 
+    /// <summary>Whether something seen from afar (<see cref="Material.SeenFar"/>) is drawn: in view and within the camera's far plane.</summary>
+    public bool VisibleFar(Vector3 boundsCentre, float boundsRadius) =>
+        Vector3.Distance(boundsCentre, CameraPosition) - boundsRadius <= _camera.FarDistance && InView(boundsCentre, boundsRadius);
+
     /// <summary>World bounds of a mesh under a transform.</summary>
     public static (Vector3 Centre, float Radius) WorldBounds(Mesh mesh, in Matrix4x4 world)
     {

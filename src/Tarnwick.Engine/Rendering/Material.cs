@@ -26,6 +26,12 @@ public sealed class Material
     /// <summary>Shown at full colour whatever the light (sky props, glowing markers, rain).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>
+    /// Seen as far as the camera's far plane, clear of fog and whatever the quality level's draw
+    /// distance: beacons a player steers by from a long way off.
+    /// </summary>
+    public bool SeenFar { get; set; }
+
     public bool IsTransparent => Color.A < 0.999f;
 
     /// <summary>Takes every property of another material; the name stays.</summary>
@@ -35,6 +41,7 @@ public sealed class Material
         Texture = other.Texture;
         TextureScale = other.TextureScale;
         Unlit = other.Unlit;
+        SeenFar = other.SeenFar;
     }
 
     public override string ToString() => Name;

@@ -25,4 +25,7 @@ public static class Looks
     public static readonly Material Glow = new("Glow", Color.White) { Unlit = true };
     public static readonly Material Beacon = new("Beacon", new Color(1f, 0.85f, 0.2f, 0.35f)) { Unlit = true };
     public static readonly Material Gem = new("Gem", new Color(1f, 0.78f, 0.16f));
+
+    /// <summary>The beam over each checkpoint: its mesh carries the colour; seen through the haze from the far plane in.</summary>
+    public static readonly Material CheckpointBeacon = new("CheckpointBeacon", new Color(1f, 1f, 1f, 0.6f)) { Unlit = true, SeenFar = true };
 }

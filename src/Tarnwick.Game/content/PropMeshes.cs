@@ -57,6 +57,12 @@ public static class PropMeshes
     /// <summary>The cube that turns over a marker, stood on a corner.</summary>
     public static readonly Mesh Gem = MeshFactory.Box(new Vector3(1.3f, 1.3f, 1.3f));
 
+    /// <summary>A checkpoint's beam, from over its banner up to 50 m: some 6 pixels wide at 300 m on a 720-line screen.</summary>
+    public static readonly Mesh CheckpointBeam = Beam("CheckpointBeam", Orange);
+    public static readonly Mesh CheckpointBeamSafe = Beam("CheckpointBeamSafe", SafeBlue);
+
+    public const float BeamBottom = 5.5f, BeamTop = 50f;
+
     /// <summary>A board of chevrons on two posts, its face towards −Z; the chevrons point right or left as a driver facing it sees them.</summary>
     public static readonly Mesh ChevronsRight = BuildChevronBoard(1, "ChevronsRight");
     public static readonly Mesh ChevronsLeft = BuildChevronBoard(-1, "ChevronsLeft");
@@ -157,6 +163,13 @@ public static class PropMeshes
         b.Quad(tip - up, tip + up, right + up, right - up, head);
         b.Quad(right - up, right + up, left + up, left - up, head);
         return b.Build("Arrow");
+    }
+
+    static Mesh Beam(string name, Color color)
+    {
+        var b = new FlatMesh();
+        b.Add(MeshFactory.Cylinder(1.5f, BeamTop - BeamBottom, 8), Matrix4x4.CreateTranslation(0, (BeamTop + BeamBottom) * 0.5f, 0), color);
+        return b.Build(name);
     }
 
     static Mesh BuildChevronBoard(int turn, string name)

@@ -46,6 +46,7 @@ internal static class LevelContent
             cp.Tag = TrackTags.CheckPoint;
             cp.Add<CheckPoint>();
             SafeColours.Swap(Landscape.Draw(ArchSolid(cp), PropMeshes.CheckpointArch, Looks.Paint), PropMeshes.CheckpointArchSafe);
+            SafeColours.Swap(Landscape.Draw(cp.CreateChild("Beacon"), PropMeshes.CheckpointBeam, Looks.CheckpointBeacon), PropMeshes.CheckpointBeamSafe);
             spots.checkpoints[k] = cp;
             spots.spots[k + 1] = Spot(resets, "CheckPoint " + k, route, ground, level.CheckpointAt(k));
         }

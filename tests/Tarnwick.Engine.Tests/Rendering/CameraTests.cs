@@ -87,6 +87,22 @@ public class CameraTests
     }
 
     [Fact]
+    public void What_is_seen_far_is_drawn_past_the_draw_distance_up_to_the_far_plane_and_only_in_view()
+    {
+        var (host, cam) = LookingDownMinusZ();
+        using var _ = host;
+        host.Graphics.QualityLevel = 0; // draw distance 220
+        cam.FarDistance = 700f;
+        var cull = new CullTest(cam, 16f / 9f);
+        var at300 = new Vector3(0, 0, -300);
+
+        Assert.False(cull.Visible(0, at300, at300, 2f));
+        Assert.True(cull.VisibleFar(at300, 2f));
+        Assert.False(cull.VisibleFar(new Vector3(0, 0, -720), 2f));
+        Assert.False(cull.VisibleFar(new Vector3(0, 0, 300), 2f)); // behind
+    }
+
+    [Fact]
     public void World_points_map_to_window_pixels()
     {
         var (host, cam) = LookingDownMinusZ();

@@ -47,6 +47,7 @@ public sealed class PlayOptionsTests : IDisposable
         var game = StartLevel(SettingsStore.Open(StoreFile));
         var usual = Seen(game);
         Assert.Contains(PropMeshes.CheckpointArch, usual.Markings);
+        Assert.Contains(PropMeshes.CheckpointBeam, usual.Markings);
         Assert.Contains(PropMeshes.Sinkhole, usual.Markings);
         Assert.DoesNotContain(PropMeshes.CheckpointArchSafe, usual.Markings);
 
@@ -55,7 +56,7 @@ public sealed class PlayOptionsTests : IDisposable
         toggle.IsOn = true;
         var safe = Seen(game);
         Assert.Equal(usual.Markings.Length, safe.Markings.Length);
-        Assert.All(safe.Markings, m => Assert.True(m == PropMeshes.CheckpointArchSafe || m == PropMeshes.SinkholeSafe, m.Name));
+        Assert.All(safe.Markings, m => Assert.True(m == PropMeshes.CheckpointArchSafe || m == PropMeshes.CheckpointBeamSafe || m == PropMeshes.SinkholeSafe, m.Name));
         Assert.NotEqual(usual.Meter, safe.Meter);
         Assert.Equal(SafeColours.SplitAhead, new Color(0.3f, 0.6f, 1f));
         game.Host.Quit();
