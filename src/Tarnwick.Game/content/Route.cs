@@ -136,6 +136,25 @@ public sealed class Route
         return MathF.Atan2(d.X, -d.Y) * 180f / MathF.PI;
     }
 
+    /// <summary>Index of the sample nearest the point among samples <paramref name="first"/> to <paramref name="last"/>.</summary>
+    public int NearestIndex(Vector2 p, int first, int last)
+    {
+        first = Math.Max(first, 0);
+        last = Math.Min(last, _points.Length - 1);
+        float best = float.MaxValue;
+        int at = first;
+        for (int i = first; i <= last; i++)
+        {
+            float d = Vector2.DistanceSquared(p, _points[i]);
+            if (d < best)
+            {
+                best = d;
+                at = i;
+            }
+        }
+        return at;
+    }
+
     /// <summary>Nearest distance from a point to the sampled line, ignoring samples whose distance along the route lies inside [skipFrom, skipTo].</summary>
     public float DistanceTo(Vector2 p, float skipFrom = float.NaN, float skipTo = float.NaN)
     {

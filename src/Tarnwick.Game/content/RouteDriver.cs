@@ -37,37 +37,10 @@ public sealed class RouteDriver
     public float PlannedSpeed(float distance) => _speedAt[_route.IndexAt(distance)];
 
     /// <summary>Finds where on the route the car is; searches near the last place so a crossing of another part never confuses it.</summary>
-    public void Track(Vector2 position)
-    {
-        int from = Math.Max(0, _index - 10), to = Math.Min(_route.Count - 1, _index + 60);
-        float best = float.MaxValue;
-        int bestIndex = _index;
-        for (int i = from; i <= to; i++)
-        {
-            float d = Vector2.DistanceSquared(position, _route[i]);
-            if (d < best)
-            {
-                best = d;
-                bestIndex = i;
-            }
-        }
-        _index = bestIndex;
-    }
+    public void Track(Vector2 position) => _index = _route.NearestIndex(position, _index - 10, _index + 60);
 
     /// <summary>Takes up the route again from the sample nearest to the position, anywhere along it.</summary>
-    public void Relocate(Vector2 position)
-    {
-        float best = float.MaxValue;
-        for (int i = 0; i < _route.Count; i++)
-        {
-            float d = Vector2.DistanceSquared(position, _route[i]);
-            if (d < best)
-            {
-                best = d;
-                _index = i;
-            }
-        }
-    }
+    public void Relocate(Vector2 position) => _index = _route.NearestIndex(position, 0, _route.Count - 1);
 
     /// <summary>
     /// The pedals and the wheel for a car at the position, facing <paramref name="forward"/> (unit,

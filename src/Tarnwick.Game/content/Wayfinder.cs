@@ -55,22 +55,8 @@ public sealed class Wayfinder
     }
 
     /// <summary>Distance along the route of the sample nearest the point among those between two distances.</summary>
-    float Locate(Vector2 p, float from, float to)
-    {
-        int first = _route.IndexAt(from), last = Math.Min(_route.IndexAt(to) + 1, _route.Count - 1);
-        float best = float.MaxValue;
-        int at = first;
-        for (int i = first; i <= last; i++)
-        {
-            float d = Vector2.DistanceSquared(p, _route[i]);
-            if (d < best)
-            {
-                best = d;
-                at = i;
-            }
-        }
-        return _route.DistanceOf(at);
-    }
+    float Locate(Vector2 p, float from, float to) =>
+        _route.DistanceOf(_route.NearestIndex(p, _route.IndexAt(from), _route.IndexAt(to) + 1));
 
     /// <summary>The turn from a heading to the aim in degrees, right positive; 0 when the aim is where the car stands.</summary>
     public static float DegreesTo(Vector2 position, Vector2 forward, Vector2 aim)
