@@ -30,9 +30,9 @@ public sealed class GameWindow : IDisposable
     // Our own borderless whole-screen state; raylib's toggle of it left the window on top of others and
     // restored a stale size and its decorations only in part under a window manager.
     bool _borderless;
-    long _lastFrameStart;
+    bool _swapStalled;
 
-    /// <summary>A gap between frames this long means the window was not being shown.</summary>
+    /// <summary>A swap that waits this long means the window was not being shown.</summary>
     const double AwayAfterSeconds = 1.5;
     int _frameCap = 60;
     bool _vsync = true;
@@ -170,12 +170,10 @@ public sealed class GameWindow : IDisposable
     {
         // In the background the game is not heard, and a running level pauses itself. A minimised
         // window's frames can stop altogether (the swap waits until it is shown again, and raylib's
-        // flags are back to "shown" by the next frame), so a frame that comes long after the last
-        // counts as one away too.
-        long now = Stopwatch.GetTimestamp();
-        bool stalled = _lastFrameStart != 0 && Stopwatch.GetElapsedTime(_lastFrameStart, now).TotalSeconds > AwayAfterSeconds;
-        _lastFrameStart = now;
-        bool inFocus = !stalled && Rl.Raylib.IsWindowFocused() && !Rl.Raylib.IsWindowMinimized();
+        // flags are back to "shown" by the next frame), so a swap that waited long counts as one away
+        // too. Only the swap is timed: a slow frame of our own (a level's build, a loaded machine) is
+        // not the player leaving.
+        bool inFocus = !_swapStalled && Rl.Raylib.IsWindowFocused() && !Rl.Raylib.IsWindowMinimized();
         host.Platform.IsInFocus = inFocus;
         _audio.Muted = !inFocus;
         // Read from the host's last snapshot, which also holds a tap too quick for raylib's key state;
@@ -236,7 +234,9 @@ public sealed class GameWindow : IDisposable
         ui.Draw(host, _width, _height);
         double t3 = PhaseEnd();
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        long swap = Stopwatch.GetTimestamp();
         Rl.Raylib.EndDrawing();
+        _swapStalled = Stopwatch.GetElapsedTime(swap).TotalSeconds > AwayAfterSeconds;
         if (MeasurePhases)
         {
             double t4 = PhaseEnd();
