@@ -11,12 +11,12 @@ public static class VehicleCatalogue
 {
     public static readonly CatalogueEntry[] Entries =
     {
-        new(new VehicleBlueprint("Scout", new Vector3(1.8f, 0.6f, 3.9f), new Color(0.82f, 0.2f, 0.14f), 0.38f, 1200f, 110f, 140f, 1.0f, false), 0),
-        new(new VehicleBlueprint("Ranger", new Vector3(1.95f, 0.75f, 4.4f), new Color(0.22f, 0.46f, 0.27f), 0.42f, 1600f, 150f, 150f, 1.05f, false), 300),
-        new(new VehicleBlueprint("Dune Hopper", new Vector3(1.7f, 0.5f, 3.4f), new Color(0.95f, 0.8f, 0.15f), 0.45f, 950f, 120f, 155f, 0.95f, true), 1500),
-        new(new VehicleBlueprint("Mule", new Vector3(2.1f, 0.95f, 4.8f), new Color(0.85f, 0.86f, 0.84f), 0.46f, 2100f, 180f, 135f, 1.1f, false), 3000),
-        new(new VehicleBlueprint("Blaze", new Vector3(1.85f, 0.55f, 4.2f), new Color(1f, 0.48f, 0.08f), 0.4f, 1300f, 190f, 175f, 1.0f, true), 6000),
-        new(new VehicleBlueprint("Tundra King", new Vector3(2.0f, 0.85f, 4.6f), new Color(0.16f, 0.32f, 0.75f), 0.48f, 1900f, 220f, 160f, 1.15f, true), 10000),
+        new(new VehicleBlueprint("Scout", new Vector3(1.8f, 0.6f, 3.9f), new Color(0.82f, 0.2f, 0.14f), 0.38f, 1200f, 110f, 140f, 1.0f, false, BodyStyle.Jeep), 0),
+        new(new VehicleBlueprint("Ranger", new Vector3(1.95f, 0.75f, 4.4f), new Color(0.22f, 0.46f, 0.27f), 0.42f, 1600f, 150f, 150f, 1.05f, false, BodyStyle.Pickup), 300),
+        new(new VehicleBlueprint("Dune Hopper", new Vector3(1.7f, 0.5f, 3.4f), new Color(0.95f, 0.8f, 0.15f), 0.45f, 950f, 120f, 155f, 0.95f, true, BodyStyle.Buggy), 1500),
+        new(new VehicleBlueprint("Mule", new Vector3(2.1f, 0.95f, 4.8f), new Color(0.85f, 0.86f, 0.84f), 0.46f, 2100f, 180f, 135f, 1.1f, false, BodyStyle.Expedition), 3000),
+        new(new VehicleBlueprint("Blaze", new Vector3(1.85f, 0.55f, 4.2f), new Color(1f, 0.48f, 0.08f), 0.4f, 1300f, 190f, 175f, 1.0f, true, BodyStyle.Rally), 6000),
+        new(new VehicleBlueprint("Tundra King", new Vector3(2.0f, 0.85f, 4.6f), new Color(0.16f, 0.32f, 0.75f), 0.48f, 1900f, 220f, 160f, 1.15f, true, BodyStyle.Monster), 10000),
     };
 
     static readonly Lazy<SceneObject[]> Built = new(() =>

@@ -7,6 +7,7 @@ namespace Tarnwick.Kits.Vehicles;
 /// <param name="EnginePower">Kilowatts.</param>
 /// <param name="TopSpeed">Kilometres per hour.</param>
 /// <param name="Grip">Tyre grip, 1 for ordinary tyres.</param>
+/// <param name="Style">Its shape; the collider and the wheels' places follow the sizes alone.</param>
 public sealed record VehicleBlueprint(
     string Name,
     Vector3 BodySize,
@@ -16,4 +17,5 @@ public sealed record VehicleBlueprint(
     float EnginePower,
     float TopSpeed,
     float Grip,
-    bool BoostAvailable);
+    bool BoostAvailable,
+    BodyStyle Style = BodyStyle.Jeep);

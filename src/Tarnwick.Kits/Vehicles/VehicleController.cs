@@ -35,6 +35,10 @@ public sealed partial class VehicleController : Component
     public PhysicsBody? Body;
     public Vector3[] WheelMounts = Array.Empty<Vector3>();
     public Transform?[] WheelVisuals = Array.Empty<Transform?>();
+
+    /// <summary>A tandem axle's wheels, which only show: each rides and turns as the rear wheel on its side.</summary>
+    public Transform?[] TandemWheelVisuals = Array.Empty<Transform?>();
+    public Vector3[] TandemWheelMounts = Array.Empty<Vector3>();
     public float WheelRadius = 0.38f;
     public float SuspensionTravel = 0.32f;
     public float SuspensionFrequency = 1.6f;
@@ -164,6 +168,17 @@ public sealed partial class VehicleController : Component
             t.LocalPosition = WheelMounts[i] - Vector3.UnitY * w.SpringLength;
             t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -w.SteerDegrees * MathF.PI / 180f)
                               * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -w.Spin);
+        }
+        if (_wheels.Length < 4) return;
+        int tandem = Math.Min(TandemWheelVisuals.Length, TandemWheelMounts.Length);
+        for (int i = 0; i < tandem; i++)
+        {
+            var t = TandemWheelVisuals[i];
+            if (t == null) continue;
+            var mount = TandemWheelMounts[i];
+            ref var w = ref _wheels[mount.X < 0f ? 2 : 3];
+            t.LocalPosition = mount - Vector3.UnitY * w.SpringLength;
+            t.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -w.Spin);
         }
     }
 }

@@ -19,16 +19,14 @@ public static class VehicleFactory
     public const int FinishEffectChild = 4;
     public const int EngineChild = 6;
 
-    const float SuspensionTravel = 0.4f;
-
     static readonly string[] WheelNames = { "Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR" };
 
     /// <summary>A drivable vehicle template (no scene): instantiate it to spawn the player vehicle.</summary>
     public static SceneObject Build(VehicleBlueprint blueprint)
     {
         var root = new SceneObject(blueprint.Name) { Tag = PlayerTag };
-        var layout = new Layout(blueprint);
-        var wheels = BuildVisuals(root, blueprint, layout);
+        var layout = new VehicleLayout(blueprint);
+        var (wheels, tandem, tandemMounts) = BuildVisuals(root, blueprint, layout);
 
         var rb = root.Add<PhysicsBody>();
         rb.Mass = blueprint.Mass;
@@ -40,8 +38,10 @@ public static class VehicleFactory
         controller.Body = rb;
         controller.WheelMounts = layout.Mounts;
         controller.WheelVisuals = wheels;
+        controller.TandemWheelVisuals = tandem;
+        controller.TandemWheelMounts = tandemMounts;
         controller.WheelRadius = blueprint.WheelRadius;
-        controller.SuspensionTravel = SuspensionTravel;
+        controller.SuspensionTravel = VehicleLayout.SuspensionTravel;
         controller.EnginePower = blueprint.EnginePower;
         controller.TopSpeed = blueprint.TopSpeed;
         controller.Grip = blueprint.Grip;
@@ -63,76 +63,34 @@ public static class VehicleFactory
     public static SceneObject BuildShowcase(VehicleBlueprint blueprint)
     {
         var root = new SceneObject(blueprint.Name);
-        BuildVisuals(root, blueprint, new Layout(blueprint));
+        BuildVisuals(root, blueprint, new VehicleLayout(blueprint));
         return root;
     }
 
-    /// <summary>Where everything sits, from the blueprint's sizes.</summary>
-    readonly struct Layout
+    static (Transform?[] Wheels, Transform?[] Tandem, Vector3[] TandemMounts) BuildVisuals(SceneObject root, VehicleBlueprint blueprint, in VehicleLayout layout)
     {
-        public Layout(VehicleBlueprint blueprint)
-        {
-            var s = blueprint.BodySize;
-            float r = blueprint.WheelRadius;
-            // Wheel hubs rest about a third of the travel below their mounts; the body sits just above them.
-            float hubAtRest = -SuspensionTravel * 0.65f;
-            BodyBottom = hubAtRest + 0.05f;
-            BodySize = s;
-            CabinSize = new Vector3(s.X * 0.84f, s.Y * 0.7f, s.Z * 0.46f);
-            CabinCentre = new Vector3(0f, BodyBottom + s.Y + CabinSize.Y * 0.5f, s.Z * 0.06f);
-            HullSize = new Vector3(s.X, s.Y + CabinSize.Y * 0.8f, s.Z);
-            HullCentre = new Vector3(0f, BodyBottom + HullSize.Y * 0.5f, 0f);
-            float x = s.X * 0.5f - 0.08f;
-            float z = s.Z * 0.5f - r * 1.35f;
-            Mounts = new[] { new Vector3(-x, 0f, -z), new Vector3(x, 0f, -z), new Vector3(-x, 0f, z), new Vector3(x, 0f, z) };
-            HubAtRest = hubAtRest;
-        }
+        var look = VehicleShapes.Make(blueprint.Style, layout, blueprint.BodyColor);
+        // Colours ride in the meshes' vertices; one white material per kind of surface.
+        var lit = new Material(blueprint.Name + " Paint", Color.White);
+        var lamp = new Material("Vehicle Lamp", Color.White) { Unlit = true };
 
-        public float BodyBottom { get; }
-        public float HubAtRest { get; }
-        public Vector3 BodySize { get; }
-        public Vector3 CabinSize { get; }
-        public Vector3 CabinCentre { get; }
-        public Vector3 HullSize { get; }
-        public Vector3 HullCentre { get; }
-        public Vector3[] Mounts { get; }
-    }
-
-    static Transform?[] BuildVisuals(SceneObject root, VehicleBlueprint blueprint, in Layout layout)
-    {
-        var s = layout.BodySize;
-        var paint = new Material(blueprint.Name + " Paint", blueprint.BodyColor);
-        var dark = new Material("Vehicle Trim", new Color(0.12f, 0.12f, 0.13f));
-        var glass = new Material("Vehicle Glass", new Color(0.55f, 0.7f, 0.8f));
-        var lamp = new Material("Vehicle Lamp", new Color(1f, 0.95f, 0.7f)) { Unlit = true };
-
-        var body = root.CreateChild("Body");
-        body.Transform.LocalPosition = new Vector3(0f, layout.BodyBottom + s.Y * 0.5f, 0f);
-        Renderer(body, MeshFactory.Box(s), paint);
-
-        var cabin = root.CreateChild("Cabin");
-        cabin.Transform.LocalPosition = layout.CabinCentre;
-        Renderer(cabin, MeshFactory.Box(layout.CabinSize), glass);
-        var roof = cabin.CreateChild("Roof");
-        roof.Transform.LocalPosition = new Vector3(0f, layout.CabinSize.Y * 0.5f, 0f);
-        Renderer(roof, MeshFactory.Box(new Vector3(layout.CabinSize.X * 1.02f, 0.06f, layout.CabinSize.Z * 1.02f)), paint);
+        Renderer(root.CreateChild("Body"), look.Body.Build(blueprint.Name + " Body"), lit);
+        Renderer(root.CreateChild("Cabin"), look.Cabin.Build(blueprint.Name + " Cabin"), lit);
 
         var wheelRoot = root.CreateChild("Wheels");
-        var tyreMesh = MeshFactory.Cylinder(blueprint.WheelRadius, blueprint.WheelRadius * 0.7f, 12);
-        var hubMesh = MeshFactory.Box(new Vector3(blueprint.WheelRadius * 0.75f, blueprint.WheelRadius * 0.74f, blueprint.WheelRadius * 0.3f));
+        float r = blueprint.WheelRadius;
+        var front = WheelMesh.Build(r, look.FrontTyreWidth, look.RimColor, look.Lugs);
+        var rear = look.RearTyreWidth == look.FrontTyreWidth ? front : WheelMesh.Build(r, look.RearTyreWidth, look.RimColor, look.Lugs);
         var wheels = new Transform?[WheelNames.Length];
         for (int i = 0; i < WheelNames.Length; i++)
+            wheels[i] = Wheel(wheelRoot, WheelNames[i], layout.Mounts[i] + new Vector3(0f, layout.HubAtRest, 0f), i < 2 ? front : rear, lit);
+        var tandem = Array.Empty<Transform?>();
+        var tandemMounts = Array.Empty<Vector3>();
+        if (look.TandemAxleZ is { } z)
         {
-            var wheel = wheelRoot.CreateChild(WheelNames[i]);
-            wheel.Transform.LocalPosition = layout.Mounts[i] + new Vector3(0f, layout.HubAtRest, 0f);
-            var tyre = wheel.CreateChild("Tyre");
-            // The cylinder stands along y; the axle runs along x.
-            tyre.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-            Renderer(tyre, tyreMesh, dark);
-            var hub = wheel.CreateChild("Hub");
-            hub.Transform.LocalPosition = new Vector3(layout.Mounts[i].X < 0 ? -blueprint.WheelRadius * 0.2f : blueprint.WheelRadius * 0.2f, 0f, 0f);
-            Renderer(hub, hubMesh, paint);
-            wheels[i] = wheel.Transform;
+            tandemMounts = new[] { new Vector3(-layout.WheelX, 0f, z), new Vector3(layout.WheelX, 0f, z) };
+            tandem = new Transform?[] { Wheel(wheelRoot, "Wheel ML", tandemMounts[0] + new Vector3(0f, layout.HubAtRest, 0f), rear, lit),
+                                        Wheel(wheelRoot, "Wheel MR", tandemMounts[1] + new Vector3(0f, layout.HubAtRest, 0f), rear, lit) };
         }
 
         root.CreateChild(AudioContainerName);
@@ -150,21 +108,17 @@ public static class VehicleFactory
         }
         finish.IsSwitchedOn = false;
 
-        var lights = root.CreateChild("Lights");
-        var lampMesh = MeshFactory.Box(new Vector3(0.28f, 0.14f, 0.05f));
-        for (int side = -1; side <= 1; side += 2)
-        {
-            var l = lights.CreateChild("Lamp");
-            l.Transform.LocalPosition = new Vector3(side * s.X * 0.32f, layout.BodyBottom + s.Y * 0.62f, -s.Z * 0.5f - 0.02f);
-            Renderer(l, lampMesh, lamp);
-        }
+        Renderer(root.CreateChild("Lights"), look.Lamps.Build(blueprint.Name + " Lamps"), lamp);
+        Renderer(root.CreateChild("Engine"), look.Engine.Build(blueprint.Name + " Engine"), lit);
+        return (wheels, tandem, tandemMounts);
+    }
 
-        var engine = root.CreateChild("Engine");
-        var exhaust = engine.CreateChild("Exhaust");
-        exhaust.Transform.LocalPosition = new Vector3(s.X * 0.3f, layout.BodyBottom + 0.08f, s.Z * 0.5f + 0.06f);
-        exhaust.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-        Renderer(exhaust, MeshFactory.Cylinder(0.06f, 0.22f, 8), dark);
-        return wheels;
+    static Transform Wheel(SceneObject parent, string name, Vector3 at, Mesh mesh, Material material)
+    {
+        var wheel = parent.CreateChild(name);
+        wheel.Transform.LocalPosition = at;
+        Renderer(wheel.CreateChild("Tyre"), mesh, material);
+        return wheel.Transform;
     }
 
     static void Renderer(SceneObject o, Mesh mesh, Material material)
