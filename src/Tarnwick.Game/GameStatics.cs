@@ -27,6 +27,7 @@ public static class GameStatics
         LevelSetup.Instance = null;
         Fps.instance = null;
         BestRun.instance = null;
+        LevelMedals.instance = null;
         SafeColours.Reset();
 
         SliderMenu.instance = null;

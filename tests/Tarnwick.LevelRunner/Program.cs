@@ -68,11 +68,12 @@ while (frames < budget)
 
 var manager = GameManager.instance;
 var timer = TimeController.instance;
+var medals = LevelMedals.instance?.Times ?? default;
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
     $"RESULT mode={mode} level={level} success={manager?.success == true} successPanel={manager?.Success_store?.IsActive == true} " +
     $"failPanel={manager?.Fail_store?.IsActive == true} timeUpPanel={manager?.TimeUp_store?.IsActive == true} " +
     $"bonus={host.Store.GetInt(SavedKeys.GamePlayBonus)} completed={host.Store.GetInt(SavedKeys.Completed)} limit={limit:0.0} left={timer?.timeToCompleteLevel ?? -1f:0.0} " +
-    $"resets={manager?.Resets ?? 0} gameSeconds={host.Clock.GameTime:0.0} frames={frames} errors={Log.Lines.Count(l => l.Level == LogLevel.Error)}"));
+    $"resets={manager?.Resets ?? 0} gameSeconds={host.Clock.GameTime:0.0} run={(BestRun.instance?.Steps ?? 0) * BestRun.StepSeconds:0.00} gold={medals.Gold:0.0} silver={medals.Silver:0.0} bronze={medals.Bronze:0.0} frames={frames} errors={Log.Lines.Count(l => l.Level == LogLevel.Error)}"));
 host.Dispose();
 return 0;
 

@@ -178,6 +178,7 @@ public sealed class GameManager : Component
         success = true;
         GlobalScripts.MarkTrialDriven();
         BestRun.instance?.Conclude();
+        LevelMedals.instance?.Award((BestRun.instance?.Steps ?? 0) * BestRun.StepSeconds);
         GameDialogs.instance?.Dia_Success();
         // The completion report carries the mode number, not the level.
         Scenes.FindComponent<ILevelReports>()?.logLevelCompleted(Store.GetInt(SavedKeys.SelectedModeIndex).ToString());

@@ -29,6 +29,12 @@ internal static class GameplaySceneBuilder
         best.splitText = screen.Split;
         best.startBest = screen.StartBest;
         best.resultText = screen.ResultTimes;
+        var medals = managerObject.Add<LevelMedals>();
+        medals.layout = layout;
+        medals.targets = screen.MedalTargets;
+        medals.next = screen.NextMedal;
+        medals.award = screen.MedalAward;
+        medals.badge = screen.MedalBadge;
 
         var land = Landscape.Build(scene, scenery, screen.DrowningMeter, screen.WaterOverlay);
 

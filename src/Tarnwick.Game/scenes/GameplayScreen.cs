@@ -50,6 +50,8 @@ internal static class GameplayScreen
         public Image Fade = null!;
         public Label GameBonus = null!, TimeBonus = null!, TotalBonus = null!;
         public Label Split = null!, StartBest = null!, ResultTimes = null!;
+        public Label MedalTargets = null!, NextMedal = null!, MedalAward = null!;
+        public SceneObject MedalBadge = null!;
     }
 
     public static Widgets Build(Scene scene, SceneLayout layout, GameManager manager)
@@ -89,6 +91,9 @@ internal static class GameplayScreen
         // Beside the clock: the running split against the best, for a moment at each checkpoint.
         p.Split = Text(hud, "Split", "+0.0", Top, new Vector2(160, 26), new Vector2(130, 40), 30f, true);
         p.Split.SceneObject.IsSwitchedOn = false;
+        // Left of the checkpoints: the best medal still in reach and the time it asks.
+        p.NextMedal = Text(hud, "NextMedal", "", Top, new Vector2(-160, 86), new Vector2(150, 40), 19f, true, TextAlign.Right);
+        p.NextMedal.SceneObject.IsSwitchedOn = false;
 
         var pause = Button(hud, "Pause", "II", new Vector2(1f, 0f), new Vector2(-20, 16), new Vector2(72, 72), Neutral, manager.OnTapPause).Keys(bindings[DrivingAction.Pause]);
         p.PauseButton = pause.SceneObject;
@@ -108,15 +113,16 @@ internal static class GameplayScreen
         // The start panel: what the level asks, and the button that starts it.
         p.StartPanel = Group(root, "StartPanel");
         Cover(p.StartPanel, "Dim", new Color(0, 0, 0, 0.35f));
-        var card = Panel(p.StartPanel, "Card", Centre, Vector2.Zero, new Vector2(560, 360), Card).SceneObject;
+        var card = Panel(p.StartPanel, "Card", Centre, Vector2.Zero, new Vector2(560, 392), Card).SceneObject;
         var brief = card.Add<LevelBriefing>();
         brief.layout = layout;
         brief.title = Text(card, "Title", "LEVEL 1", Top, new Vector2(0, 26), new Vector2(500, 50), 40f, true, color: Accent);
         brief.Goal = Text(card, "Goal", "", Top, new Vector2(0, 96), new Vector2(500, 36), 22f);
         brief.limit = Text(card, "Limit", "", Top, new Vector2(0, 138), new Vector2(500, 36), 22f);
         p.StartBest = Text(card, "Best", "", Top, new Vector2(0, 176), new Vector2(500, 26), 18f);
-        p.PlayButton = Button(card, "Play", "PLAY", Top, new Vector2(0, 206), new Vector2(260, 72), Go, manager.closeCAdds, manager.StartGame).Keys(Key.Enter, pad: PadButton.South).SceneObject;
-        Button(card, "HowTo", "HOW TO DRIVE", Top, new Vector2(0, 292), new Vector2(220, 46), Neutral, manager.TutorialPlay).Keys(Key.F1);
+        p.MedalTargets = Text(card, "Medals", "", Top, new Vector2(0, 204), new Vector2(520, 24), 17f, true, color: Medals.Colours[(int)Medal.Gold]);
+        p.PlayButton = Button(card, "Play", "PLAY", Top, new Vector2(0, 238), new Vector2(260, 72), Go, manager.closeCAdds, manager.StartGame).Keys(Key.Enter, pad: PadButton.South).SceneObject;
+        Button(card, "HowTo", "HOW TO DRIVE", Top, new Vector2(0, 324), new Vector2(220, 46), Neutral, manager.TutorialPlay).Keys(Key.F1);
         // The level's own menu: a banner while it is up, gone once the drive starts.
         AdPlacements.Banner(p.StartPanel, StartCardBanner, hideOnClose: true);
 
@@ -162,6 +168,12 @@ internal static class GameplayScreen
         earned.text = Text(success, "Earned", "+0", Top, new Vector2(-5, 180), new Vector2(90, 34), 20f, true, TextAlign.Right, Go);
         p.TotalBonus = Text(success, "Coin balance Value", "0", Top, new Vector2(150, 180), new Vector2(160, 34), 24f, true, TextAlign.Right, Accent);
         p.ResultTimes = Text(success, "Times", "", Top, new Vector2(0, 216), new Vector2(480, 28), 18f, true);
+        // The medal won rides on the card's top edge, clear of the title.
+        var badge = Panel(success, "Medal", Top, new Vector2(0, -26), new Vector2(280, 48), new Color(0.1f, 0.12f, 0.17f, 0.96f), 24f);
+        badge.TakesPointer = false;
+        p.MedalBadge = badge.SceneObject;
+        p.MedalAward = Text(p.MedalBadge, "Caption", "", Centre, Vector2.Zero, new Vector2(280, 48), 28f, true);
+        p.MedalBadge.IsSwitchedOn = false;
         Button(success, "Next", "NEXT LEVEL", Top, new Vector2(0, 248), new Vector2(300, 68), Go, manager.NextButtonnToLevelSelection, interstitial).Keys(Key.Enter, pad: PadButton.South);
         Button(success, "Restart", "RESTART", Top, new Vector2(-160, 340), new Vector2(140, 54), Neutral, manager.OnTapRestart_success, interstitial).Keys(Key.R, pad: PadButton.West);
         MenuButton(success, new Vector2(0, 340), new Vector2(140, 54), Neutral, manager.OnTapMain_success);

@@ -319,6 +319,7 @@ internal static class MainMenuScreen
             var progress = o.Add<ModeProgress>();
             progress.Mode = mode;
             progress.Text = Text(o, "Progress", "", Bottom, new Vector2(0, -22), new Vector2(240, 28), 17f, true, color: new Color(0.6f, 0.9f, 0.6f));
+            progress.MedalsText = Text(o, "Medals", "", Bottom, new Vector2(0, -50), new Vector2(256, 26), 15f, true, color: Medals.Colours[(int)Medal.Gold]);
             if (mode == SavedKeys.FirstMode) w.Focus.Preferred.Add(card);
         }
     }
@@ -358,6 +359,7 @@ internal static class MainMenuScreen
         var locks = new SceneObject?[SavedKeys.LevelsPerMode];
         var parts = new LevelSlide[SavedKeys.LevelsPerMode];
         var infos = new Label?[SavedKeys.LevelsPerMode];
+        var medals = new Label?[SavedKeys.LevelsPerMode];
         for (int i = 0; i < slides.Length; i++)
         {
             int level = i;
@@ -374,6 +376,8 @@ internal static class MainMenuScreen
             label.ShadowColor = Color.Clear;
             infos[i] = Text(o, "Info", "", Centre, new Vector2(0, 34), new Vector2(400, 30), 20f, color: new Color(0.16f, 0.2f, 0.26f));
             infos[i]!.ShadowColor = Color.Clear;
+            medals[i] = Text(o, "Medal", "", Centre, new Vector2(0, 62), new Vector2(420, 24), 16f, true);
+            medals[i]!.ShadowColor = Color.Clear;
 
             var mark = Panel(o, "Picked", new Vector2(1f, 0f), new Vector2(-12, 12), new Vector2(112, 32), Go, 16f);
             mark.TakesPointer = false;
@@ -402,6 +406,7 @@ internal static class MainMenuScreen
         }
         choice.Slides = parts;
         choice.SlideInfo = infos;
+        choice.SlideMedals = medals;
 
         // Left: the mode and how far it is open, one pip a level; right: the level picked and the way in.
         var about = Panel(levels, "Mode", new Vector2(0f, 0.5f), new Vector2(30, 30), new Vector2(330, 500), Card).SceneObject;

@@ -64,6 +64,7 @@ public sealed class LevelChoice : Component
 {
     public LevelSlide[] Slides = Array.Empty<LevelSlide>();
     public Label?[] SlideInfo = Array.Empty<Label?>();
+    public Label?[] SlideMedals = Array.Empty<Label?>();
     public Label? ModeName;
     public Label? ModeAbout;
     public TextureImage? ModePicture;
@@ -90,6 +91,13 @@ public sealed class LevelChoice : Component
         ModeAbout?.Text = mode.About;
         ModePicture?.Texture = MenuArt.ModePicture(_mode);
         for (int i = 0; i < SlideInfo.Length && i < SavedKeys.LevelsPerMode; i++) SlideInfo[i]?.Text = MenuModes.LevelInfo(_mode, i);
+        for (int i = 0; i < SlideMedals.Length && i < SavedKeys.LevelsPerMode; i++)
+        {
+            if (SlideMedals[i] is not { } label) continue;
+            var won = Medals.Read(Store, _mode, i);
+            label.Text = Medals.SummaryText(won, BestRun.ReadBestSeconds(Store, _mode, i), Medals.TimesFor(_mode, i));
+            label.Color = Medals.Inks[(int)won];
+        }
 
         int stored = Store.GetInt(SavedKeys.SelectedLevelKey(_mode)!);
         Show(Math.Clamp(stored, 0, SavedKeys.LevelsPerMode - 1));
@@ -124,17 +132,19 @@ public sealed class LevelChoice : Component
     }
 }
 
-/// <summary>How far the player has come in a mode, on its card: written each time the mode panel opens.</summary>
+/// <summary>How far the player has come in a mode and the medals won there, on its card: written each time the mode panel opens.</summary>
 public sealed class ModeProgress : Component
 {
     public int Mode;
     public Label? Text;
+    public Label? MedalsText;
 
     protected override void OnBecameActive()
     {
         var key = SavedKeys.UnlockedLevelsKey(Mode);
-        if (key == null || Text == null) return;
-        Text.Text = MenuModes.OpenText(Store.GetInt(key));
+        if (key == null) return;
+        Text?.Text = MenuModes.OpenText(Store.GetInt(key));
+        MedalsText?.Text = Medals.TotalText(Medals.CountsOf(Store, Mode));
     }
 }
 

@@ -8,10 +8,11 @@ namespace Tarnwick.Game.Tests.EndToEnd;
 
 /// <summary>
 /// The driver bot plays every level of every mode headless and must finish each before the
-/// countdown ends, with every checkpoint paid and the success panel open; the driver that sees only
-/// the HUD must finish nearly as many. Each level runs in a process of its own (one host per
-/// process, and the game keeps statics), many at once. Modes 2 to 4 run with mode 1's last level
-/// stored, so their countdown has the tightest limit of the table.
+/// countdown ends, with every checkpoint paid and the success panel open, in a time between the
+/// level's gold and silver targets; the driver that sees only the HUD must finish nearly as many.
+/// Each level runs in a process of its own (one host per process, and the game keeps statics), many
+/// at once. Modes 2 to 4 run with mode 1's last level stored, so their countdown has the tightest
+/// limit of the table.
 /// </summary>
 public class EveryLevelTests(ITestOutputHelper output)
 {
@@ -48,6 +49,9 @@ public class EveryLevelTests(ITestOutputHelper output)
             int expectedBonus = 70 * table.Levels[level].Checkpoints;
             bool ok = LevelRuns.FinishedInTime(r) && Int(r["bonus"]) == expectedBonus && Int(r["completed"]) == 40;
             if (!ok) failures.Add($"mode {mode} level {level} (bonus wanted {expectedBonus}): {r["line"]}");
+            // The bot drives steadily: a good player beats it to gold, and it still makes silver.
+            else if (!(Float(r["run"]) > Float(r["gold"]) && Float(r["run"]) <= Float(r["silver"])))
+                failures.Add($"mode {mode} level {level}: the bot's time is not between gold and silver: {r["line"]}");
             if (r.TryGetValue("resets", out var n) && Int(n) > 0)
             {
                 resetCount += Int(n);
@@ -72,4 +76,6 @@ public class EveryLevelTests(ITestOutputHelper output)
     }
 
     static int Int(string s) => int.Parse(s, CultureInfo.InvariantCulture);
+
+    static float Float(string s) => float.Parse(s, CultureInfo.InvariantCulture);
 }

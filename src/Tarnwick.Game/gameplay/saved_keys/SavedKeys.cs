@@ -74,6 +74,9 @@ public static class SavedKeys
     /// <summary>A level's best run's physics step at each checkpoint, comma-separated.</summary>
     public static string BestSplitsKey(int mode, int level) => "BestSplits." + mode + "." + level;
 
+    /// <summary>A level's medal won: 1 bronze, 2 silver, 3 gold; absent, unreadable or anything else: none.</summary>
+    public static string MedalKey(int mode, int level) => "Medal." + mode + "." + level;
+
     /// <summary>0: no ghost of the best run is shown; 1 or absent: it is.</summary>
     public const string GhostShown = "GhostShown";
 
