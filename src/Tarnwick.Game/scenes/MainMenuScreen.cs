@@ -60,6 +60,9 @@ internal static class MainMenuScreen
     const float SlideGap = 35f;
     const int SlidesInView = 3;
 
+    /// <summary>How far a slide's texts sit right of its middle, beside the level's map.</summary>
+    const float TextShift = 72f;
+
     public sealed class Widgets
     {
         public SceneObject Title = null!, Garage = null!, Modes = null!, Levels = null!, Settings = null!, SettingsLoading = null!, Controls = null!;
@@ -360,6 +363,7 @@ internal static class MainMenuScreen
         var parts = new LevelSlide[SavedKeys.LevelsPerMode];
         var infos = new Label?[SavedKeys.LevelsPerMode];
         var medals = new Label?[SavedKeys.LevelsPerMode];
+        var maps = new TextureImage?[SavedKeys.LevelsPerMode];
         for (int i = 0; i < slides.Length; i++)
         {
             int level = i;
@@ -371,12 +375,17 @@ internal static class MainMenuScreen
             var label = o.FindChild("Caption")!.Get<Label>()!;
             label.Text = MenuModes.LevelName(i);
             label.FontSize = 44f;
-            label.Offset = new Vector2(0, -22);
+            // The level's map on the left; the texts centre on the room beside it.
+            var map = o.CreateChild("Map").Add<TextureImage>();
+            map.AnchorAt(new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(LevelPictures.Width, LevelPictures.Height));
+            map.TakesPointer = false;
+            maps[i] = map;
+            label.Offset = new Vector2(TextShift, -22);
             label.Color = new Color(0.08f, 0.1f, 0.14f);
             label.ShadowColor = Color.Clear;
-            infos[i] = Text(o, "Info", "", Centre, new Vector2(0, 34), new Vector2(400, 30), 20f, color: new Color(0.16f, 0.2f, 0.26f));
+            infos[i] = Text(o, "Info", "", Centre, new Vector2(TextShift, 34), new Vector2(290, 30), 17f, color: new Color(0.16f, 0.2f, 0.26f));
             infos[i]!.ShadowColor = Color.Clear;
-            medals[i] = Text(o, "Medal", "", Centre, new Vector2(0, 62), new Vector2(420, 24), 16f, true);
+            medals[i] = Text(o, "Medal", "", Centre, new Vector2(TextShift, 62), new Vector2(290, 24), 13f, true);
             medals[i]!.ShadowColor = Color.Clear;
 
             var mark = Panel(o, "Picked", new Vector2(1f, 0f), new Vector2(-12, 12), new Vector2(112, 32), Go, 16f);
@@ -407,6 +416,7 @@ internal static class MainMenuScreen
         choice.Slides = parts;
         choice.SlideInfo = infos;
         choice.SlideMedals = medals;
+        choice.SlidePictures = maps;
 
         // Left: the mode and how far it is open, one pip a level; right: the level picked and the way in.
         var about = Panel(levels, "Mode", new Vector2(0f, 0.5f), new Vector2(30, 30), new Vector2(330, 500), Card).SceneObject;

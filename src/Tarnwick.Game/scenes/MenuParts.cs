@@ -65,6 +65,7 @@ public sealed class LevelChoice : Component
     public LevelSlide[] Slides = Array.Empty<LevelSlide>();
     public Label?[] SlideInfo = Array.Empty<Label?>();
     public Label?[] SlideMedals = Array.Empty<Label?>();
+    public TextureImage?[] SlidePictures = Array.Empty<TextureImage?>();
     public Label? ModeName;
     public Label? ModeAbout;
     public TextureImage? ModePicture;
@@ -91,6 +92,7 @@ public sealed class LevelChoice : Component
         ModeAbout?.Text = mode.About;
         ModePicture?.Texture = MenuArt.ModePicture(_mode);
         for (int i = 0; i < SlideInfo.Length && i < SavedKeys.LevelsPerMode; i++) SlideInfo[i]?.Text = MenuModes.LevelInfo(_mode, i);
+        for (int i = 0; i < SlidePictures.Length && i < SavedKeys.LevelsPerMode; i++) SlidePictures[i]?.Texture = LevelPictures.For(_mode, i);
         for (int i = 0; i < SlideMedals.Length && i < SavedKeys.LevelsPerMode; i++)
         {
             if (SlideMedals[i] is not { } label) continue;
@@ -195,7 +197,7 @@ public static class MenuModes
     }
 
     // As the level set-up dresses the scenery: mode 1 and 4 in snow, mode 3 in desert, mode 2 in turn.
-    static string Look(int mode, int level) => mode switch
+    public static string Look(int mode, int level) => mode switch
     {
         2 => (level % 3) switch { 0 => "Forest", 1 => "Desert", _ => "Snow" },
         3 => "Desert",

@@ -1,3 +1,4 @@
+using Tarnwick.Game.Content;
 using static Tarnwick.Game.MainMenuScreen;
 
 namespace Tarnwick.Game.Tests.Menus;
@@ -41,5 +42,7 @@ public class MedalMenuTests : IDisposable
         Assert.Equal("Best 1:30.00  ·  bronze at " + BestRun.RunTime(Medals.TimesFor(2, 2).Bronze), Text(SlidePath(2) + "/Medal"));
         foreach (int level in new[] { 3, 4, 19 })
             Assert.Equal(Medals.TargetsText(Medals.TimesFor(2, level)), Text(SlidePath(level) + "/Medal"));
+        // Beside each slide's name, the picture of its own level in this mode.
+        Assert.Same(LevelPictures.For(2, 7), _run.Host.Scenes.Find(SlidePath(7) + "/Map")!.Get<TextureImage>()!.Texture);
     }
 }
