@@ -23,6 +23,7 @@ internal static class Landscape
         var sky = scene.Create("Atmosphere").Add<Atmosphere>();
         sky.FogStart = 120f;
         sky.FogEnd = 460f;
+        sky.SceneObject.Add<LevelDaylight>().sky = sky;
 
         var terrain = scene.Create("Terrain");
         terrain.Transform.Position = Ground.Corner;

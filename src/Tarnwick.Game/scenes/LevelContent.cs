@@ -25,8 +25,8 @@ internal static class LevelContent
     /// <summary>How high above the road a car is put down, to settle onto its wheels.</summary>
     const float SpawnLift = 0.7f;
 
-    public static LevelObjects Build(SceneObject levels, SceneObject spawns, int index, LevelLayout level, Ground ground, IReadOnlyList<Mesh> road,
-        Image meter, SceneObject overlay)
+    public static LevelObjects Build(SceneObject levels, SceneObject spawns, int index, LevelLayout level, LandmarkKind landmark, Ground ground,
+        IReadOnlyList<Mesh> road, Image meter, SceneObject overlay)
     {
         var route = level.Route;
         var root = levels.CreateChild("Level " + index);
@@ -62,12 +62,14 @@ internal static class LevelContent
         Landscape.Draw(start, PropMeshes.StartLine, Looks.Paint);
 
         var bends = root.CreateChild("BendBoards");
-        foreach (var board in BendBoards.Along(route))
+        var boards = BendBoards.Along(route);
+        foreach (var board in boards)
         {
             var o = bends.CreateChild(board.Turn > 0 ? "Chevrons right" : "Chevrons left");
             o.Transform.SetPose(ground.On(board.Position, 0f), EulerMath.LookRotation(new Vector3(board.Facing.X, 0, board.Facing.Y), Vector3.UnitY));
             Landscape.Draw(o, board.Turn > 0 ? PropMeshes.ChevronsRight : PropMeshes.ChevronsLeft, Looks.Paint);
         }
+        Landmark(root, level, landmark, ground, boards);
 
         root.CreateChild("Route").Add<RouteLine>().level = level;
         Surfaces(root, level, ground);
@@ -199,6 +201,62 @@ internal static class LevelContent
     }
 
     /// <summary>Stands an object on the road at a distance along the route, facing along it.</summary>
+    /// <summary>
+    /// The level's landmark, soon after the start so the start area is known by it: an arch or a gate
+    /// over the road, anything else beside it on whichever side has room clear of the road's other
+    /// stretches. Either stays away from the checkpoints and hazards.
+    /// </summary>
+    static void Landmark(SceneObject root, LevelLayout level, LandmarkKind kind, Ground ground, List<BendBoard> boards)
+    {
+        var route = level.Route;
+        var o = root.CreateChild("Landmark " + kind);
+        Landscape.Draw(o, Landmarks.Mesh(kind), Looks.Paint);
+        foreach (float at in LandmarkDistances)
+        {
+            if (!ClearOfTrackObjects(level, at)) continue;
+            if (Landmarks.SpansRoad(kind))
+            {
+                if (NearBoard(boards, route.PointAt(at), BoardClearance)) continue;
+                Place(o, route, ground, at, -0.2f);
+                return;
+            }
+            foreach (float side in new[] { 24f, -24f })
+            {
+                var centre = LevelLayoutCheck.FailZoneCentre(route, at, side);
+                if (route.DistanceTo(centre) < Landmarks.Footprint + RoadHalfWidth + 8f) continue;
+                if (NearBoard(boards, centre, Landmarks.Footprint + BoardClearance)) continue;
+                var d = route.DirectionAt(at);
+                o.Transform.SetPose(ground.On(centre, -0.2f), EulerMath.LookRotation(new Vector3(d.X, 0, d.Y), Vector3.UnitY));
+                return;
+            }
+        }
+        // No room anywhere along the start: the level goes without.
+        o.IsSwitchedOn = false;
+    }
+
+    static readonly float[] LandmarkDistances = { 40f, 60f, 85f, 115f, 150f };
+
+    // The bend boards must stay in sight: no landmark stands in front of them.
+    const float BoardClearance = 15f;
+
+    static bool NearBoard(List<BendBoard> boards, Vector2 p, float distance)
+    {
+        foreach (var b in boards)
+            if (Vector2.Distance(b.Position, p) < distance) return true;
+        return false;
+    }
+
+    static bool ClearOfTrackObjects(LevelLayout level, float at)
+    {
+        const float Gap = 25f;
+        if (at > level.FinishAt - Gap) return false;
+        for (int k = 0; k < level.Checkpoints; k++)
+            if (MathF.Abs(level.CheckpointAt(k) - at) < Gap) return false;
+        foreach (var hazard in level.Hazards)
+            if (MathF.Abs(level.HazardAt(hazard) - at) < Gap) return false;
+        return true;
+    }
+
     static void Place(SceneObject o, Route route, Ground ground, float at, float lift)
     {
         var p = route.PointAt(at);

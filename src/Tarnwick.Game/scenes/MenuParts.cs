@@ -172,7 +172,7 @@ public static class MenuModes
 
     public static string LevelName(int level) => Names[Math.Clamp(level, 0, Names.Length - 1)];
 
-    /// <summary>The look, the checkpoints and the weather of a level, as the level set-up will dress it.</summary>
+    /// <summary>The look, the checkpoints and the weather or time of day of a level, as the level set-up will dress it.</summary>
     public static string LevelInfo(int mode, int level) =>
         Infos.Value[Math.Clamp(mode, SavedKeys.FirstMode, SavedKeys.LastMode) - 1, Math.Clamp(level, 0, SavedKeys.LevelsPerMode - 1)];
 
@@ -190,7 +190,7 @@ public static class MenuModes
                 int checkpoints = level < table.Levels.Length ? table.Levels[level].Checkpoints : 0;
                 string text = Look(mode, level) + " · " + checkpoints + (checkpoints == 1 ? " checkpoint" : " checkpoints");
                 string weather = Weather(mode, level);
-                infos[mode - 1, level] = weather.Length == 0 ? text : text + " · " + weather;
+                infos[mode - 1, level] = text + " · " + (weather.Length == 0 ? Daylight.For(mode, level).Name : weather);
             }
         }
         return infos;
@@ -204,7 +204,7 @@ public static class MenuModes
         _ => "Snow",
     };
 
-    static string Weather(int mode, int level) => mode != 2 ? "" : level switch
+    public static string Weather(int mode, int level) => mode != 2 ? "" : level switch
     {
         2 or 8 or 14 => "snowfall",
         3 or 6 or 12 or 18 => "rain",

@@ -4,7 +4,7 @@ using System.Globalization;
 namespace Tarnwick.Game.Tests.EndToEnd;
 
 /// <summary>
-/// Each of the three looks drawn in a real window (a virtual screen in CI): the picture is not blank,
+/// Each of the three looks drawn in a real window (a virtual screen in CI), on levels of a clear sky: the picture is not blank,
 /// the sky is blue and the ground beside the road has the look's colour. The window opens in a child
 /// process, so a failure in the graphics driver cannot take the test run down.
 /// </summary>
@@ -14,7 +14,7 @@ public class LookTests
                               !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     [SkippableTheory]
-    [InlineData(2, 0, "forest")]
+    [InlineData(2, 9, "forest")]
     [InlineData(3, 2, "desert")]
     [InlineData(4, 5, "snow")]
     public void A_look_draws_its_sky_and_ground(int mode, int level, string look)
