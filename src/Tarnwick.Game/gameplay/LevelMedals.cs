@@ -45,6 +45,8 @@ public sealed class LevelMedals : Component
         targets?.Text = Medals.TargetsText(_times);
         // Made now, so the frame that moves on to the next medal builds no text.
         for (var m = Medal.Bronze; m <= Medal.Gold; m++) _nextTexts[(int)m] = Medals.Names[(int)m] + " " + BestRun.RunTime(_times.Of(m));
+        // Hidden, but laid out with the scene's first drawing at its longest, so the drive's changes of text lay out without allocating.
+        next?.Text = _nextTexts[(int)Medal.Bronze];
         next?.SceneObject.IsSwitchedOn = false;
         Badge?.IsSwitchedOn = false;
     }
