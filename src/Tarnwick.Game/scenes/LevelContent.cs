@@ -211,6 +211,8 @@ internal static class LevelContent
         var route = level.Route;
         var o = root.CreateChild("Landmark " + kind);
         Landscape.Draw(o, Landmarks.Mesh(kind), Looks.Paint);
+        // Solid, as the trees and fences are: a car driven off the road stops at its walls.
+        o.Add<MeshCollider>().Mesh = Landmarks.Mesh(kind);
         foreach (float at in LandmarkDistances)
         {
             if (!ClearOfTrackObjects(level, at)) continue;

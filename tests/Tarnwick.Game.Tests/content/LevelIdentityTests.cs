@@ -13,7 +13,7 @@ public class LevelIdentityTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void Every_level_has_a_landmark_near_its_start_clear_of_the_road_its_gates_its_hazards_and_its_bend_boards(int mode)
+    public void Every_level_has_a_solid_landmark_near_its_start_clear_of_the_road_its_gates_its_hazards_and_its_bend_boards(int mode)
     {
         var table = mode == 1 ? ModeOneLevels.Table : GameplayLevels.Table;
         _game.Store.SetInt(SavedKeys.SelectedModeIndex, mode);
@@ -28,6 +28,7 @@ public class LevelIdentityTests : IDisposable
             if (i > 0) Assert.NotEqual(Landmarks.For(table, i - 1), kind);
             var landmark = levels.ChildAt(i).FindChild("Landmark " + kind);
             Assert.True(landmark is { IsSwitchedOn: true }, $"level {i} has no {kind}");
+            Assert.Same(Landmarks.Mesh(kind), landmark!.Get<MeshCollider>()?.Mesh);
             var at = new Vector2(landmark!.Transform.Position.X, landmark.Transform.Position.Z);
             float fromRoad = layout.Route.DistanceTo(at);
             if (Landmarks.SpansRoad(kind)) Assert.True(fromRoad < 0.5f, $"level {i}: the {kind} stands {fromRoad:0.0} m off the road it spans");
