@@ -173,7 +173,7 @@ public sealed class GameWindow : IDisposable
         // flags are back to "shown" by the next frame), so a swap that waited long counts as one away
         // too. Only the swap is timed: a slow frame of our own (a level's build, a loaded machine) is
         // not the player leaving.
-        bool inFocus = !_swapStalled && Rl.Raylib.IsWindowFocused() && !Rl.Raylib.IsWindowMinimized();
+        bool inFocus = _options.IgnoresFocus || (!_swapStalled && Rl.Raylib.IsWindowFocused() && !Rl.Raylib.IsWindowMinimized());
         host.Platform.IsInFocus = inFocus;
         _audio.Muted = !inFocus;
         // Read from the host's last snapshot, which also holds a tap too quick for raylib's key state;

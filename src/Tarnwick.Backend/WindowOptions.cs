@@ -13,4 +13,10 @@ public sealed record WindowOptions
 
     /// <summary>Presents as fast as it can instead of at 60 fps (to measure frame times).</summary>
     public bool Uncapped { get; init; }
+
+    /// <summary>
+    /// Losing focus or being minimised leaves the game as it is: for scripted picture runs, which
+    /// share a virtual screen with other windows that take the focus as they open.
+    /// </summary>
+    public bool IgnoresFocus { get; init; }
 }

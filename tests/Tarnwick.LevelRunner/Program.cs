@@ -29,7 +29,7 @@ if (args.Contains("--window"))
     var shot = Text("--screenshot") ?? Path.Combine(Path.GetTempPath(), "level.png");
     int frameCount = Arg("--frames", 240);
     string layout;
-    using (var window = GameWindow.Open(new WindowOptions { Width = Arg("--width", 1280), Height = Arg("--height", 720) }, out var why))
+    using (var window = GameWindow.Open(new WindowOptions { Width = Arg("--width", 1280), Height = Arg("--height", 720), IgnoresFocus = true }, out var why))
     {
         if (window == null)
         {
