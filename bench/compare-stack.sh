@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Measures the game against the bare stack side by side, interleaved in one run, and prints the table:
 # CPU per frame (over all threads) at quality 0 and 2, first frame shown, level playable, peak memory
-# of a windowed level and the physics step; then the scaling benchmark's quick figures.
+# of a windowed level and the physics step, each with its spread over the rounds and the load average
+# at the start and end; then the scaling benchmark's quick figures (all hand-timed steps warmed first).
 #   bench/compare-stack.sh [rounds]        (default 3; under xvfb-run when there is no display)
 # Both programs are built as `dotnet run` builds them (Debug); the physics figures use Release builds.
 set -euo pipefail
@@ -32,6 +33,7 @@ pick() { grep -Eo "$2 [0-9.]+" <<<"$1" | head -1 | awk '{ print $NF }' >>"$work/
 # A fresh save each run: the start-up scene opens on its consent page, a level starts as on a first run.
 game_run() { local d; d=$(mktemp -d -p "$work"); "$game" --data-dir "$d" "$@" 2>/dev/null; }
 
+load_start=$(cut -d' ' -f1-3 /proc/loadavg)
 for r in $(seq "$rounds"); do
     echo "round $r of $rounds" >&2
     out=$("$bare" --frames 600 --warmup 120)
@@ -49,17 +51,26 @@ for r in $(seq "$rounds"); do
 done
 
 median() { sort -n "$work/$1" | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
+spread() { sort -n "$work/$1" | awk 'NR == 1 { lo = $1 } { hi = $1 } END { printf "%s-%s", lo, hi }'; }
 row() { # label, game file, bare file or "-", unit
     local g b; g=$(median "$2")
-    if [ "$3" = - ]; then printf '| %-40s | %8s %-3s | %10s | %5s |\n' "$1" "$g" "$4" "-" "-"; return; fi
+    if [ "$3" = - ]; then
+        printf '| %-40s | %8s %-3s | %-17s | %10s | %-17s | %5s |\n' "$1" "$g" "$4" "$(spread "$2")" "-" "-" "-"
+        return
+    fi
     b=$(median "$3")
-    printf '| %-40s | %8s %-3s | %6s %-3s | %5.2f |\n' "$1" "$g" "$4" "$b" "$4" "$(awk -v g="$g" -v b="$b" 'BEGIN { print g / b }')"
+    printf '| %-40s | %8s %-3s | %-17s | %6s %-3s | %-17s | %5.2f |\n' "$1" "$g" "$4" "$(spread "$2")" "$b" "$4" "$(spread "$3")" \
+        "$(awk -v g="$g" -v b="$b" 'BEGIN { print g / b }')"
 }
+load_end=$(cut -d' ' -f1-3 /proc/loadavg)
 
 echo
-echo "median of $rounds interleaved rounds, 1280 x 720"
-echo "| figure                                   | game         | bare       | ratio |"
-echo "|------------------------------------------|--------------|------------|-------|"
+echo "median of $rounds interleaved rounds (min-max beside it), 1280 x 720, $(nproc) cores"
+echo "load average (1, 5, 15 min): $load_start at the start, $load_end at the end"
+awk -v a="${load_start%% *}" -v b="${load_end%% *}" -v n="$(nproc)" \
+    'BEGIN { if (a > n / 2 || b > n / 2) print "the machine was loaded: more than half its cores busy, so read the ratios, not the times" }'
+echo "| figure                                   | game         | game min-max      | bare       | bare min-max      | ratio |"
+echo "|------------------------------------------|--------------|-------------------|------------|-------------------|-------|"
 row "CPU per frame, quality 0"                 game_cpu0    bare_cpu     ms
 row "CPU per frame, quality 2"                 game_cpu2    bare_cpu     ms
 row "first frame shown, from process start"    game_first   bare_first   ms

@@ -78,6 +78,9 @@ static class BarePhysics
         }
 
         for (int i = 0; i < 1500; i++) OneStep();
+        // Two more seconds let the runtime finish compiling the step optimised before it is timed.
+        long warm = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(warm).TotalSeconds < 2) OneStep();
         var perBatch = new List<double>();
         const int Batch = 100;
         for (int b = 0; b < steps / Batch; b++)

@@ -112,10 +112,14 @@ public class PhysicsBenchmarks
 
 static class StepTimer
 {
-    /// <summary>Median over batches of 100 calls of the time of one call, in microseconds.</summary>
+    /// <summary>
+    /// Median over batches of 100 calls of the time of one call, in microseconds, once the runtime has
+    /// compiled the step's code optimised (without the warm-up the first seconds time code it has not).
+    /// </summary>
     public static double MedianMicroseconds(Action step, int calls)
     {
         const int Batch = 100;
+        Warm(step);
         var perBatch = new List<double>();
         for (int b = 0; b < Math.Max(1, calls / Batch); b++)
         {
@@ -125,5 +129,15 @@ static class StepTimer
         }
         perBatch.Sort();
         return perBatch[perBatch.Count / 2];
+    }
+
+    /// <summary>
+    /// Calls the step for two seconds: the runtime promotes hot code after about 30 calls and a
+    /// 100 ms quiet spell, then compiles it on a background thread, so two seconds leave it done.
+    /// </summary>
+    public static void Warm(Action step)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(t0).TotalSeconds < 2) step();
     }
 }
