@@ -6,8 +6,9 @@ namespace Tarnwick.Game.Content;
 
 /// <summary>
 /// Everything of a scene's landscape that does not change while it is played: the ground and its
-/// mesh chunks, every level's road, the trees, rocks and fences and their collision meshes. Made
-/// once per layout and process, so reloading a level for a restart or the next level is quick.
+/// mesh chunks, the trees, rocks and fences and their collision meshes, and the road of the level
+/// being played. Made once per layout and process, so reloading a level for a restart or the next
+/// level is quick.
 /// </summary>
 public sealed class Scenery
 {
@@ -26,7 +27,6 @@ public sealed class Scenery
         Layout = layout;
         Ground = Ground.Build(layout);
         // The pieces only read the ground, so they are made side by side: the first level of a run waits for them.
-        var roads = new Mesh[layout.Levels.Length];
         IReadOnlyList<(Mesh, Vector3)> chunks = Array.Empty<(Mesh, Vector3)>();
         List<Matrix4x4> trees = new(), rocks = new();
         (Mesh?, Mesh?) fences = default;
@@ -34,14 +34,10 @@ public sealed class Scenery
             // The ground's collision triangles too: a level joining the ground then finds them made.
             () => TerrainCollider.BuildAhead(Ground.Field),
             () => chunks = BuildChunks(Ground),
-            () => Parallel.For(0, roads.Length, i => roads[i] = BuildRoad(Ground, layout.Levels[i].Route, 0.1f + 0.006f * i, "Road " + i)),
             () => Scatter(out trees, out rocks),
             () => fences = BuildFences());
         (Fences, FenceShapes) = fences;
         Chunks = chunks;
-        var levelRoads = new IReadOnlyList<Mesh>[roads.Length];
-        for (int i = 0; i < roads.Length; i++) levelRoads[i] = RoadPatches(new[] { roads[i] }, "Road " + i);
-        LevelRoads = levelRoads;
         Trees = trees;
         Rocks = rocks;
         TreeTrunks = Solid("TreeTrunks", trees, MeshFactory.Box(new Vector3(0.6f, 3f, 0.6f)), new Vector3(0, 1.5f, 0));
@@ -59,11 +55,23 @@ public sealed class Scenery
     public IReadOnlyList<(Mesh Mesh, Vector3 Offset)> Chunks { get; }
 
     /// <summary>
-    /// Each level's road, in world space, cut into patches the size of a ground chunk so that what is
-    /// out of view is not drawn. Only the level being played shows its road: with all of them the
-    /// crossings of other levels' roads are everywhere and the way is hard to find.
+    /// A level's road, in world space, cut into patches the size of a ground chunk so that what is out
+    /// of view is not drawn. Only the level being played shows its road (with all of them the crossings
+    /// of other levels' roads are everywhere and the way is hard to find), so only the last one asked
+    /// for is held: the others would be about 8 MB that is never drawn.
     /// </summary>
-    public IReadOnlyList<IReadOnlyList<Mesh>> LevelRoads { get; }
+    public IReadOnlyList<Mesh> RoadOf(int level)
+    {
+        lock (_roadLock)
+        {
+            if (_road.Level != level || _road.Patches == null)
+                _road = (level, RoadPatches(new[] { BuildRoad(Ground, Layout.Levels[level].Route, 0.1f + 0.006f * level, "Road " + level) }, "Road " + level));
+            return _road.Patches;
+        }
+    }
+
+    readonly Lock _roadLock = new();
+    (int Level, IReadOnlyList<Mesh>? Patches) _road;
 
     public IReadOnlyList<Matrix4x4> Trees { get; }
 

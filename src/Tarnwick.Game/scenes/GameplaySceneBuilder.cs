@@ -51,7 +51,8 @@ internal static class GameplaySceneBuilder
         var order = new int[count];
         for (int i = 0; i < count; i++)
         {
-            var parts = LevelContent.Build(levels, spawns, i, layout.Levels[i], Landmarks.For(layout, i), scenery.Ground, scenery.LevelRoads[i],
+            int index = i;
+            var parts = LevelContent.Build(levels, spawns, i, layout.Levels[i], Landmarks.For(layout, i), scenery.Ground, () => scenery.RoadOf(index),
                 screen.DrowningMeter, screen.WaterOverlay);
             roots[i] = parts.Root;
             spawnPoints[i] = parts.Spawn;

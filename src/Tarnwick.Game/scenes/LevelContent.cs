@@ -25,15 +25,15 @@ internal static class LevelContent
     /// <summary>How high above the road a car is put down, to settle onto its wheels.</summary>
     const float SpawnLift = 0.7f;
 
+    /// <param name="road">Makes the level's road patches, the first time the level is switched on.</param>
     public static LevelObjects Build(SceneObject levels, SceneObject spawns, int index, LevelLayout level, LandmarkKind landmark, Ground ground,
-        IReadOnlyList<Mesh> road, Image meter, SceneObject overlay)
+        Func<IReadOnlyList<Mesh>> road, Image meter, SceneObject overlay)
     {
         var route = level.Route;
         var root = levels.CreateChild("Level " + index);
         var parts = new LevelObjects { Root = root };
 
-        var roadObject = root.CreateChild("Road");
-        for (int i = 0; i < road.Count; i++) Landscape.Draw(roadObject.CreateChild(road[i].Name), road[i], Looks.Road);
+        root.CreateChild("Road").Add<LevelRoad>().make = road;
 
         var resets = root.CreateChild("ResetSpots");
         var spots = resets.Add<ResetSpots>();

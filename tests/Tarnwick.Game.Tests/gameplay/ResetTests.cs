@@ -182,7 +182,7 @@ public class ResetTests : IDisposable
         _game.Start(s =>
         {
             var screen = s.Create("Screen");
-            parts = LevelContent.Build(s.Create("Levels"), s.Create("SpawnPoints"), 0, level, LandmarkKind.Huts, ground, Array.Empty<Mesh>(),
+            parts = LevelContent.Build(s.Create("Levels"), s.Create("SpawnPoints"), 0, level, LandmarkKind.Huts, ground, Array.Empty<Mesh>,
                 screen.CreateChild("Meter").Add<Image>(), screen.CreateChild("Overlay"));
             parts.Root.IsSwitchedOn = true;
         });
