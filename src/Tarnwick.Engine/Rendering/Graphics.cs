@@ -16,13 +16,16 @@ public sealed class Graphics
 {
     public const int DefaultLevel = 2;
 
+    // Each level draws more than the one below and costs measurably more, except Ultra: a level's
+    // camera ends at 700 m, so 900 m drew exactly what Very High draws at the same cost; it is the
+    // same level under its own number.
     static readonly QualityPreset[] Table =
     {
         new("Low", 0.6f, false, 220f, 0.25f),
         new("Medium", 0.8f, false, 350f, 0.5f),
         new("High", 1f, true, 500f, 0.75f),
         new("Very High", 1f, true, 700f, 1f),
-        new("Ultra", 1f, true, 900f, 1f),
+        new("Ultra", 1f, true, 700f, 1f),
         new("Extreme", 1.25f, true, 1200f, 1f),
         // Set before the menus: the showroom is small, so full resolution with a short draw distance.
         new("Showroom", 1f, true, 300f, 0.5f),
