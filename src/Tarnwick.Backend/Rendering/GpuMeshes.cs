@@ -113,7 +113,6 @@ internal sealed unsafe class GpuMeshes : IDisposable
             e.Radii[i] = p.BoundsRadius;
         }
         e.Version = mesh.Version;
-        mesh.LetArraysGo();
     }
 
     /// <summary>
