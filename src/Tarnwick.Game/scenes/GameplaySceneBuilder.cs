@@ -24,7 +24,6 @@ internal static class GameplaySceneBuilder
         var screen = GameplayScreen.Build(scene, layout, manager);
         managerObject.Add<FirstRunQuality>();
         managerObject.Add<LevelMusic>();
-        managerObject.Add<SkidSurfaces>().ground = scenery.Ground;
         var best = managerObject.Add<BestRun>();
         best.splitText = screen.Split;
         best.startBest = screen.StartBest;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tarnwick.Kits.Vehicles;
 
 /// <summary>
@@ -7,7 +5,7 @@ namespace Tarnwick.Kits.Vehicles;
 /// load and raised in pitch by the revs, about an octave and a half from idle to the limiter; it
 /// stays in the middle of the stereo picture and falls silent while it is off or while its engine
 /// object is switched off. The boost roars while it is held. Each wheel's skid follows its slide with
-/// the sound of the surface under it, panned to where the wheel is seen from the camera.
+/// the sound of the ground its tyre last touched, panned to where the wheel is seen from the camera.
 /// </summary>
 public sealed class VehicleAudio : Component
 {
@@ -26,9 +24,6 @@ public sealed class VehicleAudio : Component
     public AudioSource?[] SkidSounds = Array.Empty<AudioSource?>();
 
     public SceneObject? EngineObject;
-
-    /// <summary>What the ground is at a world point; without it every skid is on a road.</summary>
-    public Func<Vector3, SkidSurface>? SurfaceUnder;
 
     float _load;
 
@@ -72,14 +67,13 @@ public sealed class VehicleAudio : Component
             float amount = Clock.TimeScale > 0f ? Vehicle.GetWheelSkid(i) : 0f;
             var wheel = i < Vehicle.WheelVisuals.Length ? Vehicle.WheelVisuals[i] : null;
             var at = wheel?.Position ?? Vehicle.SceneObject.Transform.Position;
-            var surface = SurfaceUnder?.Invoke(at) ?? SkidSurface.Road;
-            var clip = VehicleSounds.SkidOn(surface);
+            var clip = VehicleSounds.SkidOn(Vehicle.GetWheelSurface(i));
             if (skid.Clip != clip && amount > 0f)
             {
                 skid.Clip = clip;
                 skid.Play();
             }
-            skid.Volume = (surface == SkidSurface.Road ? 0.14f : 0.2f) * amount;
+            skid.Volume = (clip == VehicleSounds.RoadSkid ? 0.14f : 0.2f) * amount;
             skid.Pitch = 0.9f + 0.2f * amount;
             skid.PanToward(at);
         }

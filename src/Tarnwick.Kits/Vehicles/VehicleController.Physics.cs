@@ -115,6 +115,7 @@ public sealed partial class VehicleController
                 w.SurfaceGrip = (hit.Collider?.Friction ?? 1f) * surface.Grip;
                 w.SurfaceRolling = surface.RollingResistance;
                 w.SurfaceDrag = surface.Drag;
+                w.Surface = surface;
                 w.Ground = hit.Body;
             }
             else if (w.Grounded && w.MissedRays < MissedRaysTolerated)

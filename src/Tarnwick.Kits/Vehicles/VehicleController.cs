@@ -80,6 +80,9 @@ public sealed partial class VehicleController : Component
     /// <summary>How hard a wheel slides, 0..1 (the skid sound follows it).</summary>
     public float GetWheelSkid(int wheel) => _wheels[wheel].Skid;
 
+    /// <summary>What a wheel rolled on at its last contact with the ground (the skid sound follows it too).</summary>
+    public GroundSurface GetWheelSurface(int wheel) => _wheels[wheel].Surface;
+
     public void SetEngineRunning(bool running) => EngineRunning = running;
 
     /// <summary>

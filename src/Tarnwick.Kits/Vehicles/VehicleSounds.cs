@@ -23,12 +23,9 @@ public static class VehicleSounds
     public static readonly AudioClip GravelSkid = Crunch("GravelSkid", grainsPerSecond: 90, grainMs: 4f, cut: 0.35f, seed: 21);
     public static readonly AudioClip SnowSkid = Crunch("SnowSkid", grainsPerSecond: 160, grainMs: 9f, cut: 0.12f, seed: 23);
 
-    public static AudioClip SkidOn(SkidSurface surface) => surface switch
-    {
-        SkidSurface.Gravel => GravelSkid,
-        SkidSurface.Snow => SnowSkid,
-        _ => RoadSkid,
-    };
+    /// <summary>Firm ground (a road, dry or packed snow) squeals; soft ground crunches, snow duller than the rest.</summary>
+    public static AudioClip SkidOn(GroundSurface surface) =>
+        surface.Drag == 0f ? RoadSkid : surface == GroundSurface.Snow ? SnowSkid : GravelSkid;
 
     static AudioClip EngineLayer(string name, int ring, float decay, float roughness, float rasp, int seed)
     {
@@ -123,6 +120,3 @@ public static class VehicleSounds
             }
     }
 }
-
-/// <summary>What a sliding tyre is on, for the sound it makes.</summary>
-public enum SkidSurface { Road, Gravel, Snow }

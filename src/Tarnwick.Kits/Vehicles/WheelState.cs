@@ -13,6 +13,9 @@ internal struct WheelState
     public float SurfaceGrip;
     public float SurfaceRolling;
     public float SurfaceDrag;
+
+    /// <summary>What the ground under the wheel is, as the scene said at the last contact.</summary>
+    public GroundSurface Surface;
     public PhysicsBody? Ground;
 
     /// <summary>The suspension's push this step (N·s): the load the tyre can grip with.</summary>

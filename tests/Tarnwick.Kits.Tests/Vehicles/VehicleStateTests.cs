@@ -152,6 +152,14 @@ public class VehicleStateTests
         Assert.Equal(0f, car.SceneObject.Get<VehicleAudio>()!.BoostSound!.Volume);
     }
 
+    /// <summary>Firm ground, and grass left of x = 0 once switched on (so the run-up is on the road).</summary>
+    sealed class SoftOnTheLeft : IGroundSurfaces
+    {
+        public bool On;
+
+        public GroundSurface SurfaceAt(Vector3 point) => On && point.X < 0f ? GroundSurface.Grass : GroundSurface.Firm;
+    }
+
     [Fact]
     public void Skids_sound_the_surface_under_each_wheel_panned_to_its_side_and_stop_with_the_game()
     {
@@ -163,12 +171,14 @@ public class VehicleStateTests
         eye.Add<Camera>();
         var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
         var audio = car.SceneObject.Get<VehicleAudio>()!;
-        audio.SurfaceUnder = at => at.X < 0f ? SkidSurface.Gravel : SkidSurface.Road;
+        var ground = new SoftOnTheLeft();
+        VehicleRegistry.Ground = ground;
         host.Steps(5);
         Assert.All(audio.SkidSounds, s => Assert.Equal(0f, s!.Volume));
 
         car.ThrottleInput = 1f;
         host.RunUntil(() => car.SpeedKmh > 50f, 600, Clock.PhysicsStep);
+        ground.On = true;
         car.ThrottleInput = 0f;
         car.HandbrakeInput = 1f;
         car.SteerInput = 0.2f;
