@@ -44,8 +44,6 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>The window's devices, before the window; null with one line saying why when no display can be had.</summary>
-    const int DefaultWidth = 1280, DefaultHeight = 720;
-
     public static GameWindow? Prepare(WindowOptions options, out string error)
     {
         if (NoDisplay(out var why))
@@ -102,7 +100,7 @@ public sealed class GameWindow : IDisposable
         // The screen's size is known only once a window is open: one larger than the default opens at
         // the default first and is then fitted, so a size from a bigger screen never opens whole.
         if (_options.Fullscreen) Rl.Raylib.InitWindow(0, 0, _options.Title);
-        else Rl.Raylib.InitWindow(Math.Clamp(_options.Width, WindowFit.MinWidth, DefaultWidth), Math.Clamp(_options.Height, WindowFit.MinHeight, DefaultHeight), _options.Title);
+        else Rl.Raylib.InitWindow(Math.Clamp(_options.Width, WindowFit.MinWidth, WindowOptions.DefaultWidth), Math.Clamp(_options.Height, WindowFit.MinHeight, WindowOptions.DefaultHeight), _options.Title);
         if (!Rl.Raylib.IsWindowReady())
         {
             error = "the display refused it (no OpenGL 3.3?)";

@@ -3,9 +3,12 @@ namespace Tarnwick.Backend;
 /// <summary>How the game window is opened.</summary>
 public sealed record WindowOptions
 {
+    /// <summary>The size a window opens at unless it is given another.</summary>
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+
     public string Title { get; init; } = "Tarnwick Offroad";
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
 
     /// <summary>A PNG the window shows as its icon; none, or a file that cannot be read, leaves the desktop's default.</summary>
