@@ -6,7 +6,7 @@ namespace Tarnwick.Desktop;
 /// <summary>The window a run opens: the one given on the command line, else the one the last run closed with.</summary>
 public static class WindowMemory
 {
-    public const int MinWidth = 320, MinHeight = 240, MaxSide = 16384;
+    public const int MaxSide = 16384;
 
     public static WindowOptions Choose(LaunchArgs a, SettingsStore store)
     {
@@ -15,7 +15,7 @@ public static class WindowMemory
         int width = store.GetInt(ControlKeys.WindowWidth, 0);
         int height = store.GetInt(ControlKeys.WindowHeight, 0);
         // A size that does not fit (absent, damaged, absurd) keeps the default for both sides.
-        bool sized = width is >= MinWidth and <= MaxSide && height is >= MinHeight and <= MaxSide;
+        bool sized = width is >= WindowFit.MinWidth and <= MaxSide && height is >= WindowFit.MinHeight and <= MaxSide;
         return options with
         {
             Width = sized ? width : options.Width,
@@ -29,7 +29,7 @@ public static class WindowMemory
     {
         using (store.BeginBatch())
         {
-            if (windowed.Width is >= MinWidth and <= MaxSide && windowed.Height is >= MinHeight and <= MaxSide)
+            if (windowed.Width is >= WindowFit.MinWidth and <= MaxSide && windowed.Height is >= WindowFit.MinHeight and <= MaxSide)
             {
                 store.SetInt(ControlKeys.WindowWidth, windowed.Width);
                 store.SetInt(ControlKeys.WindowHeight, windowed.Height);
