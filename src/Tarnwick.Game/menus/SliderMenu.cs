@@ -300,15 +300,17 @@ public sealed class SliderMenu : Component
         ButtonClicked = true;
     }
 
+    /// <summary>The scroll bar of the type in use, or none.</summary>
+    public Scrollbar? Bar => ScrollType switch
+    {
+        scrolltype.Horizontal => HorizontalScrollbar,
+        scrolltype.Vertical => VerticalScrollbar,
+        _ => null,
+    };
+
     void TakeScrollValue()
     {
-        var bar = ScrollType switch
-        {
-            scrolltype.Horizontal => HorizontalScrollbar,
-            scrolltype.Vertical => VerticalScrollbar,
-            _ => null,
-        };
-        if (bar != null) k = bar.Value;
+        if (Bar is { } bar) k = bar.Value;
     }
 
     void VerticalPass(int count)

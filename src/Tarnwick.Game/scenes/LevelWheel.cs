@@ -8,9 +8,8 @@ namespace Tarnwick.Game;
 /// </summary>
 public sealed class LevelWheel : Component
 {
+    /// <summary>The level panel's slider: its slides and its scroll bar are the ones the wheel moves.</summary>
     public SliderMenu? Slider;
-    public Scrollbar? Bar;
-    public int Slides;
 
     float _notches;
     int _target = -1;
@@ -23,10 +22,12 @@ public sealed class LevelWheel : Component
 
     protected override void OnFrame()
     {
-        if (Slider == null || Bar == null || Slides < 2) return;
-        float step = 1f / (Slides - 1);
+        if (Slider?.Bar is not { } bar) return;
+        int slides = Slider.Slides.Length;
+        if (slides < 2) return;
+        float step = 1f / (slides - 1);
         // Arrived, or taken over by a drag: the next notch starts from where the column is.
-        if (_target >= 0 && (Input.MouseDown || MathF.Abs(Bar.Value - step * _target) < step * 0.05f)) _target = -1;
+        if (_target >= 0 && (Input.MouseDown || MathF.Abs(bar.Value - step * _target) < step * 0.05f)) _target = -1;
 
         float delta = Input.WheelDelta;
         if (delta == 0f) return;
@@ -35,8 +36,8 @@ public sealed class LevelWheel : Component
         int whole = (int)_notches;
         if (whole == 0) return;
         _notches -= whole;
-        int from = _target >= 0 ? _target : (int)MathF.Round(Bar.Value / step);
-        _target = Math.Clamp(from - whole, 0, Slides - 1);
+        int from = _target >= 0 ? _target : (int)MathF.Round(bar.Value / step);
+        _target = Math.Clamp(from - whole, 0, slides - 1);
         Slider.ScrollToSlide(_target);
     }
 }

@@ -467,8 +467,7 @@ internal static class MainMenuScreen
         arrows.IsSwitchedOn = false;
         levels.Add<ShownWith>().Companions = new SceneObject?[] { arrows };
 
-        var wheel = levels.Add<LevelWheel>();
-        (wheel.Slider, wheel.Bar, wheel.Slides) = (slider, bar, slides.Length);
+        levels.Add<LevelWheel>().Slider = slider;
 
         slider.SliderMenuCanvas = canvas;
         slider.ScrollObject = view.SceneObject;
