@@ -88,8 +88,8 @@ public sealed class Settings : Component
     /// <summary>The switch's handler: on agrees to personalised ads, off withdraws consent.</summary>
     public void OnPersonalisedAdsChange(Toggle tgl)
     {
-        if (tgl.IsOn) AdsConsentFirstController.On_consentokMainbutton();
-        else AdsConsentFirstController.On_withdraw();
+        if (tgl.IsOn) ConsentAds.Answer(Store, personalised: true);
+        else ConsentAds.Withdraw(Store);
     }
 
     public void OnSoundValueChange(Slider slider)

@@ -63,7 +63,6 @@ public sealed class AdsConsentFirstController : Component
     /// <summary>Answers the page without agreeing: the ads that follow are non-personalised.</summary>
     public void NoThanksbutton() => Answer(personalised: false);
 
-    // Static: the settings panel changes the answer long after this scene has gone.
     public static void On_withdraw() => ConsentAds.Withdraw(Store);
 
     public static void On_consentokMainbutton() => ConsentAds.Answer(Store, personalised: true);
