@@ -100,7 +100,7 @@ public sealed class ControlsPanel : Component
         RefreshMouse();
     }
 
-    bool MouseDrivingOn => Store.GetInt(ControlKeys.MouseDriving) == 1;
+    bool MouseDrivingOn => MouseDriving.StoredOn(Store);
 
     void RefreshMouse() => mouseCaption?.Text = MouseDrivingOn ? "ON" : "OFF";
 
