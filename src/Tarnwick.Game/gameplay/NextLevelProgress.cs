@@ -46,7 +46,7 @@ public static class NextLevelProgress
         }
         using (store.BeginBatch())
         {
-            if (!openedAtFinish) store.SetInt(unlockedKey, store.GetInt(unlockedKey) + 1);
+            if (!openedAtFinish) Open(store);
             store.SetInt(selectedKey, StoredCounters.Add(store.GetInt(selectedKey), 1));
             if (mode == 1) return;
 
