@@ -20,8 +20,8 @@ public sealed class GuideDriver : Component
     /// <summary>A press is held this long, as a finger would.</summary>
     const float TapSeconds = 0.08f;
 
-    /// <summary>The steering keys' on-screen buttons rise and fall at these rates (per second); the driver feels them as a player does.</summary>
-    const float SteerRise = 6f, SteerFall = 8f;
+    /// <summary>The steering keys' on-screen buttons rise and fall at their buttons' rates (per second); the driver feels them as a player does.</summary>
+    const float SteerRise = TouchButton.DefaultPressRate, SteerFall = TouchButton.DefaultReleaseRate;
 
     const float TopSpeed = 22f, LeastSpeed = 5f, CorneringGrip = 4f;
 

@@ -7,11 +7,14 @@ namespace Tarnwick.Kits.Vehicles;
 /// </summary>
 public sealed class TouchButton : UiElement
 {
+    /// <summary>The rates a button rises and falls at unless it is given its own.</summary>
+    public const float DefaultPressRate = 6f, DefaultReleaseRate = 8f;
+
     /// <summary>Input gained per second while held; 0 or less jumps straight to 1.</summary>
-    public float PressRate = 6f;
+    public float PressRate = DefaultPressRate;
 
     /// <summary>Input lost per second once released; 0 or less drops straight to 0.</summary>
-    public float ReleaseRate = 8f;
+    public float ReleaseRate = DefaultReleaseRate;
 
     public Key BoundKey;
     public Key AlternateKey;
