@@ -1,10 +1,15 @@
 using System.Globalization;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Tarnwick.Engine.Storage;
 
 /// <summary>A database damaged beyond use is moved aside, never deleted: what it held may still be read from it by hand.</summary>
 public static class DamagedFiles
 {
+    /// <summary>Whether SQLite found the file damaged beyond use (not a database, or its pages broken).</summary>
+    public static bool IsDamage(Exception e) => e is SqliteException { SqliteErrorCode: raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB };
+
     /// <summary>Renames the file and its -wal/-shm companions to <c>&lt;path&gt;.bad-&lt;UTC time&gt;</c>, keeping SQLite's pairing.</summary>
     public static string MoveAside(string path)
     {

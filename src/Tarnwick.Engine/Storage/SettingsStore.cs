@@ -755,9 +755,7 @@ public sealed class SettingsStore : IDisposable
         cmd.ExecuteNonQuery();
     }
 
-    static bool IsDamage(Exception e) =>
-        e is DamagedException
-        || e is SqliteException { SqliteErrorCode: raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB };
+    static bool IsDamage(Exception e) => e is DamagedException || DamagedFiles.IsDamage(e);
 
     static string Describe(Exception e) => e.Message.TrimEnd('.');
 }

@@ -101,7 +101,7 @@ public sealed class AnalyticsApp
                 _log!.Append(time, name);
                 return true;
             }
-            catch (SqliteException e) when (EventLog.IsDamage(e))
+            catch (SqliteException e) when (DamagedFiles.IsDamage(e))
             {
                 // Damaged since it was opened: set it aside, and the event goes into a fresh one.
                 _log!.Dispose();
@@ -142,7 +142,7 @@ public sealed class AnalyticsApp
                 _log = EventLog.Open(_path);
                 return true;
             }
-            catch (SqliteException e) when (EventLog.IsDamage(e))
+            catch (SqliteException e) when (DamagedFiles.IsDamage(e))
             {
                 return TryFresh(e, out why);
             }

@@ -61,9 +61,6 @@ internal sealed class EventLog : IDisposable
         }
     }
 
-    /// <summary>Whether SQLite found the file damaged beyond use (not a database, or its pages broken).</summary>
-    public static bool IsDamage(SqliteException e) => e.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB;
-
     public void Append(DateTime timeUtc, string name)
     {
         _time.Value = timeUtc.ToString(TimeFormat, CultureInfo.InvariantCulture);
