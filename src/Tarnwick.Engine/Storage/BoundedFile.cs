@@ -44,10 +44,15 @@ public static class BoundedFile
         return bytes;
     }
 
-    static bool IsInside(string path, string folder)
+    /// <summary>
+    /// Whether <paramref name="path"/> lies below <paramref name="folder"/> (not the folder itself), with names
+    /// compared as the platform's usual file system compares them.
+    /// </summary>
+    public static bool IsInside(string path, string folder)
     {
         var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(folder)) + Path.DirectorySeparatorChar;
         var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
-        return Path.GetFullPath(path).StartsWith(root, comparison);
+        var full = Path.GetFullPath(path);
+        return full.Length > root.Length && full.StartsWith(root, comparison);
     }
 }

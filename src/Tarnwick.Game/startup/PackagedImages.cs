@@ -62,10 +62,8 @@ public static class PackagedImages
             error = "Refused, outside the packaged assets: " + LogValue.Cut(name);
             return false;
         }
-        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(platform.AssetsFolder)) + Path.DirectorySeparatorChar;
-        var full = Path.GetFullPath(Path.Combine(root, name));
-        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
-        if (!full.StartsWith(root, comparison) || full.Length == root.Length)
+        var full = Path.GetFullPath(Path.Combine(platform.AssetsFolder, name));
+        if (!BoundedFile.IsInside(full, platform.AssetsFolder))
         {
             error = "Refused, outside the packaged assets: " + LogValue.Cut(name);
             return false;
