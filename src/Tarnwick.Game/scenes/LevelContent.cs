@@ -200,7 +200,6 @@ internal static class LevelContent
         return spot.Transform;
     }
 
-    /// <summary>Stands an object on the road at a distance along the route, facing along it.</summary>
     /// <summary>
     /// The level's landmark, soon after the start so the start area is known by it: an arch or a gate
     /// over the road, anything else beside it on whichever side has room clear of the road's other
@@ -259,6 +258,7 @@ internal static class LevelContent
         return true;
     }
 
+    /// <summary>Stands an object on the road at a distance along the route, facing along it.</summary>
     static void Place(SceneObject o, Route route, Ground ground, float at, float lift)
     {
         var p = route.PointAt(at);
