@@ -66,7 +66,7 @@ internal static class LevelContent
         foreach (var board in boards)
         {
             var o = bends.CreateChild(board.Turn > 0 ? "Chevrons right" : "Chevrons left");
-            o.Transform.SetPose(ground.On(board.Position, 0f), EulerMath.LookRotation(new Vector3(board.Facing.X, 0, board.Facing.Y), Vector3.UnitY));
+            Stand(o, ground, board.Position, board.Facing, 0f);
             Landscape.Draw(o, board.Turn > 0 ? PropMeshes.ChevronsRight : PropMeshes.ChevronsLeft, Looks.Paint);
         }
         Landmark(root, level, landmark, ground, boards);
@@ -226,8 +226,7 @@ internal static class LevelContent
                 var centre = LevelLayoutCheck.FailZoneCentre(route, at, side);
                 if (route.DistanceTo(centre) < Landmarks.Footprint + RoadHalfWidth + 8f) continue;
                 if (NearBoard(boards, centre, Landmarks.Footprint + BoardClearance)) continue;
-                var d = route.DirectionAt(at);
-                o.Transform.SetPose(ground.On(centre, -0.2f), EulerMath.LookRotation(new Vector3(d.X, 0, d.Y), Vector3.UnitY));
+                Stand(o, ground, centre, route.DirectionAt(at), -0.2f);
                 return;
             }
         }
@@ -259,12 +258,12 @@ internal static class LevelContent
     }
 
     /// <summary>Stands an object on the road at a distance along the route, facing along it.</summary>
-    static void Place(SceneObject o, Route route, Ground ground, float at, float lift)
-    {
-        var p = route.PointAt(at);
-        var d = route.DirectionAt(at);
-        o.Transform.SetPose(ground.On(p, lift), EulerMath.LookRotation(new Vector3(d.X, 0, d.Y), Vector3.UnitY));
-    }
+    static void Place(SceneObject o, Route route, Ground ground, float at, float lift) =>
+        Stand(o, ground, route.PointAt(at), route.DirectionAt(at), lift);
+
+    /// <summary>Stands an object on the ground at a point, <paramref name="lift"/> above it, facing <paramref name="facing"/> on the map.</summary>
+    static void Stand(SceneObject o, Ground ground, Vector2 at, Vector2 facing, float lift) =>
+        o.Transform.SetPose(ground.On(at, lift), EulerMath.LookRotation(new Vector3(facing.X, 0, facing.Y), Vector3.UnitY));
 
     /// <summary>Lifts a flat sinkhole to the highest ground around its rim, so it never disappears into a slope.</summary>
     static float RimLift(Ground ground, Vector2 centre)
