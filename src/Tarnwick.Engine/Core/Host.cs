@@ -78,6 +78,9 @@ public sealed class Host : IDisposable
     public UiSystem Ui { get; }
     public Graphics Graphics { get; } = new();
     public RenderRegistry Rendering { get; } = new();
+
+    /// <summary>What this host's parts reach each other through, in place of statics.</summary>
+    public PeerRegistry Peers { get; } = new();
     public AudioSystem Audio { get; }
     public IImageDecoder? ImageDecoder { get; }
     internal ComponentRegistry Components { get; }
