@@ -143,7 +143,12 @@ static class PageScan
             int length = type switch
             {
                 0 or 8 or 9 => 0,
-                1 => 1, 2 => 2, 3 => 3, 4 => 4, 5 => 6, 6 or 7 => 8,
+                1 => 1,
+                2 => 2,
+                3 => 3,
+                4 => 4,
+                5 => 6,
+                6 or 7 => 8,
                 >= 12 => (int)Math.Min((type - 12) / 2, int.MaxValue),
                 _ => -1,
             };

@@ -237,12 +237,12 @@ public sealed class ControlBindings
     bool IsConsistent()
     {
         for (int i = 0; i < Count; i++)
-        for (int j = i + 1; j < Count; j++)
-        {
-            var a = _bindings[i];
-            var b = _bindings[j];
-            if (Shares(a.Key, b) || Shares(a.AlternateKey, b) || SamePad(a, b)) return false;
-        }
+            for (int j = i + 1; j < Count; j++)
+            {
+                var a = _bindings[i];
+                var b = _bindings[j];
+                if (Shares(a.Key, b) || Shares(a.AlternateKey, b) || SamePad(a, b)) return false;
+            }
         return true;
     }
 
@@ -261,22 +261,38 @@ public sealed class ControlBindings
 
     public static string KeyName(Key key) => key switch
     {
-        Key.One => "1", Key.Two => "2", Key.Three => "3", Key.Four => "4",
-        Key.LeftShift => "L SHIFT", Key.RightShift => "R SHIFT", Key.LeftControl => "L CTRL", Key.RightControl => "R CTRL",
+        Key.One => "1",
+        Key.Two => "2",
+        Key.Three => "3",
+        Key.Four => "4",
+        Key.LeftShift => "L SHIFT",
+        Key.RightShift => "R SHIFT",
+        Key.LeftControl => "L CTRL",
+        Key.RightControl => "R CTRL",
         Key.Escape => "ESC",
         _ => key.ToString().ToUpperInvariant(),
     };
 
     static string PadName(PadButton b) => b switch
     {
-        PadButton.South => "A", PadButton.East => "B", PadButton.West => "X", PadButton.North => "Y",
-        PadButton.LeftBumper => "LB", PadButton.RightBumper => "RB", PadButton.Start => "START", PadButton.Select => "BACK",
-        PadButton.DPadUp => "D-PAD UP", PadButton.DPadDown => "D-PAD DOWN", PadButton.DPadLeft => "D-PAD LEFT", _ => "D-PAD RIGHT",
+        PadButton.South => "A",
+        PadButton.East => "B",
+        PadButton.West => "X",
+        PadButton.North => "Y",
+        PadButton.LeftBumper => "LB",
+        PadButton.RightBumper => "RB",
+        PadButton.Start => "START",
+        PadButton.Select => "BACK",
+        PadButton.DPadUp => "D-PAD UP",
+        PadButton.DPadDown => "D-PAD DOWN",
+        PadButton.DPadLeft => "D-PAD LEFT",
+        _ => "D-PAD RIGHT",
     };
 
     static string AxisName(PadAxis a, float sign) => a switch
     {
-        PadAxis.LeftTrigger => "LT", PadAxis.RightTrigger => "RT",
+        PadAxis.LeftTrigger => "LT",
+        PadAxis.RightTrigger => "RT",
         PadAxis.LeftX => sign < 0 ? "L STICK LEFT" : "L STICK RIGHT",
         PadAxis.LeftY => sign < 0 ? "L STICK UP" : "L STICK DOWN",
         PadAxis.RightX => sign < 0 ? "R STICK LEFT" : "R STICK RIGHT",

@@ -1,5 +1,5 @@
-using Tarnwick.Kits.Vehicles;
 using System.Numerics;
+using Tarnwick.Kits.Vehicles;
 
 namespace Tarnwick.Game;
 
