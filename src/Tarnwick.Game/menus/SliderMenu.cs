@@ -7,9 +7,10 @@ namespace Tarnwick.Game;
 /// yet, recomputed each time the panel is shown, and the slides of the levels bound to a scroll bar,
 /// laid out and given the look of their place around the active slide (vertical type), snapped onto
 /// a slide when the player lets go, and stepped by a previous and a next button. Slide i is level i
-/// of the stored mode; each slide's own button picks its level.
+/// of the stored mode; each slide's own button picks its level. The locks have a file of their own
+/// beside this carousel, as do the looks' names.
 /// </summary>
-public sealed class SliderMenu : Component
+public sealed partial class SliderMenu : Component
 {
 #pragma warning disable CS8981 // the scenes name these settings' types in lower case
     public enum scrolltype { Horizontal = 0, Vertical = 1 }
@@ -23,9 +24,6 @@ public sealed class SliderMenu : Component
 
     public static SliderMenu? instance;
 
-    /// <summary>Highest level index; an unlocked counter above it is stored back as this.</summary>
-    const int LastLevel = SavedKeys.LevelsPerMode - 1;
-
     /// <summary>Scene: the slider's canvas. Its size centres the slides and places the buttons; the vertical type rescales it.</summary>
     public Canvas? SliderMenuCanvas;
 
@@ -38,12 +36,6 @@ public sealed class SliderMenu : Component
     /// image (or a texture image) for the colour of its look.
     /// </summary>
     public SceneObject?[] Slides = Array.Empty<SceneObject?>();
-
-    /// <summary>Scene: the lock overlay of each slide, one per level (20).</summary>
-    public SceneObject?[] Slide_Locks = Array.Empty<SceneObject?>();
-
-    /// <summary>Scene: the second lock indicator of each level (20).</summary>
-    public SceneObject?[] LevelLocks = Array.Empty<SceneObject?>();
 
     public scrolltype ScrollType = scrolltype.Horizontal;
 
@@ -88,44 +80,8 @@ public sealed class SliderMenu : Component
     /// <summary>Space around a slide: x above it, z below it (vertical type).</summary>
     public Vector4 SlideMargin;
 
-    public bool PreviousPositionAnimation;
-    public float PreviousOffset;
-    public float PreviousOffsetTransition = 0.1f;
-    public bool PreviousScaleAnimation;
-    public Vector2 PreviousScale = Vector2.One;
-    public float PreviousScaleTransition = 0.1f;
-    public bool PreviousRotateAnimation;
-    public Vector3 PreviousRotation = Vector3.One;
-    public float PreviousRotationTransition = 0.1f;
-    public bool PreviousColorAnimation;
-    public Color PreviousColor = new(1, 1, 1, 255);
-    public float PreviousColorTransition = 0.1f;
-
-    public bool ActivePositionAnimation;
-    public float ActiveOffset;
-    public float ActiveOffsetTransition = 0.1f;
-    public bool ActiveScaleAnimation;
-    public Vector2 ActiveScale = Vector2.One;
-    public float ActiveScaleTransition = 0.1f;
-    public bool ActiveRotateAnimation;
-    public Vector3 ActiveRotation = Vector3.One;
-    public float ActiveRotationTransition = 0.1f;
-    public bool ActiveColorAnimation;
-    public Color ActiveColor = new(1, 1, 1, 255);
-    public float ActiveColorTransition = 0.1f;
-
-    public bool NextPositionAnimation;
-    public float NextOffset;
-    public float NextOffsetTransition = 0.1f;
-    public bool NextScaleAnimation;
-    public Vector2 NextScale = Vector2.One;
-    public float NextScaleTransition = 0.1f;
-    public bool NextRotateAnimation;
-    public Vector3 NextRotation = Vector3.One;
-    public float NextRotationTransition = 0.1f;
-    public bool NextColorAnimation;
-    public Color NextColor = new(1, 1, 1, 255);
-    public float NextColorTransition = 0.1f;
+    /// <summary>The looks of the slides before the active one, the active one and those after it.</summary>
+    public SlideLook PreviousLook = new(), ActiveLook = new(), NextLook = new();
 
     // Carried for the scenes that set them; nothing reads them.
     public bool MainObjectBlock;
@@ -180,62 +136,7 @@ public sealed class SliderMenu : Component
     string? _previousPath;
     string? _nextPath;
 
-    readonly record struct Look(
-        bool AnimatePosition, float Offset, float OffsetRate,
-        bool AnimateScale, Vector2 Scale, float ScaleRate,
-        bool AnimateRotation, Vector3 Rotation, float RotationRate,
-        bool AnimateColor, Color Color, float ColorRate);
-
-    Look PreviousLook => new(PreviousPositionAnimation, PreviousOffset, PreviousOffsetTransition,
-        PreviousScaleAnimation, PreviousScale, PreviousScaleTransition,
-        PreviousRotateAnimation, PreviousRotation, PreviousRotationTransition,
-        PreviousColorAnimation, PreviousColor, PreviousColorTransition);
-
-    Look ActiveLook => new(ActivePositionAnimation, ActiveOffset, ActiveOffsetTransition,
-        ActiveScaleAnimation, ActiveScale, ActiveScaleTransition,
-        ActiveRotateAnimation, ActiveRotation, ActiveRotationTransition,
-        ActiveColorAnimation, ActiveColor, ActiveColorTransition);
-
-    Look NextLook => new(NextPositionAnimation, NextOffset, NextOffsetTransition,
-        NextScaleAnimation, NextScale, NextScaleTransition,
-        NextRotateAnimation, NextRotation, NextRotationTransition,
-        NextColorAnimation, NextColor, NextColorTransition);
-
     protected override void OnCreated() => instance = this;
-
-    protected override void OnBecameActive() => UnlockLevelChecking();
-
-    /// <summary>Shows the locks of the stored mode, then opens its levels 0 to its unlocked counter.</summary>
-    public void UnlockLevelChecking()
-    {
-        switch (Store.GetInt(SavedKeys.SelectedModeIndex))
-        {
-            case 1:
-                Log.Info("Champion1");
-                RelockAndOpen(SavedKeys.UnlockedLevels);
-                break;
-            case 2:
-                // Every slide follows its own mode's counter: relocking fewer would leave mode 2's later
-                // levels open, unearned, after a visit to a mode that has them open.
-                RelockAndOpen(SavedKeys.UnlockedLevels1);
-                break;
-            case 3:
-                Log.Info("Champion3");
-                RelockAndOpen(SavedKeys.UnlockedLevels3);
-                break;
-            case 4:
-                RelockAndOpen(SavedKeys.UnlockedLevels4);
-                break;
-        }
-    }
-
-    public void Refresh_mode1() => Open(SavedKeys.UnlockedLevels);
-
-    public void Refresh_mode2() => Open(SavedKeys.UnlockedLevels1);
-
-    public void Refresh_mode3() => Open(SavedKeys.UnlockedLevels3);
-
-    public void Refresh_mode4() => Open(SavedKeys.UnlockedLevels4);
 
     public void NextButton()
     {
@@ -258,39 +159,6 @@ public sealed class SliderMenu : Component
         ScrollStep = 1f / (count - 1);
         if (ScrollType == scrolltype.Vertical) VerticalPass(count);
         else if (ScrollType == scrolltype.Horizontal) HorizontalPass(count);
-    }
-
-    void RelockAndOpen(string counterKey)
-    {
-        // The next-level step lets the counter reach 20, one past the last level.
-        if (Store.GetInt(counterKey) >= LastLevel) Store.SetInt(counterKey, LastLevel);
-        for (int i = 0; i <= LastLevel; i++)
-        {
-            Switch(Slide_Locks, i, true);
-            Switch(LevelLocks, i, true);
-        }
-        for (int i = 0; i <= Store.GetInt(counterKey); i++)
-        {
-            Switch(Slide_Locks, i, false);
-            Switch(LevelLocks, i, false);
-        }
-    }
-
-    void Open(string counterKey)
-    {
-        int counter = Store.GetInt(counterKey);
-        int longest = Math.Max(Slide_Locks?.Length ?? 0, LevelLocks?.Length ?? 0);
-        for (int i = 0; i <= counter && i < longest; i++)
-        {
-            Switch(Slide_Locks, i, false);
-            Switch(LevelLocks, i, false);
-        }
-    }
-
-    /// <summary>A lock list may be shorter than the levels or have holes: what is missing is skipped.</summary>
-    static void Switch(SceneObject?[]? list, int index, bool on)
-    {
-        if (list != null && index < list.Length && list[index] is { } o) o.IsSwitchedOn = on;
     }
 
     /// <summary>A button-driven scroll straight to a slide, as several presses of a button would end.</summary>
@@ -395,13 +263,13 @@ public sealed class SliderMenu : Component
         return s * 0.5f + s * (i - 1) < v && v <= Clamp(s * 0.5f + s * i, 0f, 1f);
     }
 
-    void ApplyLook(int index, in Look look, bool active, float canvasWidth, int count)
+    void ApplyLook(int index, in SlideLook look, bool active, float canvasWidth, int count)
     {
         if (Slides![index] is { } slide)
         {
             var t = slide.Transform;
             float targetX = canvasWidth / 2f + look.Offset;
-            float x = look.AnimatePosition ? Lerp(t.LocalPosition.X, targetX, look.OffsetRate) : targetX;
+            float x = look.PositionAnimation ? Lerp(t.LocalPosition.X, targetX, look.OffsetTransition) : targetX;
             // The height is the slide's place in the column, never animated.
             int half = (SlidesInView - 1) / 2;
             float y = SlideSize.Y * (index + 0.5f) + SlideMargin.X * index + SlideMargin.Z * (index + 1)
@@ -409,27 +277,27 @@ public sealed class SliderMenu : Component
             t.LocalPosition = new Vector3(x, y, 10f);
 
             var scale = look.Scale;
-            if (look.AnimateScale)
+            if (look.ScaleAnimation)
             {
                 var current = t.LocalScale;
-                float r = Clamp(look.ScaleRate, 0f, 1f);
+                float r = Clamp(look.ScaleTransition, 0f, 1f);
                 scale = new Vector2(current.X + (scale.X - current.X) * r, current.Y + (scale.Y - current.Y) * r);
             }
             t.LocalScale = new Vector3(scale.X, scale.Y, 0f);
 
             var rotation = look.Rotation;
-            if (look.AnimateRotation)
+            if (look.RotateAnimation)
             {
                 // Angle by angle, not the short way round.
                 var current = t.LocalEulerAngles;
-                rotation = current + (rotation - current) * Clamp(look.RotationRate, 0f, 1f);
+                rotation = current + (rotation - current) * Clamp(look.RotationTransition, 0f, 1f);
             }
             t.LocalEulerAngles = rotation;
 
             if (slide.Get<Image>() is { } image)
-                image.Color = look.AnimateColor ? Color.Lerp(image.Color, look.Color, look.ColorRate) : look.Color;
+                image.Color = look.ColorAnimation ? Color.Lerp(image.Color, look.Color, look.ColorTransition) : look.Color;
             else if (slide.Get<TextureImage>() is { } raw)
-                raw.Color = look.AnimateColor ? Color.Lerp(raw.Color, look.Color, look.ColorRate) : look.Color;
+                raw.Color = look.ColorAnimation ? Color.Lerp(raw.Color, look.Color, look.ColorTransition) : look.Color;
 
             if (active) t.MoveToEnd();
         }
