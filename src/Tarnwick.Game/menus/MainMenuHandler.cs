@@ -147,93 +147,71 @@ public sealed partial class MainMenuHandler : Component, IMenuPanels
 
     // ---- navigation: a cover at once, the panel change after a real-time wait ----
 
-    public void play()
-    {
-        Quality_loading?.IsSwitchedOn = true;
-        StartRoutine(Playbtn_delay());
-    }
+    public void play() => ChangeBehindCover(1f, Playbtn_delay);
 
-    IEnumerator<Wait> Playbtn_delay()
+    void Playbtn_delay()
     {
-        yield return Wait.RealSeconds(1f);
-        Quality_loading?.IsSwitchedOn = false;
         Mainmenu?.IsSwitchedOn = false;
         player_sel?.IsSwitchedOn = true;
         SpawnCar();
     }
 
-    public void player_btn()
-    {
-        Quality_loading?.IsSwitchedOn = true;
-        StartRoutine(Playerbtn_delay());
-    }
+    public void player_btn() => ChangeBehindCover(1f, Playerbtn_delay);
 
     public void player_btn1() => player_btn();
 
-    IEnumerator<Wait> Playerbtn_delay()
+    void Playerbtn_delay()
     {
-        yield return Wait.RealSeconds(1f);
-        Quality_loading?.IsSwitchedOn = false;
         player_sel?.IsSwitchedOn = false;
         Mod_sel?.IsSwitchedOn = true;
     }
 
     /// <summary>Closes the mode selection; the mode button's own wiring opens the level selection.</summary>
-    public void mod()
-    {
-        Quality_loading?.IsSwitchedOn = true;
-        StartRoutine(modbtn_delay());
-    }
+    public void mod() => ChangeBehindCover(0.5f, modbtn_delay);
 
-    IEnumerator<Wait> modbtn_delay()
-    {
-        yield return Wait.RealSeconds(0.5f);
-        Quality_loading?.IsSwitchedOn = false;
-        Mod_sel?.IsSwitchedOn = false;
-    }
+    void modbtn_delay() => Mod_sel?.IsSwitchedOn = false;
 
     public void player_back()
     {
         HideCars();
-        Quality_loading?.IsSwitchedOn = true;
-        StartRoutine(player_back_delay());
+        ChangeBehindCover(0.5f, player_back_delay);
     }
 
-    IEnumerator<Wait> player_back_delay()
+    void player_back_delay()
     {
-        yield return Wait.RealSeconds(0.5f);
-        Quality_loading?.IsSwitchedOn = false;
         Mainmenu?.IsSwitchedOn = true;
         player_sel?.IsSwitchedOn = false;
     }
 
-    public void ModBack_btn()
-    {
-        Quality_loading?.IsSwitchedOn = true;
-        StartRoutine(ModBack_delay());
-    }
+    public void ModBack_btn() => ChangeBehindCover(0.5f, ModBack_delay);
 
-    IEnumerator<Wait> ModBack_delay()
+    void ModBack_delay()
     {
-        yield return Wait.RealSeconds(0.5f);
-        Quality_loading?.IsSwitchedOn = false;
         player_sel?.IsSwitchedOn = true;
         SpawnCar();
         Mod_sel?.IsSwitchedOn = false;
     }
 
-    public void level_back()
-    {
-        Quality_loading?.IsSwitchedOn = true;
-        StartRoutine(Levelback_delay());
-    }
+    public void level_back() => ChangeBehindCover(0.5f, Levelback_delay);
 
-    IEnumerator<Wait> Levelback_delay()
+    void Levelback_delay()
     {
-        yield return Wait.RealSeconds(0.5f);
-        Quality_loading?.IsSwitchedOn = false;
         Mod_sel?.IsSwitchedOn = true;
         level_sel?.IsSwitchedOn = false;
+    }
+
+    /// <summary>Shows the cover now; after <paramref name="realSeconds"/> of real time, hides it and changes the panels.</summary>
+    void ChangeBehindCover(float realSeconds, Action change)
+    {
+        Quality_loading?.IsSwitchedOn = true;
+        StartRoutine(UncoverAfter(realSeconds, change));
+    }
+
+    IEnumerator<Wait> UncoverAfter(float realSeconds, Action change)
+    {
+        yield return Wait.RealSeconds(realSeconds);
+        Quality_loading?.IsSwitchedOn = false;
+        change();
     }
 
     // ---- choices ----
