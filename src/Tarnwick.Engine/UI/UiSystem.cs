@@ -291,10 +291,10 @@ public sealed class UiSystem
         lock (HandlerTypes)
         {
             if (HandlerTypes.TryGetValue(t, out var handles)) return handles;
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
             handles = false;
             foreach (var name in new[] { nameof(UiElement.OnPointerDown), nameof(UiElement.OnPointerDrag), nameof(UiElement.OnPointerUp) })
-                handles |= t.GetMethod(name, flags)?.DeclaringType != typeof(UiElement);
+                handles |= t.GetMethod(name, Members)?.DeclaringType != typeof(UiElement);
             return HandlerTypes[t] = handles;
         }
     }

@@ -106,29 +106,29 @@ internal static class VehicleShapes
         // A floor pan, a wedge nose, and the frame of round tubes: that and the wheels are the whole car.
         k.Body.Box(V(0f, floor, 0f), V(x * 2f, 0.06f, az * 2f), Palette.Trim);
         k.Body.Block(V(-x * 0.8f, floor, -hl + 0.05f), V(x * 0.8f, top - 0.05f, -az * 0.55f), paint, frontIn: 0.45f, sideIn: 0.08f);
-        const float tube = 0.06f;
+        const float Tube = 0.06f;
         foreach (var s in Sides)
         {
             var front = V(s * x * 0.8f, top - 0.05f, -az * 0.55f);
             var hoop = V(s * (x - 0.06f), roof, az * 0.1f);
             var hoopFoot = V(s * x, floor, az * 0.15f);
             var rear = V(s * x * 0.85f, top - 0.05f, hl - 0.15f);
-            k.Body.Bar(V(s * x, floor, -az * 0.6f), V(s * x, floor, hl - 0.2f), tube, paint);
-            k.Body.Bar(front, V(s * (x - 0.1f), roof, -az * 0.2f), tube, paint);
-            k.Body.Bar(V(s * (x - 0.1f), roof, -az * 0.2f), hoop, tube, paint);
-            k.Body.Bar(hoopFoot, hoop, tube, paint);
-            k.Body.Bar(hoop, rear, tube, paint);
-            k.Body.Bar(rear, V(s * x, floor, hl - 0.2f), tube, paint);
-            k.Body.Bar(V(s * x, floor, -az * 0.6f), front, tube, paint);
-            k.Body.Bar(front, hoopFoot, tube, paint);
+            k.Body.Bar(V(s * x, floor, -az * 0.6f), V(s * x, floor, hl - 0.2f), Tube, paint);
+            k.Body.Bar(front, V(s * (x - 0.1f), roof, -az * 0.2f), Tube, paint);
+            k.Body.Bar(V(s * (x - 0.1f), roof, -az * 0.2f), hoop, Tube, paint);
+            k.Body.Bar(hoopFoot, hoop, Tube, paint);
+            k.Body.Bar(hoop, rear, Tube, paint);
+            k.Body.Bar(rear, V(s * x, floor, hl - 0.2f), Tube, paint);
+            k.Body.Bar(V(s * x, floor, -az * 0.6f), front, Tube, paint);
+            k.Body.Bar(front, hoopFoot, Tube, paint);
             // Trailing arms out to the hubs show the long travel.
             k.Body.Bar(V(s * x, floor + 0.05f, -az * 0.6f), V(s * (l.WheelX - k.FrontTyreWidth * 0.5f), l.HubAtRest, -az), 0.05f, Palette.Metal);
             k.Body.Bar(V(s * x, floor + 0.05f, az * 0.5f), V(s * (l.WheelX - k.RearTyreWidth * 0.5f), l.HubAtRest, az), 0.05f, Palette.Metal);
         }
-        k.Body.Bar(V(-(x - 0.1f), roof, -az * 0.2f), V(x - 0.1f, roof, -az * 0.2f), tube, paint);
-        k.Body.Bar(V(-(x - 0.06f), roof, az * 0.1f), V(x - 0.06f, roof, az * 0.1f), tube, paint);
-        k.Body.Bar(V(-x * 0.85f, top - 0.05f, hl - 0.15f), V(x * 0.85f, top - 0.05f, hl - 0.15f), tube, paint);
-        k.Body.Bar(V(-x * 0.6f, floor + 0.1f, -hl - 0.02f), V(x * 0.6f, floor + 0.1f, -hl - 0.02f), tube, Palette.Metal);
+        k.Body.Bar(V(-(x - 0.1f), roof, -az * 0.2f), V(x - 0.1f, roof, -az * 0.2f), Tube, paint);
+        k.Body.Bar(V(-(x - 0.06f), roof, az * 0.1f), V(x - 0.06f, roof, az * 0.1f), Tube, paint);
+        k.Body.Bar(V(-x * 0.85f, top - 0.05f, hl - 0.15f), V(x * 0.85f, top - 0.05f, hl - 0.15f), Tube, paint);
+        k.Body.Bar(V(-x * 0.6f, floor + 0.1f, -hl - 0.02f), V(x * 0.6f, floor + 0.1f, -hl - 0.02f), Tube, Palette.Metal);
 
         Seat(k.Cabin, V(-0.2f, floor + 0.15f, -az * 0.05f), 0.6f);
         Seat(k.Cabin, V(0.25f, floor + 0.15f, -az * 0.05f), 0.6f);

@@ -28,7 +28,7 @@ public class WeatherTests
     public void The_count_follows_the_quality_level(int level, int count)
     {
         var (host, w, _) = Scene(WeatherKind.Rain);
-        using var _h = host;
+        using var _ = host;
         host.Graphics.QualityLevel = level;
         Assert.Equal(count, w.ActiveCount);
     }

@@ -7,11 +7,11 @@ public class GhostTrackTests
     /// <summary>Three minutes of steps along a winding, rolling path: every pose varies in all six numbers.</summary>
     static GhostTrack ThreeMinutes(out Vector3[] positions, out Quaternion[] rotations)
     {
-        const int steps = 9_000;
+        const int Steps = 9_000;
         var track = new GhostTrack();
-        positions = new Vector3[steps];
-        rotations = new Quaternion[steps];
-        for (int i = 0; i < steps; i++)
+        positions = new Vector3[Steps];
+        rotations = new Quaternion[Steps];
+        for (int i = 0; i < Steps; i++)
         {
             float t = i * 0.02f;
             positions[i] = new Vector3(400f * MathF.Sin(t * 0.05f), 3f + MathF.Sin(t), -380f + t * 4.1f);

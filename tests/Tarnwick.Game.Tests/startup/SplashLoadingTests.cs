@@ -22,12 +22,12 @@ public class SplashLoadingTests
         var (game, bar) = Start();
         using var _ = game;
         // Frames of 1/16 s add up exactly: 160 of them after the one that started the bar make 10 s.
-        const float frame = 0.0625f;
-        game.Host.Run(1, frame);
-        game.Host.Run(159, frame);
+        const float Frame = 0.0625f;
+        game.Host.Run(1, Frame);
+        game.Host.Run(159, Frame);
         Assert.Equal(0.99375f, bar.Fill);
         Assert.DoesNotContain(SavedKeys.MainMenuScene, game.Loads);
-        game.Host.Run(1, frame);
+        game.Host.Run(1, Frame);
         Assert.Equal(1f, bar.Fill);
         Assert.Equal(SavedKeys.MainMenuScene, game.Loads[^1]);
     }

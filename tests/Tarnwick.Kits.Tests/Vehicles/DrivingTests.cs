@@ -103,10 +103,10 @@ public class DrivingTests
     {
         using var host = DrivingFixture.StartHost();
         var field = DrivingFixture.BumpyCourse(0.5f);
-        const float radius = 40f;
-        var start = new Vector3(radius, field.HeightAt(radius + field.SizeX / 2, field.SizeZ / 2) + 1.2f, 0);
+        const float Radius = 40f;
+        var start = new Vector3(Radius, field.HeightAt(Radius + field.SizeX / 2, field.SizeZ / 2) + 1.2f, 0);
         var car = DrivingFixture.Spawn(start);
-        var autopilot = new LapAutopilot(car, radius, targetKmh: 60f);
+        var autopilot = new LapAutopilot(car, Radius, targetKmh: 60f);
         float lowestUp = 1f;
 
         for (int step = 0; step < 50 * 60 && !autopilot.LapDone; step++)
