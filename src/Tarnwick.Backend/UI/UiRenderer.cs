@@ -125,7 +125,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         switch (e)
         {
             case Image image: DrawImage(image, scale, tint); break;
-            case TextureImage raw: DrawRawImage(raw, scale, tint); break;
+            case TextureImage picture: DrawTextureImage(picture, scale, tint); break;
             case Label label: DrawLabel(label, scale); break;
             case Slider slider: DrawSlider(slider, scale); break;
             case Toggle toggle: DrawToggle(toggle, scale); break;
@@ -213,18 +213,18 @@ internal sealed unsafe class UiRenderer : IDisposable
         DrawTexture(gpu, src, new Box(dest, image.LaidMatrix, scale), color);
     }
 
-    void DrawRawImage(TextureImage raw, float scale, Color tint)
+    void DrawTextureImage(TextureImage image, float scale, Color tint)
     {
-        var box = new Box(raw.LaidRect, raw.LaidMatrix, scale);
-        var color = Rgba(raw.Color, tint);
-        if (raw.Texture == null)
+        var box = new Box(image.LaidRect, image.LaidMatrix, scale);
+        var color = Rgba(image.Color, tint);
+        if (image.Texture == null)
         {
             Fill(box, color, 0);
             return;
         }
-        var gpu = _textures.Get(raw.Texture);
-        var uv = raw.UvRect;
-        float w = raw.Texture.Width, h = raw.Texture.Height;
+        var gpu = _textures.Get(image.Texture);
+        var uv = image.UvRect;
+        float w = image.Texture.Width, h = image.Texture.Height;
         DrawTexture(gpu, new UiRect(uv.X * w, (1f - uv.Y - uv.Height) * h, uv.Width * w, uv.Height * h), box, color);
     }
 

@@ -7,7 +7,7 @@ namespace Tarnwick.Engine.UI;
 /// <summary>
 /// The host's interface: the active canvases in drawing order, the layout pass, and the pointer
 /// dispatch that runs every frame right after input is read. Each touch is hit-tested from the top
-/// canvas down; the topmost element that takes raycasts is hit, and the nearest element from there
+/// canvas down; the topmost element that takes the pointer is hit, and the nearest element from there
 /// upwards that handles pointers receives the touch's down, drags and up. A touch stays with the
 /// element that got its down. A hit element that handles nothing (a full-screen cover) swallows the touch.
 /// </summary>
@@ -90,7 +90,7 @@ public sealed class UiSystem
         return false;
     }
 
-    /// <summary>Whether a screen point (pixels) is over an element that takes raycasts.</summary>
+    /// <summary>Whether a screen point (pixels) is over an element that takes the pointer.</summary>
     public bool IsOverUi(Vector2 screenPoint)
     {
         Layout();
@@ -108,7 +108,7 @@ public sealed class UiSystem
         return true;
     }
 
-    /// <summary>The topmost element's object at a screen point (pixels), or null where no element takes raycasts.</summary>
+    /// <summary>The topmost element's object at a screen point (pixels), or null where no element takes the pointer.</summary>
     public SceneObject? TopmostAt(Vector2 screenPoint)
     {
         Layout();
@@ -117,7 +117,7 @@ public sealed class UiSystem
 
     /// <summary>
     /// The element a touch starting at a screen point (pixels) would go to: the nearest pointer handler
-    /// at or above the topmost hit. Null where nothing takes raycasts, or where the hit swallows it (a cover).
+    /// at or above the topmost hit. Null where nothing takes the pointer, or where the hit swallows it (a cover).
     /// </summary>
     public UiElement? ReceiverAt(Vector2 screenPoint)
     {
@@ -278,12 +278,12 @@ public sealed class UiSystem
         return null;
     }
 
-    static UiElement? FirstRaycastTarget(SceneObject o)
+    static bool TakesPointer(SceneObject o)
     {
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is UiElement { TakesPointer: true } u && u.IsRunning) return u;
-        return null;
+            if (comps[i] is UiElement { TakesPointer: true, IsRunning: true }) return true;
+        return false;
     }
 
     static bool HandlesPointers([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type t)
@@ -299,7 +299,7 @@ public sealed class UiSystem
         }
     }
 
-    /// <summary>The topmost object with a raycast element under a screen point, over all canvases.</summary>
+    /// <summary>The topmost object with an element taking the pointer under a screen point, over all canvases.</summary>
     SceneObject? HitTest(Vector2 screen, out Canvas? canvas)
     {
         for (int i = _canvases.Count - 1; i >= 0; i--)
@@ -330,7 +330,7 @@ public sealed class UiSystem
             var hit = HitTree(o.ChildAt(i), p, root: false);
             if (hit != null) return hit;
         }
-        return inside && FirstRaycastTarget(o) != null ? o : null;
+        return inside && TakesPointer(o) ? o : null;
     }
 
     internal static bool Clips(SceneObject o)
