@@ -120,6 +120,23 @@ internal sealed class ComponentGuard
         }
     }
 
+    /// <summary>The host's scene-loaded handlers; one added meanwhile waits for the next scene, one that fails does not stop the rest.</summary>
+    public void RunSceneLoaded(List<Action<Scene>> handlers, Scene scene)
+    {
+        int n = handlers.Count;
+        for (int i = 0; i < n && i < handlers.Count; i++)
+        {
+            try
+            {
+                handlers[i](scene);
+            }
+            catch (Exception e) when (!_rethrow)
+            {
+                Log.Error($"{scene.Name}: scene loaded: {e.GetType().Name}: {e.Message}");
+            }
+        }
+    }
+
     /// <summary>An action handed over from another thread (an SDK's callback); it has no component to name.</summary>
     public void RunPosted(Action action)
     {

@@ -47,7 +47,8 @@ public sealed class Host : IDisposable
         _current?.Dispose();
         _current = this;
         options.ResetStatics?.Invoke();
-        Guard = new ComponentGuard(options.RethrowComponentErrors);
+        RethrowsComponentErrors = options.RethrowComponentErrors;
+        Guard = new ComponentGuard(RethrowsComponentErrors);
         _maxSteps = Math.Max(1, options.MaxPhysicsStepsPerFrame);
         Clock = new Clock();
         Scheduler = new Scheduler(Clock, Guard);
@@ -86,12 +87,28 @@ public sealed class Host : IDisposable
     internal ComponentRegistry Components { get; }
     internal ComponentGuard Guard { get; }
 
+    /// <summary>Whether failures are let escape (a test host) rather than logged; code that must catch what it calls honours it too.</summary>
+    public bool RethrowsComponentErrors { get; }
+
     public bool InFrame { get; private set; }
 
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Raised after a scene is built and before its objects come to life.</summary>
-    public event Action<Scene>? SceneLoaded;
+    readonly List<Action<Scene>> _sceneLoaded = new();
+
+    /// <summary>
+    /// Raised after a scene is built and before its objects come to life. Each handler runs under the
+    /// component guard: one that fails is logged and the scene loads on, unless the host rethrows.
+    /// </summary>
+    public event Action<Scene> SceneLoaded
+    {
+        add => _sceneLoaded.Add(value);
+        remove
+        {
+            int i = _sceneLoaded.LastIndexOf(value);
+            if (i >= 0) _sceneLoaded.RemoveAt(i);
+        }
+    }
 
     /// <summary>Hands an action from any thread to the main loop; it runs at the start of the next frame.</summary>
     public void Post(Action action) => _posted.Enqueue(action);
@@ -173,7 +190,7 @@ public sealed class Host : IDisposable
     internal void OnSceneLoaded()
     {
         Store.Checkpoint();
-        SceneLoaded?.Invoke(Scenes.ActiveScene);
+        Guard.RunSceneLoaded(_sceneLoaded, Scenes.ActiveScene);
     }
 
     public void Dispose()

@@ -103,7 +103,8 @@ public sealed class AnalyticsHandler : Component, ILevelReports
             if (stored.IsCompleted) Reported(stored, line);
             else stored.ContinueWith(t => Reported(t, line), TaskScheduler.Default);
         }
-        catch (Exception e)
+        // The SDK's own failures come through the task; this is for the rest, which a test host rethrows.
+        catch (Exception e) when (!Host.RethrowsComponentErrors)
         {
             Log.Error("Analytics: Error in Analytics: " + e.Message);
         }

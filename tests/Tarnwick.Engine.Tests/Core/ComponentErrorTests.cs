@@ -162,4 +162,26 @@ public class ComponentErrorTests
         var e = Assert.Throws<InvalidOperationException>(() => test.Play(provoke));
         Assert.Equal("boom", e.Message);
     }
+
+    [Fact]
+    public void A_failing_scene_loaded_handler_is_logged_and_the_scene_loads_on_and_a_test_host_rethrows_it()
+    {
+        Log.ToStandardError = false;
+        Log.Clear();
+        var loaded = new List<string>();
+        using (var real = new Stage("", rethrow: false))
+        {
+            real.Host.SceneLoaded += _ => Boom();
+            real.Host.SceneLoaded += scene => loaded.Add(scene.Name);
+            real.Play(_ => { });
+            Assert.Equal(new[] { "Errors: scene loaded: InvalidOperationException: boom" }, Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text));
+            Assert.Equal(new[] { "Errors" }, loaded);
+            Assert.Equal(3, real.Ticker.frames);
+        }
+
+        using var test = new Stage("", rethrow: true);
+        test.Host.SceneLoaded += _ => Boom();
+        var e = Assert.Throws<InvalidOperationException>(() => test.Play(_ => { }));
+        Assert.Equal("boom", e.Message);
+    }
 }
