@@ -19,9 +19,13 @@ public sealed class AnalyticsHandler : Component, ILevelReports
 
     bool _refusedAddressLogged;
     Task? _setupCheck;
+    Task? _lastReport;
 
     /// <summary>The set-up check and its continuation, while they run; done when none was made.</summary>
     internal Task SetupCheck => _setupCheck ?? Task.CompletedTask;
+
+    /// <summary>The last report's line, while it waits for the SDK to store the event; done when none waits.</summary>
+    internal Task LastReport => _lastReport ?? Task.CompletedTask;
 
     /// <summary>The handler to report to, or null when there is none or its scene has been unloaded.</summary>
     public static AnalyticsHandler? Live => instance is { SceneObject.IsAlive: true } h ? h : null;
@@ -101,7 +105,7 @@ public sealed class AnalyticsHandler : Component, ILevelReports
         {
             var stored = AnalyticsApp.Default.RecordEvent(eventName);
             if (stored.IsCompleted) Reported(stored, line);
-            else stored.ContinueWith(t => Reported(t, line), TaskScheduler.Default);
+            else _lastReport = stored.ContinueWith(t => Reported(t, line), TaskScheduler.Default);
         }
         // The SDK's own failures come through the task; this is for the rest, which a test host rethrows.
         catch (Exception e) when (!Host.RethrowsComponentErrors)

@@ -24,24 +24,29 @@ public class AnalyticsHandlerTests : IDisposable
         _game.Frames(1);
     }
 
-    /// <summary>Frames, with real time passing between them, until the probes in flight have answered.</summary>
-    void UntilProbed(LoopbackServer server, int requests)
+    /// <summary>Frames until that many probes are out, then their answers, then the frame that reads them.</summary>
+    void UntilProbed(int requests)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (DateTime.UtcNow < until && (server.Requests < requests || _game.Host.Routines.Count > 0))
+        Assert.True(_game.Host.RunUntil(() => SentCount >= requests, maxFrames: 10), "the probes were not sent");
+        Task[] answers;
+        lock (_platform.Answers) answers = _platform.Answers.ToArray();
+        Assert.True(Task.WaitAll(answers, TimeSpan.FromSeconds(10)), "the probes did not answer in time");
+        Assert.True(_game.Host.RunUntil(() => _game.Host.Routines.Count == 0, maxFrames: 2), "the probes' routines ran on");
+    }
+
+    int SentCount
+    {
+        get
         {
-            Thread.Sleep(2);
-            _game.Frames(1);
+            lock (_platform.Answers) return _platform.Answers.Count;
         }
-        Assert.True(server.Requests >= requests && _game.Host.Routines.Count == 0, "the probes did not answer in time");
     }
 
     IEnumerable<string> Events => AnalyticsApp.Default.Events.Select(e => e.Name);
 
-    static void CollectionOn()
+    void CollectionOn()
     {
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (!AnalyticsApp.Default.CollectionEnabled && DateTime.UtcNow < until) Thread.Sleep(1);
+        Assert.True(_handler.SetupCheck.Wait(TimeSpan.FromSeconds(5)), "the set-up check did not end");
         Assert.True(AnalyticsApp.Default.CollectionEnabled, "the set-up check never switched collection on");
     }
 
@@ -54,8 +59,10 @@ public class AnalyticsHandlerTests : IDisposable
     {
         using var server = new LoopbackServer(status);
         Start(server.Address);
-        UntilProbed(server, 1);
+        UntilProbed(1);
 
+        // The client asks again when a connection closes unanswered.
+        Assert.NotEqual(0, server.Requests);
         Assert.Equal(connected, _handler.NetworkService);
         Assert.Equal(connected, _handler.CheckInternet());
     }
@@ -67,8 +74,9 @@ public class AnalyticsHandlerTests : IDisposable
         // Another host by name, still this machine.
         using var server = new LoopbackServer(302) { Location = elsewhere.Address.Replace("127.0.0.1", "localhost", StringComparison.Ordinal) };
         Start(server.Address);
-        UntilProbed(server, 1);
+        UntilProbed(1);
 
+        Assert.Equal(1, server.Requests);
         Assert.False(_handler.NetworkService);
         Assert.Equal(0, elsewhere.Requests);
     }
@@ -79,13 +87,7 @@ public class AnalyticsHandlerTests : IDisposable
         string address;
         using (var closed = new LoopbackServer(200)) address = closed.Address;
         Start(address);
-        var until = DateTime.UtcNow.AddSeconds(10);
-        while (_game.Host.Routines.Count > 0 && DateTime.UtcNow < until)
-        {
-            Thread.Sleep(2);
-            _game.Frames(1);
-        }
-        Assert.Equal(0, _game.Host.Routines.Count);
+        UntilProbed(1);
         Assert.False(_handler.NetworkService);
     }
 
@@ -97,7 +99,7 @@ public class AnalyticsHandlerTests : IDisposable
         CollectionOn();
         _handler.logLevelCompleted("2");
         Assert.Empty(Events);
-        UntilProbed(server, 2);
+        UntilProbed(2);
 
         _handler.logLevelCompleted("2");
         Assert.Equal(new[] { "Level_completed_2" }, Events);
@@ -111,15 +113,15 @@ public class AnalyticsHandlerTests : IDisposable
         using var server = new LoopbackServer(200);
         Start(server.Address);
         CollectionOn();
-        UntilProbed(server, 1);
+        UntilProbed(1);
         server.Status = 500;
         _handler.logLevelFailed(3);
-        UntilProbed(server, 2);
+        UntilProbed(2);
         Assert.False(_handler.NetworkService);
 
         _handler.logLevelFailed(4);
         server.Status = 200;
-        UntilProbed(server, 3);
+        UntilProbed(3);
         _handler.logLevelFailed(5);
 
         Assert.Equal(new[] { "level_failed_3", "level_failed_5" }, Events);
@@ -131,11 +133,11 @@ public class AnalyticsHandlerTests : IDisposable
         using var server = new LoopbackServer(500);
         Start(server.Address);
         CollectionOn();
-        UntilProbed(server, 1);
+        UntilProbed(1);
         server.Status = 200;
         _handler.logLevelFailed(1);
         _handler.logLevelFailed(2);
-        UntilProbed(server, 3);
+        UntilProbed(3);
 
         Assert.Empty(Events);
         Assert.True(_handler.NetworkService);
@@ -163,11 +165,9 @@ public class AnalyticsReportTests : IDisposable
         _game.Frames(3);
     }
 
-    static void WaitFor(Func<bool> condition)
-    {
-        var until = DateTime.UtcNow.AddSeconds(5);
-        while (!condition() && DateTime.UtcNow < until) Thread.Sleep(1);
-    }
+    void SetupChecked() => Assert.True(_handler.SetupCheck.Wait(TimeSpan.FromSeconds(5)), "the set-up check did not end");
+
+    void ReportLogged() => Assert.True(_handler.LastReport.Wait(TimeSpan.FromSeconds(5)), "the report's line was not written");
 
     public static TheoryData<Action<AnalyticsHandler>, string, string> Reports => new()
     {
@@ -186,7 +186,8 @@ public class AnalyticsReportTests : IDisposable
     public void Each_report_sends_its_bare_event_name_and_writes_its_line(Action<AnalyticsHandler> report, string eventName, string line)
     {
         Start();
-        WaitFor(() => AnalyticsApp.Default.CollectionEnabled);
+        SetupChecked();
+        Assert.True(AnalyticsApp.Default.CollectionEnabled);
         report(_handler);
 
         Assert.Equal(eventName, Assert.Single(AnalyticsApp.Default.Events).Name);
@@ -197,7 +198,8 @@ public class AnalyticsReportTests : IDisposable
     public void Started_offline_the_handler_makes_no_set_up_check_yet_still_probes_and_passes_reports_on()
     {
         Start(reachable: false);
-        Thread.Sleep(50);
+        // No set-up check is in flight to switch collection on later.
+        Assert.True(_handler.SetupCheck.IsCompleted);
         Assert.False(AnalyticsApp.Default.CollectionEnabled);
         Assert.Equal(new[] { "http://127.0.0.1:9/" }, Platform.HttpRequests.Take(1));
 
@@ -216,15 +218,14 @@ public class AnalyticsReportTests : IDisposable
         {
             // A folder where the event log's file should be: the SDK cannot open it.
             Start(eventLog: folder);
-            WaitFor(() => Log.Lines.Any(l => l.Level == LogLevel.Error));
+            SetupChecked();
             var error = Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
             Assert.Contains("EventLogUnavailable", error.Text);
 
             AnalyticsApp.Default.CollectionEnabled = true;
             _handler.logLevelFailed(2);
             _game.Frames(2);
-            Assert.True(AnalyticsApp.Default.WaitForWrites(TimeSpan.FromSeconds(5)));
-            WaitFor(() => Log.Lines.Any(l => l.Text.StartsWith("Analytics: Error in Analytics:", StringComparison.Ordinal)));
+            ReportLogged();
             Assert.Contains(Log.Lines, l => l.Text.StartsWith("Analytics: Error in Analytics: event log unavailable", StringComparison.Ordinal));
             Assert.DoesNotContain(Log.Lines, l => l.Text == "Analytics: level_failed_2");
         }

@@ -98,6 +98,9 @@ sealed class LoopbackPlatform : PlatformServices
 
     public List<string> Refused { get; } = new();
 
+    /// <summary>Every request's answer, in the order sent: a test waits on them rather than on the clock.</summary>
+    public List<Task<HttpResult>> Answers { get; } = new();
+
     public override string AssetsFolder => AppContext.BaseDirectory;
 
     public override string RunningPlatform => "Linux";
@@ -115,6 +118,8 @@ sealed class LoopbackPlatform : PlatformServices
             lock (Refused) Refused.Add(address);
             return Task.FromResult(HttpResult.Failed);
         }
-        return _desktop.HttpGet(address, timeout);
+        var answer = _desktop.HttpGet(address, timeout);
+        lock (Answers) Answers.Add(answer);
+        return answer;
     }
 }
