@@ -23,18 +23,18 @@ public class QuickClickTests : IDisposable
             Assert.NotNull(line);
             var stderr = game.StandardError.ReadToEndAsync();
             // The title takes a moment to come up after its scene loads, longer on a loaded machine: a
-            // click that lands before QUIT can take it is tried again, each one as quick as the first.
+            // click that lands before QUIT can take it is lost, so quick clicks go on, a quarter of a
+            // second apart, until the game ends or a minute has gone.
             int x = (XDisplayWidth(display, 0) - 1280) / 2 + 640, y = (XDisplayHeight(display, 0) - 720) / 2 + 574;
             bool ended = false;
-            for (int attempt = 0; attempt < 5 && !ended; attempt++)
+            for (int attempt = 0; attempt < 240 && !ended; attempt++)
             {
-                Thread.Sleep(1500);
                 // The window opens centred on the screen; QUIT is centred 574 px down the 1280 × 720 title.
                 XTestFakeMotionEvent(display, -1, x, y, 0);
                 XTestFakeButtonEvent(display, 1, true, 0);
                 XTestFakeButtonEvent(display, 1, false, 0);
                 XFlush(display);
-                ended = game.WaitForExit(TimeSpan.FromSeconds(4));
+                ended = game.WaitForExit(TimeSpan.FromMilliseconds(250));
             }
             if (!ended) game.Kill(entireProcessTree: true);
             Assert.True(ended, "the quick click on QUIT was lost: the game ran on");

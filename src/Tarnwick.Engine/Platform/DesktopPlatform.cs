@@ -44,6 +44,9 @@ public sealed class DesktopPlatform : PlatformServices
     /// <summary>How long the opener may take to say it could not open an address; one still running by then is taken to have opened it.</summary>
     static readonly TimeSpan OpenerVerdict = TimeSpan.FromSeconds(10);
 
+    /// <summary>The last opener's verdict while it is awaited on a worker; what it reports is posted before it ends.</summary>
+    internal Task LastVerdict { get; private set; } = Task.CompletedTask;
+
     /// <summary>The program that opens an address; the system's own unless a test gives another.</summary>
     public string Opener { get; init; } = OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
 
@@ -72,7 +75,7 @@ public sealed class DesktopPlatform : PlatformServices
         }
         if (opener == null) return;
         // The opener says by its exit code whether a browser took the address (xdg-open: 3 or 4 when none could).
-        Task.Run(() =>
+        LastVerdict = Task.Run(() =>
         {
             using (opener)
             {

@@ -26,7 +26,7 @@ public class PlatformTests
     [InlineData("no-such-opener-on-this-machine", "https://example.org/game", true)]
     [InlineData("/bin/true", "file:///etc/passwd", true)]
     [InlineData("/bin/true", "", true)]
-    public void An_address_no_browser_takes_is_reported_on_the_main_loop_with_one_log_line(string opener, string address, bool reported)
+    public async Task An_address_no_browser_takes_is_reported_on_the_main_loop_with_one_log_line(string opener, string address, bool reported)
     {
         var platform = new DesktopPlatform("assets") { Opener = opener };
         using var host = new Host(new HostOptions { Platform = platform });
@@ -36,13 +36,9 @@ public class PlatformTests
         platform.OpenAddress(address);
         Assert.Empty(heard);
 
-        // The opener's verdict comes from another thread; the game hears it in a frame. A second of
-        // real time is plenty for these openers, which end at once.
-        SpinWait.SpinUntil(() =>
-        {
-            host.Run(1);
-            return heard.Count > 0;
-        }, TimeSpan.FromSeconds(reported ? 10 : 1));
+        // The opener's verdict comes from another thread; the game hears it in the next frame.
+        await platform.LastVerdict.WaitAsync(TimeSpan.FromSeconds(10));
+        host.Run(1);
         Assert.Equal(reported ? new[] { address } : Array.Empty<string>(), heard);
         Assert.Equal(reported ? 1 : 0, Log.Lines.Count(l => l.Level == LogLevel.Error));
     }
