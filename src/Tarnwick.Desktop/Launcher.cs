@@ -120,7 +120,7 @@ public static class Launcher
         // Only a window's frames say how fast this machine draws; a level asked for on the command line is kept.
         FirstRunQuality.FrameTimes = window != null && a.Quality == null ? new HostFrameTimes(host) : null;
         DemoScene.Register(host.Scenes);
-        if (a.Quality is int q) host.Graphics.QualityLevel = q;
+        if (a.Quality is int q) PlayerSettings.Of(host).UseQualityLevel(q);
         if (chosen != null && !host.Scenes.IsRegistered(chosen)) return (host, $"no scene named \"{chosen}\"");
         host.Start(chosen ?? GameSetup.StartScene(host.Scenes, host.Store, launch));
         return (host, null);

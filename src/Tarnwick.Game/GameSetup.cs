@@ -27,8 +27,7 @@ public static class GameSetup
         // Every scene brings one; the first is kept for the run and later copies remove themselves.
         host.SceneLoaded += FpsReadout.AddTo;
         RegisterAssets(host.Platform);
-        Settings.ApplyStoredSteerSenstivity(host.Store);
-        ControlBindings.ApplyStoredScheme(host.Store);
+        PlayerSettings.Of(host).ApplyAtStart();
         Settings.ApplyStoredPacing(host.Store, host.Graphics);
         if (launch != null)
         {

@@ -43,7 +43,6 @@ public static class GameStatics
         ConsentAds.Manager = null;
 
         VehicleRegistry.Reset();
-        VehicleSettings.Reset();
 
         AdsManager.Instance = null;
         RewardPlayer.Instance = null;

@@ -165,13 +165,6 @@ public sealed class ControlBindings
         return float.IsFinite(zone) ? Math.Clamp(zone, 0f, MaxTiltDeadZone) : 0f;
     }
 
-    /// <summary>Puts the stored scheme and dead zone into the kit at the start of a run.</summary>
-    public static void ApplyStoredScheme(SettingsStore store)
-    {
-        if (StoredScheme(store) is { } scheme) VehicleSettings.SetMobileControllerType(scheme);
-        VehicleSettings.Instance.TiltDeadZone = StoredTiltDeadZone(store);
-    }
-
     // ---- Storage: "key,alternate,pad" with pad "-", "button:South" or "axis:LeftX:-1".
 
     public static ControlBindings Load(SettingsStore store)

@@ -40,7 +40,7 @@ public sealed class FirstRunQuality : Component
 
     protected override void OnFirstShown()
     {
-        if (FrameTimes == null || !NeedsMeasuring(Store))
+        if (FrameTimes == null || !PlayerSettings.NeedsMeasuring(Store))
         {
             Enabled = false;
             return;
@@ -71,27 +71,14 @@ public sealed class FirstRunQuality : Component
         _candidate = level;
         _elapsed = _sum = 0f;
         _frames = _slow = 0;
-        Host.Graphics.QualityLevel = level;
+        PlayerSettings.Of(Host).TryMeasuring(level);
     }
 
     void Keep(int level, float mean)
     {
         Measuring = false;
         Enabled = false;
-        Store.SetInt(SavedKeys.QualityPreset, level);
-        Host.Graphics.QualityLevel = level;
+        PlayerSettings.Of(Host).KeepMeasured(level);
         Log.Info($"graphics preset: {Names[level]} ({mean * 1000f:0.0} ms a frame measured at {Names[_candidate]})");
     }
-
-    /// <summary>No preset measured yet, and the player has never picked a graphics level.</summary>
-    public static bool NeedsMeasuring(SettingsStore store) => Stored(store) == null && !PlayerPicked(store);
-
-    /// <summary>The measured preset; absent or out of range reads as none.</summary>
-    public static int? Stored(SettingsStore store) => store.GetInt(SavedKeys.QualityPreset, -1) is var v && v is >= Low and <= High ? v : null;
-
-    public static bool PlayerPicked(SettingsStore store) =>
-        store.GetInt(SavedKeys.Quality) == 1
-        || StoredSettings.Flag(store, SavedKeys.QualityLevel0) == 1
-        || StoredSettings.Flag(store, SavedKeys.QualityLevel1) == 1
-        || StoredSettings.Flag(store, SavedKeys.QualityLevel2) == 1;
 }

@@ -380,5 +380,5 @@ public sealed class GameManager : Component
     static void StopMainCameraSound() => Host.Rendering.ActiveCamera?.SceneObject.Get<AudioSource>()?.Stop();
 
     /// <summary>The engine quality level set before the menus and before the next level loads.</summary>
-    static void SetTransitionQuality() => Host.Graphics.QualityLevel = 6;
+    void SetTransitionQuality() => PlayerSettings.Of(Host).UseTransitionQuality();
 }

@@ -1,5 +1,3 @@
-using Tarnwick.Kits.Vehicles;
-
 namespace Tarnwick.Game;
 
 /// <summary>
@@ -44,7 +42,7 @@ public sealed class ControlsPanel : Component
     protected override void OnCreated()
     {
         _bindings = ControlBindings.Load(Store);
-        deadZone?.SetValueQuietly(ControlBindings.StoredTiltDeadZone(Store));
+        deadZone?.SetValueQuietly(Player.TiltDeadZone);
         RefreshRows();
         RefreshSchemes();
         RefreshMouse();
@@ -72,7 +70,7 @@ public sealed class ControlsPanel : Component
         StopWaiting();
         _bindings.ResetToDefaults();
         _bindings.Save(Store);
-        Store.SetInt(ControlKeys.MouseDriving, 0);
+        Player.MouseDriving = false;
         RefreshRows();
         RefreshMouse();
         Say("Every control is back to its default.");
@@ -81,38 +79,33 @@ public sealed class ControlsPanel : Component
     public void PickScheme(int scheme)
     {
         if (scheme is < 0 or > 3) return;
-        VehicleSettings.SetMobileControllerType(scheme);
-        Store.SetInt(ControlKeys.ControlScheme, scheme);
+        Player.PickScheme(scheme);
         RefreshSchemes();
     }
 
     public void OnDeadZoneChanged(Slider slider)
     {
         float zone = Math.Clamp(slider.Value, 0f, ControlBindings.MaxTiltDeadZone);
-        VehicleSettings.Instance.TiltDeadZone = zone;
-        Store.SetFloat(ControlKeys.TiltDeadZone, zone);
+        Player.SetTiltDeadZone(zone);
     }
 
     /// <summary>Mouse driving on or off, for the next levels.</summary>
     public void ToggleMouseDriving()
     {
-        Store.SetInt(ControlKeys.MouseDriving, MouseDrivingOn ? 0 : 1);
+        Player.MouseDriving = !Player.MouseDriving;
         RefreshMouse();
     }
 
-    bool MouseDrivingOn => MouseDriving.StoredOn(Store);
-
-    void RefreshMouse() => mouseCaption?.Text = MouseDrivingOn ? "ON" : "OFF";
+    void RefreshMouse() => mouseCaption?.Text = Player.MouseDriving ? "ON" : "OFF";
 
     /// <summary>The route map in the levels: turning with the car (heading up) or kept north up.</summary>
     public void ToggleMapNorthUp()
     {
-        bool northUp = !RouteMap.StoredNorthUp(Store);
-        Store.SetInt(ControlKeys.MapNorthUp, northUp ? 1 : 0);
+        Player.MapNorthUp = !Player.MapNorthUp;
         ShowMapTurning();
     }
 
-    void ShowMapTurning() => mapCaption?.Text = RouteMap.StoredNorthUp(Store) ? "NORTH UP" : "HEADING UP";
+    void ShowMapTurning() => mapCaption?.Text = Player.MapNorthUp ? "NORTH UP" : "HEADING UP";
 
     /// <summary>Windowed or the whole screen; the window follows at its next frame and keeps the choice for the next run.</summary>
     public void ToggleFullscreen() => Platform.Fullscreen = !Platform.Fullscreen;
@@ -201,7 +194,7 @@ public sealed class ControlsPanel : Component
 
     void RefreshSchemes()
     {
-        int chosen = VehicleSettings.Instance.MobileControllerType;
+        int chosen = Player.Vehicle.MobileControllerType;
         for (int i = 0; i < schemeButtons.Length; i++)
             if (schemeButtons[i] is { } image) image.Color = i == chosen ? UiKit.Go : UiKit.Neutral;
     }
@@ -209,7 +202,7 @@ public sealed class ControlsPanel : Component
     /// <summary>What the chosen scheme would steer with right now: the tilt through its dead zone, else the bound steering.</summary>
     public float SteeringNow()
     {
-        var settings = VehicleSettings.Instance;
+        var settings = Player.Vehicle;
         var input = Input;
         if (settings.MobileControllerType == 1)
             return Math.Clamp(MobileButtons.TiltSteer(input.Acceleration.X, settings.TiltSensitivity, settings.TiltDeadZone), -1f, 1f);
@@ -239,4 +232,6 @@ public sealed class ControlsPanel : Component
             if (key != Key.None && key != Key.Escape) keys.Add(key);
         return keys.ToArray();
     }
+
+    PlayerSettings Player => PlayerSettings.Of(Host);
 }

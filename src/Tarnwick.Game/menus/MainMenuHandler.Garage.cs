@@ -179,9 +179,7 @@ public sealed partial class MainMenuHandler
     /// <summary>Confirms the vehicle on show: the graphics level for the level, the stored selection, time running.</summary>
     public void SelectCar()
     {
-        if (Store.GetInt(SavedKeys.Quality) == 1) Settings.instance?.ApplySettings();
-        // Without a pick, the measured preset, unless the player has ever picked one.
-        else SetQualityLevel(FirstRunQuality.PlayerPicked(Store) ? 0 : FirstRunQuality.Stored(Store) ?? 0);
+        PlayerSettings.Of(Host).ApplyForDrive(Settings.instance);
         Store.SetInt(SavedKeys.SelectedPlayerCarIndex, StorableCarIndex());
         SetTimeScale(1f);
     }

@@ -71,7 +71,7 @@ public sealed partial class MainMenuHandler : Component, IMenuPanels
         _instance = this;
         SoundsManager.Instance?.Init();
         // Each visit starts without a graphics choice; picking one in the settings sets it again.
-        Store.SetInt(SavedKeys.Quality, 0);
+        PlayerSettings.Of(Host).BeginMenuVisit();
         SetTimeScale(1f);
         if (Store.GetInt(SavedKeys.LoadLevelSelection) == 1)
         {
@@ -292,8 +292,6 @@ public sealed partial class MainMenuHandler : Component, IMenuPanels
 
     public void Ads() { }
 
-    // The engine's quality level and time scale are reached from here only.
-    static void SetQualityLevel(int level) => Host.Graphics.QualityLevel = level;
-
+    // The time scale is reached from here only.
     static void SetTimeScale(float scale) => Clock.TimeScale = scale;
 }

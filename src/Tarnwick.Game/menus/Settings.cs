@@ -1,12 +1,10 @@
-using Tarnwick.Kits.Vehicles;
-
 namespace Tarnwick.Game;
 
 /// <summary>
 /// The settings panel: three graphics buttons, sounds, music and steering-sensitivity sliders and
 /// a recommended-values toggle. Every choice is stored at once; the graphics choice is kept as
 /// flags that <see cref="ApplySettings"/> turns into the engine's quality level when a vehicle is
-/// confirmed.
+/// confirmed. What each choice means and does is <see cref="PlayerSettings"/>'s; the panel shows it.
 /// </summary>
 public sealed class Settings : Component
 {
@@ -39,51 +37,35 @@ public sealed class Settings : Component
     protected override void OnCreated()
     {
         instance = this;
+        var player = Player;
         // Restored quietly: a restored value is not the player moving a slider.
-        SoundsSlider?.SetValueQuietly(StoredSettings.Volume(Store, SavedKeys.SoundsVolume));
-        MusicSlider?.SetValueQuietly(StoredSettings.Volume(Store, SavedKeys.MusicVolume));
+        SoundsSlider?.SetValueQuietly(player.SoundsVolume);
+        MusicSlider?.SetValueQuietly(player.MusicVolume);
 
-        bool recommended = StoredSettings.Flag(Store, SavedKeys.RecomendedTiltSenstivity, 1) == 1;
+        bool recommended = player.Recommended;
         SteerSenstivityToggle?.SetOnQuietly(recommended);
         Recomended = recommended;
         if (recommended && SteerSenstivityToggle != null) RecomendedSenstivty(SteerSenstivityToggle);
 
-        float steer = StoredSettings.SteerSenstivity(Store);
+        float steer = player.SteerSenstivity;
         SteerSenstivitySlider?.SetValueQuietly(steer);
-        ApplySteerSenstivity(steer);
+        player.ApplySteerSenstivity(steer);
         ApplyVolumes();
         PersonalisedAdsToggle?.SetOnQuietly(ConsentAds.Personalised(Store));
         ShowGraphicsInUse();
     }
 
-    public void GraphicsLow() => PickGraphics(SavedKeys.QualityLevel0);
+    public void GraphicsLow() => PickGraphics(0);
 
-    public void GraphicsMedium() => PickGraphics(SavedKeys.QualityLevel1);
+    public void GraphicsMedium() => PickGraphics(1);
 
-    public void GraphicsHigh() => PickGraphics(SavedKeys.QualityLevel2);
+    public void GraphicsHigh() => PickGraphics(2);
 
     /// <summary>The highest level ever picked wins: the flags are never cleared.</summary>
-    public void ApplySettings()
-    {
-        if (HighestPicked(Store) is int level) QualityLevel = level;
-    }
+    public void ApplySettings() => Player.ApplyPicked();
 
-    /// <summary>The highest graphics level whose flag is set, or none.</summary>
-    static int? HighestPicked(SettingsStore store) =>
-        StoredSettings.Flag(store, SavedKeys.QualityLevel2) == 1 ? 2
-        : StoredSettings.Flag(store, SavedKeys.QualityLevel1) == 1 ? 1
-        : StoredSettings.Flag(store, SavedKeys.QualityLevel0) == 1 ? 0
-        : null;
-
-    /// <summary>
-    /// The level the next drive is played at, as confirming a vehicle decides it: the highest picked
-    /// when a button was pressed in this visit of the menu; else low once the player has ever picked
-    /// one, or the level measured on the first start.
-    /// </summary>
-    public static int LevelInUse(SettingsStore store) =>
-        store.GetInt(SavedKeys.Quality) == 1 && HighestPicked(store) is int picked ? picked
-        : FirstRunQuality.PlayerPicked(store) ? 0
-        : FirstRunQuality.Stored(store) ?? 0;
+    /// <summary>The level the panel lights as the one the next drive is played at.</summary>
+    public static int LevelInUse(SettingsStore store) => PlayerSettings.LevelInUse(store);
 
     /// <summary>The switch's handler: on agrees to personalised ads, off withdraws consent.</summary>
     public void OnPersonalisedAdsChange(Toggle tgl)
@@ -95,43 +77,38 @@ public sealed class Settings : Component
     public void OnSoundValueChange(Slider slider)
     {
         LeaveRecommended();
-        SoundsManager.Instance?.SoundsVolume(slider.Value);
-        Store.SetFloat(SavedKeys.SoundsVolume, slider.Value);
+        Player.SetSoundsVolume(slider.Value);
     }
 
     public void OnMusicValueChange(Slider slider)
     {
         LeaveRecommended();
-        SoundsManager.Instance?.MusicVolume(slider.Value);
-        Store.SetFloat(SavedKeys.MusicVolume, slider.Value);
+        Player.SetMusicVolume(slider.Value);
     }
 
     public void OnSteerSenstivtyValueChange(Slider slider)
     {
         LeaveRecommended();
         SteerSenstivitySlider?.SetValueQuietly(slider.Value);
-        Store.SetFloat(SavedKeys.SteerSenstivity, slider.Value);
-        ApplySteerSenstivity(slider.Value);
+        Player.SetSteerSenstivity(slider.Value);
     }
 
     public void RecomendedSenstivty(Toggle tgl)
     {
+        var player = Player;
         if (!tgl.IsOn)
         {
-            Store.SetInt(SavedKeys.RecomendedTiltSenstivity, 0);
+            player.Recommended = false;
             tgl.SetOnQuietly(false);
             return;
         }
-        Store.SetInt(SavedKeys.RecomendedTiltSenstivity, 1);
-        Store.SetFloat(SavedKeys.SteerSenstivity, StoredSettings.DefaultSteerSenstivity);
-        Store.SetFloat(SavedKeys.MusicVolume, StoredSettings.DefaultVolume);
-        Store.SetFloat(SavedKeys.SoundsVolume, StoredSettings.DefaultVolume);
+        player.StoreRecommended();
         SteerSenstivitySlider?.SetValueQuietly(StoredSettings.DefaultSteerSenstivity);
-        SoundsSlider?.SetValueQuietly(StoredSettings.Volume(Store, SavedKeys.SoundsVolume));
-        MusicSlider?.SetValueQuietly(StoredSettings.Volume(Store, SavedKeys.MusicVolume));
+        SoundsSlider?.SetValueQuietly(player.SoundsVolume);
+        MusicSlider?.SetValueQuietly(player.MusicVolume);
         tgl.SetOnQuietly(true);
         // The sliders jumped to their defaults; what is heard and steered follows them.
-        ApplySteerSenstivity(StoredSettings.DefaultSteerSenstivity);
+        player.ApplySteerSenstivity(StoredSettings.DefaultSteerSenstivity);
         ApplyVolumes();
     }
 
@@ -139,14 +116,6 @@ public sealed class Settings : Component
     {
         if (MainMenu is { } menu) menu.EnableMenu(menu.Menus[MainPanel]);
     }
-
-    /// <summary>The vehicle kit's tilt steering for a sensitivity: 1 keeps the kit's own default.</summary>
-    public static float TiltSensitivityFor(float steerSenstivity) =>
-        StoredSettings.SteerSenstivity(steerSenstivity) * VehicleSettings.DefaultTiltSensitivity;
-
-    /// <summary>Puts the stored sensitivity into the kit at the start of a run, before any panel opens.</summary>
-    public static void ApplyStoredSteerSenstivity(SettingsStore store) =>
-        ApplySteerSenstivity(store.GetFloat(SavedKeys.SteerSenstivity, StoredSettings.DefaultSteerSenstivity));
 
     /// <summary>The stored frame cap and vsync, at the start of a run.</summary>
     public static void ApplyStoredPacing(SettingsStore store, Graphics graphics)
@@ -169,18 +138,15 @@ public sealed class Settings : Component
         Store.SetInt(SavedKeys.VSync, Host.Graphics.VSync ? 1 : 0);
     }
 
-    static void ApplySteerSenstivity(float steer) => VehicleSettings.Instance.TiltSensitivity = TiltSensitivityFor(steer);
-
-    void PickGraphics(string flagKey)
+    void PickGraphics(int level)
     {
-        Log.Info("current settings: " + QualityLevel);
+        Log.Info("current settings: " + Player.QualityLevel);
         if (IsMainMenu)
         {
             if (MainMenu is { } menu) menu.EnableMenu(menu.Menus[LoadingPanel]);
             CallAfter(nameof(DisableLoading), LoadingSeconds);
         }
-        Store.SetInt(flagKey, 1);
-        Store.SetInt(SavedKeys.Quality, 1);
+        Player.PickGraphics(level);
         ShowGraphicsInUse();
     }
 
@@ -194,16 +160,14 @@ public sealed class Settings : Component
     void LeaveRecommended()
     {
         SteerSenstivityToggle?.SetOnQuietly(false);
-        Store.SetInt(SavedKeys.RecomendedTiltSenstivity, 0);
+        Player.Recommended = false;
     }
 
     /// <summary>The sliders' positions onto the two shared sources.</summary>
     void ApplyVolumes()
     {
-        var sounds = SoundsManager.Instance;
-        if (sounds == null) return;
-        sounds.SoundsVolume(SoundsSlider?.Value ?? StoredSettings.Volume(Store, SavedKeys.SoundsVolume));
-        sounds.MusicVolume(MusicSlider?.Value ?? StoredSettings.Volume(Store, SavedKeys.MusicVolume));
+        var player = Player;
+        player.ApplyVolumes(SoundsSlider?.Value ?? player.SoundsVolume, MusicSlider?.Value ?? player.MusicVolume);
     }
 
     /// <summary>
@@ -212,10 +176,5 @@ public sealed class Settings : Component
     /// </summary>
     static IMenuPanels? MainMenu => Scenes.FindComponent<IMenuPanels>() is { Menus.Count: > LoadingPanel } menu ? menu : null;
 
-    /// <summary>The engine's quality level, reached only here while it moves onto the host.</summary>
-    static int QualityLevel
-    {
-        get => Host.Graphics.QualityLevel;
-        set => Host.Graphics.QualityLevel = value;
-    }
+    PlayerSettings Player => PlayerSettings.Of(Host);
 }

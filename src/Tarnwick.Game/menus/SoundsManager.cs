@@ -50,8 +50,9 @@ public sealed class SoundsManager : Component
     /// <summary>The buses at the stored slider positions, the music at its level and not pulled down.</summary>
     public void ApplyStoredVolumes()
     {
-        SoundsVolume(StoredSettings.Volume(Store, SavedKeys.SoundsVolume));
-        MusicVolume(StoredSettings.Volume(Store, SavedKeys.MusicVolume));
+        var player = PlayerSettings.Of(Host);
+        SoundsVolume(player.SoundsVolume);
+        MusicVolume(player.MusicVolume);
         Host.Audio.MusicDuck = 1f;
     }
 

@@ -32,9 +32,7 @@ public sealed class RouteMap : Component
 
     float _scale;
 
-    protected override void OnCreated() => northUp = StoredNorthUp(Store);
-
-    public static bool StoredNorthUp(SettingsStore store) => store.GetInt(ControlKeys.MapNorthUp, 0) == 1;
+    protected override void OnCreated() => northUp = PlayerSettings.Of(Host).MapNorthUp;
 
     /// <summary>Metres a pixel of the map spans now.</summary>
     public float MetresPerPixel => _scale > 0f ? 1f / _scale : 0f;

@@ -59,7 +59,7 @@ internal static class GameplayScreen
         var p = new Widgets();
         // The player's bindings as they are when the level is built: the controls panel is in the main menu.
         var bindings = ControlBindings.Load(Host.Current.Store);
-        Kits.Vehicles.VehicleSettings.Instance.Desktop = bindings.Desktop;
+        Kits.Vehicles.VehicleSettings.Of(Host.Current).Desktop = bindings.Desktop;
         BuildHud(scene, p, manager, bindings);
         p.ControlsCanvas = Canvas(scene, "Controls", 5);
         p.GameControls = Group(p.ControlsCanvas.SceneObject, "GameControls", active: false);

@@ -13,11 +13,11 @@ public static class MainMenuScene
     public const int BuildIndex = 1;
 
     /// <summary>The engine quality level of the menus.</summary>
-    public const int ShowroomQuality = 6;
+    public const int ShowroomQuality = PlayerSettings.TransitionQuality;
 
     public static void Build(Scene scene)
     {
-        Host.Current.Graphics.QualityLevel = ShowroomQuality;
+        PlayerSettings.Of(Host.Current).UseTransitionQuality();
 
         var controller = scene.Create("MainMenu");
         var menu = controller.Add<MainMenuHandler>();

@@ -56,7 +56,7 @@ public sealed class Autopilot : Component
                 _startEngine ??= FindButton(GameplayScreen.StartEnginePath);
                 _wheelChoice ??= FindButton(GameplayScreen.WheelChoicePath);
                 _reset ??= FindButton(GameplayScreen.ResetPath);
-                if (VehicleSettings.Instance.ControllerType != ControllerType.Mobile)
+                if (VehicleSettings.Of(Host).ControllerType != ControllerType.Mobile)
                 {
                     // The keyboard type drives from the keys themselves and shows no controls to hold.
                     Log.Info("autopilot: the controls are not on screen with this controller type, so it leaves the driving to you");

@@ -76,7 +76,7 @@ public sealed class GuideDriver : Component
         _tapUntil = -1f;
         _cue = null;
         _guide = null;
-        var desktop = VehicleSettings.Instance.Desktop;
+        var desktop = VehicleSettings.Of(Host).Desktop;
         (_gas, _brake, _left, _right) = (desktop.Gas, desktop.Brake, desktop.SteerLeft, desktop.SteerRight);
         _reset = ControlBindings.Load(Store)[DrivingAction.Reset].Key;
         _right01 = _left01 = 0f;

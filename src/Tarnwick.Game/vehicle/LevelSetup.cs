@@ -146,7 +146,7 @@ public sealed class LevelSetup : Component
     public void InitBehavior()
     {
         if (selectedBehaviorIndex < 0 || selectedBehaviorIndex >= HandlingPresets) return;
-        VehicleSettings.SetHandlingPreset(selectedBehaviorIndex);
+        VehicleSettings.Of(Host).SetHandlingPreset(selectedBehaviorIndex);
         RestartScene();
     }
 

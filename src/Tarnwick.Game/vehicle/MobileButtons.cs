@@ -50,7 +50,7 @@ public sealed class MobileButtons : Component
     public AudioClip? audio;
     public Vector3 orgBrakeButtonPos;
 
-    VehicleSettings Settings => settings ??= VehicleSettings.Instance;
+    VehicleSettings Settings => settings ??= VehicleSettings.Of(Host);
 
     public void StartEngine()
     {
@@ -69,10 +69,10 @@ public sealed class MobileButtons : Component
 
     public void SetMobileController(int index)
     {
-        if (index is >= TouchButtons and <= Joystick) VehicleSettings.SetMobileControllerType(index);
+        if (index is >= TouchButtons and <= Joystick) Settings.SetMobileControllerType(index);
     }
 
-    public void SetQuality(int index) => Host.Graphics.QualityLevel = index;
+    public void SetQuality(int index) => PlayerSettings.Of(Host).UseQualityLevel(index);
 
     public IEnumerator<Wait> Idle_Sound()
     {

@@ -17,10 +17,7 @@ public sealed class MouseDriving : Component
 
     float _notches;
 
-    protected override void OnFirstShown() => On = StoredOn(Store);
-
-    /// <summary>Whether the player has switched mouse driving on: only a stored 1 is on.</summary>
-    public static bool StoredOn(SettingsStore store) => store.GetInt(ControlKeys.MouseDriving) == 1;
+    protected override void OnFirstShown() => On = PlayerSettings.Of(Host).MouseDriving;
 
     /// <summary>Where the pointer steers on a screen this wide: −1 full left, 1 full right.</summary>
     public static float SteerAt(float pointerX, float screenWidth) =>

@@ -12,7 +12,7 @@ internal static class DesktopDriving
 
     public static void Read(InputState input, VehicleController vehicle, float dt)
     {
-        ref readonly var b = ref VehicleSettings.Instance.Desktop;
+        ref readonly var b = ref vehicle.Settings.Desktop;
         bool left = b.SteerLeft.Held(input);
         bool right = b.SteerRight.Held(input);
 

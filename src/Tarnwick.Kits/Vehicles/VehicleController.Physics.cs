@@ -55,7 +55,7 @@ public sealed partial class VehicleController
         if (_gearbox.InReverse) driveForce = -driveForce;
 
         float top = TopSpeed / 3.6f;
-        var handling = VehicleSettings.Instance.Handling;
+        var handling = Settings.Handling;
         float steerLimit = handling.SteerLock *
             (MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * Math.Clamp(MathF.Abs(ForwardSpeed) / (0.75f * top), 0f, 1f));
         float wantedSteer = Math.Clamp(CanControl ? SteerInput : 0f, -1f, 1f) * steerLimit;
@@ -168,7 +168,7 @@ public sealed partial class VehicleController
             : 0f;
         float softDrag = _dragCoefficient * ForwardSpeed * ForwardSpeed * dt / _wheels.Length;
 
-        float handlingGrip = VehicleSettings.Instance.Handling.Grip;
+        float handlingGrip = Settings.Handling.Grip;
         for (int i = 0; i < _wheels.Length; i++)
         {
             ref var w = ref _wheels[i];
@@ -269,7 +269,7 @@ public sealed partial class VehicleController
             grip += _wheels[i].SurfaceGrip;
         }
         if (grounded == 0 || _wheels.Length < 4) return;
-        var handling = VehicleSettings.Instance.Handling;
+        var handling = Settings.Handling;
         grip *= Grip * handling.Grip / grounded;
         float help = grip * grounded / _wheels.Length * dt;
 

@@ -62,6 +62,10 @@ public sealed partial class VehicleController : Component
     Gearbox _gearbox;
     float _dragCoefficient;
     float _steer;
+    VehicleSettings? _settings;
+
+    /// <summary>The kit's settings of this vehicle's host, found once.</summary>
+    internal VehicleSettings Settings => _settings ??= VehicleSettings.Of(Host);
 
     public bool EngineRunning { get; private set; }
 
@@ -149,7 +153,7 @@ public sealed partial class VehicleController : Component
 
     protected override void OnFrame()
     {
-        if (VehicleSettings.Instance.ControllerType == ControllerType.Desktop && CanControl && !ExternalController)
+        if (Settings.ControllerType == ControllerType.Desktop && CanControl && !ExternalController)
             DesktopDriving.Read(Input, this, Clock.Delta);
         PlaceWheelVisuals();
     }

@@ -3,10 +3,14 @@ namespace Tarnwick.Kits.Vehicles;
 /// <summary>Desktop: the vehicle reads the keyboard and gamepad itself. Mobile: on-screen widgets drive it.</summary>
 public enum ControllerType { Desktop = 0, Mobile = 1 }
 
-/// <summary>The kit's global settings: controller type, mobile controller type and tilt sensitivity.</summary>
+/// <summary>
+/// The kit's settings for one host: controller type, mobile controller type, tilt steering and the
+/// handling preset. They live on the host, so every host starts from the kit's defaults.
+/// </summary>
 public sealed class VehicleSettings
 {
-    public static VehicleSettings Instance { get; private set; } = new();
+    /// <summary>The host's settings, made with the defaults on first use.</summary>
+    public static VehicleSettings Of(Host host) => host.Peers.GetOrAdd(static () => new VehicleSettings());
 
     /// <summary>Mobile by default: the on-screen controls show, and their bound keys drive on a desktop too.</summary>
     public ControllerType ControllerType = ControllerType.Mobile;
@@ -32,13 +36,11 @@ public sealed class VehicleSettings
     public HandlingPreset Handling => Vehicles.HandlingPreset.All[Math.Clamp(HandlingPreset, 0, Vehicles.HandlingPreset.All.Length - 1)];
 
     /// <summary>Kept for the rest of the run only.</summary>
-    public static void SetMobileControllerType(int type) => Instance.MobileControllerType = type;
+    public void SetMobileControllerType(int type) => MobileControllerType = type;
 
     /// <summary>Picks a handling preset for the rest of the run; a number with no preset changes nothing.</summary>
-    public static void SetHandlingPreset(int preset)
+    public void SetHandlingPreset(int preset)
     {
-        if (preset >= 0 && preset < Vehicles.HandlingPreset.All.Length) Instance.HandlingPreset = preset;
+        if (preset >= 0 && preset < Vehicles.HandlingPreset.All.Length) HandlingPreset = preset;
     }
-
-    public static void Reset() => Instance = new VehicleSettings();
 }

@@ -11,7 +11,7 @@ public class ControlBindingsTests
         Log.ToStandardError = false;
         var host = GameSetup.CreateHost(
             new HostOptions { Store = store, InputDevice = input, RethrowComponentErrors = true }, new GameLaunch(Mode: 2, Level: 0, Vehicle: 0));
-        VehicleSettings.Instance.ControllerType = type;
+        VehicleSettings.Of(host).ControllerType = type;
         host.Start(SavedKeys.GameplayScene);
         host.Run(30);
         Tap(host, input, Key.Enter);

@@ -83,9 +83,9 @@ public sealed class FirstRunQualityTests : IDisposable
     public void A_stored_preset_out_of_range_reads_as_none_and_is_measured_again()
     {
         _game.Store.SetInt(SavedKeys.QualityPreset, 9);
-        Assert.Null(FirstRunQuality.Stored(_game.Store));
+        Assert.Null(PlayerSettings.MeasuredPreset(_game.Store));
         var preset = StartLevel(new[] { 10f, 12f, 14f });
         Assert.True(_game.Host.RunUntil(() => !preset.Measuring, 2_000));
-        Assert.Equal(FirstRunQuality.High, FirstRunQuality.Stored(_game.Store));
+        Assert.Equal(FirstRunQuality.High, PlayerSettings.MeasuredPreset(_game.Store));
     }
 }

@@ -125,7 +125,7 @@ public class ControlsPanelTests : IDisposable
         var panel = OpenPanel();
         _run.Tap(SchemePath(1));
         Assert.Equal(1, _run.Store.GetInt(ControlKeys.ControlScheme));
-        Assert.Equal(1, VehicleSettings.Instance.MobileControllerType);
+        Assert.Equal(1, VehicleSettings.Of(_run.Host).MobileControllerType);
 
         var zone = _run.Host.Scenes.Find("Controls/Card/DeadZone")!.Get<Slider>()!;
         zone.Value = 0.2f;
@@ -142,9 +142,10 @@ public class ControlsPanelTests : IDisposable
         Assert.NotEqual("STEERING 0.00", _run.Host.Scenes.Find("Controls/Card/Steering")!.Get<Label>()!.Text);
 
         // The next run starts with what was chosen.
-        VehicleSettings.Reset();
-        ControlBindings.ApplyStoredScheme(_run.Store);
-        Assert.Equal((1, 0.2f), (VehicleSettings.Instance.MobileControllerType, MathF.Round(VehicleSettings.Instance.TiltDeadZone, 3)));
+        var kit = VehicleSettings.Of(_run.Host);
+        (kit.MobileControllerType, kit.TiltDeadZone) = (0, 0f);
+        PlayerSettings.Of(_run.Host).ApplyAtStart();
+        Assert.Equal((1, 0.2f), (kit.MobileControllerType, MathF.Round(kit.TiltDeadZone, 3)));
     }
 
     string Caption(string button) => _run.Host.Scenes.Find("Controls/Card/" + button + "/Caption")!.Get<Label>()!.Text;

@@ -6,7 +6,7 @@ public class SettingsTests
 {
     const float KitTilt = VehicleSettings.DefaultTiltSensitivity;
 
-    static float Tilt => VehicleSettings.Instance.TiltSensitivity;
+    static float Tilt(Host host) => VehicleSettings.Of(host).TiltSensitivity;
 
     [Fact]
     public void First_run_writes_the_recommended_values_and_plays_at_them()
@@ -24,7 +24,7 @@ public class SettingsTests
         Assert.Equal((1f, 1f, 1f), (p.sounds.Value, p.music.Value, p.steer.Value));
         Assert.Equal(1f, p.Manager.SourceAudio_sounds!.Heard());
         Assert.Equal(0.2f, p.Manager.SourceAudio_music!.Heard(), 5);
-        Assert.Equal(KitTilt, Tilt, 5);
+        Assert.Equal(KitTilt, Tilt(game.Host), 5);
     }
 
     [Fact]
@@ -47,7 +47,7 @@ public class SettingsTests
         Assert.Equal(1.6f, game.Store.GetFloat(SavedKeys.SteerSenstivity));
         Assert.Equal(0.4f, p.Manager.SourceAudio_sounds!.Heard(), 5);
         Assert.Equal(0.2f * 0.3f, p.Manager.SourceAudio_music!.Heard(), 5);
-        Assert.Equal(1.6f * KitTilt, Tilt, 5);
+        Assert.Equal(1.6f * KitTilt, Tilt(game.Host), 5);
     }
 
     public static TheoryData<string> Sliders => new() { "sounds", "music", "steer" };
@@ -78,7 +78,7 @@ public class SettingsTests
         };
         Assert.Equal(expected.Item1, p.Manager.SourceAudio_sounds!.Heard(), 5);
         Assert.Equal(expected.Item2, p.Manager.SourceAudio_music!.Heard(), 5);
-        Assert.Equal(expected.Item3, Tilt, 5);
+        Assert.Equal(expected.Item3, Tilt(game.Host), 5);
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public class SettingsTests
         // What is heard and steered follows the sliders back.
         Assert.Equal(1f, p.Manager.SourceAudio_sounds!.Heard());
         Assert.Equal(0.2f, p.Manager.SourceAudio_music!.Heard(), 5);
-        Assert.Equal(KitTilt, Tilt, 5);
+        Assert.Equal(KitTilt, Tilt(game.Host), 5);
 
         p.toggle.IsOn = false;
         Assert.Equal((1f, 1f, 1f), (p.sounds.Value, p.music.Value, p.steer.Value));
@@ -262,7 +262,7 @@ public class SettingsTests
             else
             {
                 Assert.Equal(read, p.steer.Value);
-                Assert.Equal(read * KitTilt, Tilt, 5);
+                Assert.Equal(read * KitTilt, Tilt(game.Host), 5);
             }
         }
 
@@ -316,6 +316,6 @@ public class SettingsTests
 
         using var host = GameSetup.CreateHost(new HostOptions { Store = store });
 
-        Assert.Equal(tilt, Tilt, 5);
+        Assert.Equal(tilt, Tilt(host), 5);
     }
 }

@@ -88,7 +88,7 @@ public class KeyboardPlayTests
         var keys = new TouchScript();
         using var host = StartLevel(keys, new GameLaunch(Mode: 2, Level: 0, Vehicle: 0));
         Press(host, keys, d => keys.SetKey(Key.Enter, d));
-        var settings = VehicleSettings.Instance;
+        var settings = VehicleSettings.Of(host);
 
         Press(host, keys, d => keys.SetKey(Key.Three, d));
         Assert.Equal(2, settings.MobileControllerType);

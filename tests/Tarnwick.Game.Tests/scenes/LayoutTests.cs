@@ -57,12 +57,12 @@ public class LayoutTests
         Assert.True(VehicleRegistry.ActivePlayerVehicle!.BoostAvailable);
         foreach (var (type, name) in new[] { (0, "buttons"), (1, "tilt"), (2, "wheel"), (3, "stick") })
         {
-            VehicleSettings.Instance.MobileControllerType = type;
+            VehicleSettings.Of(game.Host).MobileControllerType = type;
             game.Frames(2);
             Check("driving with " + name, "HUD", "Controls");
         }
         // The wheel turned as far as it goes, each way.
-        VehicleSettings.Instance.MobileControllerType = 2;
+        VehicleSettings.Of(game.Host).MobileControllerType = 2;
         foreach (var key in new[] { Key.Right, Key.Left })
         {
             input.SetKey(key, true);

@@ -167,7 +167,7 @@ public class LevelSetupTests
         set.Setup.InitBehavior();
         game.Frames(1);
 
-        Assert.Equal(preset, Tarnwick.Kits.Vehicles.VehicleSettings.Instance.HandlingPreset);
+        Assert.Equal(preset, Tarnwick.Kits.Vehicles.VehicleSettings.Of(game.Host).HandlingPreset);
         Assert.Equal(restarts ? loads + 1 : loads, game.Loads.Count);
     }
 

@@ -77,8 +77,8 @@ public class MobileButtonsTests
 
     static Screen StartScreen(TestGame game, int mobileType = 0, ControllerType type = ControllerType.Mobile, bool boost = true)
     {
-        VehicleSettings.Instance.ControllerType = type;
-        VehicleSettings.Instance.MobileControllerType = mobileType;
+        VehicleSettings.Of(game.Host).ControllerType = type;
+        VehicleSettings.Of(game.Host).MobileControllerType = mobileType;
         var screen = new Screen();
         game.Start(s => screen.Build(s));
         screen.vehicle.BoostAvailable = boost;
@@ -140,7 +140,7 @@ public class MobileButtonsTests
     {
         using var game = new TestGame();
         var screen = StartScreen(game, mobileType: 1);
-        VehicleSettings.Instance.TiltSensitivity = 1.5f;
+        VehicleSettings.Of(game.Host).TiltSensitivity = 1.5f;
         game.Frames(1);
         Assert.Equal(0f, screen.controls.gyroInput);
         Assert.Equal(0f, screen.vehicle.SteerInput);
@@ -293,7 +293,7 @@ public class MobileButtonsTests
         using var game = new TestGame(input: mouse);
         game.Store.SetInt(ControlKeys.MouseDriving, on ? 1 : 0);
         var screen = new Screen();
-        VehicleSettings.Instance.MobileControllerType = 0;
+        VehicleSettings.Of(game.Host).MobileControllerType = 0;
         game.Start(s =>
         {
             screen.Build(s);
@@ -325,10 +325,10 @@ public class MobileButtonsTests
         using var game = new TestGame();
         var screen = StartScreen(game);
         screen.controls.SetMobileController(3);
-        Assert.Equal(3, VehicleSettings.Instance.MobileControllerType);
+        Assert.Equal(3, VehicleSettings.Of(game.Host).MobileControllerType);
         screen.controls.SetMobileController(4);
         screen.controls.SetMobileController(-1);
-        Assert.Equal(3, VehicleSettings.Instance.MobileControllerType);
+        Assert.Equal(3, VehicleSettings.Of(game.Host).MobileControllerType);
 
         screen.controls.ChangeCamera();
         var camera = game.Host.Scenes.ActiveScene.Create("Camera").Add<VehicleCamera>();

@@ -15,7 +15,7 @@ public class ControlTests
     {
         var input = new ScriptedInput();
         using var host = DrivingFixture.StartHost(input);
-        VehicleSettings.Instance.ControllerType = type;
+        VehicleSettings.Of(host).ControllerType = type;
         DrivingFixture.Floor();
         var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
         car.CanControl = canControl;
@@ -36,7 +36,7 @@ public class ControlTests
     {
         var input = new ScriptedInput();
         using var host = DrivingFixture.StartHost(input);
-        VehicleSettings.Instance.ControllerType = ControllerType.Desktop;
+        VehicleSettings.Of(host).ControllerType = ControllerType.Desktop;
         DrivingFixture.Floor();
         var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
 

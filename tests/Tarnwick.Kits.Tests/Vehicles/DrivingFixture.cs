@@ -34,11 +34,7 @@ internal static class DrivingFixture
         {
             RethrowComponentErrors = true,
             InputDevice = input,
-            ResetStatics = () =>
-            {
-                VehicleRegistry.Reset();
-                VehicleSettings.Reset();
-            },
+            ResetStatics = VehicleRegistry.Reset,
         });
         host.Scenes.Register(0, "Drive", _ => { });
         host.Start("Drive");

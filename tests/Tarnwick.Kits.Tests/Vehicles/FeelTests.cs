@@ -76,7 +76,7 @@ public class FeelTests
     public void A_boosted_full_lock_handbrake_turn_on_flat_ground_never_rolls_it(string vehicle, int preset, float kmh)
     {
         using var host = DrivingFixture.StartHost();
-        VehicleSettings.SetHandlingPreset(preset);
+        VehicleSettings.Of(host).SetHandlingPreset(preset);
         DrivingFixture.Floor();
         var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0), blueprint: Pick(vehicle));
         car.ThrottleInput = 1f;

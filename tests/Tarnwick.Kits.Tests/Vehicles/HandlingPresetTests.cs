@@ -9,7 +9,7 @@ public class HandlingPresetTests
     static float TurnAtSpeed(int preset)
     {
         using var host = DrivingFixture.StartHost();
-        VehicleSettings.SetHandlingPreset(preset);
+        VehicleSettings.Of(host).SetHandlingPreset(preset);
         DrivingFixture.Floor();
         var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
         car.ThrottleInput = 1f;
@@ -36,8 +36,8 @@ public class HandlingPresetTests
     public void A_number_with_no_preset_changes_nothing(int preset)
     {
         using var host = DrivingFixture.StartHost();
-        VehicleSettings.SetHandlingPreset(4);
-        VehicleSettings.SetHandlingPreset(preset);
-        Assert.Equal("Rally", VehicleSettings.Instance.Handling.Name);
+        VehicleSettings.Of(host).SetHandlingPreset(4);
+        VehicleSettings.Of(host).SetHandlingPreset(preset);
+        Assert.Equal("Rally", VehicleSettings.Of(host).Handling.Name);
     }
 }

@@ -31,7 +31,7 @@ public class ResponseTests
 
     static VehicleController OnFloor(Host host, string build, GroundSurface surface, int preset = 0)
     {
-        VehicleSettings.SetHandlingPreset(preset);
+        VehicleSettings.Of(host).SetHandlingPreset(preset);
         DrivingFixture.Floor();
         VehicleRegistry.Ground = new Everywhere(surface);
         return DrivingFixture.Spawn(new Vector3(0, 0.7f, 0), blueprint: Build(build));
