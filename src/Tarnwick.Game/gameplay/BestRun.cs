@@ -60,7 +60,7 @@ public sealed class BestRun : Component
         splitText?.SceneObject.IsSwitchedOn = false;
         _splitTexts ??= MakeSplitTexts();
 
-        if (Store.GetInt(SavedKeys.GhostShown, 1) != 0) ShowGhost(true);
+        if (PlayerSettings.Of(Host).GhostShown) ShowGhost(true);
     }
 
     /// <summary>Shows or hides the best run's ghost at once; the first showing reads its record.</summary>

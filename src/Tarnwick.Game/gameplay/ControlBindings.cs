@@ -152,19 +152,6 @@ public sealed class ControlBindings
 
     public const float MaxTiltDeadZone = 0.5f;
 
-    /// <summary>The stored on-screen scheme, if one was chosen (absent or out of range: none).</summary>
-    public static int? StoredScheme(SettingsStore store)
-    {
-        int scheme = store.GetInt(ControlKeys.ControlScheme, -1);
-        return scheme is >= 0 and <= 3 ? scheme : null;
-    }
-
-    public static float StoredTiltDeadZone(SettingsStore store)
-    {
-        float zone = store.GetFloat(ControlKeys.TiltDeadZone, 0f);
-        return float.IsFinite(zone) ? Math.Clamp(zone, 0f, MaxTiltDeadZone) : 0f;
-    }
-
     // ---- Storage: "key,alternate,pad" with pad "-", "button:South" or "axis:LeftX:-1".
 
     public static ControlBindings Load(SettingsStore store)

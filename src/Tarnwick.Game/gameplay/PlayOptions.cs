@@ -11,12 +11,12 @@ public sealed class PlayOptions : Component
         bool safe = Store.GetInt(SavedKeys.SafeColours, 0) == 1;
         SafeColours.Set(safe);
         safeColours?.SetOnQuietly(safe);
-        ghost?.SetOnQuietly(Store.GetInt(SavedKeys.GhostShown, 1) != 0);
+        ghost?.SetOnQuietly(PlayerSettings.Of(Host).GhostShown);
     }
 
     public void OnGhostChanged(Toggle toggle)
     {
-        Store.SetInt(SavedKeys.GhostShown, toggle.IsOn ? 1 : 0);
+        PlayerSettings.Of(Host).GhostShown = toggle.IsOn;
         BestRun.instance?.ShowGhost(toggle.IsOn);
     }
 

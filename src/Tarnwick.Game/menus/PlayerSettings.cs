@@ -27,7 +27,7 @@ public sealed partial class PlayerSettings
     public void ApplyAtStart()
     {
         ApplySteerSenstivity(SteerSenstivity);
-        if (ControlBindings.StoredScheme(Store) is { } scheme) Vehicle.SetMobileControllerType(scheme);
+        if (Scheme is { } scheme) Vehicle.SetMobileControllerType(scheme);
         Vehicle.TiltDeadZone = TiltDeadZone;
     }
 
@@ -91,7 +91,10 @@ public sealed partial class PlayerSettings
         Store.SetFloat(SavedKeys.SoundsVolume, StoredSettings.DefaultVolume);
     }
 
-    // ---- the controls panel's choices
+    // ---- the controls panel's and the pause panel's choices
+
+    /// <summary>The stored on-screen scheme, if one was chosen (absent or out of range: none).</summary>
+    public int? Scheme => Store.GetInt(ControlKeys.ControlScheme, -1) is var scheme && scheme is >= 0 and <= 3 ? scheme : null;
 
     /// <summary>The on-screen scheme, for this run and the next ones.</summary>
     public void PickScheme(int scheme)
@@ -100,7 +103,14 @@ public sealed partial class PlayerSettings
         Store.SetInt(ControlKeys.ControlScheme, scheme);
     }
 
-    public float TiltDeadZone => ControlBindings.StoredTiltDeadZone(Store);
+    public float TiltDeadZone
+    {
+        get
+        {
+            float zone = Store.GetFloat(ControlKeys.TiltDeadZone, 0f);
+            return float.IsFinite(zone) ? Math.Clamp(zone, 0f, ControlBindings.MaxTiltDeadZone) : 0f;
+        }
+    }
 
     public void SetTiltDeadZone(float zone)
     {
@@ -113,6 +123,13 @@ public sealed partial class PlayerSettings
     {
         get => Store.GetInt(ControlKeys.MouseDriving) == 1;
         set => Store.SetInt(ControlKeys.MouseDriving, value ? 1 : 0);
+    }
+
+    /// <summary>The best run's ghost in the levels: shown unless a 0 is stored.</summary>
+    public bool GhostShown
+    {
+        get => Store.GetInt(SavedKeys.GhostShown, 1) != 0;
+        set => Store.SetInt(SavedKeys.GhostShown, value ? 1 : 0);
     }
 
     /// <summary>The route map kept north up; off, it turns with the car.</summary>
