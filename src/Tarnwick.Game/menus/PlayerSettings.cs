@@ -14,9 +14,11 @@ public sealed partial class PlayerSettings
 
     PlayerSettings(Host host) => _host = host;
 
-    /// <summary>The host's settings; the lookup allocates only the first time.</summary>
-    public static PlayerSettings Of(Host host) =>
-        host.Peers.Find<PlayerSettings>() ?? host.Peers.GetOrAdd(() => new PlayerSettings(host));
+    /// <summary>The host's settings, made on first use; a lookup allocates nothing.</summary>
+    public static PlayerSettings Of(Host host) => host.Peers.Find<PlayerSettings>() ?? Add(host);
+
+    // Apart, so the lambda's captured host is made only on the first lookup, not on every one.
+    static PlayerSettings Add(Host host) => host.Peers.GetOrAdd(() => new PlayerSettings(host));
 
     SettingsStore Store => _host.Store;
 

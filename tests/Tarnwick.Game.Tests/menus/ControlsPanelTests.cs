@@ -148,6 +148,22 @@ public class ControlsPanelTests : IDisposable
         Assert.Equal((1, 0.2f), (kit.MobileControllerType, MathF.Round(kit.TiltDeadZone, 3)));
     }
 
+    [Fact]
+    public void A_frame_of_the_open_panel_reading_the_steering_allocates_nothing()
+    {
+        var panel = OpenPanel();
+        _run.Tap(SchemePath(1));
+        _run.Input.Acceleration = new System.Numerics.Vector3(0.5f, 0, -1);
+        _run.Frames(60);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _run.Frames(60);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(panel.SteeringNow() > 0.3f);
+        Assert.Equal(0L, allocated);
+    }
+
     string Caption(string button) => _run.Host.Scenes.Find("Controls/Card/" + button + "/Caption")!.Get<Label>()!.Text;
 
     [Fact]
