@@ -3,10 +3,11 @@ namespace Tarnwick.Backend;
 /// <summary>
 /// The GLSL of the 3D view: sun and ambient light and the vertex colour taken flat from each triangle's
 /// last corner (the low-poly look, and corners can be shared between triangles), distance fog towards
-/// the fog colour, and the edge-smoothing passes for drawing the view to the window. On software GL
-/// every instruction of a fragment stage runs for each pixel, so all that is flat or varies slowly
-/// (colour times light, the fog's share) is worked out per corner and the fragment stage only mixes;
-/// untextured materials get a fragment stage without the texture read.
+/// the fog colour, and the edge-smoothing passes (quick, full, and over a view larger than the window)
+/// for drawing the view to the window. On software GL every instruction of a fragment stage runs for
+/// each pixel, so all that is flat or varies slowly (colour times light, the fog's share) is worked out
+/// per corner and the fragment stage only mixes; untextured materials get a fragment stage without the
+/// texture read.
 /// </summary>
 internal static class Shaders
 {
@@ -83,6 +84,32 @@ internal static class Shaders
         out vec4 finalColor;
         void main() {
             finalColor = vec4(mix(fragColor.rgb, fogColor, fragFog), fragColor.a);
+        }
+        """;
+
+    /// <summary>
+    /// Light edge smoothing for a view drawn at the window's size, from five whole-pixel reads: on
+    /// software GL it adds about a third of what the full filter below adds to a plain copy. The edge's way is taken from the green channel's
+    /// second differences across each axis, and a pixel that steps out of line is blended towards its
+    /// two neighbours along the edge, as strongly as the step is sharp. A pixel of a flat area, or of a
+    /// straight edge along an axis, keeps its colour; so does a thin line, whose neighbours along it
+    /// match it. On software GL every operation runs for every pixel (a branch saves nothing), so it
+    /// has none to spare; long shallow edges keep more of their steps than with the full filter.
+    /// </summary>
+    public const string EdgeSmoothingQuick = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        void main() {
+            ivec2 p = ivec2(fragTexCoord / texel);
+            vec3 m = texelFetch(texture0, p, 0).rgb;
+            vec3 left = texelFetch(texture0, p + ivec2(-1, 0), 0).rgb, right = texelFetch(texture0, p + ivec2(1, 0), 0).rgb;
+            vec3 low = texelFetch(texture0, p + ivec2(0, -1), 0).rgb, high = texelFetch(texture0, p + ivec2(0, 1), 0).rgb;
+            float across = abs(high.g + low.g - 2.0 * m.g), along = abs(left.g + right.g - 2.0 * m.g);
+            vec3 neighbours = 0.5 * (across >= along ? left + right : low + high);
+            finalColor = vec4(mix(m, neighbours, clamp(8.0 * max(across, along) - 0.25, 0.0, 1.0)), 1.0);
         }
         """;
 

@@ -138,8 +138,9 @@ public class CameraTests
         Assert.True(low.RenderScale < mid.RenderScale && mid.RenderScale <= high.RenderScale);
         Assert.True(low.DrawDistance < mid.DrawDistance && mid.DrawDistance < high.DrawDistance);
         Assert.True(low.EffectDetail < mid.EffectDetail && mid.EffectDetail < high.EffectDetail);
-        Assert.False(low.AntiAliasing);
-        Assert.True(high.AntiAliasing);
+        Assert.Equal(Smoothing.None, low.AntiAliasing);
+        Assert.Equal(Smoothing.None, mid.AntiAliasing);
+        Assert.Equal(Smoothing.Quick, high.AntiAliasing);
     }
 
     [Fact]
