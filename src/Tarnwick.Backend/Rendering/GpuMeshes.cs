@@ -113,6 +113,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
             e.Radii[i] = p.BoundsRadius;
         }
         e.Version = mesh.Version;
+        mesh.LetArraysGo();
     }
 
     /// <summary>

@@ -18,20 +18,47 @@ public sealed class Mesh
         foreach (var i in indices)
             if ((uint)i >= (uint)vertices.Length) throw new ArgumentException($"index {i} outside {vertices.Length} vertices", nameof(indices));
         this.Name = name;
-        Vertices = vertices;
-        Normals = normals;
-        Indices = indices;
-        Uvs = uvs;
-        Colors = colors;
+        _arrays = new Arrays(vertices, normals, indices, uvs, colors);
         ComputeBounds();
     }
 
+    sealed record Arrays(Vector3[] Vertices, Vector3[] Normals, int[] Indices, Vector2[]? Uvs, Color[]? Colors);
+
+    Arrays? _arrays;
+    Func<Mesh>? _remake;
+    readonly Lock _remaking = new();
+
+    /// <summary>
+    /// A mesh that <paramref name="make"/> can make again: once the GPU holds it, its arrays are let
+    /// go, and made again the next time something reads them (a ground chunk is megabytes that
+    /// nothing but the upload reads). What <paramref name="make"/> returns must not change.
+    /// </summary>
+    public static Mesh Remade(Func<Mesh> make)
+    {
+        var mesh = make();
+        mesh._remake = make;
+        return mesh;
+    }
+
     public string Name { get; }
-    public Vector3[] Vertices { get; }
-    public Vector3[] Normals { get; }
-    public int[] Indices { get; }
-    public Vector2[]? Uvs { get; }
-    public Color[]? Colors { get; }
+    public Vector3[] Vertices => Held.Vertices;
+    public Vector3[] Normals => Held.Normals;
+    public int[] Indices => Held.Indices;
+    public Vector2[]? Uvs => Held.Uvs;
+    public Color[]? Colors => Held.Colors;
+
+    Arrays Held => _arrays ?? Remake();
+
+    Arrays Remake()
+    {
+        lock (_remaking) return _arrays ??= _remake!()._arrays!;
+    }
+
+    /// <summary>Lets the arrays go, for a mesh that can be made again; the backend calls it once the GPU has the mesh.</summary>
+    internal void LetArraysGo()
+    {
+        if (_remake != null) _arrays = null;
+    }
 
     public int TriangleCount => Indices.Length / 3;
 

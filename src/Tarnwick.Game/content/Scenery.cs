@@ -100,7 +100,7 @@ public sealed class Scenery
                 var part = new HeightField(nx, nz, Ground.CellSize,
                     (x, z) => field[x0 + (int)MathF.Round(x / Ground.CellSize), z0 + (int)MathF.Round(z / Ground.CellSize)]);
                 var offset = new Vector3(x0 * Ground.CellSize, 0, z0 * Ground.CellSize);
-                var mesh = MeshFactory.Terrain(part, (centre, normal) => GroundShade(ground, centre + offset + Ground.Corner, normal));
+                var mesh = Mesh.Remade(() => MeshFactory.Terrain(part, (centre, normal) => GroundShade(ground, centre + offset + Ground.Corner, normal)));
                 chunks.Add((mesh, offset));
             }
         return chunks;
