@@ -45,6 +45,8 @@ internal static class MeshChunker
     {
         foreach (var mesh in meshes)
         {
+            // Already on the GPU (a scenery mesh shared with the scene before): splitting would make its arrays again.
+            if (mesh.ArraysLetGo) continue;
             int version = mesh.Version;
             if (Ahead.TryGetValue(mesh, out var started) && started.Version == version) continue;
             Ahead[mesh] = (version, Task.Run(() => Split(mesh)));

@@ -60,6 +60,9 @@ public sealed class Mesh
         if (_remake != null) _arrays = null;
     }
 
+    /// <summary>The arrays were let go: the GPU holds this version, so nothing needs them made again to upload it.</summary>
+    internal bool ArraysLetGo => _arrays == null;
+
     public int TriangleCount => Indices.Length / 3;
 
     public Vector3 BoundsMin { get; private set; }
