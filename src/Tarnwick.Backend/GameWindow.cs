@@ -31,6 +31,7 @@ public sealed class GameWindow : IDisposable
     // restored a stale size and its decorations only in part under a window manager.
     bool _borderless;
     bool _swapStalled;
+    bool _groundJoining;
 
     /// <summary>A swap that waits this long means the window was not being shown.</summary>
     const double AwayAfterSeconds = 1.5;
@@ -183,18 +184,30 @@ public sealed class GameWindow : IDisposable
         _height = Rl.Raylib.GetScreenHeight();
         host.Ui.SetScreenSize(_width, _height);
         ApplyPacing(host.Graphics);
-        if (Renderer.UploadedScene) CompactAfterSceneLoad();
+        if (Renderer.UploadedScene)
+        {
+            Renderer.UploadedScene = false;
+            _groundJoining = host.Physics.WaitingTileCount > 0;
+            Compact();
+        }
+        else if (_groundJoining && host.Physics.WaitingTileCount == 0)
+        {
+            _groundJoining = false;
+            Compact();
+        }
     }
 
     /// <summary>
     /// A scene's build leaves tens of megabytes of garbage (its scenery, physics and GPU copies made
     /// from it) that a running level, allocating nothing, never collects: once the scene has been
-    /// drawn, one compacting collection gives it back to the system, in the frame after the first.
+    /// drawn, a compacting collection gives it back to the system, in the frame after the first. A big
+    /// ground joins the physics world tile by tile after that, and the world's tree outgrows its arrays
+    /// several times on the way (about 5 MB left behind): once it has all joined, one more.
     /// </summary>
-    void CompactAfterSceneLoad()
+    static void Compact()
     {
-        Renderer.UploadedScene = false;
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.GiveBackFreePages();
     }
 
     /// <summary>The player's frame cap and vsync, passed to raylib only when they change; a measuring run (--stats) stays uncapped.</summary>
