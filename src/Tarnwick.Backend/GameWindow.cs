@@ -184,30 +184,19 @@ public sealed class GameWindow : IDisposable
         _height = Rl.Raylib.GetScreenHeight();
         host.Ui.SetScreenSize(_width, _height);
         ApplyPacing(host.Graphics);
+        // A ground joining tile by tile grows the physics world's tree past its arrays several times
+        // (about 5 MB left behind): once it has all joined, that is given back too.
         if (Renderer.UploadedScene)
         {
             Renderer.UploadedScene = false;
             _groundJoining = host.Physics.WaitingTileCount > 0;
-            Compact();
+            MemoryCompaction.Now();
         }
         else if (_groundJoining && host.Physics.WaitingTileCount == 0)
         {
             _groundJoining = false;
-            Compact();
+            MemoryCompaction.Now();
         }
-    }
-
-    /// <summary>
-    /// A scene's build leaves tens of megabytes of garbage (its scenery, physics and GPU copies made
-    /// from it) that a running level, allocating nothing, never collects: once the scene has been
-    /// drawn, a compacting collection gives it back to the system, in the frame after the first. A big
-    /// ground joins the physics world tile by tile after that, and the world's tree outgrows its arrays
-    /// several times on the way (about 5 MB left behind): once it has all joined, one more.
-    /// </summary>
-    static void Compact()
-    {
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        NativeHeap.GiveBackFreePages();
     }
 
     /// <summary>The player's frame cap and vsync, passed to raylib only when they change; a measuring run (--stats) stays uncapped.</summary>

@@ -114,8 +114,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes.EndFrame();
     }
 
+    /// <summary>
+    /// The scene's build left tens of megabytes of garbage that a running level, allocating nothing,
+    /// never collects; given back before the GPU copies are made, it does not add to them at the peak.
+    /// The window gives back what the upload and the first drawing leave in the frame after
+    /// (<see cref="UploadedScene"/>), and once more when a big ground has joined the physics world.
+    /// </summary>
     void UploadScene(SceneManager scenes)
     {
+        MemoryCompaction.Now();
         _uploadedScene = scenes.ActiveScene;
         UploadedScene = true;
         _meshes.NextScene();

@@ -3,14 +3,15 @@ using System.Runtime.InteropServices;
 namespace Tarnwick.Backend;
 
 /// <summary>
-/// The C library's heap keeps the pages of what was freed for the next allocation. A level's build
-/// frees megabytes natively (GPU uploads, shader compiles, the runtime's compiler on many threads)
-/// that a running level never asks for again: once built, the free pages go back to the system.
+/// Gives a scene's build garbage back to the system: a compacting collection of the managed heap,
+/// then the C library's free pages. A level's build frees megabytes natively too (GPU uploads,
+/// shader compiles, the runtime's compiler on many threads) that a running level never asks for again.
 /// </summary>
-internal static partial class NativeHeap
+internal static partial class MemoryCompaction
 {
-    public static void GiveBackFreePages()
+    public static void Now()
     {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (!OperatingSystem.IsLinux()) return;
         try
         {
