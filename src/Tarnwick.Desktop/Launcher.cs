@@ -61,7 +61,10 @@ public static class Launcher
             // start-up and need nothing of each other: the host is built beside the window opening.
             var options = new HostOptions
             {
-                Store = store, Platform = platform, InputDevice = window?.Input, AudioOutput = window?.Audio,
+                Store = store,
+                Platform = platform,
+                InputDevice = window?.Input,
+                AudioOutput = window?.Audio,
                 ImageDecoder = new RaylibImageDecoder(),
             };
             // Its own thread: the pool is busy with what was started ahead.
@@ -97,7 +100,7 @@ public static class Launcher
                 if (starting.IsCompletedSuccessfully) host = starting.Result.Host;
             }
             // Ad callbacks still on a worker finish before the log closes; the event log is closed.
-            DisplayAds.WaitForCallbacks(TimeSpan.FromSeconds(1));
+            if (host != null) DisplayAds.Of(host).WaitForCallbacks(TimeSpan.FromSeconds(1));
             AnalyticsApp.Reset();
             if (window != null && host != null) WindowMemory.Remember(store, window.WindowedSize, window.IsFullscreen);
             // Undone in the reverse order of making: the host was built on the window's devices.

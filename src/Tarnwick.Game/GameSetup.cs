@@ -36,7 +36,7 @@ public static class GameSetup
             else if (launch.Autopilot) host.SceneLoaded += AddAutopilot;
             AdSettings.ForRun(launch.NoAds ? true : null, launch.ProbeAddress);
         }
-        AdSettings.Apply(host.Store);
+        AdSettings.Apply(host);
         return host;
     }
 

@@ -48,8 +48,6 @@ public static class GameStatics
         RewardPlayer.Instance = null;
         AnalyticsHandler.instance = null;
         AdSettings.Reset();
-        DisplayAds.Reset();
-        VideoAds.Reset();
         AnalyticsApp.Reset();
     }
 }

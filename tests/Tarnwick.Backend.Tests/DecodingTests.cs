@@ -31,7 +31,7 @@ public class DecodingTests : IDisposable
     public void Image_files_load_with_the_bottom_row_first(string name)
     {
         Log.Clear();
-        var t = Texture.FromFile(Picture(name), Color.Gray);
+        var t = Texture.FromFile(Picture(name), Color.Gray, _host.ImageDecoder);
         Assert.Equal((4, 2), (t.Width, t.Height));
         Assert.Equal(Color.Blue, t.GetPixel(0, 0));
         Assert.Equal(Color.White, t.GetPixel(3, 0));
@@ -45,7 +45,7 @@ public class DecodingTests : IDisposable
         var path = Path.Combine(_dir, "broken.jpg");
         File.WriteAllBytes(path, new byte[] { 0xFF, 0xD8, 1, 2, 3, 4, 5, 6, 7, 8, 9 });
         Log.Clear();
-        var t = Texture.FromFile(path, Color.Gray);
+        var t = Texture.FromFile(path, Color.Gray, _host.ImageDecoder);
         Assert.Equal((1, 1), (t.Width, t.Height));
         Assert.Equal(Color.Gray, t.GetPixel(0, 0));
         Assert.Single(Log.Lines);

@@ -45,12 +45,13 @@ public abstract class Component
 
     internal ComponentKind TypeKind => _kind ??= ComponentKind.Of(GetType());
 
-    protected static Host Host => Host.Current;
-    protected static Clock Clock => Host.Current.Clock;
-    protected static SettingsStore Store => Host.Current.Store;
-    protected static SceneManager Scenes => Host.Current.Scenes;
-    protected static InputState Input => Host.Current.Input;
-    protected static PlatformServices Platform => Host.Current.Platform;
+    /// <summary>The host running this component's scene; a template's component has none.</summary>
+    protected Host Host => SceneObject?.Scene?.Host ?? throw new InvalidOperationException($"{this} is not in a scene, so it has no host.");
+    protected Clock Clock => Host.Clock;
+    protected SettingsStore Store => Host.Store;
+    protected SceneManager Scenes => Host.Scenes;
+    protected InputState Input => Host.Input;
+    protected PlatformServices Platform => Host.Platform;
 
     protected internal virtual void OnCreated() { }
     protected internal virtual void OnFirstShown() { }
@@ -81,7 +82,8 @@ public abstract class Component
 
     public void StopAllRoutines() => Host.Routines.StopAll(this);
 
-    public static void Destroy(SceneObject obj) => Host.Current.Scenes.Destroy(obj);
+    /// <summary>Destroys an object of this component's host at the end of the frame.</summary>
+    public void Destroy(SceneObject obj) => Host.Scenes.Destroy(obj);
 
     /// <summary>A field-by-field copy that has not run any moment yet; the copier fixes its references.</summary>
     internal Component CopyShallow()

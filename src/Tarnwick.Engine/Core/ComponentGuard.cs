@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Text;
 
 namespace Tarnwick.Engine.Core;
@@ -147,6 +148,27 @@ internal sealed class ComponentGuard
         catch (Exception e) when (!_rethrow)
         {
             Log.Error($"posted action: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// A callback on another thread (an SDK's worker). A real run logs its failure and goes on;
+    /// under rethrow the failure is handed to the main loop and escapes from its next frame, as
+    /// a posted action's does, since nothing on the worker would see it.
+    /// </summary>
+    public void RunCallback(Action callback, Host host)
+    {
+        try
+        {
+            callback();
+        }
+        catch (Exception e) when (!_rethrow)
+        {
+            Log.Error($"worker callback: {e.GetType().Name}: {e.Message}");
+        }
+        catch (Exception e)
+        {
+            host.Post(ExceptionDispatchInfo.Capture(e).Throw);
         }
     }
 

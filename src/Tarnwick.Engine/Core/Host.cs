@@ -30,13 +30,12 @@ public sealed record HostOptions
 /// <summary>
 /// Runs the engine: owns the clock, scheduler, routines, scenes, store, input, physics, platform,
 /// quality level, what is drawn and what is heard, and steps one frame in a fixed order. Real
-/// runs feed it the wall clock, tests feed it by hand. One host runs at a time per process; it is
-/// <see cref="Current"/>.
+/// runs feed it the wall clock, tests feed it by hand. Nothing reaches it through a static: its
+/// components through their scene, its platform through the host handing itself over, so hosts
+/// in one process leave each other alone.
 /// </summary>
 public sealed class Host : IDisposable
 {
-    static Host? _current;
-
     readonly ConcurrentQueue<Action> _posted = new();
     readonly int _maxSteps;
     float _physicsAccumulator;
@@ -44,8 +43,6 @@ public sealed class Host : IDisposable
     public Host(HostOptions? options = null)
     {
         options ??= new HostOptions();
-        _current?.Dispose();
-        _current = this;
         options.ResetStatics?.Invoke();
         RethrowsComponentErrors = options.RethrowComponentErrors;
         Guard = new ComponentGuard(RethrowsComponentErrors);
@@ -55,6 +52,7 @@ public sealed class Host : IDisposable
         Routines = new RoutineRunner(Clock, Guard);
         Store = options.Store ?? SettingsStore.InMemory();
         Platform = options.Platform ?? new TestPlatform();
+        Platform.Host = this;
         Input = new InputState(options.InputDevice);
         Audio = new AudioSystem(options.AudioOutput);
         ImageDecoder = options.ImageDecoder;
@@ -63,10 +61,6 @@ public sealed class Host : IDisposable
         Scenes = new SceneManager(this);
         Ui = new UiSystem(this);
     }
-
-    public static Host Current => _current ?? throw new InvalidOperationException("No host is running.");
-
-    public static bool HasCurrent => _current != null;
 
     public Clock Clock { get; }
     public Scheduler Scheduler { get; }
@@ -112,6 +106,9 @@ public sealed class Host : IDisposable
 
     /// <summary>Hands an action from any thread to the main loop; it runs at the start of the next frame.</summary>
     public void Post(Action action) => _posted.Enqueue(action);
+
+    /// <summary>Runs a callback on the calling thread (an SDK's worker) under the one rule for component errors.</summary>
+    public void RunCallback(Action callback) => Guard.RunCallback(callback, this);
 
     /// <summary>
     /// Loads the first scene (by name or build index 0) outside any frame. Its colliders join the
@@ -195,7 +192,8 @@ public sealed class Host : IDisposable
 
     public void Dispose()
     {
-        if (_current == this) _current = null;
+        if (Platform.Host == this) Platform.Host = null;
+        Peers.DisposeAll();
         Physics.Dispose();
         Store.Dispose();
     }

@@ -40,4 +40,16 @@ public sealed class PeerRegistry
             if (_peers.TryGetValue(typeof(T), out var held) && ReferenceEquals(held, peer)) _peers.Remove(typeof(T));
         }
     }
+
+    /// <summary>Ends the peers that hold something (a worker's callbacks) as their host goes.</summary>
+    internal void DisposeAll()
+    {
+        IDisposable[] held;
+        lock (_gate)
+        {
+            held = _peers.Values.OfType<IDisposable>().ToArray();
+            _peers.Clear();
+        }
+        foreach (var peer in held) peer.Dispose();
+    }
 }

@@ -81,7 +81,7 @@ public sealed class SceneObject
     {
         c.SceneObject = this;
         _components.Add(c);
-        if (IsLive) Scene!.Manager!.Host.Components.Attach(c);
+        if (IsLive) Scene!.Host.Components.Attach(c);
     }
 
     public T? Get<T>() where T : class
@@ -137,7 +137,7 @@ public sealed class SceneObject
         if (now != IsActive)
         {
             IsActive = now;
-            if (IsLive) Scene!.Manager!.Host.Components.ActiveChanged(this, now);
+            if (IsLive) Scene!.Host.Components.ActiveChanged(this, now);
         }
         foreach (var c in Transform.ChildList) c.SceneObject.RefreshActive();
     }

@@ -55,8 +55,5 @@ public abstract class Collider : Component, ITransformWatcher
 
     protected internal override void OnBecameActive() => Host.Physics.Add(this);
 
-    protected internal override void OnBecameInactive()
-    {
-        if (Host.HasCurrent) Host.Physics.Remove(this);
-    }
+    protected internal override void OnBecameInactive() => Host.Physics.Remove(this);
 }

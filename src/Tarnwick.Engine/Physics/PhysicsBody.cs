@@ -174,8 +174,5 @@ public sealed class PhysicsBody : Component
 
     protected internal override void OnBecameActive() => Host.Physics.Add(this);
 
-    protected internal override void OnBecameInactive()
-    {
-        if (Host.HasCurrent) Host.Physics.Remove(this);
-    }
+    protected internal override void OnBecameInactive() => Host.Physics.Remove(this);
 }

@@ -88,11 +88,6 @@ public sealed class DesktopPlatform : PlatformServices
 
     static void Discard(object sender, DataReceivedEventArgs e) { }
 
-    public override void Quit()
-    {
-        if (Host.HasCurrent) Host.Current.Quit();
-    }
-
     public override async Task<HttpResult> HttpGet(string address, TimeSpan timeout)
     {
         try

@@ -13,6 +13,14 @@ public readonly record struct HttpResult(int StatusCode, string Body)
 public abstract class PlatformServices
 {
     readonly Dictionary<string, object> _assets = new();
+    volatile Host? _host;
+
+    /// <summary>The host this platform serves: it hands itself over as it starts, and takes itself back when disposed.</summary>
+    internal Host? Host
+    {
+        get => _host;
+        set => _host = value;
+    }
 
     /// <summary>The packaged assets folder (read-only content shipped with the game).</summary>
     public abstract string AssetsFolder { get; }
@@ -60,11 +68,11 @@ public abstract class PlatformServices
     /// <summary>Tells the game, on its main loop, that an address was not opened; callable from any thread.</summary>
     protected void ReportNotOpened(string address)
     {
-        if (Host.HasCurrent) Host.Current.Post(() => AddressNotOpened?.Invoke(address));
+        Host?.Post(() => AddressNotOpened?.Invoke(address));
     }
 
     /// <summary>Asks the main loop to end.</summary>
-    public abstract void Quit();
+    public virtual void Quit() => Host?.Quit();
 
     /// <summary>A plain GET; never throws: no answer gives status 0.</summary>
     public abstract Task<HttpResult> HttpGet(string address, TimeSpan timeout);

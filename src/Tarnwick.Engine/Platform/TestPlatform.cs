@@ -35,7 +35,7 @@ public sealed class TestPlatform : PlatformServices
     public override void Quit()
     {
         QuitCalled = true;
-        if (Host.HasCurrent) Host.Current.Quit();
+        base.Quit();
     }
 
     public override Task<HttpResult> HttpGet(string address, TimeSpan timeout)

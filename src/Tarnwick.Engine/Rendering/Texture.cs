@@ -142,12 +142,12 @@ public sealed class Texture
     public void MarkChanged() => Version++;
 
     /// <summary>
-    /// Replaces the picture with an encoded image, decoded by the running host's decoder; the texture
-    /// takes the picture's size. False (the texture unchanged, one log line) when the bytes cannot be decoded.
+    /// Replaces the picture with an encoded image, decoded by the given decoder (a host's
+    /// <see cref="Host.ImageDecoder"/>); the texture takes the picture's size. False (the texture
+    /// unchanged, one log line) when there is no decoder or the bytes cannot be decoded.
     /// </summary>
-    public bool LoadEncoded(byte[] encoded)
+    public bool LoadEncoded(byte[] encoded, IImageDecoder? decoder)
     {
-        var decoder = Host.HasCurrent ? Host.Current.ImageDecoder : null;
         if (decoder == null)
         {
             Log.Error($"texture {Name}: no image decoder in this run");
@@ -167,7 +167,7 @@ public sealed class Texture
     }
 
     /// <summary>An image file as a texture; a missing or broken file gives a plain texture of the fallback colour and one log line.</summary>
-    public static Texture FromFile(string path, Color fallback)
+    public static Texture FromFile(string path, Color fallback, IImageDecoder? decoder)
     {
         var texture = new Texture(1, 1, fallback) { Name = Path.GetFileName(path) };
         byte[] bytes;
@@ -180,7 +180,7 @@ public sealed class Texture
             Log.Error($"image not loaded: {path}: {e.Message}");
             return texture;
         }
-        texture.LoadEncoded(bytes);
+        texture.LoadEncoded(bytes, decoder);
         return texture;
     }
 

@@ -5,7 +5,7 @@ public sealed class Scene
 {
     readonly List<SceneObject> _roots = new();
 
-    internal Scene(string name, int buildIndex, SceneManager? manager)
+    internal Scene(string name, int buildIndex, SceneManager manager)
     {
         Name = name;
         BuildIndex = buildIndex;
@@ -16,7 +16,10 @@ public sealed class Scene
 
     public int BuildIndex { get; }
 
-    internal SceneManager? Manager { get; }
+    internal SceneManager Manager { get; }
+
+    /// <summary>The host that runs this scene: what its builder and its components reach the engine through.</summary>
+    public Host Host => Manager.Host;
 
     /// <summary>True once the scene's objects have been brought to life, until it is unloaded.</summary>
     public bool IsLive { get; internal set; }

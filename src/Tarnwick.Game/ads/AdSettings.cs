@@ -78,5 +78,5 @@ public static class AdSettings
     public static bool IsValidProbeAddress(string? address) => address == ProbeOff || AdAddresses.IsWebAddress(address);
 
     /// <summary>Puts the display setting into the ad SDKs; call after changing it.</summary>
-    public static void Apply(SettingsStore store) => DisplayAds.ShowTestAds = ShowsTestAds(store);
+    public static void Apply(Host host) => DisplayAds.Of(host).ShowTestAds = ShowsTestAds(host.Store);
 }

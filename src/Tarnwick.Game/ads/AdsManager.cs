@@ -88,14 +88,14 @@ public sealed class AdsManager : Component, IStartupAds
         _started = true;
         if (!Platform.IsNetworkReachable) return;
         isInitialized = true;
-        VideoAds.Personalised = Personalised;
+        Videos.Personalised = Personalised;
         RequestAndLoadInterstitialAd();
         RequestAndLoadRewardedInterstitialAd();
-        DisplayAds.PauseOnBackground = true;
-        DisplayAds.Initialize(HandleInitCompleteAction);
-        VideoAds.Initialize(VideoAdsID, isTestAds);
-        VideoAds.Load(VideoAdsID);
-        DisplayAds.Initialize(status =>
+        Display.PauseOnBackground = true;
+        Display.Initialize(HandleInitCompleteAction);
+        Videos.Initialize(VideoAdsID, isTestAds);
+        Videos.Load(VideoAdsID);
+        Display.Initialize(status =>
         {
             foreach (var (name, adapter) in status.Adapters)
                 Log.Info(adapter.Readiness == AdapterReadiness.NotReady
@@ -109,10 +109,14 @@ public sealed class AdsManager : Component, IStartupAds
 
     bool Guard() => Platform.IsNetworkReachable && isInitialized;
 
-    static bool Personalised => ConsentAds.Personalised(Store);
+    bool Personalised => ConsentAds.Personalised(Store);
+
+    DisplayAds Display => DisplayAds.Of(Host);
+
+    VideoAds Videos => VideoAds.Of(Host);
 
     /// <summary>The plain request, non-personalised unless the player allowed personalised ads.</summary>
-    static AdRequest PlainRequest() => Personalised ? new AdRequest() : new AdRequest().NonPersonalised();
+    AdRequest PlainRequest() => Personalised ? new AdRequest() : new AdRequest().NonPersonalised();
 
     AdRequest CreateAdRequest()
     {
@@ -129,10 +133,10 @@ public sealed class AdsManager : Component, IStartupAds
     void NothingToShow()
     {
         LoadInterstitialAds();
-        VideoAds.Load(VideoAdsID);
+        Videos.Load(VideoAdsID);
     }
 
-    void HandleInitCompleteAction(DisplayAdsStatus status) => DisplayAds.RunOnMainLoop(Nothing);
+    void HandleInitCompleteAction(DisplayAdsStatus status) => Display.RunOnMainLoop(Nothing);
 
     // ---- banner ----
 
@@ -156,7 +160,7 @@ public sealed class AdsManager : Component, IStartupAds
     {
         var unit = isTestAds ? TestBannerID : BannerID;
         bannerView?.Destroy();
-        bannerView = new BannerAd(unit, size, position);
+        bannerView = new BannerAd(Host, unit, size, position);
         bannerView.Loaded += HandleOnAdLoaded;
         bannerView.Opening += HandleOnAdOpened;
         bannerView.Closed += HandleOnAdClosed;
@@ -187,7 +191,7 @@ public sealed class AdsManager : Component, IStartupAds
     void LoadMediumRectangleBanner(BannerSize size, BannerSpot position)
     {
         var unit = isTestAds ? TestMediumRectangleID : MediumRectangleID;
-        bannerViewMediumRectangle = new BannerAd(unit, size, position);
+        bannerViewMediumRectangle = new BannerAd(Host, unit, size, position);
         BindMediumBannerEvents();
         bannerViewMediumRectangle.Load(PlainRequest());
         bannerViewMediumRectangle.Hide();
@@ -215,7 +219,7 @@ public sealed class AdsManager : Component, IStartupAds
     {
         var unit = isTestAds ? TestInterstitalID : InterstitalID;
         interstitialAd?.Destroy();
-        interstitialAd = new DisplayInterstitial(unit);
+        interstitialAd = new DisplayInterstitial(Host, unit);
         interstitialAd.Loaded += HandleOnAdLoaded;
         interstitialAd.Opening += HandleOnAdOpened;
         interstitialAd.Closed += HandleOnAdClosed;
@@ -230,7 +234,7 @@ public sealed class AdsManager : Component, IStartupAds
     public void ShowInterstitialAd()
     {
         if (!Guard()) return;
-        VideoAds.Personalised = Personalised;
+        Videos.Personalised = Personalised;
         if (!InterstitialDue) NothingToShow();
         else if (interstitialAd != null && interstitialAd.IsLoaded())
         {
@@ -238,9 +242,9 @@ public sealed class AdsManager : Component, IStartupAds
             InterstitialShown();
             LoadInterstitialAds();
         }
-        else if (VideoAds.IsReady())
+        else if (Videos.IsReady())
         {
-            VideoAds.Show();
+            Videos.Show();
             InterstitialShown();
             LoadInterstitialAds();
         }
@@ -252,11 +256,11 @@ public sealed class AdsManager : Component, IStartupAds
     public void ShowInterstitialVideoAds()
     {
         if (!Guard()) return;
-        VideoAds.Personalised = Personalised;
+        Videos.Personalised = Personalised;
         if (!InterstitialDue) NothingToShow();
-        else if (VideoAds.IsReady())
+        else if (Videos.IsReady())
         {
-            VideoAds.Show();
+            Videos.Show();
             InterstitialShown();
         }
         else if (interstitialAd != null && interstitialAd.IsLoaded())
@@ -275,24 +279,24 @@ public sealed class AdsManager : Component, IStartupAds
         if (!Guard()) return;
         var unit = isTestAds ? TestRewardedInterstitialID : RewardedInterstitialID;
         // The SDK answers on a worker thread: the ad is stored there, the log lines go to the main loop.
-        RewardedDisplayInterstitial.Load(unit, CreateAdRequest(), (ad, error) =>
+        RewardedDisplayInterstitial.Load(Host, unit, CreateAdRequest(), (ad, error) =>
         {
             if (error != null)
             {
-                DisplayAds.RunOnMainLoop(() => Log.Info("RewardedInterstitialAd load failed, error: " + error.Message));
+                Display.RunOnMainLoop(() => Log.Info("RewardedInterstitialAd load failed, error: " + error.Message));
                 return;
             }
             rewardedInterstitialAd = ad;
-            DisplayAds.RunOnMainLoop(() => Log.Info("RewardedInterstitialAd loaded"));
-            ad!.Presented += (_, _) => DisplayAds.RunOnMainLoop(() => Log.Info("Rewarded Interstitial presented."));
+            Display.RunOnMainLoop(() => Log.Info("RewardedInterstitialAd loaded"));
+            ad!.Presented += (_, _) => Display.RunOnMainLoop(() => Log.Info("Rewarded Interstitial presented."));
             ad.Dismissed += (_, _) =>
             {
-                DisplayAds.RunOnMainLoop(() => Log.Info("Rewarded Interstitial dismissed."));
+                Display.RunOnMainLoop(() => Log.Info("Rewarded Interstitial dismissed."));
                 Interlocked.CompareExchange(ref rewardedInterstitialAd, null, ad);
             };
             ad.FailedToPresent += (_, _) =>
             {
-                DisplayAds.RunOnMainLoop(() => Log.Info("Rewarded Interstitial failed to present."));
+                Display.RunOnMainLoop(() => Log.Info("Rewarded Interstitial failed to present."));
                 Interlocked.CompareExchange(ref rewardedInterstitialAd, null, ad);
             };
         });
@@ -308,7 +312,7 @@ public sealed class AdsManager : Component, IStartupAds
             return;
         }
         // The SDK's own reward value is not read: the amount is the caller's.
-        ad.Show(_ => DisplayAds.RunOnMainLoop(() => Log.Error("User Rewarded: " + Reward)));
+        ad.Show(_ => Display.RunOnMainLoop(() => Log.Error("User Rewarded: " + Reward)));
     }
 
     public void ShowRewardedInterstitialAd(string _RewardType, int _Reward)
@@ -322,7 +326,7 @@ public sealed class AdsManager : Component, IStartupAds
         }
         ad.Show(_ =>
         {
-            if (_RewardType == "reward Type") DisplayAds.RunOnMainLoop(() => Log.Error("User Rewarded: " + _Reward));
+            if (_RewardType == "reward Type") Display.RunOnMainLoop(() => Log.Error("User Rewarded: " + _Reward));
         });
     }
 
@@ -330,16 +334,16 @@ public sealed class AdsManager : Component, IStartupAds
 
     public void ShowRewardedVideoAds()
     {
-        if (!VideoAds.IsReady(placementIdRewarded) || !Guard()) return;
-        VideoAds.Personalised = Personalised;
-        VideoAds.Show(placementIdRewarded, HandleSinglerewardsShowResult);
+        if (!Videos.IsReady(placementIdRewarded) || !Guard()) return;
+        Videos.Personalised = Personalised;
+        Videos.Show(placementIdRewarded, HandleSinglerewardsShowResult);
     }
 
     public void ShowRewardedVideoAds(string _RewardType, int _Reward)
     {
-        if (!VideoAds.IsReady(placementIdRewarded) || !Guard()) return;
-        VideoAds.Personalised = Personalised;
-        VideoAds.Show(placementIdRewarded, HandleShowResult);
+        if (!Videos.IsReady(placementIdRewarded) || !Guard()) return;
+        Videos.Personalised = Personalised;
+        Videos.Show(placementIdRewarded, HandleShowResult);
         RewardType = _RewardType;
         Reward = _Reward;
     }

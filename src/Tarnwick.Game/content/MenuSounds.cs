@@ -14,7 +14,7 @@ internal static class MenuSounds
     /// <summary>Renders the clips now, on the calling thread, if nobody has yet.</summary>
     public static void Prepare() => _ = Made.Value;
 
-    /// <summary>A fresh template; <see cref="SoundsManager.Instance"/> copies it into a scene.</summary>
+    /// <summary>A fresh template; <see cref="SoundsManager.In"/> copies it into a scene.</summary>
     public static SceneObject Template()
     {
         var clips = Made.Value;

@@ -34,8 +34,8 @@ public static class StartupArt
     {
         var track = Country(scene);
         const float at = 150f;
-        Vehicle(track, 1, at, 0f);
-        Vehicle(track, 0, at - 16f, -1.6f);
+        Vehicle(scene, track, 1, at, 0f);
+        Vehicle(scene, track, 0, at - 16f, -1.6f);
         Shot(scene, track, at, new Vector2(9f, -7f), 2.1f, new Vector3(0, 0.9f, 0), 50f);
 
         var canvas = Canvas(scene, "Title", 0).SceneObject;
@@ -56,7 +56,7 @@ public static class StartupArt
     static void BuildConsent(Scene scene, bool ticked)
     {
         var track = Country(scene);
-        Vehicle(track, 2, 240f, 0f);
+        Vehicle(scene, track, 2, 240f, 0f);
         Shot(scene, track, 240f, new Vector2(-45f, -30f), 24f, new Vector3(0, 12f, 0), 60f);
 
         var canvas = Canvas(scene, "Consent", 0).SceneObject;
@@ -119,14 +119,14 @@ public static class StartupArt
 
     readonly record struct Track(Route Route, Ground Ground);
 
-    static void Vehicle(Track track, int index, float at, float side)
+    static void Vehicle(Scene scene, Track track, int index, float at, float side)
     {
         var route = track.Route;
         var p = route.PointAt(at);
         var d = route.DirectionAt(at);
         p += new Vector2(-d.Y, d.X) * side;
         var template = VehicleFactory.BuildShowcase(VehicleCatalogue.Entries[index].Blueprint);
-        var car = Host.Current.Scenes.Clone(template, track.Ground.On(p, 0.55f), EulerMath.LookRotation(new Vector3(d.X, 0, d.Y), Vector3.UnitY));
+        var car = scene.Host.Scenes.Clone(template, track.Ground.On(p, 0.55f), EulerMath.LookRotation(new Vector3(d.X, 0, d.Y), Vector3.UnitY));
         car.Name = VehicleCatalogue.Entries[index].Blueprint.Name;
     }
 

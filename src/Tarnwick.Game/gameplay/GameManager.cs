@@ -377,7 +377,7 @@ public sealed class GameManager : Component
     /// <summary>Tells the loading overlay what the wait is, when the scene's overlay can show it.</summary>
     void ShowWait(bool countdownToPlay, float seconds) => Quality_loading?.Get<WaitOverlay>()?.Begin(countdownToPlay, seconds);
 
-    static void StopMainCameraSound() => Host.Rendering.ActiveCamera?.SceneObject.Get<AudioSource>()?.Stop();
+    void StopMainCameraSound() => Host.Rendering.ActiveCamera?.SceneObject.Get<AudioSource>()?.Stop();
 
     /// <summary>The engine quality level set before the menus and before the next level loads.</summary>
     void SetTransitionQuality() => PlayerSettings.Of(Host).UseTransitionQuality();

@@ -12,7 +12,7 @@ public sealed class LevelMusic : Component
 
     protected override void OnFirstShown()
     {
-        var sounds = SoundsManager.Instance;
+        var sounds = SoundsManager.In(Host);
         sounds?.ApplyStoredVolumes();
         sounds?.ToGamePlay();
     }

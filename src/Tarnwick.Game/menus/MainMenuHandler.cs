@@ -59,7 +59,8 @@ public sealed partial class MainMenuHandler : Component, IMenuPanels
         get
         {
             if (_instance is { SceneObject.IsDestroyed: false }) return _instance;
-            _instance = Host.HasCurrent ? Host.Current.Scenes.FindComponent<MainMenuHandler>() : null;
+            // A handler gone with its scene still knows its host: the next scene's, if any, is found there.
+            _instance = _instance?.Scenes.FindComponent<MainMenuHandler>();
             return _instance;
         }
     }
@@ -69,7 +70,7 @@ public sealed partial class MainMenuHandler : Component, IMenuPanels
     protected override void OnCreated()
     {
         _instance = this;
-        SoundsManager.Instance?.Init();
+        SoundsManager.In(Host)?.Init();
         // Each visit starts without a graphics choice; picking one in the settings sets it again.
         PlayerSettings.Of(Host).BeginMenuVisit();
         SetTimeScale(1f);
@@ -257,9 +258,9 @@ public sealed partial class MainMenuHandler : Component, IMenuPanels
 
     // ---- sounds, links, quitting ----
 
-    public void ButtonClip() => SoundsManager.Instance?.PlayButtonSound();
+    public void ButtonClip() => SoundsManager.In(Host)?.PlayButtonSound();
 
-    public void ButtonClip(AudioClip clip) => SoundsManager.Instance?.PlaySound(clip);
+    public void ButtonClip(AudioClip clip) => SoundsManager.In(Host)?.PlaySound(clip);
 
     public void QuitGame() => Platform.Quit();
 
@@ -293,5 +294,5 @@ public sealed partial class MainMenuHandler : Component, IMenuPanels
     public void Ads() { }
 
     // The time scale is reached from here only.
-    static void SetTimeScale(float scale) => Clock.TimeScale = scale;
+    void SetTimeScale(float scale) => Clock.TimeScale = scale;
 }

@@ -16,17 +16,11 @@ public sealed class PlayerCars
     public Cars[] cars = Array.Empty<Cars>();
 
     /// <summary>
-    /// The loaded catalogue, shared by every scene for the rest of the run, so its <see cref="Cars.unlocked"/>
-    /// flags last too. Null while the asset is missing; each use tries again.
+    /// The catalogue, loaded from the platform's assets at the first use that finds it and shared by
+    /// every scene for the rest of the run, so its <see cref="Cars.unlocked"/> flags last too. Null
+    /// while the asset is missing; each use tries again.
     /// </summary>
-    public static PlayerCars? Instance
-    {
-        get
-        {
-            if (_instance == null && Host.HasCurrent) _instance = Host.Current.Platform.LoadAsset<PlayerCars>(AssetName);
-            return _instance;
-        }
-    }
+    public static PlayerCars? From(PlatformServices platform) => _instance ??= platform.LoadAsset<PlayerCars>(AssetName);
 
     /// <summary>A new run loads the catalogue afresh.</summary>
     internal static void Forget() => _instance = null;

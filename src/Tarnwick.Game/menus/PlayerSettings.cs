@@ -41,20 +41,20 @@ public sealed partial class PlayerSettings
 
     public void SetSoundsVolume(float volume)
     {
-        SoundsManager.Instance?.SoundsVolume(volume);
+        SoundsManager.In(_host)?.SoundsVolume(volume);
         Store.SetFloat(SavedKeys.SoundsVolume, volume);
     }
 
     public void SetMusicVolume(float volume)
     {
-        SoundsManager.Instance?.MusicVolume(volume);
+        SoundsManager.In(_host)?.MusicVolume(volume);
         Store.SetFloat(SavedKeys.MusicVolume, volume);
     }
 
     /// <summary>The two sources at these positions, when there is a sound manager to hear them.</summary>
     public void ApplyVolumes(float sounds, float music)
     {
-        var manager = SoundsManager.Instance;
+        var manager = SoundsManager.In(_host);
         if (manager == null) return;
         manager.SoundsVolume(sounds);
         manager.MusicVolume(music);

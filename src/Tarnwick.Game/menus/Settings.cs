@@ -174,7 +174,7 @@ public sealed class Settings : Component
     /// The main menu's panels, when the scene has a menu with the loading panel; without one the
     /// panel switches are skipped, both of them, so the main panel is never hidden by mistake.
     /// </summary>
-    static IMenuPanels? MainMenu => Scenes.FindComponent<IMenuPanels>() is { Menus.Count: > LoadingPanel } menu ? menu : null;
+    IMenuPanels? MainMenu => Scenes.FindComponent<IMenuPanels>() is { Menus.Count: > LoadingPanel } menu ? menu : null;
 
     PlayerSettings Player => PlayerSettings.Of(Host);
 }

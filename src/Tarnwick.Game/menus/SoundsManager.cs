@@ -26,18 +26,18 @@ public sealed class SoundsManager : Component
     public AudioClip[] InGameBGs = Array.Empty<AudioClip>();
     public AudioClip[] MainMenuBGs = Array.Empty<AudioClip>();
 
-    /// <summary>The scene's manager, made from the asset when the scene has none; null only when the asset is missing too.</summary>
-    public static SoundsManager? Instance
+    /// <summary>The manager found or made last, while its object lives.</summary>
+    public static SoundsManager? Instance => _instance is { SceneObject.IsAlive: true } ? _instance : null;
+
+    /// <summary>The host's manager: the scene's own, else one made from the asset; null only when the asset is missing too.</summary>
+    public static SoundsManager? In(Host host)
     {
-        get
-        {
-            if (_instance is { SceneObject.IsAlive: true }) return _instance;
-            _instance = Host.Current.Scenes.FindComponent<SoundsManager>();
-            if (_instance != null) return _instance;
-            var template = Host.Current.Platform.LoadAsset<SceneObject>(AssetName);
-            if (template != null) _instance = Host.Current.Scenes.Clone(template).Get<SoundsManager>();
-            return _instance;
-        }
+        if (Instance is { } alive) return alive;
+        _instance = host.Scenes.FindComponent<SoundsManager>();
+        if (_instance != null) return _instance;
+        var template = host.Platform.LoadAsset<SceneObject>(AssetName);
+        if (template != null) _instance = host.Scenes.Clone(template).Get<SoundsManager>();
+        return _instance;
     }
 
     /// <summary>Stored volumes, then a main-menu track.</summary>

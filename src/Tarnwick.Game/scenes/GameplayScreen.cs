@@ -58,8 +58,8 @@ internal static class GameplayScreen
     {
         var p = new Widgets();
         // The player's bindings as they are when the level is built: the controls panel is in the main menu.
-        var bindings = ControlBindings.Load(Host.Current.Store);
-        Kits.Vehicles.VehicleSettings.Of(Host.Current).Desktop = bindings.Desktop;
+        var bindings = ControlBindings.Load(scene.Host.Store);
+        Kits.Vehicles.VehicleSettings.Of(scene.Host).Desktop = bindings.Desktop;
         BuildHud(scene, p, manager, bindings);
         p.ControlsCanvas = Canvas(scene, "Controls", 5);
         p.GameControls = Group(p.ControlsCanvas.SceneObject, "GameControls", active: false);

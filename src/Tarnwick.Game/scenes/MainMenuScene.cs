@@ -17,7 +17,7 @@ public static class MainMenuScene
 
     public static void Build(Scene scene)
     {
-        PlayerSettings.Of(Host.Current).UseTransitionQuality();
+        PlayerSettings.Of(scene.Host).UseTransitionQuality();
 
         var controller = scene.Create("MainMenu");
         var menu = controller.Add<MainMenuHandler>();

@@ -71,7 +71,7 @@ internal static partial class MainMenuScreen
             color: new Color(0.85f, 0.88f, 0.9f));
 
         // Frame pacing: each press moves on and is kept at once; the window takes it from the next frame.
-        var graphics = Host.Current.Graphics;
+        var graphics = scene.Host.Graphics;
         Label? capCaption = null, vsyncCaption = null;
         void ShowPacing()
         {

@@ -44,7 +44,7 @@ public sealed class AdsConsentFirstController : Component
         Clock.TimeScale = 1f;
     }
 
-    static bool ConsentGiven => ConsentAds.Answered(Store);
+    bool ConsentGiven => ConsentAds.Answered(Store);
 
     public void On_tickbutton()
     {
@@ -63,9 +63,9 @@ public sealed class AdsConsentFirstController : Component
     /// <summary>Answers the page without agreeing: the ads that follow are non-personalised.</summary>
     public void NoThanksbutton() => Answer(personalised: false);
 
-    public static void On_withdraw() => ConsentAds.Withdraw(Store);
+    public static void On_withdraw(SettingsStore store) => ConsentAds.Withdraw(store);
 
-    public static void On_consentokMainbutton() => ConsentAds.Answer(Store, personalised: true);
+    public static void On_consentokMainbutton(SettingsStore store) => ConsentAds.Answer(store, personalised: true);
 
     public void OnMoreButtonClicked() => Platform.OpenAddress(MoreGamesAddress);
 
@@ -121,7 +121,7 @@ public sealed class AdsConsentFirstController : Component
             yield break;
         }
         // A damaged picture keeps the target as it was; the texture has logged why.
-        if (!texture.LoadEncoded(bytes)) yield break;
+        if (!texture.LoadEncoded(bytes, Host.ImageDecoder)) yield break;
         var image = target?.Get<Image>();
         if (image == null) yield break;
         image.Enabled = true;

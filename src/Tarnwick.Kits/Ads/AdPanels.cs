@@ -16,9 +16,9 @@ internal static class AdPanels
     static readonly Color Light = new(0.95f, 0.95f, 0.92f);
 
     /// <summary>A banner-shaped card (banner, smart banner or medium rectangle) at its spot; hidden until shown.</summary>
-    public static SceneObject Banner(BannerSize size, BannerSpot spot, string unitId, Action onTap)
+    public static SceneObject Banner(AdRuntime runtime, BannerSize size, BannerSpot spot, string unitId, Action onTap)
     {
-        var o = AdRuntime.BannerLayer.CreateChild("Banner " + size.Name);
+        var o = runtime.BannerLayer.CreateChild("Banner " + size.Name);
         o.IsSwitchedOn = false;
         var back = o.Add<Image>();
         Place(back, size, spot);
@@ -117,9 +117,9 @@ internal static class AdPanels
     /// One opaque cover and a thin frame, no card beneath the texts: on software GL every layer
     /// filled over the whole screen costs a good part of a millisecond.
     /// </summary>
-    public static FullScreenPanel FullScreen()
+    public static FullScreenPanel FullScreen(AdRuntime runtime)
     {
-        var o = AdRuntime.FullScreenLayer.CreateChild("Ad");
+        var o = runtime.FullScreenLayer.CreateChild("Ad");
         o.IsSwitchedOn = false;
         var cover = o.Add<Image>();
         cover.Stretch();

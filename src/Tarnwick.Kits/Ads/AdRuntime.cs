@@ -8,12 +8,13 @@ internal interface IAdTimer
 }
 
 /// <summary>
-/// What both ad stand-ins share: the host they run in, the kept canvases their test ads are drawn
-/// on, the per-frame pump that finishes loads after their delay, the hand-off of callbacks to
-/// worker threads, and the one full-screen ad that may be open, behind which game time stands still.
-/// Delays count the host's real time, so a test's hand-fed clock times them exactly.
+/// What both ad stand-ins share within one host: the kept canvases their test ads are drawn on,
+/// the per-frame pump that finishes loads after their delay, the hand-off of callbacks to worker
+/// threads, and the one full-screen ad that may be open, behind which game time stands still.
+/// Delays count the host's real time, so a test's hand-fed clock times them exactly. It lives on
+/// the host's peers, so each host has its own and none outlives its host.
 /// </summary>
-internal static class AdRuntime
+internal sealed class AdRuntime : IDisposable
 {
     /// <summary>How long a test ad takes to "load", in real seconds.</summary>
     public const float LoadSeconds = 1f;
@@ -21,20 +22,29 @@ internal static class AdRuntime
     const int BannerSortOrder = 1000;
     const int FullScreenSortOrder = 1001;
 
-    static readonly object Gate = new();
+    readonly Lock _gate = new();
     // Sized for every ad a run keeps in flight, so stepping them never grows the list mid-level.
-    static readonly List<IAdTimer> Timers = new(32);
-    static Host? _host;
-    static SceneObject? _root;
-    static Canvas? _bannerCanvas;
-    static Canvas? _fullScreenCanvas;
-    static FullScreenPanel? _fullScreenPanel;
-    static Task _callbacks = Task.CompletedTask;
-    static int _inFlight;
-    static bool _panelsShown = true;
+    readonly List<IAdTimer> _timers = new(32);
+    SceneObject? _root;
+    Canvas? _bannerCanvas;
+    Canvas? _fullScreenCanvas;
+    FullScreenPanel? _fullScreenPanel;
+    Task _callbacks = Task.CompletedTask;
+    int _inFlight;
+    bool _panelsShown = true;
+
+    AdRuntime(Host host) => Host = host;
+
+    /// <summary>The host's runtime, made at its first use.</summary>
+    public static AdRuntime Of(Host host) => host.Peers.Find<AdRuntime>() ?? Make(host);
+
+    // Apart from Of, so the closure is made only when the runtime is.
+    static AdRuntime Make(Host host) => host.Peers.GetOrAdd(() => new AdRuntime(host));
+
+    public Host Host { get; }
 
     /// <summary>Whether test ads are drawn; when not, every ad still loads and reports, and full-screen ads end at once.</summary>
-    public static bool PanelsShown
+    public bool PanelsShown
     {
         get => _panelsShown;
         set
@@ -46,25 +56,15 @@ internal static class AdRuntime
     }
 
     /// <summary>The full-screen ad on show, if any; only one at a time.</summary>
-    public static FullScreenShow? Open { get; set; }
+    public FullScreenShow? Open { get; set; }
 
-    public static Host Host
-    {
-        get
-        {
-            var h = Host.Current;
-            if (!ReferenceEquals(h, _host)) Bind(h);
-            return h;
-        }
-    }
-
-    public static double Now => Host.Clock.RealTime;
+    public double Now => Host.Clock.RealTime;
 
     /// <summary>Network reachability as the platform reports it; a load finishing without it fails.</summary>
-    public static bool Reachable => Host.Platform.IsNetworkReachable;
+    public bool Reachable => Host.Platform.IsNetworkReachable;
 
     /// <summary>Parent of banner panels: a kept canvas above every canvas of the game.</summary>
-    public static SceneObject BannerLayer
+    public SceneObject BannerLayer
     {
         get
         {
@@ -74,7 +74,7 @@ internal static class AdRuntime
     }
 
     /// <summary>Parent of the full-screen panel: a kept canvas above the banners.</summary>
-    public static SceneObject FullScreenLayer
+    public SceneObject FullScreenLayer
     {
         get
         {
@@ -84,121 +84,84 @@ internal static class AdRuntime
     }
 
     /// <summary>The shared full-screen panel, built at its first use.</summary>
-    public static FullScreenPanel FullScreenPanel
+    public FullScreenPanel FullScreenPanel
     {
         get
         {
             EnsureRoot();
             if (_fullScreenPanel is { Root.IsAlive: true }) return _fullScreenPanel;
-            _fullScreenPanel = AdPanels.FullScreen();
-            _fullScreenPanel.Close.Clicked.Add(static () => Open?.ButtonPressed());
+            _fullScreenPanel = AdPanels.FullScreen(this);
+            _fullScreenPanel.Close.Clicked.Add(() => Open?.ButtonPressed());
             return _fullScreenPanel;
         }
     }
 
-    public static void Schedule(IAdTimer timer)
+    /// <summary>Why a load for this unit cannot fill now, or null when it fills.</summary>
+    public string? NoFillReason(string unitId)
+    {
+        if (string.IsNullOrWhiteSpace(unitId)) return "no ad unit id";
+        if (!Reachable) return "network unreachable";
+        return null;
+    }
+
+    public void Schedule(IAdTimer timer)
     {
         EnsureRoot();
-        if (!Timers.Contains(timer)) Timers.Add(timer);
+        if (!_timers.Contains(timer)) _timers.Add(timer);
     }
 
     /// <summary>
     /// Runs a callback on a worker thread, as the SDKs deliver them. Callbacks run one at a time in
-    /// the order they were sent, so an ad's "opened" never overtakes its "loaded".
+    /// the order they were sent, so an ad's "opened" never overtakes its "loaded". A failing one
+    /// goes by the host's rule for component errors.
     /// </summary>
-    public static void OnWorker(Action callback)
+    public void OnWorker(Action callback)
     {
         Interlocked.Increment(ref _inFlight);
-        lock (Gate)
-            _callbacks = _callbacks.ContinueWith(static (_, state) => Deliver((Action)state!), callback,
+        lock (_gate)
+            _callbacks = _callbacks.ContinueWith(static (_, state) => ((Delivery)state!).Run(), new Delivery(this, callback),
                 CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
-    static void Deliver(Action callback)
-    {
-        try
-        {
-            callback();
-        }
-        catch (Exception e)
-        {
-            Log.Error($"ad callback failed: {e.GetType().Name}: {e.Message}");
-        }
-        finally
-        {
-            Interlocked.Decrement(ref _inFlight);
-        }
-    }
-
     /// <summary>Hands an action to the main loop; it runs at the start of the next frame.</summary>
-    public static void Post(Action action)
-    {
-        var h = _host ?? (Host.HasCurrent ? Host.Current : null);
-        h?.Post(action);
-    }
+    public void Post(Action action) => Host.Post(action);
 
     /// <summary>Blocks until every callback handed to a worker has returned; false if that took longer than the timeout.</summary>
-    public static bool WaitForCallbacks(TimeSpan timeout) =>
+    public bool WaitForCallbacks(TimeSpan timeout) =>
         SpinWait.SpinUntil(() => Volatile.Read(ref _inFlight) == 0, timeout);
 
     /// <summary>The pump's frame: steps loads and the open full-screen ad by index, allocating nothing.</summary>
-    public static void Tick()
+    public void Tick()
     {
         double now = Now;
-        for (int i = 0; i < Timers.Count;)
+        for (int i = 0; i < _timers.Count;)
         {
-            if (Timers[i].Step(now))
+            if (_timers[i].Step(now))
             {
                 i++;
                 continue;
             }
-            int last = Timers.Count - 1;
-            Timers[i] = Timers[last];
-            Timers.RemoveAt(last);
+            int last = _timers.Count - 1;
+            _timers[i] = _timers[last];
+            _timers.RemoveAt(last);
         }
     }
 
-    public static void Reset()
-    {
-        // A callback still on a worker would otherwise land in the next run's log.
-        WaitForCallbacks(TimeSpan.FromSeconds(2));
-        lock (Gate)
-        {
-            _host = null;
-            _root = null;
-            _bannerCanvas = null;
-            _fullScreenCanvas = null;
-            _fullScreenPanel = null;
-            _panelsShown = true;
-            Open = null;
-            Timers.Clear();
-        }
-    }
+    /// <summary>Goes with its host: a callback still on a worker would otherwise land in the next run's log.</summary>
+    public void Dispose() => WaitForCallbacks(TimeSpan.FromSeconds(2));
 
-    static void Bind(Host h)
+    void EnsureRoot()
     {
-        _host = h;
-        _root = null;
-        _bannerCanvas = null;
-        _fullScreenCanvas = null;
-        _fullScreenPanel = null;
-        Open = null;
-        Timers.Clear();
-    }
-
-    static void EnsureRoot()
-    {
-        var h = Host;
         if (_root is { IsAlive: true }) return;
-        var root = h.Scenes.ActiveScene.Create("Test Ads");
-        root.Add<AdPump>();
+        var root = Host.Scenes.ActiveScene.Create("Test Ads");
+        root.Add<AdPump>().runtime = this;
         _bannerCanvas = Layer(root, "Banners", BannerSortOrder);
         _fullScreenCanvas = Layer(root, "Full Screen", FullScreenSortOrder);
-        h.Scenes.KeepAcrossLoads(root);
+        Host.Scenes.KeepAcrossLoads(root);
         _root = root;
     }
 
-    static Canvas Layer(SceneObject root, string name, int sortOrder)
+    Canvas Layer(SceneObject root, string name, int sortOrder)
     {
         var o = root.CreateChild(name);
         var canvas = o.Add<Canvas>();
@@ -209,8 +172,25 @@ internal static class AdRuntime
         return canvas;
     }
 
+    sealed class Delivery(AdRuntime runtime, Action callback)
+    {
+        public void Run()
+        {
+            try
+            {
+                runtime.Host.RunCallback(callback);
+            }
+            finally
+            {
+                Interlocked.Decrement(ref runtime._inFlight);
+            }
+        }
+    }
+
     sealed class AdPump : Component
     {
-        protected override void OnFrame() => Tick();
+        public AdRuntime runtime = null!;
+
+        protected override void OnFrame() => runtime.Tick();
     }
 }

@@ -10,11 +10,11 @@ public sealed class BannerAd : DisplayAdUnit
     readonly SceneObject _panel;
     bool _hidden;
 
-    public BannerAd(string unitId, BannerSize size, BannerSpot spot) : base(unitId)
+    public BannerAd(Host host, string unitId, BannerSize size, BannerSpot spot) : base(host, unitId)
     {
         Size = size;
         Spot = spot;
-        _panel = AdPanels.Banner(size, spot, UnitId, Tapped);
+        _panel = AdPanels.Banner(Runtime, size, spot, UnitId, Tapped);
     }
 
     public BannerSize Size { get; }
@@ -23,7 +23,7 @@ public sealed class BannerAd : DisplayAdUnit
     public bool IsLoaded { get; private set; }
 
     /// <summary>Loaded, not hidden, not destroyed, and test ads are drawn: a player sees it.</summary>
-    public bool IsOnScreen => IsLoaded && !_hidden && !IsDestroyed && DisplayAds.ShowTestAds;
+    public bool IsOnScreen => IsLoaded && !_hidden && !IsDestroyed && Runtime.PanelsShown;
 
     /// <summary>The laid-out rectangle on the screen, in pixels.</summary>
     public UiRect ScreenRect => _panel.Get<Image>()!.ScreenRect;
@@ -46,7 +46,7 @@ public sealed class BannerAd : DisplayAdUnit
     {
         if (IsDestroyed) return;
         base.Destroy();
-        Component.Destroy(_panel);
+        Runtime.Host.Scenes.Destroy(_panel);
     }
 
     private protected override void Filled()
@@ -61,7 +61,7 @@ public sealed class BannerAd : DisplayAdUnit
     void Tapped()
     {
         // A test ad opens no page: it reports the open and the return at once.
-        AdRuntime.OnWorker(() =>
+        Runtime.OnWorker(() =>
         {
             RaiseOpening();
             RaiseClosed();

@@ -11,7 +11,13 @@ public abstract class DisplayAdUnit : IAdTimer
     bool _requestPersonalised = true;
 
     // Only this SDK's own ad kinds are units.
-    private protected DisplayAdUnit(string unitId) => UnitId = unitId ?? "";
+    private protected DisplayAdUnit(Host host, string unitId)
+    {
+        Runtime = AdRuntime.Of(host);
+        UnitId = unitId ?? "";
+    }
+
+    private protected AdRuntime Runtime { get; }
 
     public string UnitId { get; }
 
@@ -32,8 +38,8 @@ public abstract class DisplayAdUnit : IAdTimer
         ArgumentNullException.ThrowIfNull(request);
         if (IsDestroyed) return;
         _requestPersonalised = request.Personalised;
-        _loadDue = AdRuntime.Now + AdRuntime.LoadSeconds;
-        AdRuntime.Schedule(this);
+        _loadDue = Runtime.Now + AdRuntime.LoadSeconds;
+        Runtime.Schedule(this);
     }
 
     public virtual void Destroy()
@@ -55,7 +61,7 @@ public abstract class DisplayAdUnit : IAdTimer
         if (IsDestroyed || double.IsNaN(_loadDue)) return false;
         if (now < _loadDue) return true;
         _loadDue = double.NaN;
-        var why = DisplayAds.NoFillReason(UnitId);
+        var why = Runtime.NoFillReason(UnitId);
         if (why != null)
         {
             ReportFailure(new AdLoadFailure(why));
@@ -63,10 +69,10 @@ public abstract class DisplayAdUnit : IAdTimer
         }
         Personalised = _requestPersonalised;
         Filled();
-        AdRuntime.OnWorker(() => Loaded?.Invoke(this, EventArgs.Empty));
+        Runtime.OnWorker(() => Loaded?.Invoke(this, EventArgs.Empty));
         return false;
     }
 
     // Its own method: a lambda over the step's local would make the step allocate its closure every frame.
-    void ReportFailure(AdLoadFailure failure) => AdRuntime.OnWorker(() => FailedToLoad?.Invoke(this, failure));
+    void ReportFailure(AdLoadFailure failure) => Runtime.OnWorker(() => FailedToLoad?.Invoke(this, failure));
 }

@@ -63,12 +63,12 @@ public sealed class DisplayAdsStatus(IReadOnlyDictionary<string, AdapterStatus> 
 }
 
 /// <summary>
-/// Stand-in for the display-ad SDK: banners (standard, smart, medium rectangle), interstitials and
-/// rewarded interstitials, all test ads drawn in the window. Loads finish after a short delay;
-/// initialisation, load results and ad events arrive on worker threads, and
-/// <see cref="RunOnMainLoop"/> hands work back to the game's main loop.
+/// Stand-in for the display-ad SDK, one per host (<see cref="Of"/>): banners (standard, smart,
+/// medium rectangle), interstitials and rewarded interstitials, all test ads drawn in the window.
+/// Loads finish after a short delay; initialisation, load results and ad events arrive on worker
+/// threads, and <see cref="RunOnMainLoop"/> hands work back to the game's main loop.
 /// </summary>
-public static class DisplayAds
+public sealed class DisplayAds
 {
     /// <summary>The stand-in's published test units: they always fill (with a test ad).</summary>
     public const string TestBannerUnit = "test/banner";
@@ -83,59 +83,51 @@ public static class DisplayAds
         ["HouseAds"] = new(AdapterReadiness.NotReady, "no house campaigns in this build"),
     };
 
-    static Dictionary<string, AdapterStatus> _adapters = new(DefaultAdapters, StringComparer.Ordinal);
+    readonly AdRuntime _runtime;
+    readonly Dictionary<string, AdapterStatus> _adapters = new(DefaultAdapters, StringComparer.Ordinal);
+
+    DisplayAds(Host host) => _runtime = AdRuntime.Of(host);
+
+    /// <summary>The host's SDK, made at its first use.</summary>
+    public static DisplayAds Of(Host host) => host.Peers.Find<DisplayAds>() ?? Make(host);
+
+    static DisplayAds Make(Host host) => host.Peers.GetOrAdd(() => new DisplayAds(host));
 
     /// <summary>The pause-on-background option of one phone family; the desktop has no background, so it only records it.</summary>
-    public static bool PauseOnBackground { get; set; }
+    public bool PauseOnBackground { get; set; }
 
     /// <summary>Number of initialisations asked for in this run.</summary>
-    public static int InitializeCount { get; private set; }
+    public int InitializeCount { get; private set; }
 
     /// <summary>The mediation adapters initialisation reports; a test may set its own.</summary>
-    public static IDictionary<string, AdapterStatus> Adapters => _adapters;
+    public IDictionary<string, AdapterStatus> Adapters => _adapters;
 
     /// <summary>Starts the SDK; the handler gets the adapters' states on a worker thread a moment later. Every call completes.</summary>
-    public static void Initialize(Action<DisplayAdsStatus> onComplete)
+    public void Initialize(Action<DisplayAdsStatus> onComplete)
     {
         ArgumentNullException.ThrowIfNull(onComplete);
         InitializeCount++;
         var status = new DisplayAdsStatus(new Dictionary<string, AdapterStatus>(_adapters, StringComparer.Ordinal));
-        AdRuntime.Schedule(new Delayed(AdRuntime.Now + InitSeconds, () => AdRuntime.OnWorker(() => onComplete(status))));
+        var runtime = _runtime;
+        runtime.Schedule(new Delayed(runtime.Now + InitSeconds, () => runtime.OnWorker(() => onComplete(status))));
     }
 
     /// <summary>Runs the action on the main loop during the next frame, from any thread.</summary>
-    public static void RunOnMainLoop(Action action)
+    public void RunOnMainLoop(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        AdRuntime.Post(action);
+        _runtime.Post(action);
     }
 
     /// <summary>Whether test ads are drawn. Off, every ad still loads and reports, and full-screen ads end at once unwatched.</summary>
-    public static bool ShowTestAds
+    public bool ShowTestAds
     {
-        get => AdRuntime.PanelsShown;
-        set => AdRuntime.PanelsShown = value;
+        get => _runtime.PanelsShown;
+        set => _runtime.PanelsShown = value;
     }
 
     /// <summary>Blocks until every callback sent to a worker has returned; for tests and orderly shutdown.</summary>
-    public static bool WaitForCallbacks(TimeSpan timeout) => AdRuntime.WaitForCallbacks(timeout);
-
-    /// <summary>Forgets the run: a starting host calls it, so no run inherits another's ads.</summary>
-    public static void Reset()
-    {
-        AdRuntime.Reset();
-        PauseOnBackground = false;
-        InitializeCount = 0;
-        _adapters = new Dictionary<string, AdapterStatus>(DefaultAdapters, StringComparer.Ordinal);
-    }
-
-    /// <summary>Why a load for this unit cannot fill now, or null when it fills.</summary>
-    internal static string? NoFillReason(string unitId)
-    {
-        if (string.IsNullOrWhiteSpace(unitId)) return "no ad unit id";
-        if (!AdRuntime.Reachable) return "network unreachable";
-        return null;
-    }
+    public bool WaitForCallbacks(TimeSpan timeout) => _runtime.WaitForCallbacks(timeout);
 
     sealed class Delayed(double due, Action action) : IAdTimer
     {

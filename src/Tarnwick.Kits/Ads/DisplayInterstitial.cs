@@ -11,7 +11,7 @@ public sealed class DisplayInterstitial : DisplayAdUnit
 
     bool _loaded;
 
-    public DisplayInterstitial(string unitId) : base(unitId) { }
+    public DisplayInterstitial(Host host, string unitId) : base(host, unitId) { }
 
     public bool IsShowing { get; private set; }
 
@@ -24,19 +24,19 @@ public sealed class DisplayInterstitial : DisplayAdUnit
     public void Show()
     {
         if (!IsLoaded() || IsShowing) return;
-        var show = new FullScreenShow(FullScreenShow.Kind.Interstitial, "Interstitial", AdPanels.Note("unit " + UnitId, Personalised),
+        var show = new FullScreenShow(Runtime, FullScreenShow.Kind.Interstitial, "Interstitial", AdPanels.Note("unit " + UnitId, Personalised),
             CountdownSeconds, -1f, null, Ended);
         if (!show.Start()) return;
         _loaded = false;
         IsShowing = true;
         TimesShown++;
-        AdRuntime.OnWorker(RaiseOpening);
+        Runtime.OnWorker(RaiseOpening);
     }
 
     void Ended(bool watched)
     {
         IsShowing = false;
-        AdRuntime.OnWorker(RaiseClosed);
+        Runtime.OnWorker(RaiseClosed);
     }
 
     private protected override void Filled() => _loaded = true;

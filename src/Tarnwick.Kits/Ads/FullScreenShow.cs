@@ -14,6 +14,7 @@ internal sealed class FullScreenShow : IAdTimer
     static readonly string[] RewardIn = Counts("Reward in {0}", "Reward earned: close to collect it");
     static readonly string[] VideoIn = Counts("The video ends in {0}", "The video is over");
 
+    readonly AdRuntime _runtime;
     readonly string _kind;
     readonly string _note;
     readonly float _seconds;
@@ -32,8 +33,9 @@ internal sealed class FullScreenShow : IAdTimer
     public enum Kind { Interstitial, Rewarded, Video }
 
     /// <param name="ended">Called on the main loop when it closes: true when watched to the end.</param>
-    public FullScreenShow(Kind kind, string title, string note, float seconds, float skipAfter, Action? countdownDone, Action<bool> ended)
+    public FullScreenShow(AdRuntime runtime, Kind kind, string title, string note, float seconds, float skipAfter, Action? countdownDone, Action<bool> ended)
     {
+        _runtime = runtime;
         _kind = title;
         _note = note;
         _seconds = seconds;
@@ -46,42 +48,42 @@ internal sealed class FullScreenShow : IAdTimer
     /// <summary>Opens it; false when another full-screen ad is already on show.</summary>
     public bool Start()
     {
-        if (AdRuntime.Open != null) return false;
-        AdRuntime.Open = this;
-        _start = AdRuntime.Now;
-        if (AdRuntime.PanelsShown)
+        if (_runtime.Open != null) return false;
+        _runtime.Open = this;
+        _start = _runtime.Now;
+        if (_runtime.PanelsShown)
         {
             _drawn = true;
-            var clock = AdRuntime.Host.Clock;
+            var clock = _runtime.Host.Clock;
             _wishedTimeScale = clock.TimeScale;
             clock.TimeScale = 0f;
-            var p = AdRuntime.FullScreenPanel;
+            var p = _runtime.FullScreenPanel;
             p.Kind.Text = _kind;
             p.Note.Text = _note;
             p.Close.CanPress = false;
             p.CloseCaption.Text = "CLOSE";
             p.Root.IsSwitchedOn = true;
         }
-        AdRuntime.Schedule(this);
+        _runtime.Schedule(this);
         return true;
     }
 
     public bool Step(double now)
     {
         if (_over) return false;
-        if (!_drawn || !AdRuntime.PanelsShown)
+        if (!_drawn || !_runtime.PanelsShown)
         {
             End(watched: false);
             return false;
         }
-        var clock = AdRuntime.Host.Clock;
+        var clock = _runtime.Host.Clock;
         if (clock.TimeScale != 0f)
         {
             // The game restarted time behind the ad (a new scene came up): that is the scale to give back.
             _wishedTimeScale = clock.TimeScale;
             clock.TimeScale = 0f;
         }
-        var p = AdRuntime.FullScreenPanel;
+        var p = _runtime.FullScreenPanel;
         double left = _seconds - (now - _start);
         int count = (int)Math.Clamp(Math.Ceiling(left), 0, MaxCount);
         if (count != _shownCount)
@@ -115,11 +117,11 @@ internal sealed class FullScreenShow : IAdTimer
     {
         if (_over) return;
         _over = true;
-        if (ReferenceEquals(AdRuntime.Open, this)) AdRuntime.Open = null;
+        if (ReferenceEquals(_runtime.Open, this)) _runtime.Open = null;
         if (_drawn)
         {
-            AdRuntime.FullScreenPanel.Root.IsSwitchedOn = false;
-            AdRuntime.Host.Clock.TimeScale = _wishedTimeScale;
+            _runtime.FullScreenPanel.Root.IsSwitchedOn = false;
+            _runtime.Host.Clock.TimeScale = _wishedTimeScale;
         }
         _ended(watched);
     }

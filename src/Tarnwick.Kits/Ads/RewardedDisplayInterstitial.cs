@@ -12,10 +12,12 @@ public sealed class RewardedDisplayInterstitial
 {
     const float CountdownSeconds = 5f;
 
+    readonly AdRuntime _runtime;
     bool _used;
 
-    RewardedDisplayInterstitial(string unitId, bool personalised)
+    RewardedDisplayInterstitial(AdRuntime runtime, string unitId, bool personalised)
     {
+        _runtime = runtime;
         UnitId = unitId;
         Personalised = personalised;
     }
@@ -33,11 +35,12 @@ public sealed class RewardedDisplayInterstitial
     public event EventHandler<AdLoadFailure>? FailedToPresent;
 
     /// <summary>Asks for an ad; after a short delay the handler gets either the ad or the reason there is none.</summary>
-    public static void Load(string unitId, AdRequest request, Action<RewardedDisplayInterstitial?, AdLoadFailure?> onResult)
+    public static void Load(Host host, string unitId, AdRequest request, Action<RewardedDisplayInterstitial?, AdLoadFailure?> onResult)
     {
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onResult);
-        AdRuntime.Schedule(new Loading(unitId ?? "", request.Personalised, AdRuntime.Now + AdRuntime.LoadSeconds, onResult));
+        var runtime = AdRuntime.Of(host);
+        runtime.Schedule(new Loading(runtime, unitId ?? "", request.Personalised, runtime.Now + AdRuntime.LoadSeconds, onResult));
     }
 
     /// <summary>Puts the ad on screen; the handler hears of the reward when the viewer has earned it.</summary>
@@ -50,40 +53,40 @@ public sealed class RewardedDisplayInterstitial
             return;
         }
         var reward = Reward;
-        var show = new FullScreenShow(FullScreenShow.Kind.Rewarded, "Rewarded interstitial", AdPanels.Note("unit " + UnitId, Personalised),
+        var show = new FullScreenShow(_runtime, FullScreenShow.Kind.Rewarded, "Rewarded interstitial", AdPanels.Note("unit " + UnitId, Personalised),
             CountdownSeconds, -1f,
-            () => AdRuntime.OnWorker(() => onEarned(reward)),
-            _ => AdRuntime.OnWorker(() => Dismissed?.Invoke(this, EventArgs.Empty)));
+            () => _runtime.OnWorker(() => onEarned(reward)),
+            _ => _runtime.OnWorker(() => Dismissed?.Invoke(this, EventArgs.Empty)));
         if (!show.Start())
         {
             Fail("another full-screen ad is on screen");
             return;
         }
         _used = true;
-        AdRuntime.OnWorker(() => Presented?.Invoke(this, EventArgs.Empty));
+        _runtime.OnWorker(() => Presented?.Invoke(this, EventArgs.Empty));
     }
 
     void Fail(string why)
     {
         var failure = new AdLoadFailure(why);
-        AdRuntime.OnWorker(() => FailedToPresent?.Invoke(this, failure));
+        _runtime.OnWorker(() => FailedToPresent?.Invoke(this, failure));
     }
 
-    sealed class Loading(string unitId, bool personalised, double due, Action<RewardedDisplayInterstitial?, AdLoadFailure?> onResult) : IAdTimer
+    sealed class Loading(AdRuntime runtime, string unitId, bool personalised, double due, Action<RewardedDisplayInterstitial?, AdLoadFailure?> onResult) : IAdTimer
     {
         public bool Step(double now)
         {
             if (now < due) return true;
-            var why = DisplayAds.NoFillReason(unitId);
+            var why = runtime.NoFillReason(unitId);
             if (why != null)
             {
                 var failure = new AdLoadFailure(why);
-                AdRuntime.OnWorker(() => onResult(null, failure));
+                runtime.OnWorker(() => onResult(null, failure));
             }
             else
             {
-                var ad = new RewardedDisplayInterstitial(unitId, personalised);
-                AdRuntime.OnWorker(() => onResult(ad, null));
+                var ad = new RewardedDisplayInterstitial(runtime, unitId, personalised);
+                runtime.OnWorker(() => onResult(ad, null));
             }
             return false;
         }

@@ -7,8 +7,9 @@ public enum VideoOutcome { Failed, Skipped, Finished }
 /// Stand-in for the video-ad SDK: one game id, a default placement (skippable video) and a rewarded
 /// placement (watched to the end). Initialisation loads every placement; a shown placement loads
 /// again by itself. Results come back on the main loop, as this SDK calls its handlers itself.
+/// One per host (<see cref="Of"/>).
 /// </summary>
-public static class VideoAds
+public sealed class VideoAds
 {
     public const string DefaultPlacement = "video";
     public const string RewardedPlacement = "rewardedVideo";
@@ -16,62 +17,70 @@ public static class VideoAds
     const float VideoSeconds = 6f;
     const float SkipAfterSeconds = 3f;
 
-    static readonly Dictionary<string, Placement> Placements = new(StringComparer.Ordinal);
-    static string _gameId = "";
-    static bool _testMode;
+    readonly AdRuntime _runtime;
+    readonly Dictionary<string, Placement> _placements = new(StringComparer.Ordinal);
+    string _gameId = "";
+    bool _testMode;
 
-    public static bool IsInitialized { get; private set; }
+    VideoAds(Host host) => _runtime = AdRuntime.Of(host);
 
-    public static string GameId => _gameId;
+    /// <summary>The host's SDK, made at its first use.</summary>
+    public static VideoAds Of(Host host) => host.Peers.Find<VideoAds>() ?? Make(host);
 
-    public static bool TestMode => _testMode;
+    static VideoAds Make(Host host) => host.Peers.GetOrAdd(() => new VideoAds(host));
+
+    public bool IsInitialized { get; private set; }
+
+    public string GameId => _gameId;
+
+    public bool TestMode => _testMode;
 
     /// <summary>The player's consent as the game passes it on: false shows non-personalised videos (and says so).</summary>
-    public static bool Personalised { get; set; } = true;
+    public bool Personalised { get; set; } = true;
 
     /// <summary>Load requests made in this run, answered or not.</summary>
-    public static int LoadRequests { get; private set; }
+    public int LoadRequests { get; private set; }
 
     /// <summary>Starts the SDK for a game and loads its placements; a second call changes nothing.</summary>
-    public static void Initialize(string gameId, bool testMode)
+    public void Initialize(string gameId, bool testMode)
     {
         if (IsInitialized) return;
         IsInitialized = true;
         _gameId = gameId ?? "";
         _testMode = testMode;
-        Placements.Clear();
-        Placements[DefaultPlacement] = new Placement(DefaultPlacement, skippable: true);
-        Placements[RewardedPlacement] = new Placement(RewardedPlacement, skippable: false);
-        foreach (var p in Placements.Values) p.StartLoad();
+        _placements.Clear();
+        _placements[DefaultPlacement] = new Placement(_runtime, DefaultPlacement, skippable: true);
+        _placements[RewardedPlacement] = new Placement(_runtime, RewardedPlacement, skippable: false);
+        foreach (var p in _placements.Values) p.StartLoad();
     }
 
     /// <summary>Asks for a fill: a placement by its id, or the default placement by the game's id.</summary>
-    public static void Load(string id)
+    public void Load(string id)
     {
         LoadRequests++;
         if (!IsInitialized) return;
-        var p = id == _gameId ? Placements[DefaultPlacement] : Placements.GetValueOrDefault(id ?? "");
+        var p = id == _gameId ? _placements[DefaultPlacement] : _placements.GetValueOrDefault(id ?? "");
         if (p is { Ready: false, Loading: false }) p.StartLoad();
     }
 
-    public static bool IsReady() => IsReady(DefaultPlacement);
+    public bool IsReady() => IsReady(DefaultPlacement);
 
-    public static bool IsReady(string placementId) =>
-        IsInitialized && Placements.TryGetValue(placementId ?? "", out var p) && p.Ready;
+    public bool IsReady(string placementId) =>
+        IsInitialized && _placements.TryGetValue(placementId ?? "", out var p) && p.Ready;
 
-    public static void Show() => Show(DefaultPlacement, null);
+    public void Show() => Show(DefaultPlacement, null);
 
     /// <summary>Shows a ready placement; the handler hears how it ended (failed at once when it was not ready).</summary>
-    public static void Show(string placementId, Action<VideoOutcome>? onResult)
+    public void Show(string placementId, Action<VideoOutcome>? onResult)
     {
         if (!IsReady(placementId))
         {
             onResult?.Invoke(VideoOutcome.Failed);
             return;
         }
-        var p = Placements[placementId];
+        var p = _placements[placementId];
         var note = AdPanels.Note((_testMode ? "test mode, game " : "game ") + _gameId + ", placement " + p.Id, Personalised);
-        var show = new FullScreenShow(FullScreenShow.Kind.Video, p.Skippable ? "Video" : "Rewarded video", note,
+        var show = new FullScreenShow(_runtime, FullScreenShow.Kind.Video, p.Skippable ? "Video" : "Rewarded video", note,
             VideoSeconds, p.Skippable ? SkipAfterSeconds : -1f, null, watched =>
             {
                 p.StartLoad();
@@ -87,19 +96,9 @@ public static class VideoAds
     }
 
     /// <summary>Times a placement has been put on screen in this run.</summary>
-    public static int TimesShown(string placementId) => Placements.GetValueOrDefault(placementId ?? "")?.TimesShown ?? 0;
+    public int TimesShown(string placementId) => _placements.GetValueOrDefault(placementId ?? "")?.TimesShown ?? 0;
 
-    public static void Reset()
-    {
-        IsInitialized = false;
-        _gameId = "";
-        _testMode = false;
-        LoadRequests = 0;
-        Personalised = true;
-        Placements.Clear();
-    }
-
-    sealed class Placement(string id, bool skippable) : IAdTimer
+    sealed class Placement(AdRuntime runtime, string id, bool skippable) : IAdTimer
     {
         double _due = double.NaN;
 
@@ -111,8 +110,8 @@ public static class VideoAds
 
         public void StartLoad()
         {
-            _due = AdRuntime.Now + AdRuntime.LoadSeconds;
-            AdRuntime.Schedule(this);
+            _due = runtime.Now + AdRuntime.LoadSeconds;
+            runtime.Schedule(this);
         }
 
         public bool Step(double now)
@@ -121,7 +120,7 @@ public static class VideoAds
             if (now < _due) return true;
             _due = double.NaN;
             // Without the network the fill fails; the next load request tries again.
-            Ready = AdRuntime.Reachable;
+            Ready = runtime.Reachable;
             return false;
         }
     }

@@ -17,14 +17,14 @@ public class BodyTests
     {
         using var host = PhysicsFixture.StartHost();
         var flat = new HeightField(20, 20, 1f, (_, _) => 0f);
-        var floor = PhysicsFixture.Object("Floor", new Vector3(-10, 0, -10));
+        var floor = PhysicsFixture.Object(host, "Floor", new Vector3(-10, 0, -10));
         switch (ground)
         {
-            case "box": PhysicsFixture.GroundBox(); break;
+            case "box": PhysicsFixture.GroundBox(host); break;
             case "terrain": floor.Add<TerrainCollider>().Field = flat; break;
             default: floor.Add<MeshCollider>().Mesh = MeshFactory.Terrain(flat); break;
         }
-        var o = PhysicsFixture.Object("Body", new Vector3(0.3f, 3f, 0.2f));
+        var o = PhysicsFixture.Object(host, "Body", new Vector3(0.3f, 3f, 0.2f));
         switch (shape)
         {
             case "sphere": o.Add<SphereCollider>().Radius = 0.5f; break;
@@ -49,8 +49,8 @@ public class BodyTests
     public void Kinematic_freezes_a_falling_body_in_place_and_releasing_lets_it_fall_again()
     {
         using var host = PhysicsFixture.StartHost();
-        PhysicsFixture.GroundBox();
-        var rb = PhysicsFixture.Ball(new Vector3(0, 20, 0));
+        PhysicsFixture.GroundBox(host);
+        var rb = PhysicsFixture.Ball(host, new Vector3(0, 20, 0));
         host.Steps(25);
         Assert.True(rb.Velocity.Y < -3f);
 
@@ -70,8 +70,8 @@ public class BodyTests
     public void Kinematic_and_static_bodies_take_the_pose_their_script_gives_them()
     {
         using var host = PhysicsFixture.StartHost();
-        var wall = PhysicsFixture.Object("Wall", new Vector3(0, 0, 0)).Add<BoxCollider>();
-        var crate = PhysicsFixture.Ball(new Vector3(0, 0, 10));
+        var wall = PhysicsFixture.Object(host, "Wall", new Vector3(0, 0, 0)).Add<BoxCollider>();
+        var crate = PhysicsFixture.Ball(host, new Vector3(0, 0, 10));
         crate.IsKinematic = true;
         host.Steps(1);
 
@@ -92,7 +92,7 @@ public class BodyTests
     public void Static_colliders_follow_every_move_of_their_parents_also_while_switched_off()
     {
         using var host = PhysicsFixture.StartHost();
-        var gate = PhysicsFixture.Object("Gate", Vector3.Zero);
+        var gate = PhysicsFixture.Object(host, "Gate", Vector3.Zero);
         var bar = gate.CreateChild("Bar");
         bar.Transform.LocalPosition = new Vector3(4, 0, 0);
         var box = bar.Add<BoxCollider>();
@@ -132,7 +132,7 @@ public class BodyTests
     public void A_dynamic_body_moved_by_a_script_continues_from_there_with_its_velocity()
     {
         using var host = PhysicsFixture.StartHost();
-        var rb = PhysicsFixture.Ball(new Vector3(0, 50, 0));
+        var rb = PhysicsFixture.Ball(host, new Vector3(0, 50, 0));
         rb.Velocity = new Vector3(4, 0, 0);
         host.Steps(10);
 
@@ -147,8 +147,8 @@ public class BodyTests
     public void Child_colliders_are_part_of_the_nearest_rigid_body_up_the_hierarchy()
     {
         using var host = PhysicsFixture.StartHost();
-        PhysicsFixture.GroundBox();
-        var cart = PhysicsFixture.Object("Cart", new Vector3(0, 3, 0));
+        PhysicsFixture.GroundBox(host);
+        var cart = PhysicsFixture.Object(host, "Cart", new Vector3(0, 3, 0));
         // Collider before the body on the same object, and one on a child below it.
         var deck = cart.Add<BoxCollider>();
         deck.Size = new Vector3(2, 0.2f, 2);
@@ -171,7 +171,7 @@ public class BodyTests
     public void Copies_of_a_template_are_separate_bodies_and_the_template_never_joins_the_world()
     {
         using var host = PhysicsFixture.StartHost();
-        PhysicsFixture.GroundBox();
+        PhysicsFixture.GroundBox(host);
         var template = new SceneObject("Crate");
         template.Add<BoxCollider>();
         template.Add<PhysicsBody>();
@@ -191,8 +191,8 @@ public class BodyTests
     public void Switched_off_and_destroyed_colliders_leave_the_world()
     {
         using var host = PhysicsFixture.StartHost();
-        var post = PhysicsFixture.Object("Post", Vector3.Zero).Add<BoxCollider>();
-        var crate = PhysicsFixture.Ball(new Vector3(5, 0, 0));
+        var post = PhysicsFixture.Object(host, "Post", Vector3.Zero).Add<BoxCollider>();
+        var crate = PhysicsFixture.Ball(host, new Vector3(5, 0, 0));
         crate.IsKinematic = true;
         host.Steps(1);
         bool HitsAt(float x) => host.Physics.CastRay(new Vector3(x, 10, 0), -Vector3.UnitY, 20, out _);
@@ -212,7 +212,7 @@ public class BodyTests
     public void Time_scale_zero_stands_the_world_still()
     {
         using var host = PhysicsFixture.StartHost();
-        var rb = PhysicsFixture.Ball(new Vector3(0, 20, 0));
+        var rb = PhysicsFixture.Ball(host, new Vector3(0, 20, 0));
         host.Steps(10);
         var before = rb.Transform.Position;
         host.Clock.TimeScale = 0f;

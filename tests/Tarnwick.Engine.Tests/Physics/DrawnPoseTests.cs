@@ -8,7 +8,7 @@ public class DrawnPoseTests
     static (PhysicsBody Ball, Transform Marker) Glider(Host host)
     {
         host.Physics.Gravity = Vector3.Zero;
-        var ball = PhysicsFixture.Ball(Vector3.Zero);
+        var ball = PhysicsFixture.Ball(host, Vector3.Zero);
         var marker = ball.SceneObject.CreateChild("Marker").Transform;
         marker.LocalPosition = Vector3.UnitY;
         ball.Velocity = new Vector3(6f, 0f, 0f);

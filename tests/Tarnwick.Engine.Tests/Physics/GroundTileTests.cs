@@ -6,9 +6,9 @@ namespace Tarnwick.Engine.Tests.Physics;
 public class GroundTileTests
 {
     // 400 m square of 2 m cells: 80,000 triangles, well above the tiling threshold.
-    static SceneObject BigGround()
+    static SceneObject BigGround(Host host)
     {
-        var ground = PhysicsFixture.Object("Ground", new Vector3(-200, 0, -200));
+        var ground = PhysicsFixture.Object(host, "Ground", new Vector3(-200, 0, -200));
         ground.Add<TerrainCollider>().Field = new HeightField(200, 200, 2f, (_, _) => 0f);
         return ground;
     }
@@ -21,12 +21,12 @@ public class GroundTileTests
     {
         using var host = PhysicsFixture.StartHost();
         var physics = host.Physics;
-        BigGround();
-        PhysicsFixture.Ball(new Vector3(-150, 0, -150));
+        BigGround(host);
+        PhysicsFixture.Ball(host, new Vector3(-150, 0, -150));
         if (arrival == "created after the first steps") host.Steps(2);
         // Thrown down just above the ground, in the corner farthest from the first ball: it would be
         // through the ground within a few steps, long before the ground's last tiles join.
-        var far = PhysicsFixture.Ball(new Vector3(190, 0.6f, 190));
+        var far = PhysicsFixture.Ball(host, new Vector3(190, 0.6f, 190));
         far.Velocity = new Vector3(0, -10f, 0);
         host.Steps(2);
         Assert.True(physics.WaitingTileCount > 0, "the ground should still be joining");
@@ -44,8 +44,8 @@ public class GroundTileTests
     {
         using var host = PhysicsFixture.StartHost();
         var physics = host.Physics;
-        BigGround();
-        PhysicsFixture.Ball(new Vector3(-150, 0, -150));
+        BigGround(host);
+        PhysicsFixture.Ball(host, new Vector3(-150, 0, -150));
         host.Steps(1);
         Assert.True(physics.WaitingTileCount > 0, "the ground should still be joining");
 
@@ -59,8 +59,8 @@ public class GroundTileTests
     {
         using var host = PhysicsFixture.StartHost();
         var physics = host.Physics;
-        var ground = BigGround();
-        var ball = PhysicsFixture.Ball(new Vector3(0, 3, 0));
+        var ground = BigGround(host);
+        var ball = PhysicsFixture.Ball(host, new Vector3(0, 3, 0));
         host.Steps(1);
         Assert.True(physics.WaitingTileCount > 0, "the ground should still be joining");
 

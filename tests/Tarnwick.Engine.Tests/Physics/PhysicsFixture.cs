@@ -13,32 +13,32 @@ internal static class PhysicsFixture
         return host;
     }
 
-    public static SceneObject Object(string name, Vector3 position, string tag = "Untagged")
+    public static SceneObject Object(Host host, string name, Vector3 position, string tag = "Untagged")
     {
-        var o = Host.Current.Scenes.ActiveScene.Create(name);
+        var o = host.Scenes.ActiveScene.Create(name);
         o.Tag = tag;
         o.Transform.Position = position;
         return o;
     }
 
-    public static BoxCollider GroundBox(float top = 0f)
+    public static BoxCollider GroundBox(Host host, float top = 0f)
     {
-        var ground = Object("Ground", new Vector3(0, top - 0.5f, 0));
+        var ground = Object(host, "Ground", new Vector3(0, top - 0.5f, 0));
         var box = ground.Add<BoxCollider>();
         box.Size = new Vector3(200, 1, 200);
         return box;
     }
 
-    public static PhysicsBody Ball(Vector3 position, float radius = 0.5f, string tag = "Untagged")
+    public static PhysicsBody Ball(Host host, Vector3 position, float radius = 0.5f, string tag = "Untagged")
     {
-        var o = Object("Ball", position, tag);
+        var o = Object(host, "Ball", position, tag);
         o.Add<SphereCollider>().Radius = radius;
         return o.Add<PhysicsBody>();
     }
 
-    public static BoxCollider TriggerBox(Vector3 position, Vector3 size, string tag = "Untagged")
+    public static BoxCollider TriggerBox(Host host, Vector3 position, Vector3 size, string tag = "Untagged")
     {
-        var box = Object("Trigger", position, tag).Add<BoxCollider>();
+        var box = Object(host, "Trigger", position, tag).Add<BoxCollider>();
         box.Size = size;
         box.IsTrigger = true;
         return box;

@@ -8,9 +8,9 @@ public class RaycastTests
     public void A_ray_reports_the_nearest_solid_collider_passing_triggers_and_the_ignored_body()
     {
         using var host = PhysicsFixture.StartHost();
-        var ground = PhysicsFixture.GroundBox();
-        PhysicsFixture.TriggerBox(new Vector3(0, 6, 0), new Vector3(4, 1, 4));
-        var ball = PhysicsFixture.Ball(new Vector3(0, 3, 0));
+        var ground = PhysicsFixture.GroundBox(host);
+        PhysicsFixture.TriggerBox(host, new Vector3(0, 6, 0), new Vector3(4, 1, 4));
+        var ball = PhysicsFixture.Ball(host, new Vector3(0, 3, 0));
         ball.IsKinematic = true;
         var physics = host.Physics;
 
@@ -35,7 +35,7 @@ public class RaycastTests
     {
         using var host = PhysicsFixture.StartHost();
         var field = PhysicsFixture.Hills();
-        var terrain = PhysicsFixture.Object("Terrain", new Vector3(-20, 0, -20)).Add<TerrainCollider>();
+        var terrain = PhysicsFixture.Object(host, "Terrain", new Vector3(-20, 0, -20)).Add<TerrainCollider>();
         terrain.Field = field;
         host.Steps(1);
         int missed = 0;

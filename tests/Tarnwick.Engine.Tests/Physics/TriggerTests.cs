@@ -5,9 +5,9 @@ namespace Tarnwick.Engine.Tests.Physics;
 public class TriggerTests
 {
     /// <summary>A kinematic probe that the test moves step by step.</summary>
-    static PhysicsBody Probe(string name, Vector3 position)
+    static PhysicsBody Probe(Host host, string name, Vector3 position)
     {
-        var rb = PhysicsFixture.Ball(position, 0.5f, "Player");
+        var rb = PhysicsFixture.Ball(host, position, 0.5f, "Player");
         rb.SceneObject.Name = name;
         rb.IsKinematic = true;
         return rb;
@@ -17,10 +17,10 @@ public class TriggerTests
     public void Entered_once_stayed_every_step_inside_left_once_and_both_objects_hear_it()
     {
         using var host = PhysicsFixture.StartHost();
-        var zone = PhysicsFixture.TriggerBox(new Vector3(0, 0, 0), new Vector3(4, 4, 4));
+        var zone = PhysicsFixture.TriggerBox(host, new Vector3(0, 0, 0), new Vector3(4, 4, 4));
         zone.SceneObject.Name = "Zone";
         var zoneLog = zone.SceneObject.Add<TriggerLog>();
-        var probe = Probe("Probe", new Vector3(10, 0, 0));
+        var probe = Probe(host, "Probe", new Vector3(10, 0, 0));
         var probeLog = probe.SceneObject.Add<TriggerLog>();
 
         host.Steps(3);
@@ -42,10 +42,10 @@ public class TriggerTests
     public void Each_collider_inside_is_reported_once_per_step()
     {
         using var host = PhysicsFixture.StartHost();
-        var zone = PhysicsFixture.TriggerBox(Vector3.Zero, new Vector3(6, 2, 2));
+        var zone = PhysicsFixture.TriggerBox(host, Vector3.Zero, new Vector3(6, 2, 2));
         var log = zone.SceneObject.Add<TriggerLog>();
-        Probe("A", new Vector3(-1.5f, 0, 0));
-        Probe("B", new Vector3(1.5f, 0, 0));
+        Probe(host, "A", new Vector3(-1.5f, 0, 0));
+        Probe(host, "B", new Vector3(1.5f, 0, 0));
 
         host.Steps(10);
 
@@ -59,10 +59,10 @@ public class TriggerTests
     public void A_trigger_is_not_solid_and_sees_a_sleeping_or_frozen_body()
     {
         using var host = PhysicsFixture.StartHost();
-        PhysicsFixture.GroundBox();
-        var water = PhysicsFixture.TriggerBox(new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+        PhysicsFixture.GroundBox(host);
+        var water = PhysicsFixture.TriggerBox(host, new Vector3(0, 1, 0), new Vector3(4, 2, 4));
         var log = water.SceneObject.Add<TriggerLog>();
-        var ball = PhysicsFixture.Ball(new Vector3(0, 6, 0));
+        var ball = PhysicsFixture.Ball(host, new Vector3(0, 6, 0));
         ball.SceneObject.Name = "Ball";
 
         host.Steps(200); // falls through the water, lands and sleeps on the ground inside it
@@ -80,10 +80,10 @@ public class TriggerTests
     public void Switching_either_side_off_inside_ends_the_overlap_and_switching_it_on_starts_a_new_one()
     {
         using var host = PhysicsFixture.StartHost();
-        var zone = PhysicsFixture.TriggerBox(Vector3.Zero, new Vector3(4, 4, 4));
+        var zone = PhysicsFixture.TriggerBox(host, Vector3.Zero, new Vector3(4, 4, 4));
         zone.SceneObject.Name = "Zone";
         var zoneLog = zone.SceneObject.Add<TriggerLog>();
-        var probe = Probe("Probe", Vector3.Zero);
+        var probe = Probe(host, "Probe", Vector3.Zero);
         var probeLog = probe.SceneObject.Add<TriggerLog>();
         host.Steps(2);
 
@@ -104,12 +104,12 @@ public class TriggerTests
     public void Handlers_that_switch_objects_off_during_a_report_do_not_disturb_the_other_reports()
     {
         using var host = PhysicsFixture.StartHost();
-        var gate = PhysicsFixture.TriggerBox(Vector3.Zero, new Vector3(2, 2, 2));
+        var gate = PhysicsFixture.TriggerBox(host, Vector3.Zero, new Vector3(2, 2, 2));
         gate.SceneObject.Name = "Gate";
         gate.SceneObject.Add<SwitchOffOnEntry>();
-        var second = PhysicsFixture.TriggerBox(new Vector3(0.5f, 0, 0), new Vector3(2, 2, 2));
+        var second = PhysicsFixture.TriggerBox(host, new Vector3(0.5f, 0, 0), new Vector3(2, 2, 2));
         second.SceneObject.Name = "Second";
-        var probe = Probe("Probe", Vector3.Zero);
+        var probe = Probe(host, "Probe", Vector3.Zero);
         var probeLog = probe.SceneObject.Add<TriggerLog>();
 
         host.Steps(3);

@@ -66,9 +66,9 @@ public class TextureTests
     [Fact]
     public void A_decoded_picture_replaces_size_and_pixels_bottom_row_first()
     {
-        using var host = new Host(new HostOptions { ImageDecoder = new FakeDecoder() });
+        var decoder = new FakeDecoder();
         var t = new Texture(8, 8);
-        Assert.True(t.LoadEncoded(new byte[] { 1 }));
+        Assert.True(t.LoadEncoded(new byte[] { 1 }, decoder));
         Assert.Equal((2, 2), (t.Width, t.Height));
         Assert.Equal(Color.Blue, t.GetPixel(0, 0));
         Assert.Equal(Color.Red, t.GetPixel(1, 1));
@@ -78,10 +78,10 @@ public class TextureTests
         t.SetPixel(1, 0, Color.Green);
         Assert.Equal(new[] { Color.Blue, Color.Green, Color.Red, Color.Red }, t.GetPixels());
 
-        Assert.True(t.LoadEncoded(new byte[] { 1 }));
+        Assert.True(t.LoadEncoded(new byte[] { 1 }, decoder));
         Log.Clear();
         var kept = t.Version;
-        Assert.False(t.LoadEncoded(new byte[] { 0 }));
+        Assert.False(t.LoadEncoded(new byte[] { 0 }, decoder));
         Assert.Equal(kept, t.Version);
         Assert.Single(Log.Lines);
     }
@@ -90,7 +90,7 @@ public class TextureTests
     public void A_missing_image_file_gives_the_fallback_colour_and_one_log_line()
     {
         Log.Clear();
-        var t = Texture.FromFile(Path.Combine(Path.GetTempPath(), "no-such-picture-here.png"), Color.Gray);
+        var t = Texture.FromFile(Path.Combine(Path.GetTempPath(), "no-such-picture-here.png"), Color.Gray, new FakeDecoder());
         Assert.Equal((1, 1), (t.Width, t.Height));
         Assert.Equal(Color.Gray, t.GetPixel(0, 0));
         Assert.Single(Log.Lines);

@@ -56,7 +56,7 @@ public class AutopilotTests : IDisposable
         Assert.NotNull(AdsManager.Instance?.bannerViewMediumRectangle);
         // The start-up ads answered a second in, on workers; what they posted (log lines) runs in the
         // frame after they return, which on a busy machine could otherwise fall among the measured ones.
-        Assert.True(Tarnwick.Kits.Ads.DisplayAds.WaitForCallbacks(TimeSpan.FromSeconds(5)));
+        Assert.True(Tarnwick.Kits.Ads.DisplayAds.Of(_game.Host).WaitForCallbacks(TimeSpan.FromSeconds(5)));
         _game.Host.Frame(TestGame.FrameSeconds);
 
         var allocating = new List<(int Frame, long Bytes)>();

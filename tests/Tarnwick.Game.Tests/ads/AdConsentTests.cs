@@ -19,7 +19,7 @@ public class AdConsentTests
         ads.LoadsDone();
 
         Assert.False(m.isInitialized);
-        Assert.Equal((0, 0), (DisplayAds.InitializeCount, VideoAds.LoadRequests));
+        Assert.Equal((0, 0), (ads.Display.InitializeCount, ads.Videos.LoadRequests));
         Assert.Null(m.bannerView);
         Assert.Empty(ads.OnScreen());
         Assert.False(ads.Platform.NeverSleep);
@@ -27,7 +27,7 @@ public class AdConsentTests
         ConsentAds.Answer(ads.Game.Store, personalised: false);
         ConsentAds.Answer(ads.Game.Store, personalised: false);
         Assert.True(m.isInitialized);
-        Assert.Equal(2, DisplayAds.InitializeCount);
+        Assert.Equal(2, ads.Display.InitializeCount);
         ads.LoadsDone();
         Assert.Equal(new[] { "Banner full width × 50" }, ads.OnScreen());
     }
@@ -66,7 +66,7 @@ public class AdConsentTests
         m.ShowInterstitialAd();
         var note = ads.Scenes.KeptObjects.First(o => o.Name == "Test Ads").FindChild("Full Screen/Ad/Card/Note")!.Get<Label>()!;
         Assert.Equal(!personalised, note.Text.EndsWith("· non-personalised"));
-        Assert.Equal(personalised, VideoAds.Personalised);
+        Assert.Equal(personalised, ads.Videos.Personalised);
     }
 
     [Fact]
@@ -78,7 +78,7 @@ public class AdConsentTests
         ads.LoadsDone();
         Assert.True(m.interstitialAd!.Personalised);
 
-        AdsConsentFirstController.On_withdraw();
+        AdsConsentFirstController.On_withdraw(ads.Game.Store);
         m.ShowBanner("TopLeft");
         m.ShowInterstitialAd();
         ads.Seconds(3.1f);
@@ -88,7 +88,7 @@ public class AdConsentTests
         Assert.False(m.bannerView!.Personalised);
         Assert.False(m.interstitialAd.Personalised);
 
-        AdsConsentFirstController.On_consentokMainbutton();
+        AdsConsentFirstController.On_consentokMainbutton(ads.Game.Store);
         m.ShowBanner("TopLeft");
         ads.LoadsDone();
         Assert.True(m.bannerView.Personalised);

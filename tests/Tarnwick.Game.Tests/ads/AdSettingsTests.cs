@@ -17,7 +17,7 @@ public class AdSettingsTests
     {
         using var host = Create(new GameLaunch(NoAds: true, ProbeAddress: "http://127.0.0.1:9/"),
             s => s.SetString(SavedKeys.ProbeAddress, "http://127.0.0.1:8/"));
-        Assert.False(DisplayAds.ShowTestAds);
+        Assert.False(DisplayAds.Of(host).ShowTestAds);
         Assert.Equal("http://127.0.0.1:9/", AdSettings.ProbeAddress(host.Store));
         Assert.False(host.Store.HasKey(SavedKeys.NoAds));
         Assert.Equal("http://127.0.0.1:8/", host.Store.GetString(SavedKeys.ProbeAddress));
@@ -27,10 +27,10 @@ public class AdSettingsTests
     public void Without_a_launch_the_stored_settings_apply_and_absent_ones_give_drawn_ads_and_no_probe()
     {
         using (var host = Create(null, s => s.SetInt(SavedKeys.NoAds, 1)))
-            Assert.False(DisplayAds.ShowTestAds);
+            Assert.False(DisplayAds.Of(host).ShowTestAds);
 
         using var fresh = Create(new GameLaunch());
-        Assert.True(DisplayAds.ShowTestAds);
+        Assert.True(DisplayAds.Of(fresh).ShowTestAds);
         // This build was made without a probe address: nothing is asked of the network.
         Assert.Equal(AdSettings.ProbeOff, AdSettings.ProbeAddress(fresh.Store));
     }

@@ -23,6 +23,8 @@ sealed class AdsFixture : IDisposable
     public TestPlatform Platform => (TestPlatform)Game.Host.Platform;
 
     public SceneManager Scenes => Game.Host.Scenes;
+    public DisplayAds Display => DisplayAds.Of(Game.Host);
+    public VideoAds Videos => VideoAds.Of(Game.Host);
 
     /// <summary>Starts the scene and runs its first frame, in which the manager starts up.</summary>
     public void Start(bool reachable = true, Action<AdsManager>? configure = null, Action<Scene>? build = null)
@@ -53,7 +55,7 @@ sealed class AdsFixture : IDisposable
 
     public void Settle()
     {
-        Assert.True(DisplayAds.WaitForCallbacks(TimeSpan.FromSeconds(5)), "ad callbacks did not return");
+        Assert.True(Display.WaitForCallbacks(TimeSpan.FromSeconds(5)), "ad callbacks did not return");
         Game.Frames(1);
     }
 

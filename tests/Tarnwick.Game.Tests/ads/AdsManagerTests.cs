@@ -15,9 +15,9 @@ public class AdsManagerTests : IDisposable
         var m = _ads.Manager;
         Assert.True(m.isInitialized);
         Assert.True(_ads.Platform.NeverSleep);
-        Assert.Equal(2, DisplayAds.InitializeCount);
-        Assert.True(DisplayAds.PauseOnBackground);
-        Assert.Equal((AdAddresses.VideoGameId, true), (VideoAds.GameId, VideoAds.TestMode));
+        Assert.Equal(2, _ads.Display.InitializeCount);
+        Assert.True(_ads.Display.PauseOnBackground);
+        Assert.Equal((AdAddresses.VideoGameId, true), (_ads.Videos.GameId, _ads.Videos.TestMode));
         Assert.Contains(m.SceneObject, _ads.Scenes.KeptObjects);
 
         _ads.LoadsDone();
@@ -48,7 +48,7 @@ public class AdsManagerTests : IDisposable
         _ads.Start(configure: m => m.ShowDefaultBanner = true);
         var first = _ads.Manager;
         _ads.LoadsDone();
-        int lines = Log.Lines.Count, loads = VideoAds.LoadRequests;
+        int lines = Log.Lines.Count, loads = _ads.Videos.LoadRequests;
 
         _ads.Game.Host.Scenes.Load(SavedKeys.GameplayScene);
         _ads.Game.Frames(2);
@@ -60,8 +60,8 @@ public class AdsManagerTests : IDisposable
         Assert.True(first.SceneObject.IsAlive);
         var duplicate = _ads.Scenes.ActiveScene.Roots.FirstOrDefault(o => o.Name == "AdsManager");
         Assert.Null(duplicate);
-        Assert.Equal(2, DisplayAds.InitializeCount);
-        Assert.Equal(loads, VideoAds.LoadRequests);
+        Assert.Equal(2, _ads.Display.InitializeCount);
+        Assert.Equal(loads, _ads.Videos.LoadRequests);
         Assert.Equal(new[] { "Banner full width × 50" }, _ads.OnScreen());
         // Only the scene load's own line was added: no adapter, load or banner lines from a second start-up.
         Assert.Equal(new[] { "scene loaded: " + SavedKeys.GameplayScene }, Log.Lines.Skip(lines).Select(l => l.Text));
@@ -89,8 +89,8 @@ public class AdsManagerTests : IDisposable
         Assert.Empty(_ads.OnScreen());
         Assert.Null(m.bannerView);
         Assert.Null(m.interstitialAd);
-        Assert.Equal(0, DisplayAds.InitializeCount);
-        Assert.False(VideoAds.IsInitialized);
+        Assert.Equal(0, _ads.Display.InitializeCount);
+        Assert.False(_ads.Videos.IsInitialized);
         Assert.False(_ads.Platform.NeverSleep);
         Assert.DoesNotContain(Log.Lines, l => l.Text.Contains("Ad", StringComparison.Ordinal));
     }
@@ -210,10 +210,10 @@ public class AdsManagerTests : IDisposable
         _ads.Start();
         var m = _ads.Manager;
         _ads.LoadsDone();
-        Assert.True(m.interstitialAd!.IsLoaded() && VideoAds.IsReady());
+        Assert.True(m.interstitialAd!.IsLoaded() && _ads.Videos.IsReady());
 
         m.ShowInterstitialAd();
-        Assert.Equal((1, 0), (m.interstitialAd.TimesShown, VideoAds.TimesShown(VideoAds.DefaultPlacement)));
+        Assert.Equal((1, 0), (m.interstitialAd.TimesShown, _ads.Videos.TimesShown(VideoAds.DefaultPlacement)));
         _ads.Seconds(3.1f);
         _ads.CloseFullScreen();
         _ads.LoadsDone();
@@ -224,7 +224,7 @@ public class AdsManagerTests : IDisposable
 
         _ads.SpacingPassed();
         m.ShowInterstitialVideoAds();
-        Assert.Equal((1, 1), (m.interstitialAd.TimesShown, VideoAds.TimesShown(VideoAds.DefaultPlacement)));
+        Assert.Equal((1, 1), (m.interstitialAd.TimesShown, _ads.Videos.TimesShown(VideoAds.DefaultPlacement)));
     }
 
     [Fact]
@@ -232,12 +232,12 @@ public class AdsManagerTests : IDisposable
     {
         _ads.Start();
         var m = _ads.Manager;
-        int loads = VideoAds.LoadRequests;
+        int loads = _ads.Videos.LoadRequests;
         m.ShowInterstitialAd();
         m.ShowInterstitialVideoAds();
 
         Assert.False(_ads.FullScreenOpen);
-        Assert.Equal(loads + 2, VideoAds.LoadRequests);
+        Assert.Equal(loads + 2, _ads.Videos.LoadRequests);
         Assert.True(m.interstitialAd!.IsLoading);
     }
 
@@ -263,7 +263,7 @@ public class AdsManagerTests : IDisposable
         Assert.Same(destroyed, m.interstitialAd);
         Assert.Equal(0, destroyed.TimesShown);
         Assert.False(destroyed.IsLoaded());
-        Assert.Equal(2, VideoAds.TimesShown(VideoAds.DefaultPlacement));
+        Assert.Equal(2, _ads.Videos.TimesShown(VideoAds.DefaultPlacement));
     }
 
     [Fact]
@@ -303,7 +303,7 @@ public class AdsManagerTests : IDisposable
         for (int frame = 0; frame < 120 && m.rewardedInterstitialAd == null; frame++)
         {
             _ads.Game.Frames(1);
-            Assert.True(DisplayAds.WaitForCallbacks(TimeSpan.FromSeconds(5)));
+            Assert.True(_ads.Display.WaitForCallbacks(TimeSpan.FromSeconds(5)));
         }
 
         // The worker stored the ad itself, and posted its line to the main loop.
@@ -352,12 +352,12 @@ public class AdsManagerTests : IDisposable
     {
         _ads.Start();
         var m = _ads.Manager;
-        int loads = VideoAds.LoadRequests;
+        int loads = _ads.Videos.LoadRequests;
         m.ShowRewardedVideoAds();
         m.ShowRewardedVideoAds("cash", 50);
 
         Assert.False(_ads.FullScreenOpen);
-        Assert.Equal(loads, VideoAds.LoadRequests);
+        Assert.Equal(loads, _ads.Videos.LoadRequests);
         Assert.Equal(("", 0), (m.RewardType, m.Reward));
     }
 

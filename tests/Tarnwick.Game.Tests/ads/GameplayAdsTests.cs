@@ -192,7 +192,7 @@ public class GameplayAdsTests(ITestOutputHelper output) : IDisposable
     public void With_test_ads_not_drawn_the_manager_still_works_and_nothing_shows()
     {
         _ads.Game.Store.SetInt(SavedKeys.NoAds, 1);
-        AdSettings.Apply(_ads.Game.Store);
+        AdSettings.Apply(_ads.Game.Host);
         StartLevel();
         var manager = AdsManager.Instance!;
         Press(GameplayScreen.PlayButtonPath);
@@ -236,7 +236,7 @@ public class GameplayAdsTests(ITestOutputHelper output) : IDisposable
             _ads.LoadsDone();
             Assert.NotNull(GameManager.instance);
         }
-        int shown = manager.interstitialAd!.TimesShown + VideoAds.TimesShown(VideoAds.DefaultPlacement);
+        int shown = manager.interstitialAd!.TimesShown + _ads.Videos.TimesShown(VideoAds.DefaultPlacement);
         output.WriteLine($"{restarts} restarts in {clock.RealTime - start:F0} s, {shown} interstitials at {string.Join(", ", shownAt.Select(t => t.ToString("F0")))} s");
         Assert.Equal(shownAt.Count, shown);
         Assert.InRange(shown, 3, 4);

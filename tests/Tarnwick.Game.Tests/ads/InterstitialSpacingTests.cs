@@ -15,7 +15,7 @@ public class InterstitialSpacingTests
         var m = ads.Manager;
         ads.LoadsDone();
         Action request = which == "display first" ? m.ShowInterstitialAd : m.ShowInterstitialVideoAds;
-        int Shown() => m.interstitialAd!.TimesShown + VideoAds.TimesShown(VideoAds.DefaultPlacement);
+        int Shown() => m.interstitialAd!.TimesShown + ads.Videos.TimesShown(VideoAds.DefaultPlacement);
 
         // The consent page's interstitial counts like any other.
         Assert.True(ConsentAds.RequestInterstitial());
@@ -23,14 +23,14 @@ public class InterstitialSpacingTests
         ads.Game.Host.Run(7, 1f);
         ads.CloseFullScreen();
         ads.LoadsDone();
-        Assert.True(m.interstitialAd!.IsLoaded() && VideoAds.IsReady());
+        Assert.True(m.interstitialAd!.IsLoaded() && ads.Videos.IsReady());
 
         ads.Game.Host.Run(170, 1f);
-        int loads = VideoAds.LoadRequests;
+        int loads = ads.Videos.LoadRequests;
         request();
         Assert.False(ads.FullScreenOpen, "nothing is shown and nothing waits");
         Assert.Equal(1, Shown());
-        Assert.Equal(loads + 1, VideoAds.LoadRequests);
+        Assert.Equal(loads + 1, ads.Videos.LoadRequests);
         Assert.True(m.interstitialAd.IsLoading, "the display interstitial is loaded again");
 
         ads.Game.Host.Run(3, 1f);

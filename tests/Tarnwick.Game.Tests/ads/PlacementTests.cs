@@ -133,7 +133,7 @@ public class PlacementTests : IDisposable
         Open();
         Assert.Equal(1, _ads.Manager.interstitialAd.TimesShown);
         // The video placement stood in.
-        Assert.Equal(1, VideoAds.TimesShown(VideoAds.DefaultPlacement));
+        Assert.Equal(1, _ads.Videos.TimesShown(VideoAds.DefaultPlacement));
     }
 
     [Fact]
@@ -141,7 +141,7 @@ public class PlacementTests : IDisposable
     {
         Start(p => AdPlacements.VideoInterstitial(p));
         Open();
-        Assert.Equal(1, VideoAds.TimesShown(VideoAds.DefaultPlacement));
+        Assert.Equal(1, _ads.Videos.TimesShown(VideoAds.DefaultPlacement));
         Assert.Equal(0, _ads.Manager.interstitialAd!.TimesShown);
         Close();
         Assert.True(_ads.FullScreenOpen);

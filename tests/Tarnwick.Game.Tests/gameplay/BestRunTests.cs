@@ -81,7 +81,7 @@ public sealed class BestRunTests : IDisposable
         Assert.NotEmpty(drawn);
         Assert.All(drawn, r => Assert.True(r.Material!.IsTransparent));
         Assert.True(second.Host.RunUntil(() => VehicleRegistry.ActivePlayerVehicle is { SpeedKmh: > 1f }, 60 * 20), "the bot never got going");
-        Assert.True(Tarnwick.Kits.Ads.DisplayAds.WaitForCallbacks(TimeSpan.FromSeconds(5)));
+        Assert.True(Tarnwick.Kits.Ads.DisplayAds.Of(second.Host).WaitForCallbacks(TimeSpan.FromSeconds(5)));
         second.Frames(1);
 
         var split = BestRun.instance.splitText!;

@@ -111,7 +111,7 @@ public class GarageTests : IDisposable
         _game.Store.SetInt(SavedKeys.Quality, picked);
         _game.Store.SetInt(SavedKeys.QualityLevel2, 1);
         _game.Host.Scenes.ActiveScene.Create("Settings").Add<Settings>();
-        Host.Current.Graphics.QualityLevel = 4;
+        _game.Host.Graphics.QualityLevel = 4;
         _game.Clock.TimeScale = 0f;
 
         _menu.Menu.SelectCar();
@@ -119,7 +119,7 @@ public class GarageTests : IDisposable
         Assert.Equal(MenuScene.Rover, _game.Store.GetInt(SavedKeys.SelectedPlayerCarIndex));
         Assert.Equal(1f, _game.Clock.TimeScale);
         // The settings panel of the menu recorded high graphics; only a pick in this visit applies it.
-        Assert.Equal(picked == 1 ? 2 : 0, Host.Current.Graphics.QualityLevel);
+        Assert.Equal(picked == 1 ? 2 : 0, _game.Host.Graphics.QualityLevel);
     }
 
     [Theory]
@@ -131,10 +131,10 @@ public class GarageTests : IDisposable
         _game.Store.SetInt(SavedKeys.QualityPreset, 1);
         if (everPicked) _game.Store.SetInt(SavedKeys.QualityLevel0, 1);
         _game.Host.Scenes.ActiveScene.Create("Settings").Add<Settings>();
-        Host.Current.Graphics.QualityLevel = 4;
+        _game.Host.Graphics.QualityLevel = 4;
 
         _menu.Menu.SelectCar();
 
-        Assert.Equal(expected, Host.Current.Graphics.QualityLevel);
+        Assert.Equal(expected, _game.Host.Graphics.QualityLevel);
     }
 }

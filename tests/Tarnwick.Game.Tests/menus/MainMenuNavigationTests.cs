@@ -72,8 +72,8 @@ public class MainMenuNavigationTests : IDisposable
     {
         if (key != null) _game.Store.SetInt(key, 1);
         _game.Store.SetInt(SavedKeys.Quality, 1);
-        Host.Current.Audio.Listener.IsPaused = true;
-        Host.Current.Audio.Listener.Volume = 0.3f;
+        _game.Host.Audio.Listener.IsPaused = true;
+        _game.Host.Audio.Listener.Volume = 0.3f;
 
         _menu.Open(_game);
 
@@ -83,8 +83,8 @@ public class MainMenuNavigationTests : IDisposable
         Assert.Equal(0, _game.Store.GetInt(SavedKeys.CalledByNext));
         Assert.Equal(0, _game.Store.GetInt(SavedKeys.Quality));
         Assert.Contains(SoundsManager.Instance!.SourceAudio_music!.Clip, SoundsManager.Instance.MainMenuBGs);
-        Assert.False(Host.Current.Audio.Listener.IsPaused);
-        Assert.Equal(1f, Host.Current.Audio.Listener.Volume);
+        Assert.False(_game.Host.Audio.Listener.IsPaused);
+        Assert.Equal(1f, _game.Host.Audio.Listener.Volume);
         Assert.Equal(1f, _game.Clock.TimeScale);
     }
 

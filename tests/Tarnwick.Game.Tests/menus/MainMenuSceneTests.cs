@@ -246,7 +246,7 @@ public class MainMenuSceneTests : IDisposable
         _run.Key(Key.Enter);
         Assert.Equal(SavedKeys.MainMenuScene, _run.Host.Scenes.ActiveScene.Name);
         _run.Seconds(1.2f);
-        Assert.True(Tarnwick.Kits.Ads.DisplayAds.WaitForCallbacks(TimeSpan.FromSeconds(5)));
+        Assert.True(Tarnwick.Kits.Ads.DisplayAds.Of(_run.Host).WaitForCallbacks(TimeSpan.FromSeconds(5)));
         _run.Frames(1);
         var banner = AdsManager.Instance!.bannerView!;
         Assert.True(banner.IsOnScreen);
@@ -271,7 +271,7 @@ public class MainMenuSceneTests : IDisposable
         _run.Frames(1);
         _run.Input.Release();
         _run.Frames(1);
-        Assert.True(Tarnwick.Kits.Ads.DisplayAds.WaitForCallbacks(TimeSpan.FromSeconds(5)));
+        Assert.True(Tarnwick.Kits.Ads.DisplayAds.Of(_run.Host).WaitForCallbacks(TimeSpan.FromSeconds(5)));
         _run.Frames(1);
         Assert.Equal(1, Log.Lines.Count(l => l.Text == "HandleAdOpened event received"));
     }

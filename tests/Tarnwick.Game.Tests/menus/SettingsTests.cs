@@ -132,12 +132,12 @@ public class SettingsTests
     {
         using var game = new TestGame();
         var p = SettingsPanel.Open(game);
-        Host.Current.Graphics.QualityLevel = 6;
+        game.Host.Graphics.QualityLevel = 6;
 
         p.settings.GraphicsHigh();
         p.settings.GraphicsLow();
 
-        Assert.Equal(6, Host.Current.Graphics.QualityLevel);
+        Assert.Equal(6, game.Host.Graphics.QualityLevel);
         Assert.Equal(2, Log.Lines.Count(l => l.Text == "current settings: 6"));
         Assert.Equal(1, game.Store.GetInt(SavedKeys.QualityLevel0));
         Assert.False(game.Store.HasKey(SavedKeys.QualityLevel1));
@@ -145,7 +145,7 @@ public class SettingsTests
         Assert.Equal(1, game.Store.GetInt(SavedKeys.Quality));
 
         p.settings.ApplySettings();
-        Assert.Equal(2, Host.Current.Graphics.QualityLevel);
+        Assert.Equal(2, game.Host.Graphics.QualityLevel);
 
         p.settings.GraphicsMedium();
         Assert.Contains(Log.Lines, l => l.Text == "current settings: 2");
@@ -164,11 +164,11 @@ public class SettingsTests
         game.Store.SetInt(SavedKeys.QualityLevel0, low);
         game.Store.SetInt(SavedKeys.QualityLevel1, medium);
         game.Store.SetInt(SavedKeys.QualityLevel2, high);
-        Host.Current.Graphics.QualityLevel = 6;
+        game.Host.Graphics.QualityLevel = 6;
 
         p.settings.ApplySettings();
 
-        Assert.Equal(expected, Host.Current.Graphics.QualityLevel);
+        Assert.Equal(expected, game.Host.Graphics.QualityLevel);
     }
 
     [Fact]
@@ -294,13 +294,13 @@ public class SettingsTests
     {
         using var game = new TestGame();
         var p = SettingsPanel.Open(game);
-        Host.Current.Graphics.QualityLevel = 6;
+        game.Host.Graphics.QualityLevel = 6;
         game.Store.SetInt(SavedKeys.QualityLevel0, -1);
         game.Store.SetInt(SavedKeys.QualityLevel1, 9);
 
         p.settings.ApplySettings();
 
-        Assert.Equal(1, Host.Current.Graphics.QualityLevel);
+        Assert.Equal(1, game.Host.Graphics.QualityLevel);
         Assert.Equal(9, game.Store.GetInt(SavedKeys.QualityLevel1));
     }
 

@@ -56,16 +56,16 @@ public class SoundsManagerTests
         GameSetup.RegisterAssets(game.Host.Platform);
         game.Start(_ => { }, SavedKeys.MainMenuScene);
 
-        var first = SoundsManager.Instance;
+        var first = SoundsManager.In(game.Host);
         Assert.NotNull(first);
         Assert.Equal("SoundsManager(Clone)", first.Name);
         Assert.Same(game.Host.Scenes.ActiveScene, first.SceneObject.Scene);
-        Assert.Same(first, SoundsManager.Instance);
+        Assert.Same(first, SoundsManager.In(game.Host));
         Assert.Single(game.Host.Scenes.FindAllComponents<SoundsManager>());
 
         game.Host.Scenes.Load(SavedKeys.GameplayScene);
         game.Frames(1);
-        var next = SoundsManager.Instance;
+        var next = SoundsManager.In(game.Host);
         Assert.NotNull(next);
         Assert.NotSame(first, next);
         Assert.True(next.SceneObject.IsAlive);
@@ -78,7 +78,7 @@ public class SoundsManagerTests
         GameSetup.RegisterAssets(game.Host.Platform);
         var own = StartWithOwn(game);
 
-        Assert.Same(own, SoundsManager.Instance);
+        Assert.Same(own, SoundsManager.In(game.Host));
         Assert.Null(game.Host.Scenes.Find("SoundsManager(Clone)"));
     }
 
@@ -88,7 +88,7 @@ public class SoundsManagerTests
         using var game = new TestGame();
         GameSetup.RegisterAssets(game.Host.Platform);
         game.Start(_ => { }, SavedKeys.MainMenuScene);
-        var sm = SoundsManager.Instance!;
+        var sm = SoundsManager.In(game.Host)!;
 
         Assert.NotNull(sm.SourceAudio_sounds);
         Assert.NotNull(sm.SourceAudio_music);

@@ -256,7 +256,7 @@ public class ConsentScreenTests
         using var game = new StartupGame(consentStored: true);
         game.Store.SetInt(SavedKeys.PersonalisedAds, 1);
         game.Frames(1);
-        AdsConsentFirstController.On_withdraw();
+        AdsConsentFirstController.On_withdraw(game.Store);
         Assert.Equal(0, game.Store.GetInt(SavedKeys.ConsentAd));
         Assert.Equal(0, game.Store.GetInt(SavedKeys.PersonalisedAds));
         game.Host.Scenes.Load(StartupScene.Name);
@@ -264,7 +264,7 @@ public class ConsentScreenTests
         var again = game.Host.Scenes.FindComponent<AdsConsentFirstController>()!;
         Assert.True(again.consentad_untickpanel!.IsActive);
 
-        AdsConsentFirstController.On_consentokMainbutton();
+        AdsConsentFirstController.On_consentokMainbutton(game.Store);
         Assert.Equal(1, game.Store.GetInt(SavedKeys.ConsentAd));
         Assert.Equal(1, game.Store.GetInt(SavedKeys.PersonalisedAds));
         Assert.True(again.consentad_untickpanel.IsActive, "storing consent alone changes nothing on screen");

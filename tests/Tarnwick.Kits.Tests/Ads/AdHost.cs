@@ -3,7 +3,7 @@ using Tarnwick.Kits.Tests.Vehicles;
 
 namespace Tarnwick.Kits.Tests.Ads;
 
-/// <summary>A headless host with the ad stand-ins reset, scripted keys, a reachable network and two empty scenes.</summary>
+/// <summary>A headless host with its ad stand-ins, scripted keys, a reachable network and two empty scenes.</summary>
 internal sealed class AdHost : IDisposable
 {
     public AdHost(bool reachable = true)
@@ -16,11 +16,6 @@ internal sealed class AdHost : IDisposable
             RethrowComponentErrors = true,
             InputDevice = Input,
             Platform = Platform,
-            ResetStatics = () =>
-            {
-                DisplayAds.Reset();
-                VideoAds.Reset();
-            },
         });
         Host.Scenes.Register(0, "First", _ => { });
         Host.Scenes.Register(1, "Second", _ => { });
@@ -32,13 +27,15 @@ internal sealed class AdHost : IDisposable
     public TestPlatform Platform { get; }
     public ScriptedInput Input { get; } = new();
     public int MainThread { get; }
+    public DisplayAds Display => DisplayAds.Of(Host);
+    public VideoAds Videos => VideoAds.Of(Host);
 
     public void Seconds(float seconds) => Host.Run((int)MathF.Ceiling(seconds * 60f - 1e-3f));
 
     /// <summary>Lets every callback on a worker return, then runs the frame that carries what they posted.</summary>
     public void Settle()
     {
-        Assert.True(DisplayAds.WaitForCallbacks(TimeSpan.FromSeconds(5)), "ad callbacks did not return");
+        Assert.True(Display.WaitForCallbacks(TimeSpan.FromSeconds(5)), "ad callbacks did not return");
         Host.Run(1);
     }
 
@@ -58,7 +55,7 @@ internal sealed class AdHost : IDisposable
 
     public void Dispose()
     {
-        DisplayAds.WaitForCallbacks(TimeSpan.FromSeconds(5));
+        Display.WaitForCallbacks(TimeSpan.FromSeconds(5));
         Host.Dispose();
     }
 }

@@ -24,7 +24,7 @@ public class DisplayAdsTests : IDisposable
     [MemberData(nameof(Spots))]
     public void A_banner_appears_at_its_spot_and_size_once_loaded(string size, BannerSpot spot, UiRect expected)
     {
-        var banner = new BannerAd(DisplayAds.TestBannerUnit, size switch
+        var banner = new BannerAd(_ads.Host, DisplayAds.TestBannerUnit, size switch
         {
             "smart" => BannerSize.Smart,
             "medium" => BannerSize.MediumRectangle,
@@ -42,8 +42,8 @@ public class DisplayAdsTests : IDisposable
     [Fact]
     public void Frames_while_a_banner_and_an_interstitial_load_allocate_nothing()
     {
-        var banner = new BannerAd(DisplayAds.TestBannerUnit, BannerSize.Standard, BannerSpot.TopLeft);
-        var ad = new DisplayInterstitial(DisplayAds.TestInterstitialUnit);
+        var banner = new BannerAd(_ads.Host, DisplayAds.TestBannerUnit, BannerSize.Standard, BannerSpot.TopLeft);
+        var ad = new DisplayInterstitial(_ads.Host, DisplayAds.TestInterstitialUnit);
         banner.Load(new AdRequest());
         ad.Load(new AdRequest());
         _ads.Host.Run(5);
@@ -55,18 +55,30 @@ public class DisplayAdsTests : IDisposable
     }
 
     [Fact]
+    public void A_handler_that_fails_on_the_worker_fails_the_test_host_at_its_next_frame()
+    {
+        var banner = new BannerAd(_ads.Host, DisplayAds.TestBannerUnit, BannerSize.Standard, BannerSpot.TopLeft);
+        banner.Loaded += (_, _) => throw new InvalidOperationException("boom");
+        banner.Load(new AdRequest());
+        _ads.Seconds(1.1f);
+        Assert.True(_ads.Display.WaitForCallbacks(TimeSpan.FromSeconds(5)));
+
+        Assert.Equal("boom", Assert.Throws<InvalidOperationException>(() => _ads.Host.Run(1)).Message);
+    }
+
+    [Fact]
     public void Events_arrive_on_a_worker_thread_and_the_main_loop_facility_brings_work_back()
     {
         var threads = new ConcurrentQueue<(string Event, int Thread)>();
-        var banner = new BannerAd(DisplayAds.TestBannerUnit, BannerSize.Standard, BannerSpot.TopLeft);
+        var banner = new BannerAd(_ads.Host, DisplayAds.TestBannerUnit, BannerSize.Standard, BannerSpot.TopLeft);
         banner.Loaded += (_, _) =>
         {
             threads.Enqueue(("loaded", Environment.CurrentManagedThreadId));
-            DisplayAds.RunOnMainLoop(() => threads.Enqueue(("posted", Environment.CurrentManagedThreadId)));
+            _ads.Display.RunOnMainLoop(() => threads.Enqueue(("posted", Environment.CurrentManagedThreadId)));
         };
         banner.Load(new AdRequest());
         _ads.Seconds(1.1f);
-        Assert.True(DisplayAds.WaitForCallbacks(TimeSpan.FromSeconds(5)));
+        Assert.True(_ads.Display.WaitForCallbacks(TimeSpan.FromSeconds(5)));
 
         Assert.Equal(new[] { "loaded" }, threads.Select(t => t.Event));
         Assert.NotEqual(_ads.MainThread, threads.Single().Thread);
@@ -84,7 +96,7 @@ public class DisplayAdsTests : IDisposable
     [Fact]
     public void A_hidden_banner_loads_out_of_sight_until_shown_and_a_destroyed_one_ignores_everything()
     {
-        var banner = new BannerAd(DisplayAds.TestBannerUnit, BannerSize.MediumRectangle, BannerSpot.BottomLeft);
+        var banner = new BannerAd(_ads.Host, DisplayAds.TestBannerUnit, BannerSize.MediumRectangle, BannerSpot.BottomLeft);
         banner.Load(new AdRequest());
         banner.Hide();
         _ads.Seconds(1.5f);
@@ -109,14 +121,14 @@ public class DisplayAdsTests : IDisposable
     {
         _ads.Platform.Reachable = reachable;
         var errors = new ConcurrentQueue<string>();
-        var banner = new BannerAd(unit, BannerSize.Standard, BannerSpot.TopLeft);
+        var banner = new BannerAd(_ads.Host, unit, BannerSize.Standard, BannerSpot.TopLeft);
         banner.FailedToLoad += (_, e) => errors.Enqueue("banner: " + e.Message);
         banner.Load(new AdRequest());
-        var interstitial = new DisplayInterstitial(unit);
+        var interstitial = new DisplayInterstitial(_ads.Host, unit);
         interstitial.FailedToLoad += (_, e) => errors.Enqueue("interstitial: " + e.Message);
         interstitial.Load(new AdRequest());
         var rewardedErrors = new ConcurrentQueue<string>();
-        RewardedDisplayInterstitial.Load(unit, new AdRequest(), (ad, error) => rewardedErrors.Enqueue(ad == null ? error!.Message : "an ad"));
+        RewardedDisplayInterstitial.Load(_ads.Host, unit, new AdRequest(), (ad, error) => rewardedErrors.Enqueue(ad == null ? error!.Message : "an ad"));
         _ads.Seconds(1.1f);
         _ads.Settle();
 
@@ -130,7 +142,7 @@ public class DisplayAdsTests : IDisposable
     public void An_interstitial_covers_the_screen_stops_game_time_and_closes_with_escape_once_its_countdown_is_over()
     {
         var events = new ConcurrentQueue<string>();
-        var ad = new DisplayInterstitial(DisplayAds.TestInterstitialUnit);
+        var ad = new DisplayInterstitial(_ads.Host, DisplayAds.TestInterstitialUnit);
         ad.Loaded += (_, _) => events.Enqueue("loaded");
         ad.Opening += (_, _) => events.Enqueue("opening");
         ad.Closed += (_, _) => events.Enqueue("closed");
@@ -162,7 +174,7 @@ public class DisplayAdsTests : IDisposable
     [Fact]
     public void Time_started_again_behind_an_open_ad_by_a_new_scene_runs_only_once_the_ad_is_closed()
     {
-        var ad = new DisplayInterstitial(DisplayAds.TestInterstitialUnit);
+        var ad = new DisplayInterstitial(_ads.Host, DisplayAds.TestInterstitialUnit);
         ad.Load(new AdRequest());
         _ads.Seconds(1.1f);
         _ads.Host.Clock.TimeScale = 0f;
@@ -186,7 +198,7 @@ public class DisplayAdsTests : IDisposable
     {
         var events = new ConcurrentQueue<string>();
         RewardedDisplayInterstitial? loaded = null;
-        RewardedDisplayInterstitial.Load(DisplayAds.TestRewardedInterstitialUnit, new AdRequest(), (ad, _) => loaded = ad);
+        RewardedDisplayInterstitial.Load(_ads.Host, DisplayAds.TestRewardedInterstitialUnit, new AdRequest(), (ad, _) => loaded = ad);
         _ads.Seconds(1.1f);
         _ads.Settle();
         var ad = loaded!;
@@ -210,12 +222,12 @@ public class DisplayAdsTests : IDisposable
     [Fact]
     public void With_test_ads_not_drawn_ads_still_load_and_full_screen_ads_end_at_once_unwatched()
     {
-        DisplayAds.ShowTestAds = false;
+        _ads.Display.ShowTestAds = false;
         var events = new ConcurrentQueue<string>();
-        var banner = new BannerAd(DisplayAds.TestBannerUnit, BannerSize.Standard, BannerSpot.TopLeft);
+        var banner = new BannerAd(_ads.Host, DisplayAds.TestBannerUnit, BannerSize.Standard, BannerSpot.TopLeft);
         banner.Loaded += (_, _) => events.Enqueue("banner loaded");
         banner.Load(new AdRequest());
-        var ad = new DisplayInterstitial(DisplayAds.TestInterstitialUnit);
+        var ad = new DisplayInterstitial(_ads.Host, DisplayAds.TestInterstitialUnit);
         ad.Closed += (_, _) => events.Enqueue("closed");
         ad.Load(new AdRequest());
         _ads.Seconds(1.1f);
@@ -236,8 +248,8 @@ public class DisplayAdsTests : IDisposable
         var reports = new ConcurrentQueue<(int Thread, string Adapters)>();
         void Report(DisplayAdsStatus s) =>
             reports.Enqueue((Environment.CurrentManagedThreadId, string.Join(", ", s.Adapters.Select(a => $"{a.Key} {a.Value.Readiness}"))));
-        DisplayAds.Initialize(Report);
-        DisplayAds.Initialize(Report);
+        _ads.Display.Initialize(Report);
+        _ads.Display.Initialize(Report);
         _ads.Seconds(0.3f);
         _ads.Settle();
 

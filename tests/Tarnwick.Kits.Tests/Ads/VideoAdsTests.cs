@@ -11,19 +11,19 @@ public class VideoAdsTests : IDisposable
     [Fact]
     public void Placements_are_ready_after_initialisation_and_load_again_by_themselves_after_a_show()
     {
-        Assert.False(VideoAds.IsReady());
-        VideoAds.Initialize("game-1", testMode: true);
+        Assert.False(_ads.Videos.IsReady());
+        _ads.Videos.Initialize("game-1", testMode: true);
         _ads.Seconds(1.1f);
-        Assert.True(VideoAds.IsReady());
-        Assert.True(VideoAds.IsReady(VideoAds.RewardedPlacement));
-        Assert.False(VideoAds.IsReady("no such placement"));
+        Assert.True(_ads.Videos.IsReady());
+        Assert.True(_ads.Videos.IsReady(VideoAds.RewardedPlacement));
+        Assert.False(_ads.Videos.IsReady("no such placement"));
 
-        VideoAds.Show();
-        Assert.False(VideoAds.IsReady());
+        _ads.Videos.Show();
+        Assert.False(_ads.Videos.IsReady());
         _ads.Seconds(6.1f);
         _ads.CloseButton.Click();
         _ads.Seconds(1.1f);
-        Assert.True(VideoAds.IsReady());
+        Assert.True(_ads.Videos.IsReady());
     }
 
     [Theory]
@@ -33,10 +33,10 @@ public class VideoAdsTests : IDisposable
     [InlineData(VideoAds.RewardedPlacement, 6.1f, VideoOutcome.Finished)]
     public void A_video_closed_before_its_end_is_skipped_where_skipping_is_allowed(string placement, float watched, VideoOutcome? outcome)
     {
-        VideoAds.Initialize("game-1", testMode: true);
+        _ads.Videos.Initialize("game-1", testMode: true);
         _ads.Seconds(1.1f);
         var results = new List<(VideoOutcome, int)>();
-        VideoAds.Show(placement, r => results.Add((r, Environment.CurrentManagedThreadId)));
+        _ads.Videos.Show(placement, r => results.Add((r, Environment.CurrentManagedThreadId)));
         _ads.Seconds(watched);
         _ads.CloseButton.Click();
 
@@ -48,11 +48,11 @@ public class VideoAdsTests : IDisposable
     public void Showing_what_is_not_ready_fails_at_once_and_an_uninitialised_sdk_ignores_loads()
     {
         var results = new List<VideoOutcome>();
-        VideoAds.Load("game-1");
-        VideoAds.Show(VideoAds.RewardedPlacement, results.Add);
+        _ads.Videos.Load("game-1");
+        _ads.Videos.Show(VideoAds.RewardedPlacement, results.Add);
         Assert.Equal(new[] { VideoOutcome.Failed }, results);
-        Assert.Equal(1, VideoAds.LoadRequests);
+        Assert.Equal(1, _ads.Videos.LoadRequests);
         _ads.Seconds(2f);
-        Assert.False(VideoAds.IsReady());
+        Assert.False(_ads.Videos.IsReady());
     }
 }

@@ -11,8 +11,8 @@ public class BodyStyleTests
     public void A_tandem_axle_rides_and_turns_as_the_rear_wheel_on_its_side()
     {
         using var host = DrivingFixture.StartHost();
-        DrivingFixture.BumpyCourse(0.25f);
-        var car = DrivingFixture.Spawn(new Vector3(0, 1.5f, 0), blueprint: Truck);
+        DrivingFixture.BumpyCourse(host, 0.25f);
+        var car = DrivingFixture.Spawn(host, new Vector3(0, 1.5f, 0), blueprint: Truck);
         var wheels = car.SceneObject.FindChild("Wheels")!;
         var left = wheels.FindChild("Wheel ML")!.Transform;
         var right = wheels.FindChild("Wheel MR")!.Transform;

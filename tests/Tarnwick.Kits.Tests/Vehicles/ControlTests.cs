@@ -16,8 +16,8 @@ public class ControlTests
         var input = new ScriptedInput();
         using var host = DrivingFixture.StartHost(input);
         VehicleSettings.Of(host).ControllerType = type;
-        DrivingFixture.Floor();
-        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        DrivingFixture.Floor(host);
+        var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0));
         car.CanControl = canControl;
         car.ExternalController = external;
 
@@ -37,8 +37,8 @@ public class ControlTests
         var input = new ScriptedInput();
         using var host = DrivingFixture.StartHost(input);
         VehicleSettings.Of(host).ControllerType = ControllerType.Desktop;
-        DrivingFixture.Floor();
-        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        DrivingFixture.Floor(host);
+        var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0));
 
         input.keys.Add(Key.Left);
         host.Run(3, 0.02f);
@@ -58,11 +58,11 @@ public class ControlTests
     public void Chase_camera_views_follow_the_vehicle_and_next_view_cycles_through_three()
     {
         using var host = DrivingFixture.StartHost();
-        DrivingFixture.Floor();
+        DrivingFixture.Floor(host);
         var cameraObject = host.Scenes.ActiveScene.Create("Camera");
         var camera = cameraObject.Add<VehicleCamera>();
         Assert.Same(camera, VehicleRegistry.ActivePlayerCamera);
-        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0), headingDegrees: 90f);
+        var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0), headingDegrees: 90f);
 
         (float behind, float above, float aim) Pose()
         {
@@ -95,10 +95,10 @@ public class ControlTests
     public void The_chase_camera_moves_with_the_car_as_drawn_so_the_car_does_not_shake_on_screen()
     {
         using var host = DrivingFixture.StartHost();
-        DrivingFixture.Floor();
+        DrivingFixture.Floor(host);
         var cameraObject = host.Scenes.ActiveScene.Create("Camera");
         cameraObject.Add<VehicleCamera>();
-        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0));
         car.ThrottleInput = 0.6f;
         host.Run(120);
 
@@ -123,13 +123,13 @@ public class ControlTests
     public void The_chase_camera_stays_above_the_ground_behind_a_hill()
     {
         using var host = DrivingFixture.StartHost();
-        DrivingFixture.Floor();
+        DrivingFixture.Floor(host);
         var wall = host.Scenes.ActiveScene.Create("Bank");
         wall.Transform.Position = new Vector3(0, 1f, 6f);
         wall.Add<BoxCollider>().Size = new Vector3(40, 8, 4);
         var camera = host.Scenes.ActiveScene.Create("Camera");
         camera.Add<VehicleCamera>();
-        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0));
 
         host.Run(1);
 
@@ -143,10 +143,10 @@ public class ControlTests
     public void The_chase_camera_swinging_round_after_a_turn_never_sits_behind_a_post()
     {
         using var host = DrivingFixture.StartHost();
-        DrivingFixture.Floor();
+        DrivingFixture.Floor(host);
         var camera = host.Scenes.ActiveScene.Create("Camera");
         camera.Add<VehicleCamera>();
-        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0));
         host.Run(30);
         // A thin post inside the arc the camera swings along once the car has turned a quarter.
         var post = host.Scenes.ActiveScene.Create("Post");

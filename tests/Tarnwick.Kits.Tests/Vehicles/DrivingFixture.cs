@@ -42,9 +42,9 @@ internal static class DrivingFixture
     }
 
     /// <summary>A flat floor, its top at y = 0, tilted about the x axis when asked; friction 1 is dry ground.</summary>
-    public static void Floor(float slopeDegrees = 0f, float friction = 1f)
+    public static void Floor(Host host, float slopeDegrees = 0f, float friction = 1f)
     {
-        var floor = Host.Current.Scenes.ActiveScene.Create("Floor");
+        var floor = host.Scenes.ActiveScene.Create("Floor");
         floor.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, slopeDegrees * MathF.PI / 180f);
         floor.Transform.Position = Vector3.Transform(new Vector3(0, -0.5f, 0), floor.Transform.Rotation);
         var box = floor.Add<BoxCollider>();
@@ -56,24 +56,24 @@ internal static class DrivingFixture
         new(120, 120, 2f, (x, z) => amplitude * (MathF.Sin(x * 0.7f) * MathF.Cos(z * 0.55f) + 0.5f * MathF.Sin(x * 0.23f + z * 0.31f)));
 
     /// <summary>A bumpy terrain centred on the origin.</summary>
-    public static HeightField BumpyCourse(float amplitude)
+    public static HeightField BumpyCourse(Host host, float amplitude)
     {
         var field = Bumps(amplitude);
-        var ground = Host.Current.Scenes.ActiveScene.Create("Course");
+        var ground = host.Scenes.ActiveScene.Create("Course");
         ground.Transform.Position = new Vector3(-field.SizeX / 2, 0, -field.SizeZ / 2);
         ground.Add<TerrainCollider>().Field = field;
         return field;
     }
 
     /// <summary>A vehicle spawned from a template, engine running, in the player's hands, settled on its wheels.</summary>
-    public static VehicleController Spawn(Vector3 at, float headingDegrees = 0f, VehicleBlueprint? blueprint = null)
+    public static VehicleController Spawn(Host host, Vector3 at, float headingDegrees = 0f, VehicleBlueprint? blueprint = null)
     {
         var template = VehicleFactory.Build(blueprint ?? Jeep);
         var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, headingDegrees * MathF.PI / 180f);
-        var car = Host.Current.Scenes.Clone(template, at, rotation).Get<VehicleController>()!;
+        var car = host.Scenes.Clone(template, at, rotation).Get<VehicleController>()!;
         car.SetEngineRunning(true);
         car.CanControl = true;
-        Host.Current.Steps(50);
+        host.Steps(50);
         return car;
     }
 

@@ -9,8 +9,8 @@ public class DrivingTests
     public void On_flat_ground_it_accelerates_through_the_gears_keeps_straight_and_brakes_to_a_stop()
     {
         using var host = DrivingFixture.StartHost();
-        DrivingFixture.Floor();
-        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        DrivingFixture.Floor(host);
+        var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0));
         Assert.Equal(0f, car.SpeedKmh, 0.5f);
 
         car.ThrottleInput = 1f;
@@ -38,8 +38,8 @@ public class DrivingTests
     public void Held_brake_at_a_standstill_reverses_and_the_throttle_then_brakes()
     {
         using var host = DrivingFixture.StartHost();
-        DrivingFixture.Floor();
-        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        DrivingFixture.Floor(host);
+        var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0));
         car.BrakeInput = 1f;
         host.Steps(150);
         Assert.Equal(-1, car.Gear);
@@ -56,8 +56,8 @@ public class DrivingTests
     public void A_vehicle_not_in_the_players_hands_stays_parked_even_on_a_slope()
     {
         using var host = DrivingFixture.StartHost();
-        DrivingFixture.Floor(slopeDegrees: 12f);
-        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        DrivingFixture.Floor(host, slopeDegrees: 12f);
+        var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0));
         car.CanControl = false;
         car.ThrottleInput = 1f;
         host.Steps(50);
@@ -74,8 +74,8 @@ public class DrivingTests
         float HeadingChange(bool handbrake, out float rearSkid)
         {
             using var host = DrivingFixture.StartHost();
-            DrivingFixture.Floor();
-            var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+            DrivingFixture.Floor(host);
+            var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0));
             car.ThrottleInput = 1f;
             host.RunUntil(() => car.SpeedKmh > 60f, 600, Clock.PhysicsStep);
             float before = car.Heading();
@@ -102,10 +102,10 @@ public class DrivingTests
     public void It_drives_a_lap_of_a_bumpy_course_without_flipping()
     {
         using var host = DrivingFixture.StartHost();
-        var field = DrivingFixture.BumpyCourse(0.5f);
+        var field = DrivingFixture.BumpyCourse(host, 0.5f);
         const float Radius = 40f;
         var start = new Vector3(Radius, field.HeightAt(Radius + field.SizeX / 2, field.SizeZ / 2) + 1.2f, 0);
-        var car = DrivingFixture.Spawn(start);
+        var car = DrivingFixture.Spawn(host, start);
         var autopilot = new LapAutopilot(car, Radius, targetKmh: 60f);
         float lowestUp = 1f;
 
@@ -129,8 +129,8 @@ public class DrivingTests
         float SpeedAfterFiveSeconds(float boost)
         {
             using var host = DrivingFixture.StartHost();
-            DrivingFixture.Floor();
-            var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0), blueprint: DrivingFixture.Jeep with { BoostAvailable = available });
+            DrivingFixture.Floor(host);
+            var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0), blueprint: DrivingFixture.Jeep with { BoostAvailable = available });
             car.ThrottleInput = 1f;
             car.BoostInput = boost;
             host.Steps(250);
@@ -147,8 +147,8 @@ public class DrivingTests
     public void Without_a_running_engine_the_throttle_does_nothing_but_steering_and_brakes_work()
     {
         using var host = DrivingFixture.StartHost();
-        DrivingFixture.Floor();
-        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        DrivingFixture.Floor(host);
+        var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0));
         car.SetEngineRunning(false);
         car.ThrottleInput = 1f;
         host.Steps(150);

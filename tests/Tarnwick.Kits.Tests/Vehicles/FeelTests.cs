@@ -19,8 +19,8 @@ public class FeelTests
 
     static VehicleController UpToSpeed(Host host, float kmh, float friction = 1f, VehicleBlueprint? blueprint = null)
     {
-        DrivingFixture.Floor(friction: friction);
-        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0), blueprint: blueprint);
+        DrivingFixture.Floor(host, friction: friction);
+        var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0), blueprint: blueprint);
         car.ThrottleInput = 1f;
         Assert.True(host.RunUntil(() => car.SpeedKmh > kmh, 3000, Clock.PhysicsStep), $"never reached {kmh} km/h");
         car.ThrottleInput = 0f;
@@ -77,8 +77,8 @@ public class FeelTests
     {
         using var host = DrivingFixture.StartHost();
         VehicleSettings.Of(host).SetHandlingPreset(preset);
-        DrivingFixture.Floor();
-        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0), blueprint: Pick(vehicle));
+        DrivingFixture.Floor(host);
+        var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0), blueprint: Pick(vehicle));
         car.ThrottleInput = 1f;
         car.BoostInput = 2.5f;
         // 999 stands for flat out: until the boosted top speed stops rising.

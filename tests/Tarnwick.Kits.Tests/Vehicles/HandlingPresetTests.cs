@@ -10,8 +10,8 @@ public class HandlingPresetTests
     {
         using var host = DrivingFixture.StartHost();
         VehicleSettings.Of(host).SetHandlingPreset(preset);
-        DrivingFixture.Floor();
-        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        DrivingFixture.Floor(host);
+        var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0));
         car.ThrottleInput = 1f;
         host.RunUntil(() => car.SpeedKmh > 70f, 600, Clock.PhysicsStep);
         car.SteerInput = 1f;

@@ -32,9 +32,9 @@ public class ResponseTests
     static VehicleController OnFloor(Host host, string build, GroundSurface surface, int preset = 0)
     {
         VehicleSettings.Of(host).SetHandlingPreset(preset);
-        DrivingFixture.Floor();
+        DrivingFixture.Floor(host);
         VehicleRegistry.Ground = new Everywhere(surface);
-        return DrivingFixture.Spawn(new Vector3(0, 0.7f, 0), blueprint: Build(build));
+        return DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0), blueprint: Build(build));
     }
 
     static void UpTo(Host host, VehicleController car, float kmh)
@@ -177,8 +177,8 @@ public class ResponseTests
     public void With_no_pedal_pressed_it_waits_on_a_slope_and_pulls_away_when_driven()
     {
         using var host = DrivingFixture.StartHost();
-        DrivingFixture.Floor(slopeDegrees: 10f);
-        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        DrivingFixture.Floor(host, slopeDegrees: 10f);
+        var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0));
         var waiting = car.Transform.Position;
         host.Steps(200);
         Assert.True(Vector3.Distance(waiting, car.Transform.Position) < 0.1f, $"rolled from {waiting} to {car.Transform.Position}");
@@ -204,8 +204,8 @@ public class ResponseTests
     public void Rolling_down_a_slope_at_speed_with_no_pedal_it_is_not_held()
     {
         using var host = DrivingFixture.StartHost();
-        DrivingFixture.Floor(slopeDegrees: 10f);
-        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0), headingDegrees: 180f);
+        DrivingFixture.Floor(host, slopeDegrees: 10f);
+        var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0), headingDegrees: 180f);
         car.Body!.Velocity = car.Transform.Forward * 4f;
         host.Steps(100);
         Assert.True(car.ForwardSpeed > 4f, $"slowed to {car.ForwardSpeed} m/s coasting downhill");

@@ -9,7 +9,7 @@ public class SteadyDrivingTests
     public void Driving_through_triggers_with_the_chase_camera_allocates_nothing_once_warm()
     {
         using var host = DrivingFixture.StartHost();
-        DrivingFixture.BumpyCourse(0.3f);
+        DrivingFixture.BumpyCourse(host, 0.3f);
         host.Scenes.ActiveScene.Create("Camera").Add<VehicleCamera>();
         for (int i = 0; i < 12; i++)
         {
@@ -20,7 +20,7 @@ public class SteadyDrivingTests
             box.IsTrigger = true;
             box.Size = new Vector3(6, 3, 6);
         }
-        var car = DrivingFixture.Spawn(new Vector3(40f, 2f, 0f));
+        var car = DrivingFixture.Spawn(host, new Vector3(40f, 2f, 0f));
         var autopilot = new LapAutopilot(car, 40f, targetKmh: 50f);
         for (int i = 0; i < 400; i++)
         {

@@ -9,8 +9,8 @@ public class VehicleStateTests
     public void Reset_stands_it_upright_on_its_old_heading_three_units_up_and_keeps_speed_and_engine()
     {
         using var host = DrivingFixture.StartHost();
-        DrivingFixture.Floor();
-        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        DrivingFixture.Floor(host);
+        var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0));
         var body = car.SceneObject.Get<PhysicsBody>()!;
         // On its side, nose down a little, facing 70° round from −z.
         var tumbled = EulerMath.FromEuler(new Vector3(20f, 70f, 100f));
@@ -37,8 +37,8 @@ public class VehicleStateTests
     public void Kinematic_holds_a_driving_vehicle_in_place_and_releasing_lets_it_drive_on_from_rest()
     {
         using var host = DrivingFixture.StartHost();
-        DrivingFixture.Floor();
-        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        DrivingFixture.Floor(host);
+        var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0));
         var body = car.SceneObject.Get<PhysicsBody>()!;
         car.ThrottleInput = 1f;
         host.Steps(100);
@@ -108,8 +108,8 @@ public class VehicleStateTests
     public void Engine_layers_follow_revs_and_load_and_the_boost_roars_while_held()
     {
         using var host = DrivingFixture.StartHost();
-        DrivingFixture.Floor();
-        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        DrivingFixture.Floor(host);
+        var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0));
         var audio = car.SceneObject.Get<VehicleAudio>()!;
         var (smooth, load, boost) = (audio.EngineSound!, audio.EngineLoadSound!, audio.BoostSound!);
         host.Steps(2);
@@ -145,8 +145,8 @@ public class VehicleStateTests
     public void A_vehicle_without_boost_makes_no_boost_sound()
     {
         using var host = DrivingFixture.StartHost();
-        DrivingFixture.Floor();
-        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0), blueprint: DrivingFixture.Jeep with { BoostAvailable = false });
+        DrivingFixture.Floor(host);
+        var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0), blueprint: DrivingFixture.Jeep with { BoostAvailable = false });
         car.BoostInput = 2.5f;
         host.Steps(5);
         Assert.Equal(0f, car.SceneObject.Get<VehicleAudio>()!.BoostSound!.Volume);
@@ -164,12 +164,12 @@ public class VehicleStateTests
     public void Skids_sound_the_surface_under_each_wheel_panned_to_its_side_and_stop_with_the_game()
     {
         using var host = DrivingFixture.StartHost();
-        DrivingFixture.Floor();
+        DrivingFixture.Floor(host);
         // A camera behind the vehicle, looking the way it faces.
         var eye = host.Scenes.ActiveScene.Create("Eye");
         eye.Transform.Position = new Vector3(0, 3f, 12f);
         eye.Add<Camera>();
-        var car = DrivingFixture.Spawn(new Vector3(0, 0.7f, 0));
+        var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0));
         var audio = car.SceneObject.Get<VehicleAudio>()!;
         var ground = new SoftOnTheLeft();
         VehicleRegistry.Ground = ground;
@@ -201,7 +201,7 @@ public class VehicleStateTests
         (Vector3, Quaternion, Vector3, Vector3) Run()
         {
             using var host = DrivingFixture.StartHost();
-            DrivingFixture.BumpyCourse(0.4f);
+            DrivingFixture.BumpyCourse(host, 0.4f);
             for (int i = 0; i < 8; i++)
             {
                 var crate = host.Scenes.ActiveScene.Create("Crate");
@@ -209,7 +209,7 @@ public class VehicleStateTests
                 crate.Add<BoxCollider>();
                 crate.Add<PhysicsBody>().Mass = 50f;
             }
-            var car = DrivingFixture.Spawn(new Vector3(0, 2f, 0));
+            var car = DrivingFixture.Spawn(host, new Vector3(0, 2f, 0));
             for (int step = 0; step < 600; step++)
             {
                 car.ThrottleInput = step < 400 ? 1f : 0f;

@@ -7,9 +7,9 @@ public class WidgetTests
 {
     const float Frame = 0.02f;
 
-    static T Widget<T>(string name = "Widget") where T : UiElement, new()
+    static T Widget<T>(Host host, string name = "Widget") where T : UiElement, new()
     {
-        var canvas = Host.Current.Scenes.ActiveScene.Create("Canvas");
+        var canvas = host.Scenes.ActiveScene.Create("Canvas");
         canvas.Add<Canvas>();
         var o = canvas.CreateChild(name);
         var w = o.Add<T>();
@@ -28,7 +28,7 @@ public class WidgetTests
     {
         var input = new ScriptedInput();
         using var host = DrivingFixture.StartHost(input);
-        var gas = Widget<TouchButton>();
+        var gas = Widget<TouchButton>(host);
         gas.PressRate = 5f;
         gas.ReleaseRate = 10f;
         gas.BoundKey = Key.Up;
@@ -65,7 +65,7 @@ public class WidgetTests
     public void A_touch_button_counts_fingers_and_forgets_them_when_hidden()
     {
         using var host = DrivingFixture.StartHost();
-        var nos = Widget<TouchButton>();
+        var nos = Widget<TouchButton>(host);
         nos.PressRate = 0f;
         nos.Press();
         nos.Press();
@@ -86,7 +86,7 @@ public class WidgetTests
     {
         var input = new ScriptedInput();
         using var host = DrivingFixture.StartHost(input);
-        var brake = Widget<TouchButton>();
+        var brake = Widget<TouchButton>(host);
         brake.PressRate = 0f;
         brake.ReleaseRate = 0f;
         var centre = new Vector2(host.Ui.ScreenWidth / 2f, host.Ui.ScreenHeight / 2f);
@@ -114,7 +114,7 @@ public class WidgetTests
     public void Dragging_the_wheel_sideways_turns_it_and_letting_go_returns_it_to_the_centre(float drag, float expected)
     {
         using var host = DrivingFixture.StartHost();
-        var wheel = Widget<SteeringWheelWidget>();
+        var wheel = Widget<SteeringWheelWidget>(host);
         wheel.MaximumAngle = 180f;
         wheel.DegreesPerUnit = 1.2f;
         wheel.ReturnSpeed = 300f;
@@ -139,7 +139,7 @@ public class WidgetTests
     {
         var input = new ScriptedInput();
         using var host = DrivingFixture.StartHost(input);
-        var wheel = Widget<SteeringWheelWidget>();
+        var wheel = Widget<SteeringWheelWidget>(host);
         wheel.Keys = new SteerBindings { Left = Key.Left, AlternateLeft = Key.A, Right = Key.Right, PadAxis = PadAxis.LeftX };
 
         input.keys.Add(Key.A);
@@ -159,7 +159,7 @@ public class WidgetTests
     public void The_joystick_reads_the_drag_from_where_the_finger_went_down(float dx, float dy, float horizontal, float vertical)
     {
         using var host = DrivingFixture.StartHost();
-        var stick = Widget<JoystickWidget>();
+        var stick = Widget<JoystickWidget>(host);
         stick.Radius = 80f;
         stick.DeadZone = 0.08f;
         var down = new Vector2(300, 500);
@@ -180,7 +180,7 @@ public class WidgetTests
     {
         var input = new ScriptedInput();
         using var host = DrivingFixture.StartHost(input);
-        var drag = Widget<DragWidget>();
+        var drag = Widget<DragWidget>(host);
         var centre = new Vector2(host.Ui.ScreenWidth / 2f, host.Ui.ScreenHeight / 2f);
         input.touches.Add(new Touch { Id = 1, Position = centre, Phase = TouchPhase.Began });
         host.Run(1, Frame);
