@@ -1,2 +1,2 @@
-// One host runs per process and game components keep static instances, so tests in this assembly run one at a time.
+// The vehicle kit's registry and settings are still statics, and the ad tests read the one engine log, so tests in this assembly run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

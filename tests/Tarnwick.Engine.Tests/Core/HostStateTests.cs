@@ -2,6 +2,7 @@ using Tarnwick.Engine.Tests.Audio;
 
 namespace Tarnwick.Engine.Tests.Core;
 
+[Collection(nameof(SharedLog))]
 public class HostStateTests
 {
     [Fact]

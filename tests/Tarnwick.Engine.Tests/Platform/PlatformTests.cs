@@ -1,6 +1,7 @@
 
 namespace Tarnwick.Engine.Tests.Platform;
 
+[Collection(nameof(SharedLog))]
 public class PlatformTests
 {
     [Theory]

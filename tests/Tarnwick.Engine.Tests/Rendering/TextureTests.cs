@@ -1,6 +1,7 @@
 
 namespace Tarnwick.Engine.Tests.Rendering;
 
+[Collection(nameof(SharedLog))]
 public class TextureTests
 {
     [Fact]

@@ -2,11 +2,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Tarnwick.Engine.Tests.Storage;
 
-/// <summary>Kept out of parallel runs: these read the shared engine log, which other tests may clear.</summary>
-[CollectionDefinition(nameof(DamagedStoreTests), DisableParallelization = true)]
-public sealed class DamagedStoreCollection;
-
-[Collection(nameof(DamagedStoreTests))]
+[Collection(nameof(SharedLog))]
 public sealed class DamagedStoreTests : IDisposable
 {
     readonly TempFolder _dir = new();
