@@ -42,8 +42,6 @@ public static class GameStatics
 
         ConsentAds.Manager = null;
 
-        VehicleRegistry.Reset();
-
         AdsManager.Instance = null;
         RewardPlayer.Instance = null;
         AnalyticsHandler.instance = null;

@@ -90,7 +90,7 @@ public sealed class BestRun : Component
             _finished = true;
             return;
         }
-        var car = VehicleRegistry.ActivePlayerVehicle;
+        var car = VehicleRegistry.Of(Host).ActivePlayerVehicle;
         if (car == null) return;
         if (_checkpointCount < 0) FindCheckpoints();
         _run.Add(car.Transform.Position, car.Transform.Rotation);

@@ -122,7 +122,7 @@ public sealed class GameDialogs : Component
     }
 
     /// <summary>A result ends the run: the car stands still behind the panel with its engine at idle, not rolling on.</summary>
-    static void StopVehicle() => VehicleRegistry.ActivePlayerVehicle?.Halt();
+    void StopVehicle() => VehicleRegistry.Of(Host).ActivePlayerVehicle?.Halt();
 
     public void Dia_Rate() => RateUsPanel?.IsSwitchedOn = true;
 

@@ -357,7 +357,7 @@ public sealed class GameManager : Component
     /// </summary>
     public void ResetPlayer()
     {
-        var car = VehicleRegistry.ActivePlayerVehicle;
+        var car = VehicleRegistry.Of(Host).ActivePlayerVehicle;
         if (car == null || !car.SceneObject.IsActive || !InPlay || _resetFrame == Clock.FrameCount) return;
         _resetFrame = Clock.FrameCount;
         var spot = car.Transform.Up.Y >= UprightUp ? Scenes.FindComponent<ResetSpots>()?.Current : null;
@@ -367,7 +367,7 @@ public sealed class GameManager : Component
             return;
         }
         car.PutAt(spot.Position, spot.Rotation);
-        VehicleRegistry.ActivePlayerCamera?.JumpToVehicle();
+        VehicleRegistry.Of(Host).ActivePlayerCamera?.JumpToVehicle();
         Resets++;
     }
 

@@ -90,7 +90,7 @@ public sealed class RouteGuide : Component
 
     void ShowSpeed()
     {
-        var car = VehicleRegistry.ActivePlayerVehicle;
+        var car = VehicleRegistry.Of(Host).ActivePlayerVehicle;
         bool shown = car is { EngineRunning: true };
         if (speedCard != null && speedCard.IsSwitchedOn != shown) speedCard.IsSwitchedOn = shown;
         if (!shown) return;
@@ -103,7 +103,7 @@ public sealed class RouteGuide : Component
     /// <summary>Aims the cue along the road from the car and lays the map out around it.</summary>
     void ShowWay()
     {
-        var car = VehicleRegistry.ActivePlayerVehicle;
+        var car = VehicleRegistry.Of(Host).ActivePlayerVehicle;
         if (car == null || _way == null || _level == null) return;
         var p = car.Transform.Position;
         var f = car.Transform.Forward;

@@ -99,7 +99,7 @@ public sealed class Autopilot : Component
 
     void Drive(float now)
     {
-        var car = VehicleRegistry.ActivePlayerVehicle;
+        var car = VehicleRegistry.Of(Host).ActivePlayerVehicle;
         if (car == null || _driver == null || _level == null || _controls == null || !car.CanControl) return;
         var p = car.Transform.Position;
         var f = car.Transform.Forward;

@@ -93,7 +93,7 @@ public sealed class GuideDriver : Component
 
     void Drive(float now)
     {
-        var car = VehicleRegistry.ActivePlayerVehicle;
+        var car = VehicleRegistry.Of(Host).ActivePlayerVehicle;
         _cue ??= Scenes.FindComponent<WayCue>();
         _guide ??= Scenes.FindComponent<RouteGuide>();
         if (car == null || _cue == null || _guide == null) return;

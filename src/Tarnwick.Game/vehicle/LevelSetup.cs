@@ -161,10 +161,10 @@ public sealed class LevelSetup : Component
         var template = selectableVehicles[selectedVehicleIndex];
         if (template == null) return;
 
-        var old = VehicleRegistry.ActivePlayerVehicle;
+        var old = VehicleRegistry.Of(Host).ActivePlayerVehicle;
         var position = old != null ? old.Transform.Position : Vector3.Zero;
         var heading = old != null ? old.Transform.EulerAngles.Y : 0f;
-        var camera = VehicleRegistry.ActivePlayerCamera;
+        var camera = VehicleRegistry.Of(Host).ActivePlayerCamera;
         if (position == Vector3.Zero && camera != null)
         {
             position = camera.Transform.Position;
@@ -175,7 +175,7 @@ public sealed class LevelSetup : Component
         var controller = spawned.Get<VehicleController>();
         if (controller != null)
         {
-            VehicleRegistry.ActivePlayerVehicle = controller;
+            VehicleRegistry.Of(Host).ActivePlayerVehicle = controller;
             controller.CanControl = true;
             controller.SetEngineRunning(true);
         }

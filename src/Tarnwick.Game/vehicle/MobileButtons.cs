@@ -54,18 +54,18 @@ public sealed class MobileButtons : Component
 
     public void StartEngine()
     {
-        VehicleRegistry.ActivePlayerVehicle?.SetEngineRunning(true);
+        VehicleRegistry.Of(Host).ActivePlayerVehicle?.SetEngineRunning(true);
         sound?.PlayOnce(audio);
         CallAfter(nameof(GoToControl), ControlDelay);
     }
 
     public void GoToControl()
     {
-        var vehicle = VehicleRegistry.ActivePlayerVehicle;
+        var vehicle = VehicleRegistry.Of(Host).ActivePlayerVehicle;
         if (vehicle != null) vehicle.CanControl = true;
     }
 
-    public void ChangeCamera() => VehicleRegistry.ActivePlayerCamera?.NextView();
+    public void ChangeCamera() => VehicleRegistry.Of(Host).ActivePlayerCamera?.NextView();
 
     public void SetMobileController(int index)
     {
@@ -178,7 +178,7 @@ public sealed class MobileButtons : Component
 
     void DriveVehicle()
     {
-        var vehicle = VehicleRegistry.ActivePlayerVehicle;
+        var vehicle = VehicleRegistry.Of(Host).ActivePlayerVehicle;
         if (vehicle == null) return;
         canUseNos = vehicle.BoostAvailable;
         if (!vehicle.CanControl || vehicle.ExternalController) return;

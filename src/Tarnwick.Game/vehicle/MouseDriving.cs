@@ -38,6 +38,6 @@ public sealed class MouseDriving : Component
         if (!On || Input.WheelDelta == 0f) return;
         // Whole notches, either way: a touchpad's smooth scroll adds up to them.
         _notches += MathF.Abs(Input.WheelDelta);
-        for (; _notches >= 1f; _notches -= 1f) VehicleRegistry.ActivePlayerCamera?.NextView();
+        for (; _notches >= 1f; _notches -= 1f) VehicleRegistry.Of(Host).ActivePlayerCamera?.NextView();
     }
 }

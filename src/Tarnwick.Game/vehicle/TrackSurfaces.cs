@@ -43,10 +43,10 @@ public sealed class TrackSurfaces : Component, IGroundSurfaces
         return false;
     }
 
-    protected override void OnBecameActive() => VehicleRegistry.Ground = this;
+    protected override void OnBecameActive() => VehicleRegistry.Of(Host).Ground = this;
 
     protected override void OnBecameInactive()
     {
-        if (VehicleRegistry.Ground == this) VehicleRegistry.Ground = null;
+        if (VehicleRegistry.Of(Host).Ground == this) VehicleRegistry.Of(Host).Ground = null;
     }
 }

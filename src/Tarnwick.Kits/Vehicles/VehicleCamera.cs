@@ -23,6 +23,7 @@ public sealed class VehicleCamera : Component
     /// <summary>The vehicle to follow; empty follows the registered player vehicle.</summary>
     public VehicleController? Target;
 
+    VehicleRegistry? _registry;
     float _heading;
     bool _placed;
 
@@ -35,11 +36,15 @@ public sealed class VehicleCamera : Component
     /// <summary>Takes up its place behind the vehicle at once next frame, rather than sweeping there (after the vehicle was moved).</summary>
     public void JumpToVehicle() => _placed = false;
 
-    protected override void OnCreated() => VehicleRegistry.ActivePlayerCamera = this;
+    protected override void OnCreated()
+    {
+        _registry = VehicleRegistry.Of(Host);
+        _registry.ActivePlayerCamera = this;
+    }
 
     protected override void OnFrame()
     {
-        var vehicle = Target ?? VehicleRegistry.ActivePlayerVehicle;
+        var vehicle = Target ?? _registry?.ActivePlayerVehicle;
         if (vehicle == null || !vehicle.SceneObject.IsActive) return;
         // Real time, so a paused game can still switch views.
         Follow(vehicle, Math.Min(Clock.RealDelta, Clock.MaxFrameDelta));

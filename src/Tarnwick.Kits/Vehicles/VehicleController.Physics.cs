@@ -99,7 +99,7 @@ public sealed partial class VehicleController
         float stiffness = cornerMass * omega * omega;
         float damping = 2f * SuspensionDampingRatio * cornerMass * omega;
         float reach = SuspensionTravel + WheelRadius;
-        var ground = VehicleRegistry.Ground;
+        var ground = _registry?.Ground;
 
         for (int i = 0; i < _wheels.Length; i++)
         {

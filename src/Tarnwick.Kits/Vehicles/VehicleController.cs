@@ -8,7 +8,7 @@ namespace Tarnwick.Kits.Vehicles;
 /// steering that narrows with speed and a boost. Inputs come from the driving controls (or, with
 /// the desktop controller type, from the keyboard and gamepad) and act only while the vehicle can be
 /// controlled and no external controller drives it. It registers itself as the player vehicle
-/// (<see cref="VehicleRegistry.ActivePlayerVehicle"/>) when it comes to life.
+/// (its host's <see cref="VehicleRegistry.ActivePlayerVehicle"/>) when it comes to life.
 /// </summary>
 public sealed partial class VehicleController : Component
 {
@@ -59,6 +59,8 @@ public sealed partial class VehicleController : Component
     public float HandbrakeSideGrip = 0.3f;
 
     WheelState[] _wheels = Array.Empty<WheelState>();
+    // Its host's, kept from creation: the wheels ask it for the ground every step.
+    VehicleRegistry? _registry;
     Gearbox _gearbox;
     float _dragCoefficient;
     float _steer;
@@ -148,7 +150,8 @@ public sealed partial class VehicleController : Component
         float rolling = GroundSurface.Firm.RollingResistance * (Body?.Mass ?? 1000f) * 9.81f;
         float top = TopSpeed / 3.6f;
         _dragCoefficient = MathF.Max(0f, _gearbox.TopSpeedForce(WheelRadius) - rolling) / MathF.Max(1f, top * top);
-        VehicleRegistry.ActivePlayerVehicle = this;
+        _registry = VehicleRegistry.Of(Host);
+        _registry.ActivePlayerVehicle = this;
     }
 
     protected override void OnFrame()

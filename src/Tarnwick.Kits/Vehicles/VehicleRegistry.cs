@@ -1,33 +1,32 @@
 namespace Tarnwick.Kits.Vehicles;
 
 /// <summary>
-/// The scene's active player vehicle and camera, and the ground's surfaces. Vehicles and chase cameras
-/// register themselves when they come to life; one whose object has been destroyed (its scene
-/// unloaded) reads as none. Without registered surfaces every wheel rolls on firm ground.
+/// A host's active player vehicle and camera, and the ground's surfaces; one per host, on its peers
+/// (<see cref="Of"/>). Vehicles and chase cameras register themselves when they come to life; one
+/// whose object has been destroyed (its scene unloaded) reads as none. Without registered surfaces
+/// every wheel rolls on firm ground.
 /// </summary>
-public static class VehicleRegistry
+public sealed class VehicleRegistry
 {
-    static VehicleController? _vehicle;
-    static VehicleCamera? _camera;
+    VehicleController? _vehicle;
+    VehicleCamera? _camera;
 
-    public static VehicleController? ActivePlayerVehicle
+    /// <summary>The host's registry, made at its first use.</summary>
+    public static VehicleRegistry Of(Host host) => host.Peers.Find<VehicleRegistry>() ?? Make(host);
+
+    static VehicleRegistry Make(Host host) => host.Peers.GetOrAdd(static () => new VehicleRegistry());
+
+    public VehicleController? ActivePlayerVehicle
     {
         get => _vehicle is { SceneObject.IsDestroyed: false } ? _vehicle : null;
         set => _vehicle = value;
     }
 
-    public static VehicleCamera? ActivePlayerCamera
+    public VehicleCamera? ActivePlayerCamera
     {
         get => _camera is { SceneObject.IsDestroyed: false } ? _camera : null;
         set => _camera = value;
     }
 
-    public static IGroundSurfaces? Ground { get; set; }
-
-    public static void Reset()
-    {
-        ActivePlayerVehicle = null;
-        ActivePlayerCamera = null;
-        Ground = null;
-    }
+    public IGroundSurfaces? Ground { get; set; }
 }

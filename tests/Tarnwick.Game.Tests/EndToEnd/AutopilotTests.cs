@@ -31,7 +31,7 @@ public class AutopilotTests : IDisposable
     {
         StartModeTwoWithTheBot();
         var scenes = _game.Host.Scenes;
-        Assert.True(_game.Host.RunUntil(() => VehicleRegistry.ActivePlayerVehicle is { SpeedKmh: > 40f }, 60 * 20), "the bot never got going");
+        Assert.True(_game.Host.RunUntil(() => VehicleRegistry.Of(_game.Host).ActivePlayerVehicle is { SpeedKmh: > 40f }, 60 * 20), "the bot never got going");
 
         scenes.Find(GameplayScreen.PausePath)!.Get<Button>()!.Click();
         _game.Seconds(1f);
@@ -52,7 +52,7 @@ public class AutopilotTests : IDisposable
         int level, int bonus, bool crossing)
     {
         StartModeTwoWithTheBot(level);
-        Assert.True(_game.Host.RunUntil(() => VehicleRegistry.ActivePlayerVehicle is { SpeedKmh: > 1f }, 60 * 20), "the bot never got going");
+        Assert.True(_game.Host.RunUntil(() => VehicleRegistry.Of(_game.Host).ActivePlayerVehicle is { SpeedKmh: > 1f }, 60 * 20), "the bot never got going");
         Assert.NotNull(AdsManager.Instance?.bannerViewMediumRectangle);
         // The start-up ads answered a second in, on workers; what they posted (log lines) runs in the
         // frame after they return, which on a busy machine could otherwise fall among the measured ones.

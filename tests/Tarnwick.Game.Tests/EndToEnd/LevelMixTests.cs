@@ -92,7 +92,7 @@ public class LevelMixTests : IDisposable
     public void The_music_ducks_under_the_pause_panel_and_comes_back_after()
     {
         StartModeOne(1f, 1f);
-        Assert.True(_game.Host.RunUntil(() => Kits.Vehicles.VehicleRegistry.ActivePlayerVehicle is { SpeedKmh: > 20f }, 60 * 20));
+        Assert.True(_game.Host.RunUntil(() => Kits.Vehicles.VehicleRegistry.Of(_game.Host).ActivePlayerVehicle is { SpeedKmh: > 20f }, 60 * 20));
         var music = SoundsManager.Instance!.SourceAudio_music!;
 
         _game.Host.Scenes.Find(GameplayScreen.PausePath)!.Get<Button>()!.Click();

@@ -80,7 +80,7 @@ public sealed class BestRunTests : IDisposable
         ghost.SceneObject.CollectAllInTree(drawn);
         Assert.NotEmpty(drawn);
         Assert.All(drawn, r => Assert.True(r.Material!.IsTransparent));
-        Assert.True(second.Host.RunUntil(() => VehicleRegistry.ActivePlayerVehicle is { SpeedKmh: > 1f }, 60 * 20), "the bot never got going");
+        Assert.True(second.Host.RunUntil(() => VehicleRegistry.Of(second.Host).ActivePlayerVehicle is { SpeedKmh: > 1f }, 60 * 20), "the bot never got going");
         Assert.True(Tarnwick.Kits.Ads.DisplayAds.Of(second.Host).WaitForCallbacks(TimeSpan.FromSeconds(5)));
         second.Frames(1);
 

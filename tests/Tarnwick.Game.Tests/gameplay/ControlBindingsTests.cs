@@ -17,7 +17,7 @@ public class ControlBindingsTests
         Tap(host, input, Key.Enter);
         Tap(host, input, Key.E);
         host.Run(60);
-        Assert.True(VehicleRegistry.ActivePlayerVehicle!.CanControl);
+        Assert.True(VehicleRegistry.Of(host).ActivePlayerVehicle!.CanControl);
         return host;
     }
 
@@ -31,7 +31,7 @@ public class ControlBindingsTests
 
     static float DistanceHeld(Host host, TouchScript input, Key key)
     {
-        var car = VehicleRegistry.ActivePlayerVehicle!;
+        var car = VehicleRegistry.Of(host).ActivePlayerVehicle!;
         var start = car.Transform.Position;
         input.SetKey(key, true);
         host.Run(150);
@@ -74,7 +74,7 @@ public class ControlBindingsTests
 
         var input = new TouchScript();
         using var host = StartLevel(input, store);
-        var camera = VehicleRegistry.ActivePlayerCamera!;
+        var camera = VehicleRegistry.Of(host).ActivePlayerCamera!;
         var view = camera.View;
         input.SetPad(PadButton.RightBumper, true);
         host.Run(2);

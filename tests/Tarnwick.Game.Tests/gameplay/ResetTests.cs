@@ -13,7 +13,7 @@ public class ResetTests : IDisposable
 
     SceneManager Scenes => _game.Host.Scenes;
 
-    VehicleController Car => VehicleRegistry.ActivePlayerVehicle!;
+    VehicleController Car => VehicleRegistry.Of(_game.Host).ActivePlayerVehicle!;
 
     PhysicsBody Body => Car.Body!;
 

@@ -19,8 +19,8 @@ public sealed class ResultStopTests
             s.Create("Autopilot").Add<Autopilot>();
         });
         game.Frames(2);
-        Assert.True(game.Host.RunUntil(() => VehicleRegistry.ActivePlayerVehicle is { SpeedKmh: > 30f }, 60 * 30), "the bot never got going");
-        var car = VehicleRegistry.ActivePlayerVehicle!;
+        Assert.True(game.Host.RunUntil(() => VehicleRegistry.Of(game.Host).ActivePlayerVehicle is { SpeedKmh: > 30f }, 60 * 30), "the bot never got going");
+        var car = VehicleRegistry.Of(game.Host).ActivePlayerVehicle!;
         var manager = GameManager.instance!;
         if (!finish) TimeController.instance!.timeToCompleteLevel = 0f;
         var panel = finish ? manager.Success_store! : manager.TimeUp_store!;

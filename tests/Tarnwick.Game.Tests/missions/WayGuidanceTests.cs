@@ -28,7 +28,7 @@ public class WayGuidanceTests : IDisposable
         var p = route.PointAt(at) + new Vector2(-d.Y, d.X) * side;
         float a = turn * MathF.PI / 180f;
         var facing = new Vector2(d.X * MathF.Cos(a) - d.Y * MathF.Sin(a), d.X * MathF.Sin(a) + d.Y * MathF.Cos(a));
-        var car = VehicleRegistry.ActivePlayerVehicle!;
+        var car = VehicleRegistry.Of(_game.Host).ActivePlayerVehicle!;
         var rotation = EulerMath.LookRotation(new Vector3(facing.X, 0, facing.Y), Vector3.UnitY);
         car.Body!.MoveTo(new Vector3(p.X, car.Transform.Position.Y, p.Y), rotation);
         car.Body.IsKinematic = true;

@@ -36,7 +36,7 @@ public class KeyboardPlayTests
 
         Press(host, keys, d => keys.SetKey(Key.E, d));
         host.Run(60);
-        var car = VehicleRegistry.ActivePlayerVehicle!;
+        var car = VehicleRegistry.Of(host).ActivePlayerVehicle!;
         Assert.True(car.EngineRunning);
         Assert.True(car.CanControl);
 
@@ -79,7 +79,7 @@ public class KeyboardPlayTests
         Press(host, pad, d => pad.SetPad(PadButton.South, d));
         Press(host, pad, d => pad.SetPad(PadButton.North, d));
         host.Run(60);
-        Assert.True(VehicleRegistry.ActivePlayerVehicle!.CanControl);
+        Assert.True(VehicleRegistry.Of(host).ActivePlayerVehicle!.CanControl);
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public class LayoutTests
         Check("before the engine", "HUD", "Controls");
         scenes.Find(GameplayScreen.StartEnginePath)!.Get<Button>()!.Click();
         game.Seconds(1f);
-        Assert.True(VehicleRegistry.ActivePlayerVehicle!.BoostAvailable);
+        Assert.True(VehicleRegistry.Of(game.Host).ActivePlayerVehicle!.BoostAvailable);
         foreach (var (type, name) in new[] { (0, "buttons"), (1, "tilt"), (2, "wheel"), (3, "stick") })
         {
             VehicleSettings.Of(game.Host).MobileControllerType = type;

@@ -39,8 +39,8 @@ public class GuideDriverTests
     {
         var keyboard = new TouchScript();
         using var host = StartLevel(keyboard, 3, 0);
-        Assert.True(host.RunUntil(() => VehicleRegistry.ActivePlayerVehicle is { SpeedKmh: > 20f }, 60 * 20), "it never got going");
-        var car = VehicleRegistry.ActivePlayerVehicle!;
+        Assert.True(host.RunUntil(() => VehicleRegistry.Of(host).ActivePlayerVehicle is { SpeedKmh: > 20f }, 60 * 20), "it never got going");
+        var car = VehicleRegistry.Of(host).ActivePlayerVehicle!;
         bool resetByKey = false;
 
         car.Body!.MoveTo(car.Transform.Position + new Vector3(0, 1.5f, 0), car.Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));

@@ -260,7 +260,7 @@ public class MobileButtonsTests
         game.Frames(2);
         Assert.True(screen.VehicleInputsUntouched);
 
-        VehicleRegistry.ActivePlayerVehicle = null;
+        VehicleRegistry.Of(game.Host).ActivePlayerVehicle = null;
         game.Frames(2);
         Assert.Equal(1f, screen.controls.gasInput);
     }

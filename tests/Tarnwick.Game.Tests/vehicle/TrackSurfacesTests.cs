@@ -30,7 +30,7 @@ public class TrackSurfacesTests : IDisposable
     public void The_playing_levels_road_and_the_ground_beside_it_follow_its_look(int mode, int levelIndex, string road, string offRoad)
     {
         var level = RealLevel.Play(_game, mode, levelIndex);
-        var ground = VehicleRegistry.Ground;
+        var ground = VehicleRegistry.Of(_game.Host).Ground;
         Assert.NotNull(ground);
         float at = level.Route.Length * 0.3f;
 
@@ -38,7 +38,7 @@ public class TrackSurfacesTests : IDisposable
         Assert.Equal(Named(road), ground.SurfaceAt(Beside(level, at, LevelRules.RoadHalfWidth - 0.5f, 0f)));
         Assert.Equal(Named(offRoad), ground.SurfaceAt(Beside(level, at, LevelRules.RoadHalfWidth + 3f, 0f)));
         // Under the car as it waits at the start, too.
-        Assert.Equal(Named(road), ground.SurfaceAt(VehicleRegistry.ActivePlayerVehicle!.Transform.Position));
+        Assert.Equal(Named(road), ground.SurfaceAt(VehicleRegistry.Of(_game.Host).ActivePlayerVehicle!.Transform.Position));
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public class TrackSurfacesTests : IDisposable
     {
         var level = RealLevel.Play(_game, 1, 1);
         var ford = _game.Host.Scenes.Find("Levels/Level 1/Water")!.Transform;
-        var ground = VehicleRegistry.Ground!;
+        var ground = VehicleRegistry.Of(_game.Host).Ground!;
 
         Assert.Equal(GroundSurface.ShallowWater, ground.SurfaceAt(ford.Position));
         Assert.Equal(GroundSurface.ShallowWater, ground.SurfaceAt(ford.Position + ford.Right * (LevelRules.RoadHalfWidth + 2f)));
@@ -57,7 +57,7 @@ public class TrackSurfacesTests : IDisposable
     public void On_mode_1_level_1s_downhill_start_the_car_waits_until_driven()
     {
         RealLevel.Play(_game, 1, 0);
-        var car = VehicleRegistry.ActivePlayerVehicle!;
+        var car = VehicleRegistry.Of(_game.Host).ActivePlayerVehicle!;
         Assert.True(car.CanControl && car.EngineRunning);
         var from = car.Transform.Position;
 

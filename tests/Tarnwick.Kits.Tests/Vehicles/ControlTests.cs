@@ -61,7 +61,7 @@ public class ControlTests
         DrivingFixture.Floor(host);
         var cameraObject = host.Scenes.ActiveScene.Create("Camera");
         var camera = cameraObject.Add<VehicleCamera>();
-        Assert.Same(camera, VehicleRegistry.ActivePlayerCamera);
+        Assert.Same(camera, VehicleRegistry.Of(host).ActivePlayerCamera);
         var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0), headingDegrees: 90f);
 
         (float behind, float above, float aim) Pose()

@@ -34,7 +34,6 @@ internal static class DrivingFixture
         {
             RethrowComponentErrors = true,
             InputDevice = input,
-            ResetStatics = VehicleRegistry.Reset,
         });
         host.Scenes.Register(0, "Drive", _ => { });
         host.Start("Drive");

@@ -33,7 +33,7 @@ public class ResponseTests
     {
         VehicleSettings.Of(host).SetHandlingPreset(preset);
         DrivingFixture.Floor(host);
-        VehicleRegistry.Ground = new Everywhere(surface);
+        VehicleRegistry.Of(host).Ground = new Everywhere(surface);
         return DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0), blueprint: Build(build));
     }
 
@@ -168,7 +168,7 @@ public class ResponseTests
         using var host = DrivingFixture.StartHost();
         var car = OnFloor(host, "Scout", GroundSurface.Firm);
         UpTo(host, car, 120f);
-        VehicleRegistry.Ground = new Everywhere(GroundSurface.Grass);
+        VehicleRegistry.Of(host).Ground = new Everywhere(GroundSurface.Grass);
         host.Steps(150);
         Assert.True(car.SpeedKmh < 90f, $"still at {car.SpeedKmh:F0} km/h 3 s onto the grass");
     }

@@ -60,18 +60,18 @@ public class VehicleStateTests
     {
         using var host = DrivingFixture.StartHost();
         var template = VehicleFactory.Build(DrivingFixture.Jeep);
-        Assert.Null(VehicleRegistry.ActivePlayerVehicle);
+        Assert.Null(VehicleRegistry.Of(host).ActivePlayerVehicle);
 
         var first = host.Scenes.Clone(template, Vector3.Zero, Quaternion.Identity).Get<VehicleController>();
-        Assert.Same(first, VehicleRegistry.ActivePlayerVehicle);
+        Assert.Same(first, VehicleRegistry.Of(host).ActivePlayerVehicle);
 
         var second = host.Scenes.Clone(template, new Vector3(10, 0, 0), Quaternion.Identity).Get<VehicleController>();
-        Assert.Same(second, VehicleRegistry.ActivePlayerVehicle);
+        Assert.Same(second, VehicleRegistry.Of(host).ActivePlayerVehicle);
         Assert.Equal("Jeep(Clone)", second!.Name);
 
         // Its scene unloaded, the vehicle is gone from the registry too.
         host.Scenes.Load("Drive");
-        Assert.Null(VehicleRegistry.ActivePlayerVehicle);
+        Assert.Null(VehicleRegistry.Of(host).ActivePlayerVehicle);
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public class VehicleStateTests
         var car = DrivingFixture.Spawn(host, new Vector3(0, 0.7f, 0));
         var audio = car.SceneObject.Get<VehicleAudio>()!;
         var ground = new SoftOnTheLeft();
-        VehicleRegistry.Ground = ground;
+        VehicleRegistry.Of(host).Ground = ground;
         host.Steps(5);
         Assert.All(audio.SkidSounds, s => Assert.Equal(0f, s!.Volume));
 
