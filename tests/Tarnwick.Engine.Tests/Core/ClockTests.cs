@@ -1,6 +1,7 @@
 
 namespace Tarnwick.Engine.Tests.Core;
 
+[Collection(nameof(RunsAlone))]
 public class ClockTests
 {
     sealed class Timers : Component

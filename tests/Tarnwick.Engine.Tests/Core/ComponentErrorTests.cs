@@ -4,7 +4,7 @@ using Tarnwick.Engine.Tests.UI;
 namespace Tarnwick.Engine.Tests.Core;
 
 /// <summary>Whichever moment a component's code fails in, a real run logs it once and plays on, and a test host lets it escape.</summary>
-[Collection(nameof(SharedLog))]
+[Collection(nameof(RunsAlone))]
 public class ComponentErrorTests
 {
     /// <summary>Throws once, in the one moment it is told to.</summary>

@@ -2,7 +2,7 @@ using Tarnwick.Engine.Tests.Audio;
 
 namespace Tarnwick.Engine.Tests.Core;
 
-[Collection(nameof(SharedLog))]
+[Collection(nameof(RunsAlone))]
 public class HostStateTests
 {
     [Fact]

@@ -3,7 +3,7 @@ using Tarnwick.Engine.Tests.Storage;
 namespace Tarnwick.Engine.Tests.Core;
 
 /// <summary>The log file on a real disk stays within its bound, however long a session or a line.</summary>
-[Collection(nameof(SharedLog))]
+[Collection(nameof(RunsAlone))]
 public sealed class LogBoundTests : IDisposable
 {
     readonly TempFolder _folder = new();

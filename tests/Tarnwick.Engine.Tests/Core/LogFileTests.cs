@@ -3,7 +3,7 @@ using System.Text;
 namespace Tarnwick.Engine.Tests.Core;
 
 /// <summary>The log on a disk that fills up: no line may throw, wherever it is written from.</summary>
-[Collection(nameof(SharedLog))]
+[Collection(nameof(RunsAlone))]
 public sealed class LogFileTests : IDisposable
 {
     /// <summary>A log file on a disk whose space can be taken away and given back.</summary>

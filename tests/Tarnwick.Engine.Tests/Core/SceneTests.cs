@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tarnwick.Engine.Tests.Core;
 
-[Collection(nameof(SharedLog))]
+[Collection(nameof(RunsAlone))]
 public class SceneTests
 {
     /// <summary>A readout that must exist once per run: a second copy removes itself.</summary>

@@ -1,7 +1,7 @@
 
 namespace Tarnwick.Engine.Tests.Platform;
 
-[Collection(nameof(SharedLog))]
+[Collection(nameof(RunsAlone))]
 public class PlatformTests
 {
     [Theory]

@@ -1,7 +1,7 @@
 
 namespace Tarnwick.Engine.Tests.Rendering;
 
-[Collection(nameof(SharedLog))]
+[Collection(nameof(RunsAlone))]
 public class TextureTests
 {
     [Fact]

@@ -2,7 +2,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Tarnwick.Engine.Tests.Storage;
 
-[Collection(nameof(SharedLog))]
+[Collection(nameof(RunsAlone))]
 public sealed class DamagedStoreTests : IDisposable
 {
     readonly TempFolder _dir = new();

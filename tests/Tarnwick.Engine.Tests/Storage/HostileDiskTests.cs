@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace Tarnwick.Engine.Tests.Storage;
 
 /// <summary>The store and the log in a child process, on a file system that is full or read-only, and a damaged log.</summary>
-[Collection(nameof(SharedLog))]
+[Collection(nameof(RunsAlone))]
 public sealed class HostileDiskTests : IDisposable
 {
     readonly TempFolder _dir = new();

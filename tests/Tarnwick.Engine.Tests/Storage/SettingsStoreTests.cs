@@ -1,5 +1,6 @@
 namespace Tarnwick.Engine.Tests.Storage;
 
+[Collection(nameof(RunsAlone))]
 public sealed class SettingsStoreTests : IDisposable
 {
     readonly TempFolder _dir = new();

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Tarnwick.Engine.Tests.UI;
 
+[Collection(nameof(RunsAlone))]
 public class AllocationTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 
 namespace Tarnwick.Engine.Tests.UI;
 
+[Collection(nameof(RunsAlone))]
 public class FocusRingTests
 {
     /// <summary>A panel of three buttons in a row over a fourth, a slider and a toggle below, and the ring.</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Tarnwick.Engine.Tests.UI;
 
-[Collection(nameof(SharedLog))]
+[Collection(nameof(RunsAlone))]
 public class PointerTests
 {
     static Button AddButton(SceneObject parent, string name, float x, float y, List<string> clicks)
