@@ -17,16 +17,16 @@ internal sealed class AdHost : IDisposable
             InputDevice = Input,
             Platform = Platform,
         });
-        Host.Scenes.Register(0, "First", _ => { });
-        Host.Scenes.Register(1, "Second", _ => { });
+        Host.Scenes.Register(0, "First", s => s.Create("Main loop").Add<MainLoopThread>());
+        Host.Scenes.Register(1, "Second", s => s.Create("Main loop").Add<MainLoopThread>());
         Host.Start("First");
-        MainThread = Environment.CurrentManagedThreadId;
     }
 
     public Host Host { get; }
     public TestPlatform Platform { get; }
     public ScriptedInput Input { get; } = new();
-    public int MainThread { get; }
+    /// <summary>The thread the frames run on: where the main loop's work lands.</summary>
+    public int MainThread => Host.Scenes.FindComponent<MainLoopThread>()!.thread;
     public DisplayAds Display => DisplayAds.Of(Host);
     public VideoAds Videos => VideoAds.Of(Host);
 
@@ -58,4 +58,12 @@ internal sealed class AdHost : IDisposable
         Display.WaitForCallbacks(TimeSpan.FromSeconds(5));
         Host.Dispose();
     }
+}
+
+/// <summary>Notes the thread of each frame. Not the thread that made the fixture: a test runner may build a test class on one thread and run it on another.</summary>
+internal sealed class MainLoopThread : Component
+{
+    public int thread = -1;
+
+    protected override void OnFrame() => thread = Environment.CurrentManagedThreadId;
 }

@@ -3,6 +3,7 @@ using Tarnwick.Kits.Ads;
 
 namespace Tarnwick.Kits.Tests.Ads;
 
+[Collection(nameof(RunsAlone))]
 public class DisplayAdsTests : IDisposable
 {
     readonly AdHost _ads = new();
@@ -60,7 +61,7 @@ public class DisplayAdsTests : IDisposable
         var banner = new BannerAd(_ads.Host, DisplayAds.TestBannerUnit, BannerSize.Standard, BannerSpot.TopLeft);
         banner.Loaded += (_, _) => throw new InvalidOperationException("boom");
         banner.Load(new AdRequest());
-        _ads.Seconds(1.1f);
+        Assert.True(_ads.Host.RunUntil(() => banner.IsLoaded, 120));
         Assert.True(_ads.Display.WaitForCallbacks(TimeSpan.FromSeconds(5)));
 
         Assert.Equal("boom", Assert.Throws<InvalidOperationException>(() => _ads.Host.Run(1)).Message);
@@ -77,7 +78,8 @@ public class DisplayAdsTests : IDisposable
             _ads.Display.RunOnMainLoop(() => threads.Enqueue(("posted", Environment.CurrentManagedThreadId)));
         };
         banner.Load(new AdRequest());
-        _ads.Seconds(1.1f);
+        // Up to the frame that fills it and no further: a later frame would already run what the worker posted.
+        Assert.True(_ads.Host.RunUntil(() => banner.IsLoaded, 120));
         Assert.True(_ads.Display.WaitForCallbacks(TimeSpan.FromSeconds(5)));
 
         Assert.Equal(new[] { "loaded" }, threads.Select(t => t.Event));

@@ -3,6 +3,7 @@ using Tarnwick.Kits.Analytics;
 
 namespace Tarnwick.Kits.Tests.Analytics;
 
+[Collection(nameof(RunsAlone))]
 public class AnalyticsAppTests : IDisposable
 {
     readonly string _folder = Directory.CreateTempSubdirectory("tarnwick-analytics-").FullName;

@@ -3,6 +3,7 @@ using Tarnwick.Kits.Vehicles;
 
 namespace Tarnwick.Kits.Tests.Vehicles;
 
+[Collection(nameof(VehicleSettingsShared))]
 public class VehicleStateTests
 {
     [Fact]

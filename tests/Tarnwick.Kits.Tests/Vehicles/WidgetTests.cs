@@ -3,6 +3,7 @@ using Tarnwick.Kits.Vehicles;
 
 namespace Tarnwick.Kits.Tests.Vehicles;
 
+[Collection(nameof(VehicleSettingsShared))]
 public class WidgetTests
 {
     const float Frame = 0.02f;
