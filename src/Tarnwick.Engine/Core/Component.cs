@@ -46,7 +46,7 @@ public abstract class Component
     internal ComponentKind TypeKind => _kind ??= ComponentKind.Of(GetType());
 
     /// <summary>The host running this component's scene; a template's component has none.</summary>
-    protected Host Host => SceneObject?.Scene?.Host ?? throw new InvalidOperationException($"{this} is not in a scene, so it has no host.");
+    protected Host Host => SceneObject?.Scene?.Host ?? NoHost();
     protected Clock Clock => Host.Clock;
     protected SettingsStore Store => Host.Store;
     protected SceneManager Scenes => Host.Scenes;
@@ -84,6 +84,9 @@ public abstract class Component
 
     /// <summary>Destroys an object of this component's host at the end of the frame.</summary>
     public void Destroy(SceneObject obj) => Host.Scenes.Destroy(obj);
+
+    // Apart from the getter, so the getter stays small enough to be inlined where moments read the clock.
+    Host NoHost() => throw new InvalidOperationException($"{this} is not in a scene, so it has no host.");
 
     /// <summary>A field-by-field copy that has not run any moment yet; the copier fixes its references.</summary>
     internal Component CopyShallow()
