@@ -3,7 +3,6 @@ using Tarnwick.Kits.Vehicles;
 
 namespace Tarnwick.Kits.Tests.Vehicles;
 
-[Collection(nameof(VehicleSettingsShared))]
 public class BodyStyleTests
 {
     static readonly VehicleBlueprint Truck = DrivingFixture.Jeep with { Name = "Truck", Style = BodyStyle.Expedition };

@@ -3,7 +3,6 @@ using Tarnwick.Kits.Vehicles;
 
 namespace Tarnwick.Kits.Tests.Vehicles;
 
-[Collection(nameof(VehicleSettingsShared))]
 public class ControlTests
 {
     [Theory]

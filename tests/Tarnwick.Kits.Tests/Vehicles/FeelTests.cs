@@ -4,7 +4,6 @@ using Tarnwick.Kits.Vehicles;
 namespace Tarnwick.Kits.Tests.Vehicles;
 
 /// <summary>How the car slows off the gas and under the handbrake, and that it stays on its wheels when thrown about.</summary>
-[Collection(nameof(VehicleSettingsShared))]
 public class FeelTests
 {
     // Heavy, tall and grippy, and light and short: the two ends of what the garage sells.

@@ -3,7 +3,6 @@ using Tarnwick.Kits.Vehicles;
 
 namespace Tarnwick.Kits.Tests.Vehicles;
 
-[Collection(nameof(VehicleSettingsShared))]
 public class HandlingPresetTests
 {
     /// <summary>How far the heading swings in 1.8 s of a hard turn at speed, under a preset.</summary>

@@ -8,7 +8,6 @@ namespace Tarnwick.Kits.Tests.Vehicles;
 /// takes to stop on dry and snowy roads, how fast it can go off the road, and that it waits on a
 /// slope when no pedal is pressed.
 /// </summary>
-[Collection(nameof(VehicleSettingsShared))]
 public class ResponseTests
 {
     // The garage's six builds: light and short to heavy and tall, weak to strong, with their own grip.
