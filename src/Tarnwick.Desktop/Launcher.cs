@@ -76,6 +76,8 @@ public static class Launcher
             }
             var (started, failure) = starting.GetAwaiter().GetResult();
             host = started;
+            // Made on its own thread: the main loop's static names look into it from here on.
+            RunningGame.Use(host);
             if (failure != null) return Fail(failure);
 
             // A level is playable once its start cover has gone.

@@ -15,7 +15,7 @@ public static class GameSetup
         // The guide-only driver plays through keys held beside the keyboard's own.
         HeldKeys? keys = launch is { Autopilot: true, GuideOnly: true } ? new HeldKeys(options.InputDevice) : null;
         if (keys != null) options = options with { InputDevice = keys };
-        var host = new Host(options with
+        var host = RunningGame.Start(options with
         {
             ResetStatics = () =>
             {

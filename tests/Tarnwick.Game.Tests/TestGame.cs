@@ -18,7 +18,7 @@ sealed class TestGame : IDisposable
     {
         Log.ToStandardError = false;
         Log.Clear();
-        Host = new Host(new HostOptions
+        Host = RunningGame.Start(new HostOptions
         {
             Store = store ?? SettingsStore.InMemory(),
             Platform = platform,

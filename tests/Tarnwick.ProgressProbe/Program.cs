@@ -16,6 +16,8 @@ if (store.FilePath is null || store.IsReadOnly)
     Console.Error.WriteLine("store could not be opened for writing");
     return 1;
 }
+// The step's run values (the trial flags) live on a game host.
+using var host = RunningGame.Start(new HostOptions { Store = store });
 for (long round = 0; ; round++)
 {
     for (int level = 0; level < SavedKeys.LevelsPerMode; level++)

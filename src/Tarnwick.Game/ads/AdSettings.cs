@@ -51,25 +51,18 @@ public static class AdSettings
             ? built
             : ProbeOff;
 
-    static bool? _noAdsForRun;
-    static string? _probeAddressForRun;
+    /// <summary>Overrides for the running host's run (the command line); null leaves the stored setting in force.</summary>
+    public static void ForRun(bool? noAds, string? probeAddress) => RunningGame.Peers.Set(new RunOverrides(noAds, probeAddress));
 
-    /// <summary>Overrides for this run (the command line); null leaves the stored setting in force.</summary>
-    public static void ForRun(bool? noAds, string? probeAddress)
-    {
-        _noAdsForRun = noAds;
-        _probeAddressForRun = probeAddress;
-    }
-
-    public static void Reset() => ForRun(null, null);
+    static RunOverrides? Overrides => RunningGame.Find<RunOverrides>();
 
     /// <summary>Test ads are drawn unless this run or the stored setting says otherwise.</summary>
-    public static bool ShowsTestAds(SettingsStore store) => !(_noAdsForRun ?? store.GetInt(SavedKeys.NoAds) == 1);
+    public static bool ShowsTestAds(SettingsStore store) => !(Overrides?.NoAds ?? store.GetInt(SavedKeys.NoAds) == 1);
 
     /// <summary>The probe address in force: this run's, else the stored one, else the build's.</summary>
     public static string ProbeAddress(SettingsStore store)
     {
-        if (_probeAddressForRun != null) return _probeAddressForRun;
+        if (Overrides?.ProbeAddress is { } forRun) return forRun;
         var stored = store.GetString(SavedKeys.ProbeAddress);
         return stored.Length > 0 ? stored : BuiltProbeAddress;
     }
@@ -80,3 +73,6 @@ public static class AdSettings
     /// <summary>Puts the display setting into the ad SDKs; call after changing it.</summary>
     public static void Apply(Host host) => DisplayAds.Of(host).ShowTestAds = ShowsTestAds(host.Store);
 }
+
+/// <summary>The command line's ad choices for one host's run.</summary>
+sealed record RunOverrides(bool? NoAds, string? ProbeAddress);

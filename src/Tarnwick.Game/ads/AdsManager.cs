@@ -16,7 +16,7 @@ public enum AdsPosition { TopLeft = 0, TopRight = 1, BottomLeft = 2, BottomRight
 /// </summary>
 public sealed class AdsManager : Component, IStartupAds
 {
-    public static AdsManager? Instance;
+    public static AdsManager? Instance => RunningGame.Find<AdsManager>();
 
     public AdsPosition NativeAdsPosition = AdsPosition.BottomLeft;
     public bool isTestAds;
@@ -70,7 +70,7 @@ public sealed class AdsManager : Component, IStartupAds
             Destroy(SceneObject);
             return;
         }
-        Instance = this;
+        Host.Peers.Set(this);
         ConsentAds.Manager = this;
         Scenes.KeepAcrossLoads(SceneObject);
         if (ConsentAds.Answered(Store)) StartAds();

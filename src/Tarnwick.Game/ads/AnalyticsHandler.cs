@@ -10,7 +10,7 @@ namespace Tarnwick.Game;
 /// </summary>
 public sealed class AnalyticsHandler : Component, ILevelReports
 {
-    public static AnalyticsHandler? instance;
+    public static AnalyticsHandler? instance => RunningGame.Find<AnalyticsHandler>();
 
     /// <summary>Result of the last completed probe; false until one has completed.</summary>
     public bool NetworkService;
@@ -30,7 +30,7 @@ public sealed class AnalyticsHandler : Component, ILevelReports
     /// <summary>The handler to report to, or null when there is none or its scene has been unloaded.</summary>
     public static AnalyticsHandler? Live => instance is { SceneObject.IsAlive: true } h ? h : null;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Host.Peers.Set(this);
 
     protected override void OnFirstShown()
     {

@@ -3,7 +3,7 @@ namespace Tarnwick.Game;
 /// <summary>Pays 1,000 reward coins ("Coins", apart from the garage's "Currency") per <see cref="GiveReward"/>.</summary>
 public sealed class RewardPlayer : Component
 {
-    public static RewardPlayer? Instance;
+    public static RewardPlayer? Instance => RunningGame.Find<RewardPlayer>();
 
     bool _removed;
 
@@ -17,7 +17,7 @@ public sealed class RewardPlayer : Component
             Enabled = false;
             return;
         }
-        Instance = this;
+        Host.Peers.Set(this);
     }
 
     public void GiveReward()

@@ -8,7 +8,7 @@ namespace Tarnwick.Game;
 /// </summary>
 public static class SafeColours
 {
-    public static bool On { get; private set; }
+    public static bool On => State.On;
 
     static readonly Color UsualAhead = new(0.3f, 0.85f, 0.35f), UsualBehind = new(0.9f, 0.25f, 0.2f);
     static readonly Color SafeAhead = new(0.3f, 0.6f, 1f), SafeBehind = new(1f, 0.6f, 0.1f);
@@ -18,14 +18,14 @@ public static class SafeColours
     public static Color SplitBehind => On ? SafeBehind : UsualBehind;
     public static Color DrowningMeter => On ? SafeMeter : UsualMeter;
 
-    // Sized for a level's markings, so showing one never grows the list mid-level.
-    static readonly List<PaletteSwap> Shown = new(64);
+    static Palette State => RunningGame.Get<Palette>();
 
     public static void Set(bool on)
     {
-        if (On == on) return;
-        On = on;
-        for (int i = 0; i < Shown.Count; i++) Shown[i].Apply();
+        var state = State;
+        if (state.On == on) return;
+        state.On = on;
+        for (int i = 0; i < state.Shown.Count; i++) state.Shown[i].Apply();
     }
 
     /// <summary>Gives a drawn marking its safe-palette twin.</summary>
@@ -46,25 +46,29 @@ public static class SafeColours
 
     internal static void Track(PaletteSwap swap, bool shown)
     {
+        var shownNow = State.Shown;
         if (shown)
         {
-            Shown.Add(swap);
+            shownNow.Add(swap);
             return;
         }
         // By reference: the list's own removal makes the type's equality comparer on its first use,
         // which fell on the frame a level's first checkpoint was passed.
-        for (int i = Shown.Count - 1; i >= 0; i--)
-            if (ReferenceEquals(Shown[i], swap))
+        for (int i = shownNow.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(shownNow[i], swap))
             {
-                Shown.RemoveAt(i);
+                shownNow.RemoveAt(i);
                 return;
             }
     }
 
-    public static void Reset()
+    /// <summary>The host's palette and the markings that follow it.</summary>
+    sealed class Palette
     {
-        On = false;
-        Shown.Clear();
+        public bool On;
+
+        // Sized for a level's markings, so showing one never grows the list mid-level.
+        public readonly List<PaletteSwap> Shown = new(64);
     }
 }
 

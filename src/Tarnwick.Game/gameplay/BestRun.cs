@@ -12,7 +12,7 @@ namespace Tarnwick.Game;
 /// </summary>
 public sealed class BestRun : Component
 {
-    public static BestRun? instance;
+    public static BestRun? instance => RunningGame.Find<BestRun>();
 
     /// <summary>Where ghost records are kept; none (as in most tests): no ghost is read or written.</summary>
     public static string? Folder;
@@ -47,7 +47,7 @@ public sealed class BestRun : Component
 
     public GhostReplay? Ghost => _ghost;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Host.Peers.Set(this);
 
     protected override void OnFirstShown()
     {

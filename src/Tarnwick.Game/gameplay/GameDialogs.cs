@@ -8,13 +8,27 @@ namespace Tarnwick.Game;
 /// </summary>
 public sealed class GameDialogs : Component
 {
-    public static GameDialogs? instance;
+    public static GameDialogs? instance => RunningGame.Find<GameDialogs>();
 
     /// <summary>The player chose to rate during this visit of the scene.</summary>
-    public static bool rateUsFlag;
+    public static bool rateUsFlag
+    {
+        get => RunningGame.Get<Flags>().rateUs;
+        set => RunningGame.Get<Flags>().rateUs = value;
+    }
 
     /// <summary>A result panel (success or failure) has opened in this visit.</summary>
-    public static bool isGameOver;
+    public static bool isGameOver
+    {
+        get => RunningGame.Get<Flags>().gameOver;
+        set => RunningGame.Get<Flags>().gameOver = value;
+    }
+
+    /// <summary>The flags above, kept by the host so they outlive the scene.</summary>
+    sealed class Flags
+    {
+        public bool rateUs, gameOver;
+    }
 
     public SceneObject? successPanel;
     public SceneObject? failedPanel;
@@ -34,7 +48,7 @@ public sealed class GameDialogs : Component
     /// <summary>The failure dialog has run in this visit; later failures open nothing.</summary>
     public bool diaCalled;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Host.Peers.Set(this);
 
     protected override void OnFirstShown()
     {

@@ -8,7 +8,7 @@ namespace Tarnwick.Game;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public static GameManager? instance;
+    public static GameManager? instance => RunningGame.Find<GameManager>();
 
     public SceneObject? PlayButton;
     public SceneObject? Tutorial;
@@ -55,7 +55,7 @@ public sealed class GameManager : Component
     {
         Clock.TimeScale = 1f;
         CallAfter(nameof(DummyLoading), 0.5f);
-        instance = this;
+        Host.Peers.Set(this);
         CountDeadAI = 0;
     }
 

@@ -9,7 +9,7 @@ namespace Tarnwick.Game;
 /// </summary>
 public sealed class LevelMedals : Component
 {
-    public static LevelMedals? instance;
+    public static LevelMedals? instance => RunningGame.Find<LevelMedals>();
 
     /// <summary>The scene's levels: the targets are those of the road driven here (mode 1 may be played on the other scene after "next").</summary>
     public SceneLayout? layout;
@@ -34,7 +34,7 @@ public sealed class LevelMedals : Component
     /// <summary>The medal the finished run won; none before the finish.</summary>
     public Medal Won { get; private set; }
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Host.Peers.Set(this);
 
     protected override void OnFirstShown()
     {

@@ -7,13 +7,27 @@ namespace Tarnwick.Game;
 /// </summary>
 public sealed class TimeController : Component
 {
-    public static TimeController? instance;
+    public static TimeController? instance => RunningGame.Find<TimeController>();
 
     /// <summary>The time-up step has run; keeps it from running twice.</summary>
-    public static bool isTimeOver;
+    public static bool isTimeOver
+    {
+        get => RunningGame.Get<Flags>().timeOver;
+        set => RunningGame.Get<Flags>().timeOver = value;
+    }
 
     /// <summary>While set the countdown holds.</summary>
-    public static bool isGamePaused;
+    public static bool isGamePaused
+    {
+        get => RunningGame.Get<Flags>().paused;
+        set => RunningGame.Get<Flags>().paused = value;
+    }
+
+    /// <summary>The flags above, kept by the host so they outlive the scene.</summary>
+    sealed class Flags
+    {
+        public bool timeOver, paused;
+    }
 
     /// <summary>Seconds allowed for each level, by level index.</summary>
     public int[] timeToCompleteLevels = Array.Empty<int>();
@@ -32,7 +46,7 @@ public sealed class TimeController : Component
 
     protected override void OnFirstShown()
     {
-        instance = this;
+        Host.Peers.Set(this);
         Timeup = false;
         // The mode-1 key picks the limit in every mode.
         remainder = Store.GetInt(SavedKeys.SelectedLevelIndex, 0);

@@ -7,7 +7,7 @@ namespace Tarnwick.Game;
 /// </summary>
 public sealed class LinkFallback : Component
 {
-    public static LinkFallback? instance;
+    public static LinkFallback? instance => RunningGame.Find<LinkFallback>();
 
     public SceneObject? panel;
     public Label? address;
@@ -19,7 +19,7 @@ public sealed class LinkFallback : Component
             Destroy(SceneObject);
             return;
         }
-        instance = this;
+        Host.Peers.Set(this);
         Scenes.KeepAcrossLoads(SceneObject);
         Platform.AddressNotOpened += Show;
     }

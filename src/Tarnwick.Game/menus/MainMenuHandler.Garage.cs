@@ -34,7 +34,7 @@ public sealed partial class MainMenuHandler
 
     public void CreateCars()
     {
-        var cars = PlayerCars.From(Platform)?.cars ?? Array.Empty<Cars>();
+        var cars = PlayerCars.From(Host)?.cars ?? Array.Empty<Cars>();
         createdCars = new SceneObject?[cars.Length];
         for (int i = 0; i < cars.Length; i++)
         {
@@ -49,7 +49,7 @@ public sealed partial class MainMenuHandler
     /// <summary>Refreshes ownership, the buy and select buttons and the vehicle on show.</summary>
     public void SpawnCar()
     {
-        var catalogue = PlayerCars.From(Platform);
+        var catalogue = PlayerCars.From(Host);
         if (catalogue == null || !catalogue.IsIndex(carIndex)) return;
         var car = catalogue.cars[carIndex];
         var key = OwnershipKeyOf(carIndex);
@@ -113,7 +113,7 @@ public sealed partial class MainMenuHandler
     /// <summary>Buys the vehicle on show when the balance covers its price; otherwise says so.</summary>
     public void BuyCar()
     {
-        var catalogue = PlayerCars.From(Platform);
+        var catalogue = PlayerCars.From(Host);
         if (catalogue == null || !catalogue.IsIndex(carIndex) || catalogue.cars[carIndex] == null) return;
         var key = OwnershipKeyOf(carIndex);
         if (key == null) return;
@@ -145,7 +145,7 @@ public sealed partial class MainMenuHandler
     /// </summary>
     public void Try_ThisVehicle()
     {
-        var catalogue = PlayerCars.From(Platform);
+        var catalogue = PlayerCars.From(Host);
         if (catalogue == null || !catalogue.IsIndex(carIndex) || OwnershipKeyOf(carIndex) is not { } key) return;
         if (!IsOwned(catalogue, carIndex))
         {
@@ -167,7 +167,7 @@ public sealed partial class MainMenuHandler
     /// <summary>Ends a trial: the lent vehicle, and only it, is no longer owned, and both trial flags clear.</summary>
     public void Tried_VehicleReset()
     {
-        var catalogue = PlayerCars.From(Platform);
+        var catalogue = PlayerCars.From(Host);
         int lent = LentIndex();
         using (Store.BeginBatch())
         {
@@ -222,7 +222,7 @@ public sealed partial class MainMenuHandler
     }
 
     /// <summary>Whether the vehicle at the index is the player's, bought or free (a lent one counts too).</summary>
-    public bool Owns(int index) => PlayerCars.From(Platform) is { } catalogue && catalogue.IsIndex(index) && IsOwned(catalogue, index);
+    public bool Owns(int index) => PlayerCars.From(Host) is { } catalogue && catalogue.IsIndex(index) && IsOwned(catalogue, index);
 
     /// <summary>Whether the vehicle at the index is only lent for a trial.</summary>
     public bool IsLent(int index) => index >= 0 && LentIndex() == index;
@@ -230,7 +230,7 @@ public sealed partial class MainMenuHandler
     /// <summary>What BUY offers for the vehicle on show: its price and whether the balance covers it, or null when it is not for sale.</summary>
     public (int Price, bool Affordable)? Offer()
     {
-        var catalogue = PlayerCars.From(Platform);
+        var catalogue = PlayerCars.From(Host);
         if (catalogue == null || !catalogue.IsIndex(carIndex) || catalogue.cars[carIndex] is not { } car || IsOwned(catalogue, carIndex)) return null;
         return (car.price, Balance() >= car.price);
     }
@@ -257,7 +257,7 @@ public sealed partial class MainMenuHandler
     string? OwnershipKeyOf(int index)
     {
         if (index >= 0 && index < CopyCount && createdCars[index] is { } copy) return copy.Name + SavedKeys.OwnedSuffix;
-        var catalogue = PlayerCars.From(Platform);
+        var catalogue = PlayerCars.From(Host);
         var template = catalogue != null && catalogue.IsIndex(index) ? catalogue.cars[index]?.playerCarShowcase : null;
         return template == null ? null : SavedKeys.OwnershipKey(template.Name);
     }
@@ -265,7 +265,7 @@ public sealed partial class MainMenuHandler
     /// <summary>The selection to store: the gameplay scenes have a vehicle for every catalogue index and no other.</summary>
     int StorableCarIndex()
     {
-        int count = PlayerCars.From(Platform)?.Count ?? 0;
+        int count = PlayerCars.From(Host)?.Count ?? 0;
         return count == 0 ? carIndex : Math.Clamp(carIndex, 0, count - 1);
     }
 }

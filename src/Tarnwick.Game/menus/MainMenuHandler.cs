@@ -10,8 +10,6 @@ namespace Tarnwick.Game;
 /// </summary>
 public sealed partial class MainMenuHandler : Component, IMenuPanels
 {
-    static MainMenuHandler? _instance;
-
     /// <summary>The panels <see cref="EnableMenu"/> switches between: 0 title, 3 level selection, 5 the short loading panel.</summary>
     public SceneObject?[] Menus = Array.Empty<SceneObject?>();
 
@@ -58,18 +56,19 @@ public sealed partial class MainMenuHandler : Component, IMenuPanels
     {
         get
         {
-            if (_instance is { SceneObject.IsDestroyed: false }) return _instance;
-            // A handler gone with its scene still knows its host: the next scene's, if any, is found there.
-            _instance = _instance?.Scenes.FindComponent<MainMenuHandler>();
-            return _instance;
+            var host = RunningGame.Host;
+            if (host == null) return null;
+            var kept = host.Peers.Find<MainMenuHandler>();
+            if (kept is { SceneObject.IsDestroyed: false }) return kept;
+            var found = host.Scenes.FindComponent<MainMenuHandler>();
+            if (found != null) host.Peers.Set(found);
+            return found;
         }
     }
 
-    internal static void Forget() => _instance = null;
-
     protected override void OnCreated()
     {
-        _instance = this;
+        Host.Peers.Set(this);
         SoundsManager.In(Host)?.Init();
         // Each visit starts without a graphics choice; picking one in the settings sets it again.
         PlayerSettings.Of(Host).BeginMenuVisit();

@@ -8,8 +8,6 @@ public sealed class PlayerCars
 {
     public const string AssetName = "PlayerCars";
 
-    static PlayerCars? _instance;
-
     /// <summary>Kept in the asset though nothing reads it.</summary>
     public SceneObject? bombedVehicleForBombMode;
 
@@ -17,13 +15,15 @@ public sealed class PlayerCars
 
     /// <summary>
     /// The catalogue, loaded from the platform's assets at the first use that finds it and shared by
-    /// every scene for the rest of the run, so its <see cref="Cars.unlocked"/> flags last too. Null
-    /// while the asset is missing; each use tries again.
+    /// every scene for the rest of the host's run, so its <see cref="Cars.unlocked"/> flags last too.
+    /// Null while the asset is missing; each use tries again.
     /// </summary>
-    public static PlayerCars? From(PlatformServices platform) => _instance ??= platform.LoadAsset<PlayerCars>(AssetName);
-
-    /// <summary>A new run loads the catalogue afresh.</summary>
-    internal static void Forget() => _instance = null;
+    public static PlayerCars? From(Host host)
+    {
+        var cars = host.Peers.Find<PlayerCars>();
+        if (cars == null && (cars = host.Platform.LoadAsset<PlayerCars>(AssetName)) != null) host.Peers.Set(cars);
+        return cars;
+    }
 
     public int Count => cars.Length;
 

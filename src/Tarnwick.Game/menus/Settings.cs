@@ -8,7 +8,7 @@ namespace Tarnwick.Game;
 /// </summary>
 public sealed class Settings : Component
 {
-    public static Settings? instance;
+    public static Settings? instance => RunningGame.Find<Settings>();
 
     /// <summary>The panel belongs to the main menu, so a graphics press shows the menu's loading panel.</summary>
     public bool IsMainMenu = true;
@@ -36,7 +36,7 @@ public sealed class Settings : Component
 
     protected override void OnCreated()
     {
-        instance = this;
+        Host.Peers.Set(this);
         var player = Player;
         // Restored quietly: a restored value is not the player moving a slider.
         SoundsSlider?.SetValueQuietly(player.SoundsVolume);

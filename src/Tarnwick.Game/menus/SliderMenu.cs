@@ -22,7 +22,7 @@ public sealed partial class SliderMenu : Component
     public enum nextbuttonhorizontalalign { Left = 0, Center = 1, Right = 2 }
 #pragma warning restore CS8981
 
-    public static SliderMenu? instance;
+    public static SliderMenu? instance => RunningGame.Find<SliderMenu>();
 
     /// <summary>Scene: the slider's canvas. Its size centres the slides and places the buttons; the vertical type rescales it.</summary>
     public Canvas? SliderMenuCanvas;
@@ -136,7 +136,7 @@ public sealed partial class SliderMenu : Component
     string? _previousPath;
     string? _nextPath;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Host.Peers.Set(this);
 
     public void NextButton()
     {

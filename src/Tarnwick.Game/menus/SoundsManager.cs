@@ -14,10 +14,12 @@ public sealed class SoundsManager : Component
     /// <summary>The music source's volume at a full music slider; music sits well under the effects.</summary>
     public const float MusicVolumeScale = 0.2f;
 
-    internal static SoundsManager? _instance;
-
-    /// <summary>Picks tracks; a test may seed it.</summary>
-    internal static Random TrackPicker = new();
+    /// <summary>Picks tracks, one per host; a test may seed it.</summary>
+    internal static Random TrackPicker
+    {
+        get => RunningGame.Get<TrackPick>().Random;
+        set => RunningGame.Get<TrackPick>().Random = value;
+    }
 
     public AudioSource? SourceAudio_sounds;
     public AudioSource? SourceAudio_music;
@@ -26,18 +28,21 @@ public sealed class SoundsManager : Component
     public AudioClip[] InGameBGs = Array.Empty<AudioClip>();
     public AudioClip[] MainMenuBGs = Array.Empty<AudioClip>();
 
-    /// <summary>The manager found or made last, while its object lives.</summary>
-    public static SoundsManager? Instance => _instance is { SceneObject.IsAlive: true } ? _instance : null;
+    /// <summary>The running host's manager found or made last, while its object lives.</summary>
+    public static SoundsManager? Instance => RunningGame.Find<SoundsManager>() is { SceneObject.IsAlive: true } kept ? kept : null;
 
     /// <summary>The host's manager: the scene's own, else one made from the asset; null only when the asset is missing too.</summary>
     public static SoundsManager? In(Host host)
     {
-        if (Instance is { } alive) return alive;
-        _instance = host.Scenes.FindComponent<SoundsManager>();
-        if (_instance != null) return _instance;
-        var template = host.Platform.LoadAsset<SceneObject>(AssetName);
-        if (template != null) _instance = host.Scenes.Clone(template).Get<SoundsManager>();
-        return _instance;
+        if (host.Peers.Find<SoundsManager>() is { SceneObject.IsAlive: true } kept) return kept;
+        var found = host.Scenes.FindComponent<SoundsManager>();
+        if (found == null)
+        {
+            var template = host.Platform.LoadAsset<SceneObject>(AssetName);
+            found = template != null ? host.Scenes.Clone(template).Get<SoundsManager>() : null;
+        }
+        if (found != null) host.Peers.Set(found);
+        return found;
     }
 
     /// <summary>Stored volumes, then a main-menu track.</summary>
@@ -96,4 +101,10 @@ public sealed class SoundsManager : Component
         SourceAudio_music.Clip = tracks[TrackPicker.Next(tracks.Length)];
         SourceAudio_music.Play();
     }
+}
+
+/// <summary>The host's track picker.</summary>
+sealed class TrackPick
+{
+    public Random Random = new();
 }

@@ -7,7 +7,7 @@ namespace Tarnwick.Game;
 /// </summary>
 public sealed class CollisionDetection : Component
 {
-    public static CollisionDetection? instance;
+    public static CollisionDetection? instance => RunningGame.Find<CollisionDetection>();
 
     /// <summary>The animal shown at a crossing.</summary>
     public SceneObject? animal;
@@ -22,7 +22,7 @@ public sealed class CollisionDetection : Component
     const int CheckPointBonus = 70;
     const float AnimalFreezeSeconds = 5f;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Host.Peers.Set(this);
 
     protected override void OnFirstShown()
     {

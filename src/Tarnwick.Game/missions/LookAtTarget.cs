@@ -4,7 +4,7 @@ namespace Tarnwick.Game;
 /// <summary>The direction arrow: points at the next checkpoint and moves on as they are passed.</summary>
 public sealed class LookAtTarget : Component
 {
-    public static LookAtTarget? instance;
+    public static LookAtTarget? instance => RunningGame.Find<LookAtTarget>();
 
     public Transform? target;
 
@@ -15,7 +15,7 @@ public sealed class LookAtTarget : Component
 
     protected override void OnFirstShown()
     {
-        instance = this;
+        Host.Peers.Set(this);
         counter = 0;
         // The checkpoints are looked up a second in, once the level's content is in place.
         CallAfter(nameof(GetCheckPoint), 1f);

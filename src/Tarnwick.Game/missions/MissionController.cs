@@ -7,7 +7,7 @@ namespace Tarnwick.Game;
 /// </summary>
 public sealed class MissionController : Component
 {
-    public static MissionController? instance;
+    public static MissionController? instance => RunningGame.Find<MissionController>();
 
     /// <summary>The objective tracker; its <see cref="ObjectiveHandler.LevelsOrder"/> is the play order.</summary>
     public ObjectiveHandler? MH;
@@ -25,7 +25,7 @@ public sealed class MissionController : Component
 
     protected override void OnCreated()
     {
-        instance = this;
+        Host.Peers.Set(this);
         var order = MH?.LevelsOrder;
         PlayOrder.Apply(EnemyinLevels, order, EnemyinLevels.Length);
         PlayOrder.Apply(IntroLevels, order, IntroLevels.Length);

@@ -8,7 +8,7 @@ namespace Tarnwick.Game;
 /// </summary>
 public sealed class ObjectiveHandler : Component
 {
-    public static ObjectiveHandler? instance;
+    public static ObjectiveHandler? instance => RunningGame.Find<ObjectiveHandler>();
 
     public Level[] AllObjectives = Array.Empty<Level>();
 
@@ -41,7 +41,7 @@ public sealed class ObjectiveHandler : Component
 
     protected override void OnCreated()
     {
-        instance = this;
+        Host.Peers.Set(this);
         int mode = Store.GetInt(SavedKeys.SelectedModeIndex);
         var levelKey = SavedKeys.SelectedLevelKey(mode);
         if (levelKey == null) return;

@@ -23,7 +23,7 @@ internal static partial class MainMenuScreen
         specs.Add<UiElement>().Stretch();
         specs.Get<UiElement>()!.TakesPointer = false;
         w.Specs = specs.Add<PlayerCarsSpecUI>();
-        var cars = PlayerCars.From(scene.Host.Platform)?.cars ?? Array.Empty<Cars>();
+        var cars = PlayerCars.From(scene.Host)?.cars ?? Array.Empty<Cars>();
         var panels = new SceneObject?[cars.Length];
         for (int i = 0; i < cars.Length; i++) panels[i] = SpecCard(specs, i, cars[i], menu);
         w.Specs.List = panels;

@@ -16,7 +16,12 @@ public interface IStartupAds
 /// </summary>
 public static class ConsentAds
 {
-    public static IStartupAds? Manager { get; set; }
+    /// <summary>The running host's manager; it sets itself when it starts.</summary>
+    public static IStartupAds? Manager
+    {
+        get => RunningGame.Find<IStartupAds>();
+        set => RunningGame.Peers.Set(value ?? throw new ArgumentNullException(nameof(value)));
+    }
 
     public static bool Answered(SettingsStore store) => store.GetInt(SavedKeys.ConsentAd, 0) != 0;
 

@@ -13,7 +13,7 @@ public sealed class Fps : Component
 
     static readonly string?[] Texts = new string?[KeptRates + 1];
 
-    public static Fps? instance;
+    public static Fps? instance => RunningGame.Find<Fps>();
 
     /// <summary>The object whose label shows the readout; switching it is what shows and hides the readout.</summary>
     public SceneObject? text;
@@ -34,7 +34,7 @@ public sealed class Fps : Component
             Destroy(SceneObject);
             return;
         }
-        instance = this;
+        Host.Peers.Set(this);
         Scenes.KeepAcrossLoads(SceneObject);
         for (int rate = 0; rate <= KeptRates; rate++) TextFor(rate);
     }

@@ -10,7 +10,7 @@ namespace Tarnwick.Game;
 /// </summary>
 public sealed class LevelSetup : Component
 {
-    public static LevelSetup? Instance;
+    public static LevelSetup? Instance => RunningGame.Find<LevelSetup>();
 
     /// <summary>Vehicle templates, by stored vehicle index.</summary>
     public SceneObject?[] selectableVehicles = Array.Empty<SceneObject?>();
@@ -50,7 +50,7 @@ public sealed class LevelSetup : Component
 
     protected override void OnCreated()
     {
-        Instance = this;
+        Host.Peers.Set(this);
         int mode = Store.GetInt(SavedKeys.SelectedModeIndex);
         var levelKey = SavedKeys.SelectedLevelKey(mode);
         if (levelKey == null) return;

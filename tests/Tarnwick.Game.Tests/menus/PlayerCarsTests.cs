@@ -9,15 +9,15 @@ public class PlayerCarsTests
     public void The_catalogue_is_null_while_its_asset_is_missing_and_loads_once_it_is_there()
     {
         using var game = new TestGame();
-        Assert.Null(PlayerCars.From(game.Host.Platform));
-        Assert.Null(PlayerCars.From(game.Host.Platform));
+        Assert.Null(PlayerCars.From(game.Host));
+        Assert.Null(PlayerCars.From(game.Host));
 
         var catalogue = new PlayerCars();
         game.Host.Platform.RegisterAsset(PlayerCars.AssetName, catalogue);
-        Assert.Same(catalogue, PlayerCars.From(game.Host.Platform));
+        Assert.Same(catalogue, PlayerCars.From(game.Host));
 
         game.Host.Platform.RegisterAsset(PlayerCars.AssetName, new PlayerCars());
-        Assert.Same(catalogue, PlayerCars.From(game.Host.Platform));
+        Assert.Same(catalogue, PlayerCars.From(game.Host));
     }
 
     [Fact]
@@ -35,7 +35,7 @@ public class PlayerCarsTests
     {
         Log.ToStandardError = false;
         using var host = GameSetup.CreateHost(new HostOptions { Store = SettingsStore.InMemory(), RethrowComponentErrors = true });
-        var cars = PlayerCars.From(host.Platform)!.cars;
+        var cars = PlayerCars.From(host)!.cars;
 
         Assert.Equal(VehicleCatalogue.Templates, cars.Select(c => c.playerCar));
         Assert.Equal(VehicleCatalogue.Templates.Select(t => t.Name), cars.Select(c => c.playerCarShowcase!.Name));
@@ -47,6 +47,6 @@ public class PlayerCarsTests
         // Each run gets its own records, so a vehicle marked owned in one never is in the next.
         cars[1].unlocked = true;
         using var next = GameSetup.CreateHost(new HostOptions { Store = SettingsStore.InMemory() });
-        Assert.False(PlayerCars.From(next.Platform)!.cars[1].unlocked);
+        Assert.False(PlayerCars.From(next)!.cars[1].unlocked);
     }
 }

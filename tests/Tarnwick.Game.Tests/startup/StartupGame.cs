@@ -34,7 +34,7 @@ sealed class StartupGame : IDisposable
         }
         prepareAssets?.Invoke(Assets);
         Platform = new TestPlatform { Assets = Assets };
-        Host = new Host(new HostOptions
+        Host = RunningGame.Start(new HostOptions
         {
             Store = SettingsStore.InMemory(),
             Platform = Platform,
