@@ -6,7 +6,7 @@ namespace Tarnwick.Game;
 /// Runs one visit of a gameplay scene: start, pause and resume, success and payout, failure,
 /// restart, next level or mission, and the way back to the main menu.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, ILevelOutcome
 {
     public static GameManager? instance => RunningGame.Find<GameManager>();
 
@@ -56,8 +56,15 @@ public sealed class GameManager : Component
         Clock.TimeScale = 1f;
         CallAfter(nameof(DummyLoading), 0.5f);
         Host.Peers.Set(this);
+        Host.Peers.Set<ILevelOutcome>(this);
         CountDeadAI = 0;
     }
+
+    bool ILevelOutcome.PlayStarted => playStarted;
+
+    bool ILevelOutcome.Succeeded => success;
+
+    void ILevelOutcome.Cheer() => jashanSound?.Play();
 
     protected override void OnFirstShown()
     {

@@ -42,10 +42,10 @@ public sealed class CollisionDetection : Component
         {
             case TrackTags.Finishing:
                 Celebrate();
-                GameManager.instance?.OnSuccessAfter(true);
+                Host.Peers.Find<ILevelOutcome>()?.OnSuccessAfter(true);
                 break;
             case TrackTags.CheckPoint:
-                if (GameManager.instance is { success: true })
+                if (Host.Peers.Find<ILevelOutcome>() is { Succeeded: true })
                 {
                     Celebrate();
                     break;
@@ -72,7 +72,7 @@ public sealed class CollisionDetection : Component
 
     void Celebrate()
     {
-        GameManager.instance?.jashanSound?.Play();
+        Host.Peers.Find<ILevelOutcome>()?.Cheer();
         Child(FinishEffectChild)?.IsSwitchedOn = true;
     }
 
