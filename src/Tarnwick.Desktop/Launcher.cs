@@ -66,6 +66,7 @@ public static class Launcher
                 InputDevice = window?.Input,
                 AudioOutput = window?.Audio,
                 ImageDecoder = new RaylibImageDecoder(),
+                Peers = [RunOptions(window, a, dataDir)],
             };
             // Its own thread: the pool is busy with what was started ahead.
             starting = Task.Factory.StartNew(() => StartHost(options, window, launch, a, chosen, dataDir), TaskCreationOptions.LongRunning);
@@ -121,15 +122,19 @@ public static class Launcher
         window?.PrepareScenesOf(host);
         // After the host, whose start resets the analytics stand-in.
         AnalyticsApp.EventLogPath = Path.Combine(dataDir, AnalyticsApp.EventLogFileName);
-        BestRun.Folder = dataDir;
-        // Only a window's frames say how fast this machine draws; a level asked for on the command line is kept.
-        FirstRunQuality.FrameTimes = window != null && a.Quality == null ? new HostFrameTimes(host) : null;
         DemoScene.Register(host.Scenes);
         if (a.Quality is int q) PlayerSettings.Of(host).UseQualityLevel(q);
         if (chosen != null && !host.Scenes.IsRegistered(chosen)) return (host, $"no scene named \"{chosen}\"");
         host.Start(chosen ?? GameSetup.StartScene(host.Scenes, host.Store, launch));
         return (host, null);
     }
+
+    /// <summary>Ghosts go in the data folder. Only a window's frames say how fast this machine draws; a level asked for on the command line is kept.</summary>
+    static GameOptions RunOptions(GameWindow? window, LaunchArgs a, string dataDir) => new()
+    {
+        DataFolder = dataDir,
+        FrameTimes = window != null && a.Quality == null ? new HostFrameTimes() : null,
+    };
 
     static int Fail(string message)
     {

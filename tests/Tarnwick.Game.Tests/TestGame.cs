@@ -13,8 +13,8 @@ sealed class TestGame : IDisposable
 
     readonly List<string> _loads = new();
 
-    /// <summary>A fresh in-memory store, or the given one (a file store to play a second run on); scripted fingers and keys, none by default; the test platform, or the given one.</summary>
-    public TestGame(SettingsStore? store = null, IInputDevice? input = null, PlatformServices? platform = null)
+    /// <summary>A fresh in-memory store, or the given one (a file store to play a second run on); scripted fingers and keys, none by default; the test platform, or the given one; no launcher options unless given.</summary>
+    public TestGame(SettingsStore? store = null, IInputDevice? input = null, PlatformServices? platform = null, GameOptions? options = null)
     {
         Log.ToStandardError = false;
         Log.Clear();
@@ -25,6 +25,7 @@ sealed class TestGame : IDisposable
             ResetStatics = GameStatics.ResetAll,
             RethrowComponentErrors = true,
             InputDevice = input,
+            Peers = options != null ? [options] : [],
         });
         Host.Scenes.Register(1, SavedKeys.MainMenuScene, _ => { });
         Host.Scenes.Register(2, SavedKeys.ModeOneScene, _ => { });

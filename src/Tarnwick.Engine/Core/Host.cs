@@ -20,6 +20,9 @@ public sealed record HostOptions
     /// <summary>Resets the game's static state; called once when the host starts, before any scene.</summary>
     public Action? ResetStatics { get; init; }
 
+    /// <summary>What the run brings along (a game's options, a kit's configured service): put in <see cref="Host.Peers"/>, each under its own type, before any scene.</summary>
+    public IReadOnlyList<object> Peers { get; init; } = [];
+
     /// <summary>Tests want a failing component to fail the test; a real run logs it and plays on.</summary>
     public bool RethrowComponentErrors { get; init; }
 
@@ -44,6 +47,7 @@ public sealed class Host : IDisposable
     {
         options ??= new HostOptions();
         options.ResetStatics?.Invoke();
+        foreach (var peer in options.Peers) Peers.SetUnderOwnType(peer);
         RethrowsComponentErrors = options.RethrowComponentErrors;
         Guard = new ComponentGuard(RethrowsComponentErrors);
         _maxSteps = Math.Max(1, options.MaxPhysicsStepsPerFrame);

@@ -20,6 +20,12 @@ public sealed class PeerRegistry
         lock (_gate) _peers[typeof(T)] = peer;
     }
 
+    /// <summary>For a peer whose type is known only at run time (one handed over in <see cref="HostOptions.Peers"/>).</summary>
+    internal void SetUnderOwnType(object peer)
+    {
+        lock (_gate) _peers[peer.GetType()] = peer;
+    }
+
     /// <summary>The type's peer, made on first use.</summary>
     public T GetOrAdd<T>(Func<T> make) where T : class
     {

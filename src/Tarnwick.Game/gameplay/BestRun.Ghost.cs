@@ -1,11 +1,8 @@
 namespace Tarnwick.Game;
 
-/// <summary>The best run's ghost: its record in the data folder and its replay beside the car.</summary>
+/// <summary>The best run's ghost: its record in the run's data folder (<see cref="GameOptions.DataFolder"/>) and its replay beside the car.</summary>
 public sealed partial class BestRun
 {
-    /// <summary>Where ghost records are kept; none (as in most tests): no ghost is read or written.</summary>
-    public static string? Folder;
-
     GhostTrack? _best;
     GhostReplay? _ghost;
     bool _triedGhost;
@@ -31,15 +28,15 @@ public sealed partial class BestRun
 
     public static string GhostPath(string folder, int mode, int level) => Path.Combine(folder, $"ghost-{mode}-{level}.bin");
 
-    public static GhostTrack? LoadGhost(int mode, int level)
+    GhostTrack? LoadGhost(int mode, int level)
     {
-        if (Folder == null) return null;
-        var path = GhostPath(Folder, mode, level);
+        if (GameOptions.Of(Host).DataFolder is not { } folder) return null;
+        var path = GhostPath(folder, mode, level);
         try
         {
             if (!File.Exists(path)) return null;
             // Judged by its length first: a pipe, a device or a huge file in its place would stall or swamp the level's start.
-            var bytes = BoundedFile.Read(path, GhostTrack.MostBytes, Folder, out var refused);
+            var bytes = BoundedFile.Read(path, GhostTrack.MostBytes, folder, out var refused);
             var track = new GhostTrack();
             string? why = refused;
             if (bytes != null && track.TryRead(bytes, out why)) return track;
@@ -52,10 +49,10 @@ public sealed partial class BestRun
         return null;
     }
 
-    static void SaveGhost(int mode, int level, GhostTrack run)
+    void SaveGhost(int mode, int level, GhostTrack run)
     {
-        if (Folder == null) return;
-        var path = GhostPath(Folder, mode, level);
+        if (GameOptions.Of(Host).DataFolder is not { } folder) return;
+        var path = GhostPath(folder, mode, level);
         try
         {
             // Written aside and moved over, so a crash mid-write leaves the old record whole.

@@ -1,15 +1,15 @@
 namespace Tarnwick.Game;
 
-/// <summary>The length of the frame just drawn, as the player's screen saw it.</summary>
+/// <summary>The length of the frame the host just ran, as the player's screen saw it.</summary>
 public interface IFrameTimes
 {
-    float LastFrameSeconds { get; }
+    float LastFrameSeconds(Host host);
 }
 
 /// <summary>The host's real frame length: with a wall-clock frame loop, the time each frame really took.</summary>
-public sealed class HostFrameTimes(Host host) : IFrameTimes
+public sealed class HostFrameTimes : IFrameTimes
 {
-    public float LastFrameSeconds => host.Clock.RealDelta;
+    public float LastFrameSeconds(Host host) => host.Clock.RealDelta;
 }
 
 /// <summary>
@@ -20,9 +20,6 @@ public sealed class HostFrameTimes(Host host) : IFrameTimes
 /// </summary>
 public sealed class FirstRunQuality : Component
 {
-    /// <summary>Where frame lengths come from; none (headless runs and tests): nothing is measured.</summary>
-    public static IFrameTimes? FrameTimes;
-
     public const int Low = 0, Medium = 1, High = 2;
     static readonly string[] Names = { "low", "medium", "high" };
 
@@ -32,6 +29,7 @@ public sealed class FirstRunQuality : Component
     const float Budget = 1f / 60f * 1.1f;
     const float SlowFrame = 1f / 50f;
 
+    IFrameTimes? _frameTimes;
     int _candidate;
     float _elapsed, _sum;
     int _frames, _slow;
@@ -40,7 +38,8 @@ public sealed class FirstRunQuality : Component
 
     protected override void OnFirstShown()
     {
-        if (FrameTimes == null || !PlayerSettings.NeedsMeasuring(Store))
+        _frameTimes = GameOptions.Of(Host).FrameTimes;
+        if (_frameTimes == null || !PlayerSettings.NeedsMeasuring(Store))
         {
             Enabled = false;
             return;
@@ -52,7 +51,7 @@ public sealed class FirstRunQuality : Component
     protected override void OnFrame()
     {
         if (!Measuring) return;
-        float dt = FrameTimes!.LastFrameSeconds;
+        float dt = _frameTimes!.LastFrameSeconds(Host);
         _elapsed += dt;
         if (_elapsed <= SettleSeconds) return;
         _sum += dt;

@@ -33,4 +33,19 @@ public class PeerRegistryTests
         Assert.Same(first, second);
         Assert.Equal(1, made);
     }
+
+    sealed record RunChoice(string Folder);
+
+    [Fact]
+    public void Peers_handed_to_a_host_are_there_by_their_own_type_before_its_first_scene()
+    {
+        RunChoice? seen = null;
+        var choice = new RunChoice("saves");
+        using var host = new Host(new HostOptions { Peers = [choice] });
+        host.Scenes.Register(0, "First", _ => seen = host.Peers.Find<RunChoice>());
+        host.Start("First");
+
+        Assert.Same(choice, seen);
+        Assert.Null(host.Peers.Find<object>());
+    }
 }

@@ -15,18 +15,15 @@ public sealed class BestRunTests : IDisposable
 
     string GhostFile => BestRun.GhostPath(_folder.FullName, Mode, Level);
 
-    public BestRunTests() => BestRun.Folder = _folder.FullName;
-
     public void Dispose()
     {
-        BestRun.Folder = null;
         _folder.Delete(recursive: true);
         if (_outside != null) File.Delete(_outside);
     }
 
-    static TestGame StartLevel(SettingsStore store, bool bot)
+    TestGame StartLevel(SettingsStore store, bool bot)
     {
-        var game = new TestGame(store);
+        var game = new TestGame(store, options: new GameOptions { DataFolder = _folder.FullName });
         game.Store.SetInt(SavedKeys.SelectedModeIndex, Mode);
         game.Store.SetInt(SavedKeys.SelectedLevelIndex1, Level);
         game.Start(s =>

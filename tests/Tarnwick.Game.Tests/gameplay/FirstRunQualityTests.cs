@@ -4,32 +4,25 @@ namespace Tarnwick.Game.Tests.gameplay;
 public sealed class FirstRunQualityTests : IDisposable
 {
     /// <summary>Frame lengths by the quality level being drawn; every <c>spikeEvery</c>-th frame at high takes 30 ms.</summary>
-    sealed class FakeFrames(Host host, float[] ms, int spikeEvery = 0) : IFrameTimes
+    sealed class FakeFrames(float[] ms, int spikeEvery = 0) : IFrameTimes
     {
         int _n;
 
-        public float LastFrameSeconds
+        public float LastFrameSeconds(Host host)
         {
-            get
-            {
-                int level = host.Graphics.QualityLevel;
-                bool spike = spikeEvery > 0 && level == FirstRunQuality.High && ++_n % spikeEvery == 0;
-                return (spike ? 30f : ms[Math.Clamp(level, 0, 2)]) / 1000f;
-            }
+            int level = host.Graphics.QualityLevel;
+            bool spike = spikeEvery > 0 && level == FirstRunQuality.High && ++_n % spikeEvery == 0;
+            return (spike ? 30f : ms[Math.Clamp(level, 0, 2)]) / 1000f;
         }
     }
 
     readonly TestGame _game = new();
 
-    public void Dispose()
-    {
-        FirstRunQuality.FrameTimes = null;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     FirstRunQuality StartLevel(float[] ms, int spikeEvery = 0)
     {
-        FirstRunQuality.FrameTimes = new FakeFrames(_game.Host, ms, spikeEvery);
+        _game.Host.Peers.Set(new GameOptions { FrameTimes = new FakeFrames(ms, spikeEvery) });
         _game.Store.SetInt(SavedKeys.SelectedModeIndex, 2);
         _game.Start(TarnwickScene1.Build);
         _game.Frames(1);
