@@ -66,10 +66,10 @@ public static class Launcher
                 InputDevice = window?.Input,
                 AudioOutput = window?.Audio,
                 ImageDecoder = new RaylibImageDecoder(),
-                Peers = [RunOptions(window, a, dataDir)],
+                Peers = [RunOptions(window, a, dataDir), AnalyticsApp.WithEventLog(Path.Combine(dataDir, AnalyticsApp.EventLogFileName))],
             };
             // Its own thread: the pool is busy with what was started ahead.
-            starting = Task.Factory.StartNew(() => StartHost(options, window, launch, a, chosen, dataDir), TaskCreationOptions.LongRunning);
+            starting = Task.Factory.StartNew(() => StartHost(options, window, launch, a, chosen), TaskCreationOptions.LongRunning);
             if (window != null && !window.TryOpen(out var refused))
             {
                 Console.Error.WriteLine($"tarnwick: cannot open a window: {refused}");
@@ -102,9 +102,8 @@ public static class Launcher
                 ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
                 if (starting.IsCompletedSuccessfully) host = starting.Result.Host;
             }
-            // Ad callbacks still on a worker finish before the log closes; the event log is closed.
+            // Ad callbacks still on a worker finish before the log closes; the host closes the event log.
             if (host != null) DisplayAds.Of(host).WaitForCallbacks(TimeSpan.FromSeconds(1));
-            AnalyticsApp.Reset();
             if (window != null && host != null) WindowMemory.Remember(store, window.WindowedSize, window.IsFullscreen);
             // Undone in the reverse order of making: the host was built on the window's devices.
             host?.Dispose();
@@ -115,13 +114,11 @@ public static class Launcher
     }
 
     /// <summary>The host on the window's devices (or none), its first scene started; a failure to report instead when the scene is unknown.</summary>
-    static (Host Host, string? Failure) StartHost(HostOptions options, GameWindow? window, GameLaunch launch, LaunchArgs a, string? chosen, string dataDir)
+    static (Host Host, string? Failure) StartHost(HostOptions options, GameWindow? window, GameLaunch launch, LaunchArgs a, string? chosen)
     {
         window?.OpenAudio();
         var host = GameSetup.CreateHost(options, launch);
         window?.PrepareScenesOf(host);
-        // After the host, whose start resets the analytics stand-in.
-        AnalyticsApp.EventLogPath = Path.Combine(dataDir, AnalyticsApp.EventLogFileName);
         DemoScene.Register(host.Scenes);
         if (a.Quality is int q) PlayerSettings.Of(host).UseQualityLevel(q);
         if (chosen != null && !host.Scenes.IsRegistered(chosen)) return (host, $"no scene named \"{chosen}\"");

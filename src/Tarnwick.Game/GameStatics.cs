@@ -1,5 +1,3 @@
-using Tarnwick.Kits.Analytics;
-
 namespace Tarnwick.Game;
 
 /// <summary>Resets every static of the game's components; a starting host calls it so no run inherits another's state.</summary>
@@ -7,6 +5,5 @@ public static class GameStatics
 {
     public static void ResetAll()
     {
-        AnalyticsApp.Reset();
     }
 }

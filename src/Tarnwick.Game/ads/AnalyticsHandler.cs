@@ -37,13 +37,10 @@ public sealed class AnalyticsHandler : Component, ILevelReports
         if (Platform.IsNetworkReachable)
         {
             // A plain continuation on a worker thread, not the main loop: it only flips the SDK's switch.
-            _setupCheck = AnalyticsApp.CheckSetupAsync().ContinueWith(static check =>
+            var app = AnalyticsApp.For(Host);
+            _setupCheck = app.CheckSetupAsync().ContinueWith(check =>
             {
-                if (check.Result == SetupStatus.Complete)
-                {
-                    var app = AnalyticsApp.Default;
-                    app.CollectionEnabled = true;
-                }
+                if (check.Result == SetupStatus.Complete) app.CollectionEnabled = true;
                 else Log.Error($"Analytics: could not resolve all of the analytics SDK's dependencies: {check.Result}");
             }, TaskScheduler.Default);
         }
@@ -103,7 +100,7 @@ public sealed class AnalyticsHandler : Component, ILevelReports
         if (!CheckInternet()) return;
         try
         {
-            var stored = AnalyticsApp.Default.RecordEvent(eventName);
+            var stored = AnalyticsApp.For(Host).RecordEvent(eventName);
             if (stored.IsCompleted) Reported(stored, line);
             else _lastReport = stored.ContinueWith(t => Reported(t, line), TaskScheduler.Default);
         }

@@ -18,14 +18,12 @@ public enum SetupStatus
 /// with no folder set, events are kept in memory. Nothing leaves the machine. Events sent while
 /// collection is off are dropped. The log is written on a worker, one event after another, so
 /// another program's lock on the file or a slow disk never holds up the frame that sent an event;
-/// a log damaged beyond use is moved aside and a fresh one started.
+/// a log damaged beyond use is moved aside and a fresh one started. Each host has its own app
+/// (<see cref="For"/>), closed with the host.
 /// </summary>
-public sealed class AnalyticsApp
+public sealed class AnalyticsApp : IDisposable
 {
     public const string EventLogFileName = "analytics.db";
-
-    static readonly object DefaultGate = new();
-    static AnalyticsApp? _default;
 
     readonly object _gate = new();
     readonly List<LoggedEvent> _memory = new();
@@ -37,21 +35,18 @@ public sealed class AnalyticsApp
 
     AnalyticsApp(string? path) => _path = path;
 
-    /// <summary>The event log's file; null keeps events in memory. Set before the default app is first used.</summary>
-    public static string? EventLogPath { get; set; }
+    /// <summary>An app whose events go to the log file at that path; a run hands it to its host in <see cref="HostOptions.Peers"/>.</summary>
+    public static AnalyticsApp WithEventLog(string path) => new(path);
 
-    /// <summary>The app instance every event goes to.</summary>
-    public static AnalyticsApp Default
-    {
-        get
-        {
-            lock (DefaultGate) return _default ??= new AnalyticsApp(EventLogPath);
-        }
-    }
+    /// <summary>An app that keeps its events in memory.</summary>
+    public static AnalyticsApp InMemory() => new(null);
+
+    /// <summary>The host's app, every event of its run goes to; one that keeps events in memory unless the run gave one.</summary>
+    public static AnalyticsApp For(Host host) => host.Peers.GetOrAdd(InMemory);
 
     /// <summary>Checks on a worker thread that the SDK can work, that is, that its event log opens.</summary>
-    public static Task<SetupStatus> CheckSetupAsync() =>
-        Task.Run(() => Default.TryOpen(out _) ? SetupStatus.Complete : SetupStatus.EventLogUnavailable);
+    public Task<SetupStatus> CheckSetupAsync() =>
+        Task.Run(() => TryOpen(out _) ? SetupStatus.Complete : SetupStatus.EventLogUnavailable);
 
     /// <summary>Whether events are collected; off until switched on. Safe to set from any thread.</summary>
     public bool CollectionEnabled
@@ -172,22 +167,14 @@ public sealed class AnalyticsApp
         }
     }
 
-    /// <summary>Waits for the events in flight, closes the log and forgets the run's app and settings; a starting host calls it.</summary>
-    public static void Reset()
+    /// <summary>Waits a little for the events in flight, then closes the log; its host does this as it ends.</summary>
+    public void Dispose()
     {
-        lock (DefaultGate)
+        WaitForWrites(TimeSpan.FromSeconds(5));
+        lock (_gate)
         {
-            if (_default != null)
-            {
-                _default.WaitForWrites(TimeSpan.FromSeconds(5));
-                lock (_default._gate)
-                {
-                    _default._log?.Dispose();
-                    _default._log = null;
-                }
-            }
-            _default = null;
-            EventLogPath = null;
+            _log?.Dispose();
+            _log = null;
         }
     }
 }

@@ -42,12 +42,14 @@ public class AnalyticsHandlerTests : IDisposable
         }
     }
 
-    IEnumerable<string> Events => AnalyticsApp.Default.Events.Select(e => e.Name);
+    AnalyticsApp App => AnalyticsApp.For(_game.Host);
+
+    IEnumerable<string> Events => App.Events.Select(e => e.Name);
 
     void CollectionOn()
     {
         Assert.True(_handler.SetupCheck.Wait(TimeSpan.FromSeconds(5)), "the set-up check did not end");
-        Assert.True(AnalyticsApp.Default.CollectionEnabled, "the set-up check never switched collection on");
+        Assert.True(App.CollectionEnabled, "the set-up check never switched collection on");
     }
 
     [Theory]
@@ -152,6 +154,8 @@ public class AnalyticsReportTests : IDisposable
 
     TestPlatform Platform => (TestPlatform)_game.Host.Platform;
 
+    AnalyticsApp App => AnalyticsApp.For(_game.Host);
+
     public void Dispose() => _game.Dispose();
 
     void Start(bool reachable = true, string? eventLog = null)
@@ -159,8 +163,8 @@ public class AnalyticsReportTests : IDisposable
         Platform.Reachable = reachable;
         Platform.HttpAnswer = new HttpResult(200, "");
         _game.Store.SetString(SavedKeys.ProbeAddress, "http://127.0.0.1:9/");
-        // The host's start reset the analytics app; its log file is set before the app is first used.
-        AnalyticsApp.EventLogPath = eventLog;
+        // The run's app with its log file, as the launcher hands it over; in memory without one.
+        if (eventLog != null) _game.Host.Peers.Set(AnalyticsApp.WithEventLog(eventLog));
         _game.Start(s => _handler = s.Create("Analytics").Add<AnalyticsHandler>());
         _game.Frames(3);
     }
@@ -187,10 +191,10 @@ public class AnalyticsReportTests : IDisposable
     {
         Start();
         SetupChecked();
-        Assert.True(AnalyticsApp.Default.CollectionEnabled);
+        Assert.True(App.CollectionEnabled);
         report(_handler);
 
-        Assert.Equal(eventName, Assert.Single(AnalyticsApp.Default.Events).Name);
+        Assert.Equal(eventName, Assert.Single(App.Events).Name);
         Assert.Equal(line, Assert.Single(Log.Lines, l => l.Text.StartsWith("Analytics:", StringComparison.Ordinal)).Text);
     }
 
@@ -200,14 +204,14 @@ public class AnalyticsReportTests : IDisposable
         Start(reachable: false);
         // No set-up check is in flight to switch collection on later.
         Assert.True(_handler.SetupCheck.IsCompleted);
-        Assert.False(AnalyticsApp.Default.CollectionEnabled);
+        Assert.False(App.CollectionEnabled);
         Assert.Equal(new[] { "http://127.0.0.1:9/" }, Platform.HttpRequests.Take(1));
 
         _handler.logLevelCompleted("1");
         // Passed to the SDK, which drops it, collection never having been switched on: nothing was stored, so no line says so.
-        Assert.True(AnalyticsApp.Default.WaitForWrites(TimeSpan.FromSeconds(5)));
+        Assert.True(App.WaitForWrites(TimeSpan.FromSeconds(5)));
         Assert.False(Log.Contains("Analytics: level_completed_1"));
-        Assert.Empty(AnalyticsApp.Default.Events);
+        Assert.Empty(App.Events);
     }
 
     [Fact]
@@ -222,7 +226,7 @@ public class AnalyticsReportTests : IDisposable
             var error = Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
             Assert.Contains("EventLogUnavailable", error.Text);
 
-            AnalyticsApp.Default.CollectionEnabled = true;
+            App.CollectionEnabled = true;
             _handler.logLevelFailed(2);
             _game.Frames(2);
             ReportLogged();

@@ -8,22 +8,15 @@ public class AnalyticsAppTests : IDisposable
 {
     readonly string _folder = Directory.CreateTempSubdirectory("tarnwick-analytics-").FullName;
 
-    public AnalyticsAppTests() => AnalyticsApp.Reset();
-
-    public void Dispose()
-    {
-        AnalyticsApp.Reset();
-        Directory.Delete(_folder, recursive: true);
-    }
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     string LogFile => Path.Combine(_folder, "data", AnalyticsApp.EventLogFileName);
 
     [Fact]
     public async Task Events_are_rows_with_their_time_committed_at_once_and_only_while_collection_is_on()
     {
-        AnalyticsApp.EventLogPath = LogFile;
-        Assert.Equal(SetupStatus.Complete, await AnalyticsApp.CheckSetupAsync());
-        var app = AnalyticsApp.Default;
+        using var app = AnalyticsApp.WithEventLog(LogFile);
+        Assert.Equal(SetupStatus.Complete, await app.CheckSetupAsync());
         Assert.False(await app.RecordEvent("dropped_while_off"));
         app.CollectionEnabled = true;
         var before = DateTime.UtcNow.AddSeconds(-1);
@@ -49,11 +42,11 @@ public class AnalyticsAppTests : IDisposable
     {
         // A folder where the file should be.
         Directory.CreateDirectory(LogFile);
-        AnalyticsApp.EventLogPath = LogFile;
+        using var app = AnalyticsApp.WithEventLog(LogFile);
 
-        Assert.Equal(SetupStatus.EventLogUnavailable, await AnalyticsApp.CheckSetupAsync());
-        AnalyticsApp.Default.CollectionEnabled = true;
-        await Assert.ThrowsAsync<InvalidOperationException>(() => AnalyticsApp.Default.RecordEvent("Level_completed_1"));
+        Assert.Equal(SetupStatus.EventLogUnavailable, await app.CheckSetupAsync());
+        app.CollectionEnabled = true;
+        await Assert.ThrowsAsync<InvalidOperationException>(() => app.RecordEvent("Level_completed_1"));
     }
 
     static SqliteConnection HoldWriteLock(string path)
@@ -69,9 +62,8 @@ public class AnalyticsAppTests : IDisposable
     [Fact]
     public async Task Another_programs_lock_on_the_log_holds_up_only_the_writer_and_a_lock_held_on_fails_that_event_alone()
     {
-        AnalyticsApp.EventLogPath = LogFile;
-        Assert.Equal(SetupStatus.Complete, await AnalyticsApp.CheckSetupAsync());
-        var app = AnalyticsApp.Default;
+        using var app = AnalyticsApp.WithEventLog(LogFile);
+        Assert.Equal(SetupStatus.Complete, await app.CheckSetupAsync());
         app.CollectionEnabled = true;
 
         // Released soon: the event waits on the worker, not in the call, and is then stored.
@@ -99,13 +91,13 @@ public class AnalyticsAppTests : IDisposable
         var damaged = new byte[8192];
         new Random(3).NextBytes(damaged);
         File.WriteAllBytes(LogFile, damaged);
-        AnalyticsApp.EventLogPath = LogFile;
+        using var app = AnalyticsApp.WithEventLog(LogFile);
 
-        Assert.Equal(SetupStatus.Complete, await AnalyticsApp.CheckSetupAsync());
-        AnalyticsApp.Default.CollectionEnabled = true;
-        Assert.True(await AnalyticsApp.Default.RecordEvent("Level_completed_1"));
+        Assert.Equal(SetupStatus.Complete, await app.CheckSetupAsync());
+        app.CollectionEnabled = true;
+        Assert.True(await app.RecordEvent("Level_completed_1"));
 
-        Assert.Equal("Level_completed_1", Assert.Single(AnalyticsApp.Default.Events).Name);
+        Assert.Equal("Level_completed_1", Assert.Single(app.Events).Name);
         var aside = Assert.Single(Directory.GetFiles(Path.GetDirectoryName(LogFile)!, AnalyticsApp.EventLogFileName + ".bad-*"));
         Assert.Equal(damaged, File.ReadAllBytes(aside));
         var line = Assert.Single(Log.Lines, l => l.Level == LogLevel.Error).Text;
@@ -113,16 +105,20 @@ public class AnalyticsAppTests : IDisposable
     }
 
     [Fact]
-    public async Task Without_a_log_file_events_are_kept_in_memory_and_a_reset_forgets_them()
+    public async Task Without_a_log_file_a_hosts_events_are_kept_in_memory_and_the_next_host_starts_without_them()
     {
-        var app = AnalyticsApp.Default;
-        app.CollectionEnabled = true;
-        Assert.True(await app.RecordEvent("Level_completed_3"));
-        Assert.Equal("Level_completed_3", Assert.Single(app.Events).Name);
-        Assert.False(File.Exists(LogFile));
+        using (var host = new Host())
+        {
+            var app = AnalyticsApp.For(host);
+            Assert.Same(app, AnalyticsApp.For(host));
+            app.CollectionEnabled = true;
+            Assert.True(await app.RecordEvent("Level_completed_3"));
+            Assert.Equal("Level_completed_3", Assert.Single(app.Events).Name);
+            Assert.False(File.Exists(LogFile));
+        }
 
-        AnalyticsApp.Reset();
-        Assert.Empty(AnalyticsApp.Default.Events);
-        Assert.False(AnalyticsApp.Default.CollectionEnabled);
+        using var next = new Host();
+        Assert.Empty(AnalyticsApp.For(next).Events);
+        Assert.False(AnalyticsApp.For(next).CollectionEnabled);
     }
 }
