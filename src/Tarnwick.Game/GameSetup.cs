@@ -2,7 +2,7 @@ using Tarnwick.Game.Content;
 
 namespace Tarnwick.Game;
 
-/// <summary>Creates a host for the game: its static state reset, its scenes registered, the launch choices applied.</summary>
+/// <summary>Creates a host for the game: the one its static names look into, its scenes registered, the launch choices applied.</summary>
 public static class GameSetup
 {
     public const int StartupSceneBuildIndex = 0;
@@ -15,14 +15,7 @@ public static class GameSetup
         // The guide-only driver plays through keys held beside the keyboard's own.
         HeldKeys? keys = launch is { Autopilot: true, GuideOnly: true } ? new HeldKeys(options.InputDevice) : null;
         if (keys != null) options = options with { InputDevice = keys };
-        var host = RunningGame.Start(options with
-        {
-            ResetStatics = () =>
-            {
-                GameStatics.ResetAll();
-                options.ResetStatics?.Invoke();
-            },
-        });
+        var host = RunningGame.Start(options);
         RegisterScenes(host.Scenes);
         // Every scene brings one; the first is kept for the run and later copies remove themselves.
         host.SceneLoaded += FpsReadout.AddTo;

@@ -2,7 +2,7 @@
 namespace Tarnwick.Game.Tests;
 
 /// <summary>
-/// A headless host for game tests: an in-memory store, the game's statics reset, component errors
+/// A headless host for game tests: an in-memory store, the host the game's static names look into, component errors
 /// failing the test, the game's scene names registered (empty unless a test builds one) and a
 /// record of every scene load. The platform answers as told and sends nothing anywhere, unless a
 /// test gives it one that talks to a loopback server.
@@ -22,7 +22,6 @@ sealed class TestGame : IDisposable
         {
             Store = store ?? SettingsStore.InMemory(),
             Platform = platform,
-            ResetStatics = GameStatics.ResetAll,
             RethrowComponentErrors = true,
             InputDevice = input,
             Peers = options != null ? [options] : [],

@@ -42,7 +42,7 @@ static int Paint(string folder, string file)
         Console.Error.WriteLine($"{file}: no window: {why}");
         return 1;
     }
-    using (var host = RunningGame.Start(new HostOptions { InputDevice = window.Input, AudioOutput = window.Audio, ResetStatics = GameStatics.ResetAll }))
+    using (var host = RunningGame.Start(new HostOptions { InputDevice = window.Input, AudioOutput = window.Audio }))
     {
         StartupArt.Register(host.Scenes);
         host.Graphics.QualityLevel = 5;

@@ -17,9 +17,6 @@ public sealed record HostOptions
     /// <summary>Reads image files into textures; without one, loading an image fails with a log line.</summary>
     public IImageDecoder? ImageDecoder { get; init; }
 
-    /// <summary>Resets the game's static state; called once when the host starts, before any scene.</summary>
-    public Action? ResetStatics { get; init; }
-
     /// <summary>What the run brings along (a game's options, a kit's configured service): put in <see cref="Host.Peers"/>, each under its own type, before any scene.</summary>
     public IReadOnlyList<object> Peers { get; init; } = [];
 
@@ -46,7 +43,6 @@ public sealed class Host : IDisposable
     public Host(HostOptions? options = null)
     {
         options ??= new HostOptions();
-        options.ResetStatics?.Invoke();
         foreach (var peer in options.Peers) Peers.SetUnderOwnType(peer);
         RethrowsComponentErrors = options.RethrowComponentErrors;
         Guard = new ComponentGuard(RethrowsComponentErrors);

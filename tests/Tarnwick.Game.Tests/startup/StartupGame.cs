@@ -39,7 +39,6 @@ sealed class StartupGame : IDisposable
             Store = SettingsStore.InMemory(),
             Platform = Platform,
             InputDevice = Input,
-            ResetStatics = GameStatics.ResetAll,
             ImageDecoder = new StubDecoder(),
             RethrowComponentErrors = true,
         });
