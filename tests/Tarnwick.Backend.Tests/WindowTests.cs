@@ -39,15 +39,17 @@ public class WindowTests : IDisposable
         Assert.Contains("window 1280x720 quality 0:", stdout);
     }
 
+    /// <summary>Quality 0 stretches the view with raylib's own shader, right after the previous frame's interface drew its plain shapes with another.</summary>
     [SkippableTheory]
-    [InlineData("Demo")]
-    [InlineData("DemoSnow")]
-    public unsafe void The_demo_scene_renders_a_picture_that_is_not_blank(string scene)
+    [InlineData("Demo", "2")]
+    [InlineData("DemoSnow", "2")]
+    [InlineData("Demo", "0")]
+    public unsafe void The_demo_scene_renders_a_picture_that_is_not_blank(string scene, string quality)
     {
         Skip.IfNot(HasDisplay, "no display here: run under a virtual screen (xvfb-run) to include the window tests");
         var shot = Path.Combine(_game.Folder, "shots", "frame.png");
 
-        var (code, stdout, stderr) = _game.Run(true, "--scene", scene, "--frames", "30", "--screenshot", shot, "--stats");
+        var (code, stdout, stderr) = _game.Run(true, "--scene", scene, "--quality", quality, "--frames", "30", "--screenshot", shot, "--stats");
 
         Assert.True(code == 0, $"exit {code}: {stderr}");
         // The car's engine hum and its horn went to the (null) sound card.

@@ -7,10 +7,20 @@ namespace Tarnwick.Backend;
 /// for drawing the view to the window. On software GL every instruction of a fragment stage runs for
 /// each pixel, so all that is flat or varies slowly (colour times light, the fog's share) is worked out
 /// per corner and the fragment stage only mixes; untextured materials get a fragment stage without the
-/// texture read.
+/// texture read. The interface's plain shapes get the same: their colour without the white texture.
 /// </summary>
 internal static class Shaders
 {
+    /// <summary>The interface's untextured shapes, on raylib's own vertex stage: what a white texel times the colour gives, without the read.</summary>
+    public const string PlainColour = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() {
+            finalColor = fragColor;
+        }
+        """;
+
     const string VertexCommon = """
         #version 330
         in vec3 vertexPosition;

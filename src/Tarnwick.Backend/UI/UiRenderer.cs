@@ -17,6 +17,10 @@ internal sealed unsafe class UiRenderer : IDisposable
     readonly UiFonts _fonts;
     readonly ConditionalWeakTable<Label, TextLayout> _layouts = new();
     readonly List<Label> _labels = new();
+    // Plain shapes skip the white texture's read; switching shaders ends a batch, so it switches only when the kind of drawing changes.
+    readonly Rl.Shader _plain;
+    readonly bool _plainLoaded;
+    bool _plainOn;
     UiRect _clip;
     bool _scissorOn;
     Scene? _laidOutScene;
@@ -26,6 +30,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         _textures = textures;
         _fonts = UiFonts.Load(faces);
+        _plain = Rl.Raylib.LoadShaderFromMemory(null, Shaders.PlainColour);
+        _plainLoaded = Rl.Raylib.IsShaderValid(_plain);
     }
 
     /// <summary>Draws after the 3D view, inside the frame's drawing; the size is the window's, in pixels.</summary>
@@ -46,6 +52,23 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         if (_scissorOn) Rl.Raylib.EndScissorMode();
         _scissorOn = false;
+        Textured();
+    }
+
+    /// <summary>Before a shape of plain colour; one that did not compile leaves them on raylib's textured shader.</summary>
+    void Plain()
+    {
+        if (_plainOn || !_plainLoaded) return;
+        Rl.Raylib.BeginShaderMode(_plain);
+        _plainOn = true;
+    }
+
+    /// <summary>Before a texture or text, and at the end of the interface.</summary>
+    void Textured()
+    {
+        if (!_plainOn) return;
+        Rl.Raylib.EndShaderMode();
+        _plainOn = false;
     }
 
     void LayOutAllLabels(SceneManager scenes)
@@ -73,8 +96,12 @@ internal sealed unsafe class UiRenderer : IDisposable
         return layout;
     }
 
-    /// <summary>Frees the fonts; call before the window closes.</summary>
-    public void Dispose() => _fonts.Dispose();
+    /// <summary>Frees the fonts and the shader; call before the window closes.</summary>
+    public void Dispose()
+    {
+        _fonts.Dispose();
+        Rl.Raylib.UnloadShader(_plain);
+    }
 
     internal static float Spacing(float fontSize) => fontSize * 0.02f;
 
@@ -162,9 +189,10 @@ internal sealed unsafe class UiRenderer : IDisposable
     static Rl.Color Rgba(Color c, Color tint) =>
         RaylibColors.From(new Color(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A));
 
-    static void Fill(in Box b, Rl.Color color, float radiusPixels)
+    void Fill(in Box b, Rl.Color color, float radiusPixels)
     {
         if (color.A == 0 || b.Rect.Width <= 0 || b.Rect.Height <= 0) return;
+        Plain();
         if (radiusPixels > 0.5f && b.Degrees == 0)
         {
             float roundness = MathF.Min(1f, 2f * radiusPixels / MathF.Min(b.Rect.Width, b.Rect.Height));
@@ -228,9 +256,10 @@ internal sealed unsafe class UiRenderer : IDisposable
         DrawTexture(gpu, new UiRect(uv.X * w, (1f - uv.Y - uv.Height) * h, uv.Width * w, uv.Height * h), box, color);
     }
 
-    static void DrawTexture(in Rl.Texture2D gpu, in UiRect src, in Box box, Rl.Color color)
+    void DrawTexture(in Rl.Texture2D gpu, in UiRect src, in Box box, Rl.Color color)
     {
         if (color.A == 0) return;
+        Textured();
         Rl.Raylib.DrawTexturePro(gpu, new Rl.Rectangle(src.X, src.Y, src.Width, src.Height), box.Rect, Vector2.Zero, box.Degrees, color);
     }
 
@@ -272,6 +301,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         };
         var color = RaylibColors.From(label.Color);
         var shadow = RaylibColors.From(label.ShadowColor);
+        Textured();
         for (int i = 0; i < layout.LineCount; i++)
         {
             float w = layout.Width(i);
@@ -295,7 +325,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    static void DrawSlider(Slider slider, float scale)
+    void DrawSlider(Slider slider, float scale)
     {
         var r = slider.LaidRect;
         var m = slider.LaidMatrix;
@@ -322,12 +352,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         Fill(new Box(filled, m, scale), Rgba(slider.FillColor, tint), thick * 0.5f * trackBox.PixelsPerUnit);
         float radius = (across ? r.Height : r.Width) * 0.5f * trackBox.PixelsPerUnit;
         var centre = Vector2.Transform(knob, m) * scale;
+        Plain();
         Rl.Raylib.DrawCircleV(centre + new Vector2(0, radius * 0.12f), radius, new Rl.Color(0, 0, 0, 70));
         Rl.Raylib.DrawCircleV(centre, radius, Rgba(slider.HandleColor, tint));
         Rl.Raylib.DrawCircleV(centre, radius * 0.45f, Rgba(slider.FillColor, tint));
     }
 
-    static void DrawToggle(Toggle toggle, float scale)
+    void DrawToggle(Toggle toggle, float scale)
     {
         var r = toggle.LaidRect;
         var m = toggle.LaidMatrix;
@@ -347,12 +378,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         var c = Vector2.Transform(new Vector2(inner.X + inner.Width * 0.8f, inner.Y + inner.Height * 0.3f), m) * scale;
         float thick = side * 0.11f * innerBox.PixelsPerUnit;
         var white = Rgba(Color.White, tint);
+        Plain();
         Rl.Raylib.DrawLineEx(a, b, thick, white);
         Rl.Raylib.DrawLineEx(b, c, thick, white);
         Rl.Raylib.DrawCircleV(b, thick * 0.5f, white);
     }
 
-    static void DrawScrollbar(Scrollbar bar, float scale)
+    void DrawScrollbar(Scrollbar bar, float scale)
     {
         var r = bar.LaidRect;
         var m = bar.LaidMatrix;
