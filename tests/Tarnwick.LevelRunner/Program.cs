@@ -9,7 +9,7 @@ using Tarnwick.LevelRunner;
 // frames, reporting what the last frame's picture holds; or, with --describe PATH, only says what a
 // picture another run saved holds. With --all it plays every level of every mode with both drivers
 // and prints how many each finished in time, per mode.
-// Each level gets a process of its own: the engine runs one host per process and the game keeps statics.
+// With --all each level gets a process of its own.
 if (args.Contains("--all")) return EveryLevel.Run(args.Contains("--tightest-limit"));
 int mode = Arg("--mode", 1), level = Arg("--level", 0), vehicle = Arg("--vehicle", 0);
 bool guide = Text("--autopilot") == "guide";

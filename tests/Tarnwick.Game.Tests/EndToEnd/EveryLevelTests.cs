@@ -10,9 +10,8 @@ namespace Tarnwick.Game.Tests.EndToEnd;
 /// The driver bot plays every level of every mode headless and must finish each before the
 /// countdown ends, with every checkpoint paid and the success panel open, in a time between the
 /// level's gold and silver targets; the driver that sees only the HUD must finish nearly as many.
-/// Each level runs in a process of its own (one host per process, and the game keeps statics), many
-/// at once. Modes 2 to 4 run with mode 1's last level stored, so their countdown has the tightest
-/// limit of the table.
+/// Each level runs in a process of its own, many at once. Modes 2 to 4 run with mode 1's last level
+/// stored, so their countdown has the tightest limit of the table.
 /// </summary>
 public class EveryLevelTests(ITestOutputHelper output)
 {
