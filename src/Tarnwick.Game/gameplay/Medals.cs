@@ -68,7 +68,7 @@ public static class Medals
 
     /// <summary>"Gold 0:20.60 · Silver 0:24.80 · Bronze 0:33.00": what a level asks.</summary>
     public static string TargetsText(MedalTimes t) =>
-        "Gold " + BestRun.RunTime(t.Gold) + "  ·  Silver " + BestRun.RunTime(t.Silver) + "  ·  Bronze " + BestRun.RunTime(t.Bronze);
+        "Gold " + BestRun.RunTime(t.Gold) + " · Silver " + BestRun.RunTime(t.Silver) + " · Bronze " + BestRun.RunTime(t.Bronze);
 
     /// <summary>"3 GOLD · 5 SILVER · 2 BRONZE": a mode's medals, from <see cref="CountsOf"/>.</summary>
     public static string TotalText(int[] counts) =>

@@ -71,7 +71,7 @@ internal static partial class MainMenuScreen
             label.ShadowColor = Color.Clear;
             infos[i] = Text(o, "Info", "", Centre, new Vector2(TextShift, 34), new Vector2(290, 30), 17f, color: new Color(0.16f, 0.2f, 0.26f));
             infos[i]!.ShadowColor = Color.Clear;
-            medals[i] = Text(o, "Medal", "", Centre, new Vector2(TextShift, 62), new Vector2(290, 24), 13f, true);
+            medals[i] = Text(o, "Medal", "", Centre, new Vector2(TextShift, 62), new Vector2(290, 24), 12f, true);
             medals[i]!.ShadowColor = Color.Clear;
 
             var mark = Panel(o, "Picked", new Vector2(1f, 0f), new Vector2(-12, 12), new Vector2(112, 32), Go, 16f);
