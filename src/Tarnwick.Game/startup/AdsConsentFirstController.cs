@@ -113,7 +113,8 @@ public sealed class AdsConsentFirstController : Component
     /// </summary>
     IEnumerator<Wait> LoadImage(string address, SceneObject? target, bool consentImage1)
     {
-        var texture = new Texture(512, 512) { Name = LogValue.Cut(Path.GetFileName(address)) };
+        // The picture sets its size; a blank placeholder as large would be 4 MiB of colours made in the first frame.
+        var texture = new Texture(1, 1) { Name = LogValue.Cut(Path.GetFileName(address)) };
         yield return Wait.NextFrame;
         if (!PackagedImages.TryRead(Platform, address, out var bytes, out var error))
         {

@@ -126,6 +126,20 @@ public class ConsentScreenTests
     }
 
     [Fact]
+    public void The_first_frame_makes_nothing_picture_sized_on_either_path()
+    {
+        // It is drawn at once, before any picture is read: a start-up's first frame should be light.
+        foreach (bool stored in new[] { false, true })
+        {
+            using var game = new StartupGame(stored);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Frames(1);
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(made < 1 << 20, $"consent stored {stored}: the first frame allocated {made:N0} bytes");
+        }
+    }
+
+    [Fact]
     public void Missing_consent_pictures_leave_the_panels_bare_but_the_player_can_still_tick_and_go_on()
     {
         using var game = new StartupGame(consentStored: false, prepareAssets: dir =>
