@@ -1,5 +1,8 @@
 using Tarnwick.Desktop;
 
+// First of all: SQLite's first connection is a good part of opening the store, which the window waits for.
+SettingsStore.WarmUpInBackground();
+
 var parsed = CommandLine.Parse(args, out var error);
 if (parsed == null)
 {

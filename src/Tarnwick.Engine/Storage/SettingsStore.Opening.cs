@@ -84,6 +84,15 @@ public sealed partial class SettingsStore
         return fresh;
     }
 
+    /// <summary>
+    /// Loads SQLite and opens one connection in memory, on a worker, so that opening the store later
+    /// does not pay for the library's first connection (about 10-15 ms); the opening reports any failure.
+    /// </summary>
+    public static void WarmUpInBackground() => Task.Run(() =>
+    {
+        using var db = Connect(":memory:", SqliteOpenMode.Memory);
+    });
+
     static string Rows(int count) => count == 1 ? "1 row" : $"{count} rows";
 
     /// <summary>
