@@ -5,6 +5,9 @@ namespace Tarnwick.Backend;
 /// <summary>Decodes PNG, JPG and BMP with raylib's loader, once the header says the picture is whole and of a sane size; needs no window.</summary>
 public sealed unsafe class RaylibImageDecoder : IImageDecoder
 {
+    // A headless run decodes pictures without ever opening the window, which is where raylib is otherwise told to keep quiet.
+    public RaylibImageDecoder() => Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
+
     public bool TryDecode(byte[] encoded, out int width, out int height, out byte[] topDownRgba, out string why)
     {
         width = height = 0;

@@ -23,4 +23,12 @@ public sealed class ConsoleTests : IDisposable
         Assert.Contains("[info] scene loaded: Tarnwick Scene", stderr);
         Assert.Contains("[info] start the game play after play button", stderr);
     }
+
+    [Fact]
+    public void The_start_up_scene_run_headless_prints_nothing_though_it_decodes_its_pictures()
+    {
+        var (code, stdout, stderr) = _game.Run(false, "--headless", "--frames", "120");
+        Assert.True(code == 0, $"exit {code}: {stderr}");
+        Assert.Equal(("", ""), (stdout, stderr));
+    }
 }
