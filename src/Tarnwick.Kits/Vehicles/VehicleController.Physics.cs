@@ -113,8 +113,6 @@ public sealed partial class VehicleController
                 w.Normal = hit.Normal.LengthSquared() > 0.5f ? hit.Normal : up;
                 var surface = ground?.SurfaceAt(hit.Point) ?? GroundSurface.Firm;
                 w.SurfaceGrip = (hit.Collider?.Friction ?? 1f) * surface.Grip;
-                w.SurfaceRolling = surface.RollingResistance;
-                w.SurfaceDrag = surface.Drag;
                 w.Surface = surface;
                 w.Ground = hit.Body;
             }
@@ -195,7 +193,7 @@ public sealed partial class VehicleController
             float drive = grounded > 0 ? driveForce * dt / grounded : 0f;
             w.Drive = Math.Clamp(drive, -TractionShare * w.MaxFriction, TractionShare * w.MaxFriction);
             float resisting = locked * BrakeDeceleration * cornerMass * dt * 2f
-                              + w.Load * (w.SurfaceRolling + engineBraking + hillHold) + softDrag * w.SurfaceDrag;
+                              + w.Load * (w.Surface.RollingResistance + engineBraking + hillHold) + softDrag * w.Surface.Drag;
             float pedal = MathF.Min(brakeImpulse, MathF.Max(0f, BrakeGripShare * w.MaxFriction - resisting));
             w.BrakingAtGrip = brake > 0.5f && pedal < brakeImpulse;
             w.BrakeLimit = pedal + resisting;

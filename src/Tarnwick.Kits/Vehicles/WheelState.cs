@@ -11,8 +11,6 @@ internal struct WheelState
     public Vector3 Contact;
     public Vector3 Normal;
     public float SurfaceGrip;
-    public float SurfaceRolling;
-    public float SurfaceDrag;
 
     /// <summary>What the ground under the wheel is, as the scene said at the last contact.</summary>
     public GroundSurface Surface;
