@@ -12,9 +12,7 @@ public sealed class VehicleRegistry
     VehicleCamera? _camera;
 
     /// <summary>The host's registry, made at its first use.</summary>
-    public static VehicleRegistry Of(Host host) => host.Peers.Find<VehicleRegistry>() ?? Make(host);
-
-    static VehicleRegistry Make(Host host) => host.Peers.GetOrAdd(static () => new VehicleRegistry());
+    public static VehicleRegistry Of(Host host) => host.Peers.GetOrAdd(static () => new VehicleRegistry());
 
     public VehicleController? ActivePlayerVehicle
     {
