@@ -23,7 +23,7 @@ public static class LevelPictures
 
     static Texture Paint(int mode, int level)
     {
-        var table = mode == SavedKeys.FirstMode ? ModeOneLevels.Table : GameplayLevels.Table;
+        var table = LevelTables.OfMode(mode);
         var layout = table.Levels[LevelTable.Slot(level, table.Levels.Length)];
         var route = layout.Route;
         var (ground, rock) = MenuModes.Look(mode, level) switch

@@ -111,7 +111,7 @@ public static class Medals
     /// <summary>The targets of a mode's level, from the table its scene plays.</summary>
     public static MedalTimes TimesFor(int mode, int level)
     {
-        return TimesFor(mode == SavedKeys.FirstMode ? ModeOneLevels.Table : GameplayLevels.Table, level);
+        return TimesFor(LevelTables.OfMode(mode), level);
     }
 
     /// <summary>The medal stored for a level; anything but bronze, silver or gold reads as none.</summary>
