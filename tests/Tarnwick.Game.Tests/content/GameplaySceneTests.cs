@@ -11,16 +11,12 @@ public class GameplaySceneTests : IDisposable
 
     void Open(int mode, int level, int? modeOneLevel = null)
     {
-        _game.Store.SetInt(SavedKeys.SelectedModeIndex, mode);
         _game.Store.SetInt(SavedKeys.SelectedLevelKey(mode)!, level);
         if (modeOneLevel is int m) _game.Store.SetInt(SavedKeys.SelectedLevelIndex, m);
-        if (mode == 1) _game.Start(TarnwickScene.Build, SavedKeys.ModeOneScene);
-        else _game.Start(TarnwickScene1.Build, SavedKeys.GameplayScene);
+        RealLevel.Open(_game, mode);
         // Past the arrow's one-second look for the checkpoints.
         _game.Frames(70);
     }
-
-    static SceneLayout TableOf(int mode) => mode == 1 ? ModeOneLevels.Table : GameplayLevels.Table;
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 
@@ -40,7 +36,7 @@ public class GameplaySceneTests : IDisposable
     public void A_level_shows_its_own_route_and_nothing_of_the_others(int mode, int level)
     {
         Open(mode, level);
-        var layout = TableOf(mode).Levels[level];
+        var layout = LevelTables.OfMode(mode).Levels[level];
 
         Assert.Equal(new[] { "Level " + level }, ActiveLevelRoots());
         var checkpoints = _game.Host.Scenes.FindAllTagged(TrackTags.CheckPoint);
@@ -79,7 +75,7 @@ public class GameplaySceneTests : IDisposable
     public void A_stored_level_outside_the_table_plays_its_nearest_end(int mode, int stored, int played)
     {
         Open(mode, stored, modeOneLevel: mode == 1 ? null : stored);
-        var table = TableOf(mode);
+        var table = LevelTables.OfMode(mode);
         var layout = table.Levels[played];
 
         Assert.Equal(new[] { "Level " + played }, ActiveLevelRoots());
@@ -125,7 +121,7 @@ public class GameplaySceneTests : IDisposable
         Open(3, 2);
         var scenes = _game.Host.Scenes;
         var guide = scenes.FindComponent<RouteGuide>()!;
-        int total = TableOf(3).Levels[2].Checkpoints;
+        int total = LevelTables.OfMode(3).Levels[2].Checkpoints;
         Assert.Equal("0 / " + total, guide.counterText!.Text);
         Assert.False(guide.speedCard!.IsSwitchedOn); // until the engine runs
         Assert.False(guide.chime!.IsPlaying);

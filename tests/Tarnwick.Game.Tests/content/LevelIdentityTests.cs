@@ -15,10 +15,8 @@ public class LevelIdentityTests : IDisposable
     [InlineData(2)]
     public void Every_level_has_a_solid_landmark_near_its_start_clear_of_the_road_its_gates_its_hazards_and_its_bend_boards(int mode)
     {
-        var table = mode == 1 ? ModeOneLevels.Table : GameplayLevels.Table;
-        _game.Store.SetInt(SavedKeys.SelectedModeIndex, mode);
-        if (mode == 1) _game.Start(TarnwickScene.Build, SavedKeys.ModeOneScene);
-        else _game.Start(TarnwickScene1.Build, SavedKeys.GameplayScene);
+        var table = LevelTables.OfMode(mode);
+        RealLevel.Open(_game, mode);
         var levels = _game.Host.Scenes.ActiveScene.Roots.First(r => r.Name == "Levels");
 
         for (int i = 0; i < table.Levels.Length; i++)

@@ -46,7 +46,7 @@ public class RouteTests
     [InlineData(2, 7)]
     public void Whether_a_point_is_within_reach_agrees_with_measuring_every_segment(int mode, int level)
     {
-        var route = (mode == 1 ? ModeOneLevels.Table : GameplayLevels.Table).Levels[level].Route;
+        var route = LevelTables.OfMode(mode).Levels[level].Route;
         var random = new Random(level);
         int near = 0;
         for (int n = 0; n < 3000; n++)
