@@ -42,8 +42,8 @@ internal sealed unsafe class LitShader : IDisposable
         Set(_viewPos, eye);
         Set(_fogColor, Rgb(a.FogColor));
         Rl.Raylib.SetShaderValue(Shader, _fogRange, new Vector2(fogStart, fogEnd), Rl.ShaderUniformDataType.Vec2);
+        // The fog switch itself is set per draw (materials seen far are never veiled).
         _fogOnThisFrame = fogOn;
-        Rl.Raylib.SetShaderValue(Shader, _fogOn, fogOn ? 1f : 0f, Rl.ShaderUniformDataType.Float);
     }
 
     /// <summary>The material for the next draw: colour, texture, tiling, whether it is lit and whether fog veils it.</summary>
