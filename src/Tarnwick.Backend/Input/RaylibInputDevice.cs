@@ -52,9 +52,9 @@ public sealed class RaylibInputDevice : IInputDevice
         // Likewise a click let go before this frame: raylib's state has lost it, the X11 events have not.
         _raw ??= RawButtons.Open();
         _raw.Drain();
-        bool clicked = _raw.WasPressed(1) && Rl.Raylib.IsCursorOnScreen();
-        state.MouseDown = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Left) || clicked;
-        state.SecondaryMouseDown = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Right) || (_raw.WasPressed(3) && Rl.Raylib.IsCursorOnScreen());
+        bool onScreen = Rl.Raylib.IsCursorOnScreen();
+        state.MouseDown = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Left) || (_raw.WasPressed(1) && onScreen);
+        state.SecondaryMouseDown = Rl.Raylib.IsMouseButtonDown(Rl.MouseButton.Right) || (_raw.WasPressed(3) && onScreen);
         state.WheelDelta = Rl.Raylib.GetMouseWheelMove();
 
         int touchCount = Rl.Raylib.GetTouchPointCount();
