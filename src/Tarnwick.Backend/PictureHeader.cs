@@ -16,11 +16,11 @@ public static class PictureHeader
 
     static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
-    /// <summary>The picture's kind and size when it is whole and small enough; otherwise false and why.</summary>
-    public static bool TryRead(ReadOnlySpan<byte> b, out Kind kind, out int width, out int height, out string why)
+    /// <summary>The picture's kind when it is whole and small enough; otherwise false and why.</summary>
+    public static bool TryRead(ReadOnlySpan<byte> b, out Kind kind, out string why)
     {
         kind = default;
-        width = height = 0;
+        int width, height;
         why = "";
         bool sized;
         bool whole;

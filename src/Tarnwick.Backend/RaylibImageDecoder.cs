@@ -12,7 +12,7 @@ public sealed unsafe class RaylibImageDecoder : IImageDecoder
     {
         width = height = 0;
         topDownRgba = Array.Empty<byte>();
-        if (!PictureHeader.TryRead(encoded, out var kind, out _, out _, out why)) return false;
+        if (!PictureHeader.TryRead(encoded, out var kind, out why)) return false;
         // The loader picks its decoder by extension.
         var image = Rl.Raylib.LoadImageFromMemory(kind switch { PictureHeader.Kind.Jpeg => ".jpg", PictureHeader.Kind.Bmp => ".bmp", _ => ".png" }, encoded);
         if (!Rl.Raylib.IsImageValid(image))
