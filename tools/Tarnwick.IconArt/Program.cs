@@ -16,15 +16,16 @@ Rl.Raylib.SetTraceLogLevel(Rl.TraceLogLevel.Warning);
 var assets = Directory.CreateDirectory(args[0]).FullName;
 var icons = Directory.CreateDirectory(args[1]).FullName;
 
-File.WriteAllBytes(Path.Combine(assets, "icon.png"), Png(256));
-Report(Path.Combine(assets, "icon.png"));
-File.WriteAllBytes(Path.Combine(icons, "tarnwick.ico"), IconFiles.Ico([.. new[] { 16, 24, 32, 48, 64, 256 }.Select(s => (s, Png(s)))]));
-Report(Path.Combine(icons, "tarnwick.ico"));
-File.WriteAllBytes(Path.Combine(icons, "tarnwick.icns"), IconFiles.Icns([.. new[] { 16, 32, 64, 128, 256, 512 }.Select(s => (s, Png(s)))]));
-Report(Path.Combine(icons, "tarnwick.icns"));
+Save(Path.Combine(assets, "icon.png"), Png(256));
+Save(Path.Combine(icons, "tarnwick.ico"), IconFiles.Ico([.. new[] { 16, 24, 32, 48, 64, 256 }.Select(s => (s, Png(s)))]));
+Save(Path.Combine(icons, "tarnwick.icns"), IconFiles.Icns([.. new[] { 16, 32, 64, 128, 256, 512 }.Select(s => (s, Png(s)))]));
 return 0;
 
-static void Report(string path) => Console.WriteLine($"{Path.GetFileName(path)}: {new FileInfo(path).Length / 1024} KiB");
+static void Save(string path, byte[] bytes)
+{
+    File.WriteAllBytes(path, bytes);
+    Console.WriteLine($"{Path.GetFileName(path)}: {new FileInfo(path).Length / 1024} KiB");
+}
 
 // raylib encodes the picture; it writes PNG by the file's extension, so through a file of its own.
 static unsafe byte[] Png(int size)
