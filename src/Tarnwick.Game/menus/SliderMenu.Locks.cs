@@ -17,25 +17,12 @@ public sealed partial class SliderMenu
     /// <summary>Shows the locks of the stored mode, then opens its levels 0 to its unlocked counter.</summary>
     public void UnlockLevelChecking()
     {
-        switch (Store.GetInt(SavedKeys.SelectedModeIndex))
-        {
-            case 1:
-                Log.Info("Champion1");
-                RelockAndOpen(SavedKeys.UnlockedLevels);
-                break;
-            case 2:
-                // Every slide follows its own mode's counter: relocking fewer would leave mode 2's later
-                // levels open, unearned, after a visit to a mode that has them open.
-                RelockAndOpen(SavedKeys.UnlockedLevels1);
-                break;
-            case 3:
-                Log.Info("Champion3");
-                RelockAndOpen(SavedKeys.UnlockedLevels3);
-                break;
-            case 4:
-                RelockAndOpen(SavedKeys.UnlockedLevels4);
-                break;
-        }
+        int mode = Store.GetInt(SavedKeys.SelectedModeIndex);
+        if (SavedKeys.UnlockedLevelsKey(mode) is not { } counterKey) return;
+        if (mode is 1 or 3) Log.Info(mode == 1 ? "Champion1" : "Champion3");
+        // Every slide follows its own mode's counter: relocking fewer would leave mode 2's later
+        // levels open, unearned, after a visit to a mode that has them open.
+        RelockAndOpen(counterKey);
     }
 
     public void Refresh_mode1() => Open(SavedKeys.UnlockedLevels);
