@@ -64,9 +64,6 @@ public sealed class Settings : Component
     /// <summary>The highest level ever picked wins: the flags are never cleared.</summary>
     public void ApplySettings() => Player.ApplyPicked();
 
-    /// <summary>The level the panel lights as the one the next drive is played at.</summary>
-    public static int LevelInUse(SettingsStore store) => PlayerSettings.LevelInUse(store);
-
     /// <summary>The switch's handler: on agrees to personalised ads, off withdraws consent.</summary>
     public void OnPersonalisedAdsChange(Toggle tgl)
     {
@@ -152,7 +149,7 @@ public sealed class Settings : Component
 
     void ShowGraphicsInUse()
     {
-        int level = LevelInUse(Store);
+        int level = PlayerSettings.LevelInUse(Store);
         for (int i = 0; i < graphicsButtons.Length; i++)
             if (graphicsButtons[i] is { } image) image.Color = i == level ? UiKit.Go : UiKit.Neutral;
     }

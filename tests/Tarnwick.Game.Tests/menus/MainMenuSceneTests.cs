@@ -320,7 +320,7 @@ public class MainMenuSceneTests : IDisposable
         _run.Tap(PlayPath);
         _run.Seconds(1.05f);
         _run.Menu.SelectCar();
-        Assert.Equal(Settings.LevelInUse(_run.Store), _run.Host.Graphics.QualityLevel);
+        Assert.Equal(PlayerSettings.LevelInUse(_run.Store), _run.Host.Graphics.QualityLevel);
     }
 
     [Fact]
