@@ -184,7 +184,7 @@ public static class MenuModes
         var infos = new string[SavedKeys.LastMode, SavedKeys.LevelsPerMode];
         for (int mode = SavedKeys.FirstMode; mode <= SavedKeys.LastMode; mode++)
         {
-            var table = mode == SavedKeys.FirstMode ? ModeOneLevels.Table : GameplayLevels.Table;
+            var table = LevelTables.OfMode(mode);
             for (int level = 0; level < SavedKeys.LevelsPerMode; level++)
             {
                 int checkpoints = level < table.Levels.Length ? table.Levels[level].Checkpoints : 0;

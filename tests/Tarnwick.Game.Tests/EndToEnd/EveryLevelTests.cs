@@ -44,7 +44,7 @@ public class EveryLevelTests(ITestOutputHelper output)
         foreach (var (mode, level) in runs)
         {
             var r = results[(mode, level)];
-            var table = mode == 1 ? ModeOneLevels.Table : GameplayLevels.Table;
+            var table = LevelTables.OfMode(mode);
             int expectedBonus = 70 * table.Levels[level].Checkpoints;
             bool ok = LevelRuns.FinishedInTime(r) && Int(r["bonus"]) == expectedBonus && Int(r["completed"]) == 40;
             if (!ok) failures.Add($"mode {mode} level {level} (bonus wanted {expectedBonus}): {r["line"]}");
